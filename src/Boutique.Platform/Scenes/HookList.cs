@@ -1,0 +1,36 @@
+namespace Boutique.Platform.Scenes;
+
+/// <summary>Components with one hook. Removal while the list is walked leaves a hole that is
+/// closed after the walk, so nothing is skipped or visited twice.</summary>
+internal sealed class HookList
+{
+    readonly List<Component> items = new();
+    int walking;
+    bool holes;
+
+    public int Count => items.Count;
+    public Component this[int i] => items[i];
+
+    public int Add(Component c)
+    {
+        items.Add(c);
+        return items.Count - 1;
+    }
+
+    public void Remove(Component c)
+    {
+        int i = items.IndexOf(c);
+        if (i < 0) return;
+        if (walking > 0) { items[i] = null; holes = true; }
+        else items.RemoveAt(i);
+    }
+
+    public void Begin() => walking++;
+
+    public void End()
+    {
+        if (--walking > 0 || !holes) return;
+        items.RemoveAll(static c => c == null);
+        holes = false;
+    }
+}

@@ -1,0 +1,99 @@
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Timing;
+
+namespace Boutique.Platform.Tests.Scenes;
+
+public class LifecycleTests
+{
+    sealed class Probe : Component
+    {
+        public List<string> log;
+        public int order;
+        public override int CreationOrder => order;
+        protected internal override void Awake() => log.Add($"awake {Name}");
+        protected internal override void OnEnable() => log.Add($"enable {Name}");
+        protected internal override void Start() => log.Add($"start {Name}");
+        protected internal override void Update() => log.Add($"update {Name}");
+        protected internal override void OnDisable() => log.Add($"disable {Name}");
+        protected internal override void OnDestroy() => log.Add($"destroy {Name}");
+    }
+
+    static (World world, List<string> log) SceneWith(params (string name, int order)[] probes)
+    {
+        var log = new List<string>();
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.Scenes.Register("S", _ =>
+        {
+            var root = new Node();
+            foreach (var (name, order) in probes) root.AddChild(name).AddComponent(new Probe { log = log, order = order });
+            return root;
+        });
+        world.Scenes.LoadScene("S");
+        return (world, log);
+    }
+
+    [Fact]
+    public void EveryCreationStepRunsBeforeAnyFirstFrameAndExplicitOrderWins()
+    {
+        var (world, log) = SceneWith(("a", 0), ("b", 0), ("early", -10));
+        world.Step(1 / 60f);
+        int lastAwake = log.FindLastIndex(l => l.StartsWith("awake"));
+        int firstStart = log.FindIndex(l => l.StartsWith("start"));
+        Assert.True(lastAwake < firstStart, string.Join(", ", log));
+        Assert.Equal(new[] { "awake early", "awake a", "awake b" }, log.Where(l => l.StartsWith("awake")));
+    }
+
+    [Fact]
+    public void DeactivationDisablesAndStopsSequencesAndDestroyWaitsForTheEndOfTheFrame()
+    {
+        var (world, log) = SceneWith(("a", 0));
+        var node = world.Root.Find("a");
+        var probe = node.GetComponent<Probe>();
+        int ticks = 0;
+        IEnumerator<Wait> Count() { while (true) { ticks++; yield return Wait.NextFrame; } }
+        probe.StartSequence("count", Count());
+        world.Step(1 / 60f);
+        node.SetActive(false);
+        world.Step(1 / 60f);
+        Assert.Equal(2, ticks);
+        Assert.Contains("disable a", log);
+        node.SetActive(true);
+        world.Destroy(node);
+        Assert.False(node.IsDestroyed, "destroy waits for the end of the frame");
+        world.Step(1 / 60f);
+        Assert.True(node.IsDestroyed);
+        Assert.Equal("destroy a", log[^1]);
+    }
+
+    [Fact]
+    public void ClonesRemapReferencesIntoTheCopy()
+    {
+        var template = new Node("T");
+        var child = template.AddChild("Child");
+        var holder = template.AddComponent<RefHolder>();
+        holder.target = child;
+        holder.list = new List<Node> { child };
+        var copy = template.CloneDetached();
+        var copied = copy.GetComponent<RefHolder>();
+        Assert.Same(copy.Find("Child"), copied.target);
+        Assert.Same(copy.Find("Child"), copied.list[0]);
+        Assert.NotSame(holder.list, copied.list);
+    }
+
+    sealed class RefHolder : Component
+    {
+        public Node target;
+        public List<Node> list;
+    }
+
+    [Fact]
+    public void ReparentingKeepsWorldPosition()
+    {
+        var a = new Node("a") { LocalPosition = new(1, 0, 0), LocalRotation = MathUtil.Euler(0, 90, 0) };
+        var b = new Node("b") { LocalPosition = new(5, 2, 3) };
+        b.SetParent(a, true);
+        Assert.True(System.Numerics.Vector3.Distance(new(5, 2, 3), b.Position) < 1e-4f);
+        var e = MathUtil.ToEuler(MathUtil.Euler(10, 200, 30));
+        Assert.True(MathUtil.Angle(MathUtil.Euler(e), MathUtil.Euler(10, 200, 30)) < 0.01f, e.ToString());
+    }
+}
