@@ -4,9 +4,17 @@ namespace Boutique.Platform.Audio;
 public interface IAudioDevice
 {
     bool IsReady { get; }
+    /// <summary>Starts a voice; never throws (a device that cannot play returns a silent voice).</summary>
+    IVoice Play(AudioClip clip, float volume, float pitch, bool loop);
+    /// <summary>Called once per frame on the main thread (streams, finished voices).</summary>
+    void Update();
 }
 
-public sealed class SilentAudioDevice : IAudioDevice
+/// <summary>One playing instance of a clip.</summary>
+public interface IVoice
 {
-    public bool IsReady => false;
+    bool IsPlaying { get; }
+    void Stop();
+    void SetVolume(float volume);
+    void SetPitch(float pitch);
 }

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Boutique.Platform.Scenes;
+
+namespace Boutique.Platform.Tweening;
+
+/// <summary>
+/// Handle to one running tween or sequence. Tweens are pooled; a handle to a tween that was
+/// killed or completed (and maybe reused) is stale, and every call on it does nothing.
+/// Fluent setters return the same handle.
+/// </summary>
+public readonly struct Tween
+{
+    internal readonly TweenCore core;
+    internal readonly int version;
+
+    internal Tween(TweenCore core) { this.core = core; version = core.version; }
+
+    internal bool Live => core != null && core.version == version && core.alive;
+
+    /// <summary>True until killed or (unless kept alive) completed.</summary>
+    public bool IsActive => Live;
+    public bool IsPlaying => Live && core.playing;
+    public bool IsBackwards => Live && core.backwards;
+    /// <summary>Duration of one loop, seconds (delay excluded).</summary>
+    public float Duration => Live ? core.duration : 0f;
+    /// <summary>Seconds into the current loop.</summary>
+    public float Elapsed => Live ? core.Position : 0f;
+    public int CompletedLoops => Live ? core.completedLoops : 0;
+
+    public Tween SetEase(Ease ease) { if (Live) core.ease = ease; return this; }
+    public Tween SetDelay(float seconds) { if (Live) core.delay = seconds; return this; }
+    /// <summary>Number of loops; -1 is endless.</summary>
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart) { if (Live) { core.loops = loops; core.loopType = type; } return this; }
+    /// <summary>Run on unscaled time (keeps going while the game is paused).</summary>
+    public Tween SetUpdate(bool unscaled) { if (Live) core.unscaled = unscaled; return this; }
+    /// <summary>A kept-alive tween (false) survives completion so it can be played again.</summary>
+    public Tween SetAutoKill(bool autoKill) { if (Live) core.autoKill = autoKill; return this; }
+    /// <summary>Makes the tween relative: the end value is added to the start value.</summary>
+    public Tween SetRelative(bool relative = true) { if (Live) core.relative = relative; return this; }
+    public Tween OnComplete(Action action) { if (Live) core.onComplete = action; return this; }
+    public Tween OnStepComplete(Action action) { if (Live) core.onStepComplete = action; return this; }
+    public Tween OnRewind(Action action) { if (Live) core.onRewind = action; return this; }
+    public Tween OnUpdate(Action action) { if (Live) core.onUpdate = action; return this; }
+    public Tween OnKill(Action action) { if (Live) core.onKill = action; return this; }
+
+    public void Pause() { if (Live) core.manager.Pause(core); }
+    public void Play() { if (Live) core.manager.Play(core); }
+    public void Restart() { if (Live) core.manager.Restart(core); }
+    public void PlayForward() { if (Live) core.manager.PlayForward(core); }
+    public void PlayBackwards() { if (Live) core.manager.PlayBackwards(core); }
+    /// <summary>Jumps to the start and pauses.</summary>
+    public void Rewind() { if (Live) core.manager.Rewind(core); }
+    /// <summary>Jumps to the end, firing completion.</summary>
+    public void Complete() { if (Live) core.manager.Complete(core); }
+    /// <summary>Removes the tween; its completion fires only when <paramref name="complete"/> is true.</summary>
+    public void Kill(bool complete = false) { if (Live) core.manager.Kill(core, complete); }
+
+    // ----- sequences -----
+    /// <summary>Adds a tween at the end of this sequence.</summary>
+    public Tween Append(Tween t) { if (Live) core.manager.Insert(core, -1, t); return this; }
+    /// <summary>Adds a tween starting at <paramref name="atSeconds"/> from the start of this sequence.</summary>
+    public Tween Insert(float atSeconds, Tween t) { if (Live) core.manager.Insert(core, atSeconds, t); return this; }
+    /// <summary>Adds a tween starting with the last appended one.</summary>
+    public Tween Join(Tween t) { if (Live) core.manager.Join(core, t); return this; }
+    public Tween AppendInterval(float seconds) { if (Live) core.manager.AppendInterval(core, seconds); return this; }
+    public Tween AppendCallback(Action action) { if (Live) core.manager.InsertCallback(core, -1, action); return this; }
+    public Tween InsertCallback(float atSeconds, Action action) { if (Live) core.manager.InsertCallback(core, atSeconds, action); return this; }
+}

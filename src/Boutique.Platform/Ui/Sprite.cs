@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Boutique.Platform.Ui;
+
+/// <summary>
+/// A 2D picture drawn by images. Sprites are made in code: either RGBA pixels, or a flat shape
+/// the renderer draws itself (a rounded panel with a corner radius, a circle).
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, int width, int height, byte[] rgba = null)
+    {
+        Name = name; Width = width; Height = height; Rgba = rgba;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>Width*Height*4 bytes, row 0 at the top; null for a procedural shape.</summary>
+    public byte[] Rgba { get; }
+    /// <summary>Corner radius in sprite pixels for rounded panels (0 = square).</summary>
+    public float CornerRadius { get; init; }
+    /// <summary>Draw as a circle (filled ellipse in the rectangle).</summary>
+    public bool Circle { get; init; }
+    /// <summary>Left, bottom, right, top borders in pixels that do not stretch (nine-slice).</summary>
+    public Vector4 Border { get; init; }
+    /// <summary>Bumped when the pixels change so the renderer re-uploads them.</summary>
+    public int Version { get; set; }
+}
