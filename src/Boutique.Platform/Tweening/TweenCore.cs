@@ -38,14 +38,16 @@ internal sealed class TweenCore
     public Action<Vector3> vectorSetter;
     public Action callback;
 
-    // PERF: path buffers stay with the pooled object and only ever grow.
+    // Handed out and taken back by the manager with the rest of the pooled object.
     public Vector3[] pathPoints = Array.Empty<Vector3>();
     public float[] pathLengths = Array.Empty<float>();
     public int pathCount;
     public float pathTotal;
 
     public TweenCore parent;
-    public readonly List<TweenCore> children = new();
+    /// <summary>Children of a sequence; other kinds share an empty list nobody adds to.</summary>
+    public List<TweenCore> children = NoChildren;
+    public static readonly List<TweenCore> NoChildren = new(0);
     public float startInParent, lastInsertAt, minDuration;
 
     public double FullDuration => loops < 0 ? double.PositiveInfinity : (double)duration * loops;
@@ -236,7 +238,6 @@ internal sealed class TweenCore
 
     void BuildPath()
     {
-        if (pathLengths.Length < pathCount) pathLengths = new float[pathPoints.Length];
         var previous = fromV;
         float total = 0;
         for (int i = 0; i < pathCount; i++)
@@ -315,7 +316,6 @@ internal sealed class TweenCore
         pathCount = 0;
         pathTotal = 0;
         parent = null;
-        children.Clear();
         startInParent = lastInsertAt = minDuration = 0;
     }
 }

@@ -12,6 +12,10 @@ public sealed class TweenManager
     readonly World world;
     readonly List<TweenCore> running = new(256);
     readonly Stack<TweenCore> pool = new(256);
+    // PERF: path buffers circulate between path tweens instead of staying with whichever pooled object used them.
+    readonly Stack<Vector3[]> freePoints = new();
+    readonly Stack<float[]> freeLengths = new();
+    readonly Stack<List<TweenCore>> freeChildLists = new();
 
     internal TweenManager(World world) { this.world = world; }
 
@@ -109,6 +113,7 @@ public sealed class TweenManager
         c.node = target as Node;
         c.duration = duration > 0 ? duration : 0;
         c.ease = kind == TweenKind.Sequence ? Ease.Linear : Ease.Default;
+        if (kind == TweenKind.Sequence) c.children = freeChildLists.Count > 0 ? freeChildLists.Pop() : new List<TweenCore>(8);
         if (listed)
         {
             c.inList = true;
@@ -125,6 +130,19 @@ public sealed class TweenManager
         {
             var child = c.children[i];
             if (child.parent == c && !child.inList) Recycle(child);
+        }
+        if (c.children != TweenCore.NoChildren)
+        {
+            c.children.Clear();
+            freeChildLists.Push(c.children);
+            c.children = TweenCore.NoChildren;
+        }
+        if (c.pathPoints.Length > 0)
+        {
+            freePoints.Push(c.pathPoints);
+            freeLengths.Push(c.pathLengths);
+            c.pathPoints = Array.Empty<Vector3>();
+            c.pathLengths = Array.Empty<float>();
         }
         c.Reset();
         c.pooled = true;
@@ -152,7 +170,17 @@ public sealed class TweenManager
         NotNull(points, nameof(points));
         var c = Rent(kind, NotNull(node, nameof(node)), duration);
         // A copy, so the caller may reuse its array while the tween runs.
-        if (c.pathPoints.Length < points.Length) c.pathPoints = new Vector3[points.Length];
+        if (freePoints.Count > 0 && freePoints.Peek().Length >= points.Length)
+        {
+            c.pathPoints = freePoints.Pop();
+            c.pathLengths = freeLengths.Pop();
+        }
+        else
+        {
+            int capacity = Math.Max(32, (int)BitOperations.RoundUpToPowerOf2((uint)points.Length));
+            c.pathPoints = new Vector3[capacity];
+            c.pathLengths = new float[capacity];
+        }
         Array.Copy(points, c.pathPoints, points.Length);
         c.pathCount = points.Length;
         return new Tween(c);
