@@ -107,8 +107,14 @@ internal sealed class TweenCore
     public void Goto(double to, bool fire)
     {
         double from = totalTime;
+        int s = stamp, v = version;
         totalTime = to;
-        if (kind == TweenKind.Sequence) RenderSequence(from, to, fire);
+        if (kind == TweenKind.Sequence)
+        {
+            RenderSequence(from, to, fire);
+            // A callback inside took the sequence over (restart, kill ...); its state is already set.
+            if (stamp != s || version != v) return;
+        }
         else if (!TargetGone) Apply(EaseCurve.Evaluate(ease, Progress(to)));
 
         int done = CompletedAt(to);
@@ -118,7 +124,6 @@ internal sealed class TweenCore
             complete = to > 0 && loops > 0 && done >= loops;
             return;
         }
-        int s = stamp, v = version;
         if (loops < 0 && duration <= 0)
         {
             // An endless loop of no length ends one loop per update rather than infinitely many.
@@ -178,8 +183,15 @@ internal sealed class TweenCore
     {
         // Forwards in insertion order, backwards in reverse, so a later tween on the same property
         // wins on the way out and the earlier one restores the original on the way back.
+        int s = stamp, v = version;
         if (to >= from)
-            for (int i = 0; i < children.Count; i++) RenderChild(children[i], to, fire, true);
+        {
+            for (int i = 0; i < children.Count; i++)
+            {
+                RenderChild(children[i], to, fire, true);
+                if (stamp != s || version != v) return;
+            }
+        }
         else
             for (int i = children.Count - 1; i >= 0; i--) RenderChild(children[i], to, false, false);
     }
@@ -200,6 +212,11 @@ internal sealed class TweenCore
             else if (local < 0 || sequenceTime <= 0) c.complete = false;
             return;
         }
+        if (c.FullDuration <= 0)
+        {
+            RenderInstantChild(c, local, fire, forwards);
+            return;
+        }
         double t = Math.Clamp(local - c.delay, 0.0, c.FullDuration);
         if (!c.started)
         {
@@ -209,6 +226,28 @@ internal sealed class TweenCore
         }
         if (t == c.totalTime) return;
         c.Goto(t, fire);
+    }
+
+    /// <summary>A tween of no length inside a sequence jumps to its end when the sequence passes it, and back when it returns.</summary>
+    static void RenderInstantChild(TweenCore c, float local, bool fire, bool forwards)
+    {
+        if (forwards)
+        {
+            if (local < c.delay || c.complete) return;
+            if (!c.started) c.Startup();
+            c.complete = true;
+            c.completedLoops = c.loops;
+            if (!c.TargetGone) c.Apply(EaseCurve.Evaluate(c.ease, c.Progress(0)));
+            if (!fire) return;
+            c.onStepComplete?.Invoke();
+            c.onComplete?.Invoke();
+        }
+        else if (local < c.delay && c.complete)
+        {
+            c.complete = false;
+            c.completedLoops = 0;
+            if (!c.TargetGone) c.Apply(0f);
+        }
     }
 
     // ---------- values ----------

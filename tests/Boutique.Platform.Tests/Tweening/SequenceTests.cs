@@ -95,18 +95,20 @@ public class SequenceTests
     {
         var (world, label) = Fixture();
         var log = new List<string>();
+        var badge = new Node("badge");
         var sequence = world.Tweens.Sequence()
             .Insert(0f, world.Tweens.Scale(label, 1.25f, 0.2f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo))
-            .InsertCallback(0.6f, () => log.Add($"fade {label.LocalScale.X}"))
+            .Insert(0.5f, world.Tweens.MoveLocal(badge, Vector3.UnitY, 0f))
+            .InsertCallback(0.6f, () => log.Add($"fade {label.LocalScale.X} {badge.LocalPosition.Y}"))
             .AppendInterval(0.3f)
             .AppendCallback(() => log.Add("end"))
             .OnComplete(() => log.Add("complete"));
 
         Assert.Equal(0.9f, sequence.Duration, 4);
         world.Run(0.7f);
-        Assert.Equal(new[] { "fade 1" }, log);
+        Assert.Equal(new[] { "fade 1 1" }, log);
         world.Run(0.25f);
-        Assert.Equal(new[] { "fade 1", "end", "complete" }, log);
+        Assert.Equal(new[] { "fade 1 1", "end", "complete" }, log);
         Assert.False(sequence.IsActive);
     }
 }

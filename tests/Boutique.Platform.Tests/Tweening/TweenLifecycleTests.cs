@@ -123,4 +123,30 @@ public class TweenLifecycleTests
         Assert.Equal(Vector3.One, panel.LocalScale);
         Assert.Equal(2, completions);
     }
+
+    [Fact]
+    public void CallbacksMayTakeOverTheTweenThatCallsThem()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var node = new Node();
+        int rounds = 0;
+        Tween pulse = default;
+        pulse = world.Tweens.Scale(node, 2f, 0.1f).SetEase(Ease.Linear)
+            .OnComplete(() => { if (++rounds < 3) pulse.Restart(); });
+        var log = new List<string>();
+        Tween sequence = default;
+        sequence = world.Tweens.Sequence()
+            .AppendCallback(() => log.Add("a"))
+            .AppendInterval(0.1f)
+            .AppendCallback(() => { log.Add("b"); sequence.Kill(); })
+            .AppendCallback(() => log.Add("c"))
+            .OnComplete(() => log.Add("complete"));
+
+        world.Run(1f);
+
+        Assert.Equal(3, rounds);
+        Assert.False(pulse.IsActive);
+        Assert.Equal(new Vector3(2), node.LocalScale);
+        Assert.Equal(new[] { "a", "b" }, log);
+    }
 }
