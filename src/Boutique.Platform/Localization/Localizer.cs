@@ -6,7 +6,7 @@ namespace Boutique.Platform.Localization;
 
 /// <summary>
 /// The terms table (key, then one column per language) and the current display language. A missing
-/// term falls back to English, then to the key itself.
+/// term falls back to English, then to the key itself. Main thread only.
 /// </summary>
 public sealed class Localizer
 {
