@@ -326,8 +326,9 @@ internal sealed class TweenCore
             case TweenKind.Rotate: node.Rotation = Slerp(fromQ, toQ, e); break;
             case TweenKind.RotateLocal: node.LocalRotation = Slerp(fromQ, toQ, e); break;
             case TweenKind.Scale: node.LocalScale = Lerp(fromV, toV, e); break;
-            case TweenKind.Fade: ((IFadeTarget)subject).Alpha = Lerp(fromF, toF, e); break;
-            case TweenKind.Fill: ((IFillTarget)subject).FillAmount = Lerp(fromF, toF, e); break;
+            // Opacity and fill mean nothing outside 0..1, so an overshooting ease stops at the bounds.
+            case TweenKind.Fade: ((IFadeTarget)subject).Alpha = Math.Clamp(Lerp(fromF, toF, e), 0f, 1f); break;
+            case TweenKind.Fill: ((IFillTarget)subject).FillAmount = Math.Clamp(Lerp(fromF, toF, e), 0f, 1f); break;
             case TweenKind.Anchor: ((IAnchoredTarget)subject).AnchoredPosition = Flat(Lerp(fromV, toV, e)); break;
             case TweenKind.Scroll: ((IScrollTarget)subject).NormalizedPosition = Flat(Lerp(fromV, toV, e)); break;
             case TweenKind.ValueFloat: floatSetter(Lerp(fromF, toF, e)); break;

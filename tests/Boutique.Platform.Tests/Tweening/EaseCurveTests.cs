@@ -1,4 +1,6 @@
+using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
+using Boutique.Platform.Ui;
 
 namespace Boutique.Platform.Tests.Tweening;
 
@@ -35,5 +37,25 @@ public class EaseCurveTests
         Assert.True(EaseCurve.Evaluate(Ease.InBack, 0.2f) < 0f);
         Assert.Equal(EaseCurve.Evaluate(Ease.OutQuad, 0.3f), EaseCurve.Evaluate(Ease.Default, 0.3f));
         Assert.Equal(0.75f, EaseCurve.Evaluate(Ease.Default, 0.5f));
+    }
+
+    [Fact]
+    public void AnOvershootingEaseKeepsOpacityAndFillWithinBounds()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var title = new Image();
+        var ring = new Image { FillAmount = 0.5f };
+        world.Tweens.Fade(title, 0f, 0.6f).SetEase(Ease.OutBack);
+        world.Tweens.Fill(ring, 1f, 0.6f).SetEase(Ease.OutBack);
+        float lowest = 1, highest = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            world.Step(1f / 60f);
+            lowest = MathF.Min(lowest, title.Alpha);
+            highest = MathF.Max(highest, ring.FillAmount);
+        }
+        Assert.Equal(0f, lowest);
+        Assert.Equal(1f, highest);
+        Assert.Equal(0f, title.Alpha);
     }
 }
