@@ -25,4 +25,7 @@ public sealed class AnimationClip
         Events.Add(new AnimationEvent(time, function));
         return this;
     }
+
+    /// <summary>Adds an event calling <paramref name="function"/> when the clip reaches its end.</summary>
+    public AnimationClip AddEndEvent(string function) => AddEvent(Length, function);
 }

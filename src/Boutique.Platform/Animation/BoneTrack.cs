@@ -2,13 +2,15 @@ using System.Numerics;
 
 namespace Boutique.Platform.Animation;
 
-/// <summary>Keys of one bone: time in seconds, local Euler angles in degrees, optional local position. Keys are in time order.</summary>
+/// <summary>Keys of one bone: time in seconds, local Euler angles in degrees, optional local position and scale.
+/// Keys are added in time order. Angles are interpolated as Euler angles, so a key of 360 after 0 turns a full circle.</summary>
 public sealed class BoneTrack
 {
     public BoneTrack(string bone) { Bone = bone; }
     public string Bone { get; }
     public List<(float time, Vector3 euler)> Rotations { get; } = new();
     public List<(float time, Vector3 position)> Positions { get; } = new();
+    public List<(float time, Vector3 scale)> Scales { get; } = new();
 
     public BoneTrack Rotate(float time, Vector3 euler)
     {
@@ -19,6 +21,12 @@ public sealed class BoneTrack
     public BoneTrack Move(float time, Vector3 position)
     {
         Positions.Add((time, position));
+        return this;
+    }
+
+    public BoneTrack Scale(float time, Vector3 scale)
+    {
+        Scales.Add((time, scale));
         return this;
     }
 
