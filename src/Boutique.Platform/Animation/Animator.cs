@@ -141,7 +141,7 @@ public sealed class Animator : Component
         for (int i = 0; i < hooks.Count; i++)
         {
             try { hooks[i].OnStateUpdate(this, state); }
-            catch (Exception ex) { World?.ReportException(ex, this); }
+            catch (Exception ex) { Report(ex, this); }
             if (Interrupted(switches)) { ApplyPoseIfReady(); return; }
         }
 
@@ -180,6 +180,13 @@ public sealed class Animator : Component
     {
         if (layer != 0 && layer != -1)
             throw new ArgumentOutOfRangeException(nameof(layer), layer, "Animators have a single layer, 0");
+    }
+
+    // A failing hook or receiver must not stop the animation; outside a world there is no one else to tell.
+    void Report(Exception ex, Component source)
+    {
+        if (World != null) World.ReportException(ex, source);
+        else Log.Write($"Exception in {source.GetType().Name} on {Node?.FullPath}: {ex}");
     }
 
     bool Interrupted(int switches) => !ready || switches != switchCount;
@@ -266,7 +273,7 @@ public sealed class Animator : Component
 
     void Begin(int state, float duration, float normalizedTime)
     {
-        if (duration > 0f && bones.Length > 0)
+        if (duration > 0f)
         {
             // The fade starts from whatever is shown now, so interrupting a fade never jumps.
             for (int b = 0; b < bones.Length; b++)
@@ -299,14 +306,14 @@ public sealed class Animator : Component
             for (int i = 0; i < leaving.Hooks.Count; i++)
             {
                 try { leaving.Hooks[i].OnStateExit(this, leaving); }
-                catch (Exception ex) { World?.ReportException(ex, this); }
+                catch (Exception ex) { Report(ex, this); }
                 if (Interrupted(mine)) return;
             }
         }
         for (int i = 0; i < s.Hooks.Count; i++)
         {
             try { s.Hooks[i].OnStateEnter(this, s); }
-            catch (Exception ex) { World?.ReportException(ex, this); }
+            catch (Exception ex) { Report(ex, this); }
             if (Interrupted(mine)) return;
         }
     }
@@ -348,7 +355,7 @@ public sealed class Animator : Component
             if (call == null) continue;
             received = true;
             try { call(c); }
-            catch (Exception ex) { World?.ReportException(ex, c); }
+            catch (Exception ex) { Report(ex, c); }
         }
         if (!received) plan.ReportMissingReceiver(function, Node.FullPath);
     }
