@@ -25,7 +25,7 @@ public sealed class WorldOptions
 /// <summary>
 /// One running game: the scene tree, the frame loop and every engine service. Frame order:
 /// input -> pointer routing -> fixed steps (physics, triggers) -> Start -> Update -> timed
-/// sequences -> tweens -> LateUpdate -> destroy queue -> scene switch.
+/// sequences -> tweens -> LateUpdate (animators) -> audio -> destroy queue -> scene switch.
 /// </summary>
 public sealed class World
 {
@@ -111,6 +111,8 @@ public sealed class World
         Sequences.Update();
         try { Tweens.Update(dt, udt); } catch (Exception ex) { ReportException(ex, null); }
         Run(lateUpdaters, static c => c.LateUpdate());
+        // Sound runs on real time: it plays on while the game is paused.
+        try { Audio.Update(udt); } catch (Exception ex) { ReportException(ex, null); }
         FlushDestroyQueue();
         Scenes.EndOfFrame();
         Input.EndFrame();
