@@ -197,10 +197,13 @@ public sealed class RectNode : Component, IAnchoredTarget
     void ResolveParent()
     {
         var p = Node?.Parent;
-        if (p != cachedParentNode || (parentRect != null && parentRect.IsDestroyed))
+        // Without a rectangle parent, look again each time: the parent may gain one (a canvas makes its own on first use).
+        if (p != cachedParentNode || parentRect == null || parentRect.IsDestroyed)
         {
+            var found = p?.GetComponent<RectNode>() ?? p?.GetComponent<Canvas>()?.Rect;
+            if (p == cachedParentNode && found == parentRect) return;
             cachedParentNode = p;
-            parentRect = p?.GetComponent<RectNode>();
+            parentRect = found;
             parentVersion = -1;
             dirty = true;
         }
