@@ -213,10 +213,6 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         try
         {
             opened.Open();
-            var mode = Scalar(opened, "PRAGMA journal_mode=WAL") as string;
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                Log.Write($"Save store: {Path} cannot use WAL (journal mode is {mode}); saves are still atomic but slower");
-            Scalar(opened, "PRAGMA synchronous=NORMAL");
 
             // quick_check walks every page, so a truncated or scribbled file is caught now, not mid-game.
             var check = Scalar(opened, "PRAGMA quick_check") as string;
@@ -226,13 +222,19 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
                 return "the database is damaged: " + check;
             }
 
-            var foreign = EnsureTable(opened);
+            // Before anything is changed (even the journal mode): someone else's data stays exactly as it is.
+            var foreign = CheckTable(opened, out bool empty);
             if (foreign != null)
             {
                 opened.Dispose();
-                // Someone else's data: leave it exactly where it is rather than rename or write into it.
                 throw new SaveStoreException(Path, foreign + "; choose another save file");
             }
+
+            var mode = Scalar(opened, "PRAGMA journal_mode=WAL") as string;
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                Log.Write($"Save store: {Path} cannot use WAL (journal mode is {mode}); saves are still atomic but slower");
+            Scalar(opened, "PRAGMA synchronous=NORMAL");
+            if (empty) Scalar(opened, $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)");
 
             connection = opened;
             PrepareCommands();
@@ -248,9 +250,10 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         }
     }
 
-    /// <summary>Creates the table in an empty database; returns why the database is not a save store, or null.</summary>
-    static string EnsureTable(SqliteConnection db)
+    /// <summary>Why the database is not a save store, or null; <paramref name="empty"/> when it has no tables yet.</summary>
+    static string CheckTable(SqliteConnection db, out bool empty)
     {
+        empty = false;
         var columns = new List<(string name, string type, long pk)>();
         using (var info = db.CreateCommand())
         {
@@ -264,7 +267,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         {
             if (Convert.ToInt64(Scalar(db, "SELECT count(*) FROM sqlite_master WHERE type = 'table'"), CultureInfo.InvariantCulture) > 0)
                 return "it is a database of another program (it has no table \"" + TableName + "\")";
-            Scalar(db, $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)");
+            empty = true;
             return null;
         }
 
