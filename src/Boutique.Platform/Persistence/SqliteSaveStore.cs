@@ -83,7 +83,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
             T value;
             try { value = JsonSerializer.Deserialize<T>(entry.json, SaveJson.Options); }
-            catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+            catch (Exception ex) when (SaveJson.IsDataError(ex))
             {
                 // Remember the failure so a value read every frame is logged once, not sixty times a second.
                 entry.type = typeof(T);
@@ -105,7 +105,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         if (key == null) { Fail("Save store: a value was saved without a key"); return; }
         string json;
         try { json = JsonSerializer.Serialize(value, SaveJson.Options); }
-        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        catch (Exception ex) when (SaveJson.IsDataError(ex))
         {
             Fail($"Save store: the value for \"{key}\" cannot be written as JSON: {ex.Message}");
             return;

@@ -229,15 +229,24 @@ public class SqliteSaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void ANullKeyIsLoggedAndIgnored()
+    public void BadCallsAreLoggedAndIgnored()
     {
         using var log = new LogCapture();
         using var store = new SqliteSaveStore(path);
+        store.Save("LoopShop", FullShop());
+        var loop = new List<object>();
+        loop.Add(loop);
+
         Assert.Equal(5, store.Load(null, 5));
         store.Save(null, 5);
         Assert.False(store.HasKey(null));
         store.DeleteKey(null);
-        Assert.Equal(4, store.FailureCount);
+        store.Save("LoopShop", loop);
+
+        Assert.Equal(5, store.FailureCount);
+        Assert.Contains(log.Lines, l => l.Contains("\"LoopShop\"") && l.Contains("cannot be written"));
+        // A save that cannot be written leaves the last good value in place.
+        AssertSameShop(FullShop(), store.Load("LoopShop", new SampleShop()));
     }
 
     [Fact]
