@@ -112,6 +112,8 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         }
         lock (gate)
         {
+            // Owners save whole records after every change, often twice in a row; the file already holds this text.
+            if (!disposed && connection != null && cache.TryGetValue(key, out var known) && known.json == json) return;
             if (Write(key, json)) Remember(key, json);
             else cache.Remove(key);
         }
