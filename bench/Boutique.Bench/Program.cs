@@ -3,8 +3,9 @@ using System.Runtime;
 using Boutique.Bench;
 using Boutique.Platform.Device;
 
-// Engine workload: figures for one busy world stepped at 60 frames per second.
-int warmup = 600, frames = 3600, seed = 1;
+// Figures for the engine alone: what a save costs, and one busy world stepped at 60 frames per second.
+int warmup = 600, frames = 3600, seed = 1, saves = 2000;
+string only = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -12,8 +13,10 @@ for (int i = 0; i < args.Length; i++)
         case "--warmup" when i + 1 < args.Length: warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--saves" when i + 1 < args.Length: saves = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store": only = args[++i]; break;
         case "--help":
-            Console.WriteLine("Boutique.Bench [--warmup FRAMES] [--frames FRAMES] [--seed N]");
+            Console.WriteLine("Boutique.Bench [--only engine|store] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--saves N]");
             return 0;
         default:
             Console.Error.WriteLine($"unknown option {args[i]} (try --help)");
@@ -23,6 +26,9 @@ for (int i = 0; i < args.Length; i++)
 
 // Exceptions the loop survives are counted and reported below; one line each per frame would drown the figures.
 Log.ToConsole = false;
+
+if (only != "engine") StoreBench.Run(saves);
+if (only == "store") return 0;
 
 EngineBench bench;
 try { bench = new EngineBench(seed); }
