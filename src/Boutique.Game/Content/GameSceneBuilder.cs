@@ -11,11 +11,6 @@ namespace Boutique.Game;
 /// </summary>
 public static class GameSceneBuilder
 {
-    /// <summary>Camera pitch and yaw (degrees) and distance of the normal view from the player.</summary>
-    public static readonly Vector3 CameraEuler = new(40, 215, 0);
-    public const float CameraDistance = 30f;
-    public const float CameraSize = 8.5f;
-
     public static Node Build(World world)
     {
         var root = new Node(SceneRegistry.GameSceneName);
@@ -25,34 +20,15 @@ public static class GameSceneBuilder
         BuildFloor(mode);
         BuildShop(mode);
 
-        var player = ModelBuilder.Figure(mode, "Player", new Vector3(0, 0, 1), 35, Palette.Clothes[4], Palette.Hair);
-        player.Tag = "Player";
+        var player = PlayerBuilder.Build(mode, new Vector3(0, 0, 1), 35);
         ModelBuilder.Figure(mode, "Customer1", new Vector3(-3.5f, 0, 3.8f), 120, Palette.Clothes[0], Palette.Hair);
         ModelBuilder.Figure(mode, "Customer2", new Vector3(3.2f, 0, -2.8f), 250, Palette.Clothes[1], Palette.DarkWood);
         ModelBuilder.Figure(mode, "Customer3", new Vector3(-1.5f, 0, -4.5f), 200, Palette.Clothes[3], Palette.Hair);
 
-        BuildCamera(root, player);
+        CameraRigBuilder.Build(root, player);
         BuildPriceLabel(mode);
         BuildHud(root);
         return root;
-    }
-
-    static void BuildCamera(Node root, Node player)
-    {
-        var camNode = root.AddChild("Main Camera");
-        camNode.Tag = "MainCamera";
-        var cam = camNode.AddComponent<Camera>();
-        cam.OrthographicSize = CameraSize;
-        cam.BackgroundColor = new Vector4(0.99f, 0.90f, 0.80f, 1f);
-        camNode.AddComponent<CameraBrain>();
-
-        var view = root.AddChild("NormalView");
-        view.LocalEulerAngles = CameraEuler;
-        var v = view.AddComponent<CameraView>();
-        v.Priority = 10;
-        v.OrthographicSize = CameraSize;
-        v.Follow = player;
-        v.FollowOffset = -Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(CameraEuler)) * CameraDistance;
     }
 
     static void BuildFloor(Node mode)
@@ -125,6 +101,7 @@ public static class GameSceneBuilder
     static void BuildHud(Node root)
     {
         var canvas = UiBuilder.ScreenCanvas(root, "Canvas");
+        JoystickBuilder.Build(canvas);
         var gold = UiBuilder.Image(canvas, "GoldPanel", GameSprites.Panel, UiBuilder.Rgba(0.25f, 0.16f, 0.12f, 0.55f),
             new Vector2(0, 1), new Vector2(230, -110), new Vector2(380, 100));
         UiBuilder.Image(gold.Node, "Coin", GameSprites.Coin, Vector4.One, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(90, 90));
