@@ -45,6 +45,7 @@ public class CameraMove : Component
     bool wasHeld;
     bool wasShowingMap;
     Tween panTween, zoomTween;
+    float zoomTarget;
     Action<float> applySize;
 
     public static CameraMove Instance => instance;
@@ -169,6 +170,9 @@ public class CameraMove : Component
 
     void Zoom()
     {
+        // Fingers held still ask for the same size every frame; restarting would only slow the zoom down.
+        if (zoomTween.IsActive && zoomTarget == cameraSize) return;
+        zoomTarget = cameraSize;
         zoomTween.Kill();
         zoomTween = World.Tweens.Value(mainCamera.OrthographicSize, cameraSize, 0.1f, applySize).SetEase(Ease.Linear).SetUpdate(true);
     }
