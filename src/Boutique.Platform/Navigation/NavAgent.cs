@@ -14,8 +14,8 @@ public sealed class NavAgent : Component
     // Arrival is judged with this much slack, so float error never keeps an agent one hair short.
     const float ArriveSlack = 0.01f;
 
-    List<Vector3> corners = new();
-    float[] suffix = new float[16];
+    List<Vector3> corners = new(32);
+    float[] suffix = new float[32];
     int cornerIndex;
     bool hasPath, pending, replanning, partial;
     int pathVersion;
@@ -194,8 +194,8 @@ public sealed class NavAgent : Component
 
     protected internal override void OnCloned(Component original)
     {
-        corners = new List<Vector3>();
-        suffix = new float[16];
+        corners = new List<Vector3>(32);
+        suffix = new float[32];
         queued = false;
         ResetPath();
     }

@@ -79,8 +79,13 @@ public sealed class NavigationWorld
         heapPos = new int[n];
         heap = new int[n];
         heapKey = new float[n];
+        // PERF: paths rarely cross more cells than this; sized once so a longer path does not regrow them mid-game.
+        cellPath.Capacity = Math.Max(cellPath.Capacity, Math.Min(n, 16384));
+        waypoints.Capacity = Math.Max(waypoints.Capacity, Math.Min(n, 16384));
         searchStamp = 0;
         IsConfigured = true;
+        // Agents walk this area; its broadphase cells exist before anyone moves.
+        world.Physics.ReserveArea(min, max);
         Rebuild();
     }
 

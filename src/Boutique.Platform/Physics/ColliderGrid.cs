@@ -29,6 +29,17 @@ internal sealed class ColliderGrid
 
     int Cell(float v) => (int)MathF.Floor(v * inverse);
 
+    /// <summary>Creates the cells of an area up front (where agents will walk), so moving through it allocates nothing.</summary>
+    public void Reserve(Vector3 min, Vector3 max, int maxCells = 65536)
+    {
+        int x0 = Cell(min.X), z0 = Cell(min.Z), x1 = Cell(max.X), z1 = Cell(max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > maxCells) return;
+        cells.EnsureCapacity(cells.Count + (x1 - x0 + 1) * (z1 - z0 + 1));
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if (!cells.ContainsKey(Key(x, z))) cells[Key(x, z)] = new List<Collider>(4);
+    }
+
     public void Place(Collider c)
     {
         var b = c.bounds;
