@@ -10,6 +10,8 @@ namespace Boutique.Platform.Physics;
 internal sealed class ColliderGrid
 {
     const int MaxCellsPerCollider = 256;
+    // PERF: walked cells start roomy, so a crowd passing through does not regrow their lists.
+    const int ReservedCellCapacity = 16;
 
     readonly float cellSize, inverse;
     readonly Dictionary<long, List<Collider>> cells = new();
@@ -37,7 +39,10 @@ internal sealed class ColliderGrid
         cells.EnsureCapacity(cells.Count + (x1 - x0 + 1) * (z1 - z0 + 1));
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                if (!cells.ContainsKey(Key(x, z))) cells[Key(x, z)] = new List<Collider>(4);
+            {
+                if (!cells.TryGetValue(Key(x, z), out var list)) cells[Key(x, z)] = new List<Collider>(ReservedCellCapacity);
+                else if (list.Capacity < ReservedCellCapacity) list.Capacity = ReservedCellCapacity;
+            }
     }
 
     public void Place(Collider c)
