@@ -27,7 +27,7 @@ public sealed class NavigationWorld
     readonly Queue<NavAgent> requests = new();
     long servicedFrame = -1;
     int servicedCount;
-    bool warnedUnconfigured;
+    bool warnedUnconfigured, buildPending;
 
     Vector3 origin;
     float cellSize, floorY, topY, agentRadius;
@@ -51,7 +51,8 @@ public sealed class NavigationWorld
     public int GraphVersion { get; private set; }
 
     /// <summary>
-    /// Sets the grid area and cell size and the layers whose solid colliders block cells, then builds it.
+    /// Sets the grid area and cell size and the layers whose solid colliders block cells; the cells are
+    /// built from the colliders present at the first use after this call.
     /// Obstacles count where they rise above <paramref name="min"/>.Y and start below <paramref name="max"/>.Y,
     /// grown by <paramref name="agentRadius"/> so agents keep clear of them.
     /// </summary>
@@ -86,13 +87,20 @@ public sealed class NavigationWorld
         IsConfigured = true;
         // Agents walk this area; its broadphase cells exist before anyone moves.
         world.Physics.ReserveArea(min, max);
-        Rebuild();
+        // Built on first use: called from a creation step, the scene's colliders are not in the world yet.
+        buildPending = true;
+    }
+
+    void EnsureBuilt()
+    {
+        if (buildPending) Rebuild();
     }
 
     /// <summary>Recomputes every cell from the current colliders.</summary>
     public void Rebuild()
     {
         if (!IsConfigured) return;
+        buildPending = false;
         UpdateCells(0, 0, width - 1, depth - 1);
     }
 
@@ -100,6 +108,7 @@ public sealed class NavigationWorld
     public void UpdateGraph(Bounds box)
     {
         if (!IsConfigured) return;
+        if (buildPending) { Rebuild(); return; }
         // Cells within the agent radius of the box may depend on what is inside it.
         int x0 = CellX(box.Min.X - agentRadius), z0 = CellZ(box.Min.Z - agentRadius);
         int x1 = CellX(box.Max.X + agentRadius), z1 = CellZ(box.Max.Z + agentRadius);
@@ -164,13 +173,19 @@ public sealed class NavigationWorld
 
     bool Walkable(int x, int z) => x >= 0 && z >= 0 && x < width && z < depth && !blocked[z * width + x];
 
-    public bool IsWalkable(Vector3 position) => !IsConfigured || Walkable(CellX(position.X), CellZ(position.Z));
+    public bool IsWalkable(Vector3 position)
+    {
+        if (!IsConfigured) return true;
+        EnsureBuilt();
+        return Walkable(CellX(position.X), CellZ(position.Z));
+    }
 
     /// <summary>The walkable point nearest to <paramref name="position"/> (itself when walkable); false when no cell is walkable.</summary>
     public bool FindNearestWalkable(Vector3 position, out Vector3 result)
     {
         result = position;
         if (!IsConfigured) return true;
+        EnsureBuilt();
         int cell = NearestWalkableCell(position);
         if (cell < 0) return false;
         result = PointInCell(cell, position);
@@ -237,6 +252,7 @@ public sealed class NavigationWorld
             return true;
         }
 
+        EnsureBuilt();
         int start = NearestWalkableCell(from), goal = NearestWalkableCell(to);
         if (start < 0 || goal < 0) return false;
         var end = PointInCell(goal, to);
