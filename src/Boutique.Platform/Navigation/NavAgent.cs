@@ -57,8 +57,11 @@ public sealed class NavAgent : Component
 
     internal bool WantsPath => pending || replanning;
 
-    /// <summary>Asks for a path to <paramref name="target"/>. False when the agent is not active in a world;
-    /// it then asks once it becomes active.</summary>
+    /// <summary>
+    /// Asks for a path to <paramref name="target"/>. A target that moved only a little from the end of the
+    /// current path (an agent following another, set every frame) moves that end in place, with no path
+    /// pending. False when the agent is not active in a world; it then asks once it becomes active.
+    /// </summary>
     public bool SetDestination(Vector3 target)
     {
         destination = target;
@@ -69,6 +72,8 @@ public sealed class NavAgent : Component
             return false;
         }
         deferred = false;
+        if (pending) return true; // the request in the queue reads the newest destination
+        if (hasPath && !partial && !replanning && TryRetarget(target)) return true;
         pending = true;
         replanning = false;
         World.Navigation.Request(this);
@@ -90,6 +95,19 @@ public sealed class NavAgent : Component
     {
         Node.Position = position;
         ResetPath();
+    }
+
+    bool TryRetarget(Vector3 target)
+    {
+        var nav = World.Navigation;
+        int last = corners.Count - 1;
+        if (last < 1) return false;
+        var from = cornerIndex == last ? Node.Position : corners[last - 1];
+        if (!nav.TryMoveEnd(from, corners[last], target, out var end)) return false;
+        corners[last] = end;
+        suffix[last - 1] = Flat(corners[last - 1], end);
+        for (int i = last - 2; i >= 0; i--) suffix[i] = suffix[i + 1] + Flat(corners[i], corners[i + 1]);
+        return true;
     }
 
     internal void ComputePath()

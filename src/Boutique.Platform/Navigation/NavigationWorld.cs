@@ -231,6 +231,24 @@ public sealed class NavigationWorld
         return best;
     }
 
+    /// <summary>How far a path's end may move to a new target in place, without a new search.</summary>
+    public const float RetargetDistance = 1f;
+
+    /// <summary>
+    /// The new end of a path whose last leg runs from <paramref name="legStart"/> to <paramref name="oldEnd"/>,
+    /// when <paramref name="target"/> is near the old end and in straight sight of the leg's start.
+    /// </summary>
+    internal bool TryMoveEnd(Vector3 legStart, Vector3 oldEnd, Vector3 target, out Vector3 end)
+    {
+        end = target;
+        if (!IsConfigured) return true;
+        EnsureBuilt();
+        if (!FindNearestWalkable(target, out end)) return false;
+        float dx = end.X - oldEnd.X, dz = end.Z - oldEnd.Z;
+        if (dx * dx + dz * dz > RetargetDistance * RetargetDistance) return false;
+        return LineOfSight(legStart, end);
+    }
+
     /// <summary>
     /// A smoothed path of corners from <paramref name="from"/> to the nearest walkable point of <paramref name="to"/>.
     /// The first corner is <paramref name="from"/>. When the target cannot be reached the corners lead as close as

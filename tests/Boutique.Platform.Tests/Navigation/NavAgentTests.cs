@@ -60,6 +60,36 @@ public class NavAgentTests
         Assert.Equal(0f, agent.RemainingDistance);
     }
 
+    sealed class Follower : Boutique.Platform.Scenes.Component
+    {
+        public NavAgent agent, leader;
+        public int arrivals;
+        protected internal override void Update()
+        {
+            // The couple pattern: chase the partner's spot every frame, then test for arrival.
+            agent.SetDestination(leader.Node.Position + new Vector3(-0.6f, 0, 0));
+            if (agent.ReachedDestination && !agent.PathPending && (agent.ReachedEndOfPath || !agent.HasPath)) arrivals++;
+        }
+    }
+
+    [Fact]
+    public void AnAgentChasingAMovingSpotEveryFrameStillArrivesWhenItStops()
+    {
+        var s = new NavScene();
+        var leader = s.Agent(new Vector3(-5, 0, -6), "leader");
+        var follower = s.Agent(new Vector3(-8, 0, -6), "follower");
+        var chase = (Follower)follower.Node.AddComponent(new Follower { agent = follower, leader = leader });
+        leader.SetDestination(new Vector3(5, 0, -6));
+        s.World.Run(2f, Frame);
+        Assert.False(leader.ReachedDestination);
+        Assert.Equal(0, chase.arrivals);
+
+        s.World.Run(4f, Frame);
+        Assert.True(leader.ReachedDestination);
+        Assert.True(chase.arrivals > 0, "the follower never counted as arrived");
+        Assert.True(Vector3.Distance(follower.Node.Position, new Vector3(4.4f, 0, -6)) < 0.05f, $"follower at {follower.Node.Position}");
+    }
+
     [Fact]
     public void StoppingDistanceStopFlagWarpAndFacing()
     {
