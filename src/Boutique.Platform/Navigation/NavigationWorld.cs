@@ -33,6 +33,8 @@ public sealed class NavigationWorld
     float cellSize, floorY, topY, agentRadius;
     int width, depth, obstacleMask;
     bool[] blocked = Array.Empty<bool>();
+    // Connected walkable regions, so an unreachable target is known before any search.
+    int[] region = Array.Empty<int>(), floodQueue = Array.Empty<int>();
 
     // A* working sets, stamped so a search never clears them.
     float[] g = Array.Empty<float>();
@@ -73,6 +75,8 @@ public sealed class NavigationWorld
         depth = (int)d;
         int n = width * depth;
         blocked = new bool[n];
+        region = new int[n];
+        floodQueue = new int[n];
         g = new float[n];
         parent = new int[n];
         seen = new int[n];
@@ -140,7 +144,36 @@ public sealed class NavigationWorld
             if (c is SphereCollider s) MarkCircle(s.WorldCenter, s.WorldRadius + agentRadius, x0, z0, x1, z1);
             else MarkBox(b, x0, z0, x1, z1);
         }
+        LabelRegions();
         GraphVersion++;
+    }
+
+    void LabelRegions()
+    {
+        Array.Fill(region, -1);
+        int label = 0;
+        for (int seed = 0; seed < region.Length; seed++)
+        {
+            if (blocked[seed] || region[seed] >= 0) continue;
+            int head = 0, tail = 0;
+            floodQueue[tail++] = seed;
+            region[seed] = label;
+            while (head < tail)
+            {
+                int c = floodQueue[head++], cx = c % width, cz = c / width;
+                // Four neighbours suffice: a diagonal step is allowed only where both side cells are free.
+                for (int k = 0; k < 4; k++)
+                {
+                    int nx = cx + (k == 0 ? 1 : k == 1 ? -1 : 0), nz = cz + (k == 2 ? 1 : k == 3 ? -1 : 0);
+                    if (!Walkable(nx, nz)) continue;
+                    int n = nz * width + nx;
+                    if (region[n] >= 0) continue;
+                    region[n] = label;
+                    floodQueue[tail++] = n;
+                }
+            }
+            label++;
+        }
     }
 
     void MarkBox(Bounds b, int x0, int z0, int x1, int z1)
@@ -202,10 +235,11 @@ public sealed class NavigationWorld
         return new Vector3(Math.Clamp(p.X, m.X + inset, m.X + cellSize - inset), p.Y, Math.Clamp(p.Z, m.Y + inset, m.Y + cellSize - inset));
     }
 
-    int NearestWalkableCell(Vector3 p)
+    /// <summary>The walkable cell nearest to the point, within one connected region when <paramref name="inRegion"/> is set.</summary>
+    int NearestWalkableCell(Vector3 p, int inRegion = -1)
     {
         int px = Math.Clamp(CellX(p.X), 0, width - 1), pz = Math.Clamp(CellZ(p.Z), 0, depth - 1);
-        if (Walkable(px, pz) && px == CellX(p.X) && pz == CellZ(p.Z)) return pz * width + px;
+        if (Walkable(px, pz) && px == CellX(p.X) && pz == CellZ(p.Z) && (inRegion < 0 || region[pz * width + px] == inRegion)) return pz * width + px;
         int best = -1, foundRing = -1;
         float bestDistance = float.PositiveInfinity;
         var point = new Vector2(p.X, p.Z);
@@ -220,7 +254,7 @@ public sealed class NavigationWorld
                 bool edgeRow = z == pz - r || z == pz + r;
                 for (int x = px - r; x <= px + r; x += edgeRow ? 1 : Math.Max(1, 2 * r))
                 {
-                    if (!Walkable(x, z)) continue;
+                    if (!Walkable(x, z) || (inRegion >= 0 && region[z * width + x] != inRegion)) continue;
                     var m = CellMin(x, z);
                     float d = Vector2.DistanceSquared(point, Vector2.Clamp(point, m, m + new Vector2(cellSize)));
                     if (d < bestDistance) { bestDistance = d; best = z * width + x; }
@@ -273,10 +307,11 @@ public sealed class NavigationWorld
         EnsureBuilt();
         int start = NearestWalkableCell(from), goal = NearestWalkableCell(to);
         if (start < 0 || goal < 0) return false;
+        // Out of reach: head for the reachable place nearest the target instead of searching the whole floor.
+        bool complete = region[goal] == region[start];
+        if (!complete) goal = NearestWalkableCell(to, region[start]);
         var end = PointInCell(goal, to);
-        int reached = Search(start, goal);
-        bool complete = reached == goal;
-        if (!complete) end = CellCenter(reached, to.Y);
+        Search(start, goal);
 
         // Waypoints: the start, the cells between, the end; then pull the string tight.
         waypoints.Clear();
