@@ -137,7 +137,8 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
     public void OnBeginDrag(PointerEventData e)
     {
         var view = View;
-        if (Content == null || view == null || !view.ScreenPointToLocal(e.Position, out pointerStart)) return;
+        // From the press point, so the content stays under the finger instead of losing the drag threshold.
+        if (Content == null || view == null || !view.ScreenPointToLocal(e.PressPosition, out pointerStart)) return;
         contentStart = Content.AnchoredPosition;
         velocity = Vector2.Zero;
         dragging = true;
