@@ -174,11 +174,14 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
             for (int axis = 0; axis < 2; axis++)
             {
                 float v = Axis(velocity, axis), p = Axis(position, axis);
-                if (Axis(offset, axis) != 0)
+                float o = Axis(offset, axis);
+                if (MathF.Abs(o) < 0.05f && o != 0)
                 {
-                    p = SmoothDamp(p, p + Axis(offset, axis), ref v, MathF.Max(Elasticity, 0.0001f), dt);
-                    if (MathF.Abs(v) < 1) v = 0;
+                    // The spring's tail is slow and invisible: land exactly on the end.
+                    p += o;
+                    v = 0;
                 }
+                else if (o != 0) p = SmoothDamp(p, p + o, ref v, MathF.Max(Elasticity, 0.0001f), dt);
                 else if (Inertia)
                 {
                     v *= MathF.Pow(Math.Clamp(DecelerationRate, 0f, 1f), dt);

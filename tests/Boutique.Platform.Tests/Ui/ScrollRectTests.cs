@@ -1,0 +1,77 @@
+using System.Numerics;
+using Boutique.Platform.Input;
+using Boutique.Platform.Ui;
+
+namespace Boutique.Platform.Tests.Ui;
+
+public class ScrollRectTests
+{
+    // A 200 x 100 viewport in the middle of a 400 x 200 screen, over a 400-high list hung from its top.
+    static (UiScene ui, ScrollRect scroll) List()
+    {
+        ScrollRect scroll = null;
+        var ui = new UiScene(400, 200, c =>
+        {
+            var view = UiScene.Element(c, "List", Vector2.Zero, new Vector2(200, 100));
+            view.Node.AddComponent<RectMask>();
+            scroll = view.Node.AddComponent<ScrollRect>();
+            var content = UiScene.Element(view.Node, "Content", Vector2.Zero, new Vector2(200, 400), image: false);
+            content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+            scroll.Content = content;
+        });
+        return (ui, scroll);
+    }
+
+    [Fact]
+    public void NormalizedPositionRunsFromTheTopEndToTheBottomEnd()
+    {
+        var (_, scroll) = List();
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 4);
+        scroll.NormalizedPosition = new Vector2(0, 0);
+        Assert.Equal(300f, scroll.Content.AnchoredPosition.Y, 3);
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Assert.Equal(150f, scroll.Content.AnchoredPosition.Y, 3);
+        Assert.Equal(0.5f, scroll.NormalizedPosition.Y, 4);
+    }
+
+    [Fact]
+    public void PullingPastTheEndStretchesLessThanTheFingerAndSpringsBack()
+    {
+        var (ui, scroll) = List();
+        ui.Finger(new Vector2(200, 100), TouchPhase.Began);
+        for (int y = 90; y >= 40; y -= 10) ui.Finger(new Vector2(200, y), TouchPhase.Moved);
+        float pulled = scroll.Content.AnchoredPosition.Y;
+        Assert.InRange(pulled, -59f, -1f);   // 60 px of finger past the top end, rubber-banded
+
+        ui.Finger(new Vector2(200, 40), TouchPhase.Ended);
+        ui.World.Run(1f);
+        Assert.Equal(0f, scroll.Content.AnchoredPosition.Y, 2);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+    }
+
+    [Fact]
+    public void AFlickGlidesOnAfterReleaseAndComesToRestInsideTheList()
+    {
+        var (ui, scroll) = List();
+        ui.Finger(new Vector2(200, 60), TouchPhase.Began);
+        for (int y = 80; y <= 140; y += 20) ui.Finger(new Vector2(200, y), TouchPhase.Moved);
+        ui.Finger(new Vector2(200, 140), TouchPhase.Ended);
+        float released = scroll.Content.AnchoredPosition.Y;
+        ui.World.Run(3f);
+        float rest = scroll.Content.AnchoredPosition.Y;
+        Assert.True(rest > released + 1, $"glided from {released} to {rest}");
+        Assert.InRange(rest, 0f, 300.01f);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+    }
+
+    [Fact]
+    public void RowsScrolledOutOfTheViewportAreNotHit()
+    {
+        var (ui, scroll) = List();
+        var row = UiScene.Element(scroll.Content.Node, "Row", new Vector2(0, -20), new Vector2(200, 40));
+        row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 1f);
+        Assert.Same(row.GetComponent<Image>(), ui.World.Pointers.Raycast(new Vector2(200, 130)));
+        scroll.Content.AnchoredPosition = new Vector2(0, 60);   // the row is now above the viewport's top edge
+        Assert.NotSame(row.GetComponent<Image>(), ui.World.Pointers.Raycast(new Vector2(200, 190)));
+    }
+}

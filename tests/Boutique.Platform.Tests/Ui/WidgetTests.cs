@@ -1,0 +1,67 @@
+using System.Numerics;
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Ui;
+
+namespace Boutique.Platform.Tests.Ui;
+
+public class WidgetTests
+{
+    [Fact]
+    public void GraphicsAreCollectedBackToFrontWithGroupAlphaMultipliedDown()
+    {
+        var ui = new UiScene(400, 200, c =>
+        {
+            var dialog = UiScene.Element(c, "Dialog", Vector2.Zero, new Vector2(400, 200));
+            dialog.Node.AddComponent<CanvasGroup>().Alpha = 0.5f;
+            var content = UiScene.Element(dialog.Node, "Content", Vector2.Zero, new Vector2(200, 100));
+            content.Node.AddComponent<CanvasGroup>().Alpha = 0.5f;
+            UiScene.Element(content.Node, "Title", Vector2.Zero, new Vector2(100, 20), image: false).Node.AddComponent<Text>().Value = "Hi";
+            UiScene.Element(c, "Hidden", Vector2.Zero, new Vector2(10, 10)).Node.SetActive(false);
+            UiScene.Element(c, "Faded", Vector2.Zero, new Vector2(10, 10)).Node.AddComponent<CanvasGroup>().Alpha = 0f;
+            UiScene.Element(c, "Money", Vector2.Zero, new Vector2(10, 10));
+        });
+        var graphics = new List<Graphic>();
+        ui.Canvas.CollectGraphics(graphics);
+
+        Assert.Equal(new[] { "Dialog", "Content", "Title", "Money" }, graphics.Select(g => g.Name));
+        Assert.Equal(0.25f, graphics[2].EffectiveColor.W, 4);
+        Assert.Equal(1f, graphics[3].EffectiveColor.W);
+    }
+
+    [Fact]
+    public void AClonedButtonKeepsItsListenersApartFromTheTemplate()
+    {
+        Button template = null;
+        var ui = new UiScene(400, 200, c => template = UiScene.Element(c, "Icon", Vector2.Zero, new Vector2(50, 50)).Node.AddComponent<Button>());
+        int templateClicks = 0, cloneClicks = 0;
+        template.OnClick.AddListener(() => templateClicks++);
+
+        var clone = ui.World.Instantiate(template.Node, ui.Canvas.Node).GetComponent<Button>();
+        clone.OnClick.RemoveAllListeners();
+        clone.OnClick.AddListener(() => cloneClicks++);
+        clone.Node.SetAsFirstSibling();   // keep the template on top of the pointer
+        ui.Tap(new Vector2(200, 100));
+
+        Assert.Equal(1, template.OnClick.ListenerCount);
+        Assert.Equal((1, 0), (templateClicks, cloneClicks));
+        // The clone's image is tinted by the clone's button, not the template's.
+        Assert.Same(clone.GetComponent<Image>(), clone.TargetGraphic);
+    }
+
+    [Fact]
+    public void ShineSweepsOnUnscaledTimeAndStopsWhenSwitchedOff()
+    {
+        Shine shine = null;
+        var ui = new UiScene(400, 200, c => shine = UiScene.Element(c, "Yes", Vector2.Zero, new Vector2(50, 50)).Node.AddComponent<Shine>());
+        shine.Period = 1f;
+        ui.World.Time.TimeScale = 0f;
+        float before = shine.Phase;
+        ui.World.Run(0.25f);
+        Assert.True(shine.IsVisible);
+        Assert.Equal((before + 0.25f) % 1f, shine.Phase, 2);
+
+        shine.IsShining = false;
+        Assert.False(shine.IsVisible);
+        Assert.Equal(0f, shine.Phase);
+    }
+}
