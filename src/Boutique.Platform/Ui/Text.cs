@@ -5,7 +5,7 @@ namespace Boutique.Platform.Ui;
 /// <summary>A line or block of text; the renderer draws it with the game's font.</summary>
 public sealed class Text : Graphic
 {
-    string value = "";
+    string text = "";
     float measuredFor = -1f;
     int measuredVersion = -1;
     Func<string, float, float> measuredWith;
@@ -19,12 +19,12 @@ public sealed class Text : Graphic
 
     public string Value
     {
-        get => value;
+        get => text;
         set
         {
             value ??= "";
-            if (value == this.value) return;
-            this.value = value;
+            if (value == text) return;
+            text = value;
             Version++;
         }
     }
@@ -52,7 +52,7 @@ public sealed class Text : Graphic
             var measurer = WidthMeasurer ?? EstimateWidth;
             if (measuredVersion != Version || measuredFor != FontSize || measuredWith != measurer)
             {
-                measuredWidth = measurer(value, FontSize);
+                measuredWidth = measurer(text, FontSize);
                 measuredVersion = Version;
                 measuredFor = FontSize;
                 measuredWith = measurer;
