@@ -185,4 +185,20 @@ public class PointerRoutingTests
         Assert.Equal(2, ui.World.ExceptionCount);
         Assert.Equal(0, ui.World.Pointers.ActivePointerCount);
     }
+
+    [Fact]
+    public void WithHoverOnTheMouseHighlightsTheButtonUnderIt()
+    {
+        Button button = null;
+        var ui = new UiScene(400, 200, c => button = UiScene.Element(c, "Yes", Vector2.Zero, new Vector2(100, 50)).Node.AddComponent<Button>());
+        ui.World.Pointers.HoverEnabled = true;
+        ui.World.Input.SetMousePosition(Centre);
+        ui.World.Step(1 / 60f);
+        Assert.True(button.IsHighlighted);
+        Assert.Equal(button.HighlightedTint, button.GetComponent<Image>().EffectiveColor);
+
+        ui.World.Input.SetMousePosition(new Vector2(5, 5));
+        ui.World.Step(1 / 60f);
+        Assert.False(button.IsHighlighted);
+    }
 }
