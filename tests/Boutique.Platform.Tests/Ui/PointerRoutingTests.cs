@@ -145,15 +145,8 @@ public class PointerRoutingTests
         ScrollRect scroll = null;
         var ui = new UiScene(400, 200, c =>
         {
-            var view = UiScene.Element(c, "List", Vector2.Zero, new Vector2(200, 100));
-            scroll = view.Node.AddComponent<ScrollRect>();
-            var content = UiScene.Element(view.Node, "Content", Vector2.Zero, new Vector2(200, 400), image: false);
-            content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
-            content.AnchoredPosition = Vector2.Zero;
-            scroll.Content = content;
-            var row = UiScene.Element(content.Node, "Row", new Vector2(0, -50), new Vector2(200, 40));
-            row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 1f);
-            button = row.Node.AddComponent<Button>();
+            scroll = UiScene.ScrollList(c, new Vector2(200, 100), new Vector2(200, 400));
+            button = UiScene.Row(scroll.Content, "Row", -50, new Vector2(200, 40)).Node.AddComponent<Button>();
         });
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);

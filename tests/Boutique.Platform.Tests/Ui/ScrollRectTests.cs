@@ -10,15 +10,7 @@ public class ScrollRectTests
     static (UiScene ui, ScrollRect scroll) List()
     {
         ScrollRect scroll = null;
-        var ui = new UiScene(400, 200, c =>
-        {
-            var view = UiScene.Element(c, "List", Vector2.Zero, new Vector2(200, 100));
-            view.Node.AddComponent<RectMask>();
-            scroll = view.Node.AddComponent<ScrollRect>();
-            var content = UiScene.Element(view.Node, "Content", Vector2.Zero, new Vector2(200, 400), image: false);
-            content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
-            scroll.Content = content;
-        });
+        var ui = new UiScene(400, 200, c => scroll = UiScene.ScrollList(c, new Vector2(200, 100), new Vector2(200, 400)));
         return (ui, scroll);
     }
 
@@ -68,8 +60,7 @@ public class ScrollRectTests
     public void RowsScrolledOutOfTheViewportAreNotHit()
     {
         var (ui, scroll) = List();
-        var row = UiScene.Element(scroll.Content.Node, "Row", new Vector2(0, -20), new Vector2(200, 40));
-        row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 1f);
+        var row = UiScene.Row(scroll.Content, "Row", -20, new Vector2(200, 40));
         Assert.Same(row.GetComponent<Image>(), ui.World.Pointers.Raycast(new Vector2(200, 130)));
         scroll.Content.AnchoredPosition = new Vector2(0, 60);   // the row is now above the viewport's top edge
         Assert.NotSame(row.GetComponent<Image>(), ui.World.Pointers.Raycast(new Vector2(200, 190)));

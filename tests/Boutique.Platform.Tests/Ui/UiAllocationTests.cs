@@ -13,16 +13,10 @@ public class UiAllocationTests
         var ui = new UiScene(540, 960, c =>
         {
             c.AddComponent<CanvasScaler>();
-            var view = UiScene.Element(c, "List", Vector2.Zero, new Vector2(800, 1200));
-            view.Node.AddComponent<RectMask>();
-            scroll = view.Node.AddComponent<ScrollRect>();
-            var content = UiScene.Element(view.Node, "Content", Vector2.Zero, new Vector2(800, 4000), image: false);
-            content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
-            scroll.Content = content;
+            scroll = UiScene.ScrollList(c, new Vector2(800, 1200), new Vector2(800, 4000));
             for (int i = 0; i < 30; i++)
             {
-                var row = UiScene.Element(content.Node, "Row" + i, new Vector2(0, -60 - 120 * i), new Vector2(760, 100));
-                row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 1f);
+                var row = UiScene.Row(scroll.Content, "Row" + i, -60 - 120 * i, new Vector2(760, 100));
                 row.Node.AddComponent<Button>();
                 UiScene.Element(row.Node, "Text", Vector2.Zero, new Vector2(300, 40), image: false).Node.AddComponent<Text>().Value = "Row";
             }
