@@ -64,4 +64,23 @@ public class WidgetTests
         Assert.False(shine.IsVisible);
         Assert.Equal(0f, shine.Phase);
     }
+
+    [Fact]
+    public void ALayoutGroupClosesTheGapWhenAChildLeaves()
+    {
+        LayoutGroup strip = null;
+        var ui = new UiScene(400, 200, c =>
+        {
+            var rect = UiScene.Element(c, "Events", Vector2.Zero, new Vector2(400, 100), image: false);
+            strip = rect.Node.AddComponent<LayoutGroup>();
+            strip.Spacing = 10;
+            for (int i = 0; i < 3; i++) UiScene.Element(rect.Node, "Event" + i, Vector2.Zero, new Vector2(50, 50));
+        });
+        float Left(int i) => ui.Node("Events/Event" + i).GetComponent<RectNode>().ScreenRect.X;
+        Assert.Equal((0f, 60f, 120f), (Left(0), Left(1), Left(2)));
+
+        ui.Node("Events/Event0").SetParent(ui.Canvas.Node);
+        ui.World.Step(1 / 60f);
+        Assert.Equal((0f, 60f), (Left(1), Left(2)));
+    }
 }
