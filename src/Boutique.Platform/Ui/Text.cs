@@ -5,6 +5,9 @@ namespace Boutique.Platform.Ui;
 /// <summary>A line or block of text; the renderer draws it with the game's font.</summary>
 public sealed class Text : Graphic
 {
+    // Declared before the measurer property: static initialisers run in this order.
+    static readonly Func<string, float, float> DefaultMeasurer = EstimateWidth;
+
     string text = "";
     float measuredFor = -1f;
     int measuredVersion = -1;
@@ -15,7 +18,7 @@ public sealed class Text : Graphic
     /// Measures a string's width in canvas units at a glyph height. The desktop plugs its font in here;
     /// the default is an estimate (Latin half a glyph height, other scripts a full one).
     /// </summary>
-    public static Func<string, float, float> WidthMeasurer { get; set; } = EstimateWidth;
+    public static Func<string, float, float> WidthMeasurer { get; set; } = DefaultMeasurer;
 
     public string Value
     {
@@ -49,7 +52,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            var measurer = WidthMeasurer ?? EstimateWidth;
+            var measurer = WidthMeasurer ?? DefaultMeasurer;
             if (measuredVersion != Version || measuredFor != FontSize || measuredWith != measurer)
             {
                 measuredWidth = measurer(text, FontSize);

@@ -83,4 +83,45 @@ public class WidgetTests
         ui.World.Step(1 / 60f);
         Assert.Equal((0f, 60f), (Left(1), Left(2)));
     }
+
+    [Fact]
+    public void DrawSizesFollowTheCanvasScaleAndSliceBordersShrinkToFit()
+    {
+        Image panel = null, tiny = null;
+        new UiScene(540, 960, c =>
+        {
+            c.AddComponent<CanvasScaler>();   // 0.5 pixels per canvas unit
+            var sprite = new Sprite("Panel", 64, 64) { Border = new Vector4(20, 20, 20, 20) };
+            panel = UiScene.Element(c, "Panel", Vector2.Zero, new Vector2(400, 200)).GetComponent<Image>();
+            tiny = UiScene.Element(c, "Tiny", Vector2.Zero, new Vector2(20, 200)).GetComponent<Image>();
+            panel.Sprite = tiny.Sprite = sprite;
+            panel.Type = tiny.Type = ImageType.Sliced;
+        });
+        Assert.Equal(new Vector2(0.5f, 0.5f), panel.Rect.WorldScale);
+        Assert.Equal(new Vector4(10, 10, 10, 10), panel.ScreenBorder);
+        Assert.Equal(new Vector4(5, 10, 5, 10), tiny.ScreenBorder);   // 10 px wide: each side gets half
+    }
+
+    [Fact]
+    public void TextIsMeasuredAgainOnlyWhenItChanges()
+    {
+        Text label = null;
+        new UiScene(400, 200, c => label = UiScene.Element(c, "Gold", Vector2.Zero, new Vector2(100, 40), image: false).Node.AddComponent<Text>());
+        var previous = Text.WidthMeasurer;
+        int calls = 0;
+        Text.WidthMeasurer = (s, size) => { calls++; return s.Length * size; };
+        try
+        {
+            label.FontSize = 10;
+            label.Value = "1.2K";
+            Assert.Equal(40f, label.PreferredWidth);
+            Assert.Equal(40f, label.PreferredWidth);
+            label.Value = "1.2K";
+            Assert.Equal(1, calls);
+            label.Value = "12.5K";
+            Assert.Equal(50f, label.PreferredWidth);
+            Assert.Equal(2, calls);
+        }
+        finally { Text.WidthMeasurer = previous; }
+    }
 }
