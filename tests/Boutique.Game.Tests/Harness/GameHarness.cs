@@ -59,6 +59,13 @@ public sealed class GameHarness : IDisposable
         return World.Root;
     }
 
+    /// <summary>Makes a scene registered beforehand (by the game's own scene registration) the active scene now.</summary>
+    public Node LoadScene(string sceneName)
+    {
+        World.Scenes.LoadScene(sceneName);
+        return World.Root;
+    }
+
     /// <summary>Ends this run as closing the game would and starts a fresh world on the same save store.</summary>
     public void Restart()
     {
