@@ -6,7 +6,8 @@ namespace Boutique.Platform.Tweening;
 /// <summary>
 /// Handle to one running tween or sequence. Tweens are pooled; a handle to a tween that was
 /// killed or completed (and maybe reused) is stale, and every call on it does nothing.
-/// Fluent setters return the same handle.
+/// Fluent setters return the same handle. A tween put into a sequence is driven by the sequence:
+/// its setters still work, its own play controls do nothing.
 /// </summary>
 public readonly struct Tween
 {
@@ -24,13 +25,27 @@ public readonly struct Tween
     /// <summary>Duration of one loop, seconds (delay excluded).</summary>
     public float Duration => Live ? core.duration : 0f;
     /// <summary>Seconds into the current loop.</summary>
-    public float Elapsed => Live ? core.Position : 0f;
+    public float Elapsed => Live ? core.LoopElapsed : 0f;
     public int CompletedLoops => Live ? core.completedLoops : 0;
+    /// <summary>Every loop, delay excluded; infinite for an endless tween.</summary>
+    public float TotalDuration => Live ? (float)core.FullDuration : 0f;
+    /// <summary>True while a kept-alive tween stands at its end.</summary>
+    public bool IsComplete => Live && core.complete;
 
     public Tween SetEase(Ease ease) { if (Live) core.ease = ease; return this; }
-    public Tween SetDelay(float seconds) { if (Live) core.delay = seconds; return this; }
-    /// <summary>Number of loops; -1 is endless.</summary>
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart) { if (Live) { core.loops = loops; core.loopType = type; } return this; }
+    public Tween SetDelay(float seconds) { if (Live) { core.delay = MathF.Max(seconds, 0); Refresh(); } return this; }
+    /// <summary>Number of loops; -1 is endless (inside a sequence, endless plays once).</summary>
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    {
+        if (!Live) return this;
+        core.loops = loops < 0 ? (core.parent != null ? 1 : -1) : Math.Max(loops, 1);
+        core.loopType = type;
+        Refresh();
+        return this;
+    }
+    /// <summary>Ties the tween to a node or element: <see cref="TweenManager.Kill(object, bool)"/> finds it by that,
+    /// and it stops quietly when that node is destroyed. Node and interface tweens already have their target.</summary>
+    public Tween SetTarget(object target) { if (Live) core.target = target; return this; }
     /// <summary>Run on unscaled time (keeps going while the game is paused).</summary>
     public Tween SetUpdate(bool unscaled) { if (Live) core.unscaled = unscaled; return this; }
     /// <summary>A kept-alive tween (false) survives completion so it can be played again.</summary>
@@ -59,10 +74,13 @@ public readonly struct Tween
     /// <summary>Adds a tween at the end of this sequence.</summary>
     public Tween Append(Tween t) { if (Live) core.manager.Insert(core, -1, t); return this; }
     /// <summary>Adds a tween starting at <paramref name="atSeconds"/> from the start of this sequence.</summary>
-    public Tween Insert(float atSeconds, Tween t) { if (Live) core.manager.Insert(core, atSeconds, t); return this; }
+    public Tween Insert(float atSeconds, Tween t) { if (Live) core.manager.Insert(core, MathF.Max(atSeconds, 0), t); return this; }
     /// <summary>Adds a tween starting with the last appended one.</summary>
     public Tween Join(Tween t) { if (Live) core.manager.Join(core, t); return this; }
     public Tween AppendInterval(float seconds) { if (Live) core.manager.AppendInterval(core, seconds); return this; }
     public Tween AppendCallback(Action action) { if (Live) core.manager.InsertCallback(core, -1, action); return this; }
-    public Tween InsertCallback(float atSeconds, Action action) { if (Live) core.manager.InsertCallback(core, atSeconds, action); return this; }
+    public Tween InsertCallback(float atSeconds, Action action) { if (Live) core.manager.InsertCallback(core, MathF.Max(atSeconds, 0), action); return this; }
+
+    // A child's timing sets the length of its sequence.
+    void Refresh() { if (core.parent != null) TweenManager.RefreshDuration(core.parent); }
 }
