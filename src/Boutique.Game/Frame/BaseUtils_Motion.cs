@@ -162,7 +162,8 @@ public static partial class BaseUtils
     {
         var world = transform.World ?? World;
         var p = transform.Position;
-        int obstacles = Layers.Mask("Ob");
+        GameLayers.Define();
+        int obstacles = Layers.Mask(GameLayers.ObName);
         for (int i = 0; i < MoneyDownPosDraws; i++)
         {
             float dx = world.Random.Range(-scope, scope);
