@@ -36,14 +36,10 @@ public static partial class BaseUtils
     public static Vector2 WorldToCanvasPoint(Canvas canvas, Vector3 worldPos)
     {
         var world = canvas?.World ?? World;
-        var rect = canvas?.GetComponent<RectNode>();
         var cam = world == null ? null : Camera.Main(world);
-        if (rect == null || cam == null) return Vector2.Zero;
+        if (canvas == null || cam == null) return Vector2.Zero;
         var s = cam.WorldToScreenPoint(worldPos, world.Input.ScreenWidth, world.Input.ScreenHeight);
-        var r = rect.ScreenRect;
-        float scale = canvas.ScaleFactor == 0 ? 1f : canvas.ScaleFactor;
-        var pivot = new Vector2(r.X + rect.Pivot.X * r.Width, r.Y + rect.Pivot.Y * r.Height);
-        return (new Vector2(s.X, s.Y) - pivot) / scale;
+        return canvas.Rect.ScreenPointToLocal(new Vector2(s.X, s.Y), out var local) ? local : Vector2.Zero;
     }
 
     /// <summary>A world point as an offset from the centre of a full-screen rectangle, in that rectangle's units.</summary>
@@ -175,28 +171,8 @@ public static partial class BaseUtils
         return new Vector3(p.X, p.Y + 0.25f, p.Z);
     }
 
-    static readonly List<Graphic> graphicsBuffer = new();
-
     /// <summary>True when the pointer is over an interface element that catches it.</summary>
-    public static bool IsPointerOverUi()
-    {
-        var world = World;
-        if (world?.Root == null) return false;
-        var pointer = world.Input.MousePosition;
-        graphicsBuffer.Clear();
-        world.Root.GetComponentsInChildren(graphicsBuffer, includeInactive: false);
-        bool hit = false;
-        foreach (var g in graphicsBuffer)
-        {
-            if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
-            var canvas = g.Node.GetComponentInParent<Canvas>();
-            if (canvas == null || canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay) continue;
-            var rect = g.Rect;
-            if (rect != null && rect.ContainsScreenPoint(pointer)) { hit = true; break; }
-        }
-        graphicsBuffer.Clear();
-        return hit;
-    }
+    public static bool IsPointerOverUi() => World != null && World.Pointers.IsPointerOverUi();
 
     /// <summary>A new list with the elements in random order; the input is left as it is.</summary>
     public static List<T> RandomSortList<T>(List<T> ListT)

@@ -99,5 +99,25 @@ public class WorldHelperTests : IDisposable
         Assert.True(centre.Length() < 1e-3f, $"centre at {centre}");
         var right = BaseUtils.WoldToUiPos(new Vector3(2, 1, 0), rect);
         Assert.True(right.X > 0 && right.Y > 0, $"right and up at {right}");
+
+        var onCanvas = BaseUtils.WorldToCanvasPoint(canvas.GetComponent<Canvas>(), Vector3.Zero);
+        Assert.True(onCanvas.Length() < 1e-2f, $"canvas point {onCanvas}");
+    }
+
+    [Fact]
+    public void ThePointerIsOverTheInterfaceOnlyWhereAnElementCatchesIt()
+    {
+        var canvas = root.AddChild("Canvas");
+        canvas.AddComponent<Canvas>();
+        var button = canvas.AddChild("Button");
+        var rect = button.AddComponent<RectNode>();
+        rect.SizeDelta = new Vector2(100, 100);
+        button.AddComponent<Image>();
+        game.Input.SetMousePosition(new Vector2(270, 480));
+        game.RunFrames(1);
+        Assert.True(BaseUtils.IsPointerOverUi());
+        game.Input.SetMousePosition(new Vector2(20, 20));
+        game.RunFrames(1);
+        Assert.False(BaseUtils.IsPointerOverUi());
     }
 }
