@@ -58,6 +58,7 @@ public sealed class GameHarness : IDisposable
     World NewWorld()
     {
         var world = new World(new WorldOptions { SaveStore = Store, Clock = Clock, Seed = Seed });
+        SceneRegistry.RegisterScenes(world.Scenes);
         BaseUtils.World = world;
         return world;
     }
@@ -70,7 +71,10 @@ public sealed class GameHarness : IDisposable
         return World.Root;
     }
 
-    /// <summary>Makes a scene registered beforehand (by the game's own scene registration) the active scene now.</summary>
+    /// <summary>Loads the real "Game" scene, as the loading screen would hand over to it.</summary>
+    public Node LoadGame() => LoadScene(SceneRegistry.GameSceneName);
+
+    /// <summary>Makes a scene registered beforehand (the game's own, or one a test registered) the active scene now.</summary>
     public Node LoadScene(string sceneName)
     {
         World.Scenes.LoadScene(sceneName);
