@@ -25,11 +25,17 @@ public static partial class BaseUtils
     /// <summary>The 20 points of the arc flying money and items follow: t = 0.05 … 1, so the last point is the end and the start is left out.</summary>
     public static Vector3[] CreateBallPath(Vector3 startTrans, Vector3 endTrans, float height)
     {
-        var center = (startTrans + endTrans) * 0.5f + Vector3.UnitY * height;
         var points = new Vector3[BallPathPoints];
-        for (int k = 1; k <= BallPathPoints; k++)
-            points[k - 1] = GetBezierPoint(k / (float)BallPathPoints, startTrans, center, endTrans);
+        CreateBallPath(startTrans, endTrans, height, points);
         return points;
+    }
+
+    /// <summary>As above, into the caller's array of at least 20 points (path tweens copy it, so one buffer serves every flight).</summary>
+    public static void CreateBallPath(Vector3 startTrans, Vector3 endTrans, float height, Vector3[] into)
+    {
+        var center = (startTrans + endTrans) * 0.5f + Vector3.UnitY * height;
+        for (int k = 1; k <= BallPathPoints; k++)
+            into[k - 1] = GetBezierPoint(k / (float)BallPathPoints, startTrans, center, endTrans);
     }
 
     /// <summary>A world point in the local space of the canvas's own rectangle, or (0, 0) when it cannot be converted.</summary>
