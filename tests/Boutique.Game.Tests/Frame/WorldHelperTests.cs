@@ -120,4 +120,38 @@ public class WorldHelperTests : IDisposable
         game.RunFrames(1);
         Assert.False(BaseUtils.IsPointerOverUi());
     }
+
+    [Fact]
+    public void NavigatingScrollsAListSoTheItemComesIntoView()
+    {
+        var canvas = root.AddChild("Canvas");
+        canvas.AddComponent<Canvas>();
+        var viewportNode = canvas.AddChild("Viewport");
+        var viewport = viewportNode.AddComponent<RectNode>();
+        viewport.SizeDelta = new Vector2(200, 200);
+        var scroll = viewportNode.AddComponent<ScrollRect>();
+        var contentNode = viewportNode.AddChild("Content");
+        var content = contentNode.AddComponent<RectNode>();
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(200, 1000);
+        scroll.Content = content;
+        RectNode item = null;
+        for (int i = 0; i < 10; i++)
+        {
+            var r = contentNode.AddChild("Row" + i).AddComponent<RectNode>();
+            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
+            r.SizeDelta = new Vector2(200, 100);
+            r.AnchoredPosition = new Vector2(0, -50 - 100 * i);
+            if (i == 8) item = r;
+        }
+        scroll.NormalizedPosition = new Vector2(0, 1);   // the top of the list
+        game.RunFrames(1);
+        Assert.False(viewport.ScreenRect.Contains(item.ScreenRect.Center));
+
+        BaseUtils.Nevigate(item, viewport, scroll, content);
+        game.RunSeconds(1);
+        var p = scroll.NormalizedPosition;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y), $"scrolled to {p}");
+        Assert.True(viewport.ScreenRect.Contains(item.ScreenRect.Center), $"item at {item.ScreenRect}, viewport {viewport.ScreenRect}");
+    }
 }
