@@ -1,0 +1,119 @@
+using Boutique.Game;
+using Boutique.Platform.Device;
+using Boutique.Platform.Input;
+using Boutique.Platform.Persistence;
+using Boutique.Platform.Scenes;
+
+namespace Boutique.Game.Tests.Harness;
+
+/// <summary>
+/// Runs the game headless for a test: a fresh save store, a fake UTC clock, a fixed seed, fixed
+/// 1/60 s frames and scripted input. Disposing tears the scene down so no singleton, pooled object
+/// or log listener leaks into the next test.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Noon in UTC+8 on an ordinary day, far from any day boundary.</summary>
+    public static readonly DateTime DefaultUtcNow = new(2026, 6, 1, 4, 0, 0, DateTimeKind.Utc);
+
+    readonly List<string> logLines = new();
+    readonly Action<string> logListener;
+    readonly bool consoleWas;
+
+    public GameHarness(int seed = 12345, ISaveStore store = null, DateTime? utcNow = null)
+    {
+        Seed = seed;
+        Store = store ?? new MemorySaveStore();
+        Clock = new FakeClock(utcNow ?? DefaultUtcNow);
+        consoleWas = Log.ToConsole;
+        Log.ToConsole = false;
+        logListener = line => { lock (logLines) logLines.Add(line); };
+        Log.Written += logListener;
+        ObjectPool.ResetShared();
+        World = NewWorld();
+    }
+
+    public World World { get; private set; }
+    public FakeClock Clock { get; }
+    public ISaveStore Store { get; }
+    public int Seed { get; }
+    public InputState Input => World.Input;
+
+    /// <summary>Every diagnostic line written since the harness was made.</summary>
+    public IReadOnlyList<string> LogLines { get { lock (logLines) return logLines.ToArray(); } }
+
+    World NewWorld()
+    {
+        var world = new World(new WorldOptions { SaveStore = Store, Clock = Clock, Seed = Seed });
+        BaseUtils.World = world;
+        return world;
+    }
+
+    /// <summary>Registers a scene built by <paramref name="builder"/> and makes it the active scene now; returns its root.</summary>
+    public Node Load(string sceneName, Func<World, Node> builder)
+    {
+        World.Scenes.Register(sceneName, builder);
+        World.Scenes.LoadScene(sceneName);
+        return World.Root;
+    }
+
+    /// <summary>Ends this run as closing the game would and starts a fresh world on the same save store.</summary>
+    public void Restart()
+    {
+        TearDownScene();
+        ObjectPool.ResetShared();
+        World = NewWorld();
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) World.Step(FrameTime);
+    }
+
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Round(seconds / FrameTime));
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it still does not after <paramref name="maxSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            World.Step(FrameTime);
+        }
+        return condition();
+    }
+
+    /// <summary>Presses and releases a key before the next frame; that frame sees it go down.</summary>
+    public void Tap(KeyCode key)
+    {
+        Input.SetKey(key, true);
+        Input.SetKey(key, false);
+        World.Step(FrameTime);
+    }
+
+    public void Hold(KeyCode key, bool down) => Input.SetKey(key, down);
+
+    /// <summary>How many times exactly this line was written.</summary>
+    public int LogCount(string line) => LogLines.Count(l => l == line);
+
+    void TearDownScene()
+    {
+        if (World.Root != null)
+        {
+            World.Destroy(World.Root);
+            World.Step(FrameTime);
+        }
+    }
+
+    public void Dispose()
+    {
+        TearDownScene();
+        ObjectPool.ResetShared();
+        if (BaseUtils.World == World) BaseUtils.World = null;
+        Log.Written -= logListener;
+        Log.ToConsole = consoleWas;
+    }
+}
