@@ -10,7 +10,7 @@ namespace Boutique.Platform.Ui;
 /// gliding (inertia). Runs on unscaled time, so lists scroll while the game is paused. The content
 /// sits under the viewport with no scaling in between.
 /// </summary>
-public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     Vector2 pointerStart, contentStart, previousPosition, velocity;
     bool dragging;
@@ -25,6 +25,9 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
     public bool Inertia { get; set; } = true;
     /// <summary>Fraction of the glide speed kept after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Canvas units one mouse-wheel notch scrolls.</summary>
+    public float ScrollSensitivity { get; set; } = 60f;
 
     /// <summary>Canvas units per second of the glide.</summary>
     public Vector2 Velocity { get => velocity; set => velocity = value; }
@@ -159,6 +162,18 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
     }
 
     public void OnEndDrag(PointerEventData e) => dragging = false;
+
+    public void OnScroll(PointerEventData e)
+    {
+        if (Content == null || dragging) return;
+        // Wheel up shows what lies above: the content moves down. A list that only scrolls sideways takes the wheel sideways.
+        float amount = -e.ScrollDelta.Y * ScrollSensitivity;
+        var delta = Vertical ? new Vector2(0, amount) : new Vector2(amount, 0);
+        var position = Content.AnchoredPosition + delta;
+        position += CalculateOffset(position - Content.AnchoredPosition);
+        velocity = Vector2.Zero;
+        SetContentPosition(position);
+    }
 
     // ---------- frame ----------
 

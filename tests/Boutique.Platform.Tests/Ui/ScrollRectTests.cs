@@ -65,4 +65,23 @@ public class ScrollRectTests
         scroll.Content.AnchoredPosition = new Vector2(0, 60);   // the row is now above the viewport's top edge
         Assert.NotSame(row.GetComponent<Image>(), ui.World.Pointers.Raycast(new Vector2(200, 190)));
     }
+
+    [Fact]
+    public void TheMouseWheelScrollsTheListUnderItAndStopsAtTheEnds()
+    {
+        var (ui, scroll) = List();
+        ui.World.Input.SetMousePosition(new Vector2(200, 100));
+        ui.World.Input.AddScroll(-2);                  // two notches down
+        ui.World.Step(1 / 60f);
+        Assert.Equal(120f, scroll.Content.AnchoredPosition.Y, 3);
+
+        ui.World.Input.AddScroll(-20);
+        ui.World.Step(1 / 60f);
+        Assert.Equal(300f, scroll.Content.AnchoredPosition.Y, 3);
+
+        ui.World.Input.SetMousePosition(new Vector2(5, 5));   // off the list: nothing moves
+        ui.World.Input.AddScroll(3);
+        ui.World.Step(1 / 60f);
+        Assert.Equal(300f, scroll.Content.AnchoredPosition.Y, 3);
+    }
 }
