@@ -56,21 +56,17 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
         var viewport = View;
         if (Content == null || viewport == null || Content.Node == null) return false;
         view = viewport.LocalRect;
-        // The content's rectangle in the viewport's space: its pivot position plus its own rectangle.
-        var offset = ContentOrigin(viewport);
         var r = Content.LocalRect;
-        content = new Rect(offset.X + r.X, offset.Y + r.Y, r.Width, r.Height);
-        return true;
-    }
-
-    Vector2 ContentOrigin(RectNode viewport)
-    {
+        // The content's rectangle in the viewport's space: its pivot position plus its own rectangle.
         var world = Content.Node.Position;
         var vm = viewport.Node.LocalToWorld;
         float det = vm.M11 * vm.M22 - vm.M12 * vm.M21;
-        if (MathF.Abs(det) < 1e-12f) return Vector2.Zero;
+        // A list inside a panel scaled to nothing (a dialog opening from zero) has no geometry to keep in bounds.
+        if (MathF.Abs(det) < 1e-12f || !float.IsFinite(det)) return false;
         float px = world.X - vm.M41, py = world.Y - vm.M42;
-        return new Vector2((px * vm.M22 - py * vm.M21) / det, (py * vm.M11 - px * vm.M12) / det);
+        var origin = new Vector2((px * vm.M22 - py * vm.M21) / det, (py * vm.M11 - px * vm.M12) / det);
+        content = new Rect(origin.X + r.X, origin.Y + r.Y, r.Width, r.Height);
+        return true;
     }
 
     static float Axis(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;

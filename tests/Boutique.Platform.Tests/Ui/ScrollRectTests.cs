@@ -84,4 +84,19 @@ public class ScrollRectTests
         ui.World.Step(1 / 60f);
         Assert.Equal(300f, scroll.Content.AnchoredPosition.Y, 3);
     }
+
+    [Fact]
+    public void AListInsideADialogGrowingFromNothingKeepsItsPlace()
+    {
+        var (ui, scroll) = List();
+        scroll.VerticalNormalizedPosition = 0.5f;
+        var list = scroll.Node;   // stands in for the dialog panel that scales from 0 to 1
+        list.LocalScale = Vector3.Zero;
+        ui.World.Run(0.2f);
+        list.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        ui.World.Run(0.2f);
+        list.LocalScale = Vector3.One;
+        ui.World.Run(0.2f);
+        Assert.Equal(150f, scroll.Content.AnchoredPosition.Y, 3);
+    }
 }
