@@ -118,6 +118,37 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void ClonesOfATemplateKeepTheirOwnPathsAndColliders()
+    {
+        var s = new NavScene();
+        var template = new Boutique.Platform.Scenes.Node("Customer") { Layer = PhysicsScene.Customer };
+        template.AddComponent<NavAgent>();
+        template.AddComponent<Rigidbody>();
+        template.AddComponent(new SphereCollider { Radius = 0.3f });
+        var a = s.World.Instantiate(template).GetComponent<NavAgent>();
+        var b = s.World.Instantiate(template).GetComponent<NavAgent>();
+        a.Warp(new Vector3(-5, 0, -8));
+        b.Warp(new Vector3(-5, 0, 8));
+        s.World.Step(Frame);
+        a.SetDestination(new Vector3(5, 0, -8));
+        b.SetDestination(new Vector3(5, 0, 8));
+        s.World.Run(5f, Frame);
+
+        Assert.True(a.ReachedDestination && b.ReachedDestination);
+        Assert.Equal(new Vector3(5, 0, -8), a.Node.Position, new NearComparer());
+        Assert.Equal(new Vector3(5, 0, 8), b.Node.Position, new NearComparer());
+        var found = new Collider[4];
+        Assert.Equal(1, s.World.Physics.OverlapSphere(new Vector3(5, 0, 8), 0.5f, found, 1 << PhysicsScene.Customer));
+        Assert.Same(b.Node, found[0].Node);
+    }
+
+    sealed class NearComparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) < 0.02f;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Fact]
     public void PathRequestsAreSpreadOverFramesFirstComeFirstServed()
     {
         var s = new NavScene();
