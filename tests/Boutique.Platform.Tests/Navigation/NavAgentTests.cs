@@ -128,17 +128,18 @@ public class NavAgentTests
         var a = s.World.Instantiate(template).GetComponent<NavAgent>();
         var b = s.World.Instantiate(template).GetComponent<NavAgent>();
         a.Warp(new Vector3(-5, 0, -8));
-        b.Warp(new Vector3(-5, 0, 8));
+        b.Warp(new Vector3(-5, 0, 0));
         s.World.Step(Frame);
+        // One straight, one round the wall: any buffer shared between clones would mix them up.
         a.SetDestination(new Vector3(5, 0, -8));
-        b.SetDestination(new Vector3(5, 0, 8));
-        s.World.Run(5f, Frame);
+        b.SetDestination(new Vector3(5, 0, 0));
+        s.World.Run(6f, Frame);
 
         Assert.True(a.ReachedDestination && b.ReachedDestination);
         Assert.Equal(new Vector3(5, 0, -8), a.Node.Position, new NearComparer());
-        Assert.Equal(new Vector3(5, 0, 8), b.Node.Position, new NearComparer());
+        Assert.Equal(new Vector3(5, 0, 0), b.Node.Position, new NearComparer());
         var found = new Collider[4];
-        Assert.Equal(1, s.World.Physics.OverlapSphere(new Vector3(5, 0, 8), 0.5f, found, 1 << PhysicsScene.Customer));
+        Assert.Equal(1, s.World.Physics.OverlapSphere(new Vector3(5, 0, 0), 0.5f, found, 1 << PhysicsScene.Customer));
         Assert.Same(b.Node, found[0].Node);
     }
 
