@@ -31,6 +31,7 @@ public sealed class NavAgent : Component
     /// <summary>Units per second squared for speeding up and braking; 0 or less changes speed at once.</summary>
     public float Acceleration { get; set; } = 20f;
     public float StoppingDistance { get; set; }
+    /// <summary>Authored size of the agent; clearance from obstacles comes from the grid's agent radius (<see cref="NavigationWorld.Configure"/>).</summary>
     public float Radius { get; set; } = 0.3f;
     /// <summary>Authored like other agent settings; agents do not give way to each other yet.</summary>
     public int AvoidancePriority { get; set; } = 50;
