@@ -1,0 +1,96 @@
+using Boutique.Platform.Localization;
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Ui;
+
+namespace Boutique.Platform.Tests.Localization;
+
+public class LocalizedTextTests
+{
+    static (World world, Localizer localizer) WorldWithTerms()
+    {
+        var localizer = new Localizer();
+        localizer.SetTerm("Received", "已领取", "Claimed", "已領取");
+        localizer.SetTerm("Undone", "未完成", "In progress", "未完成");
+        localizer.SetTerm("AddMoneyMessage", "观看视频即可获得{0}金币", "Watch a video to get {0} gold", "看完影片就能獲得{0}金幣");
+        var world = new World(new WorldOptions { Seed = 1, Localizer = localizer });
+        world.Scenes.Register("S", _ => new Node("Root"));
+        world.Scenes.LoadScene("S");
+        world.Step(1 / 60f);
+        return (world, localizer);
+    }
+
+    static (Node node, Text text, LocalizedText label) Label(World world, string term, params object[] args)
+    {
+        var node = world.Root.AddChild("Label");
+        var text = node.AddComponent<Text>();
+        var label = new LocalizedText();
+        label.SetTerm(term, args);
+        node.AddComponent(label);
+        return (node, text, label);
+    }
+
+    [Fact]
+    public void SwitchingTheLanguageUpdatesPlainAndFormattedLabels()
+    {
+        var (world, localizer) = WorldWithTerms();
+        var (_, plain, _) = Label(world, "Received");
+        var (_, formatted, _) = Label(world, "AddMoneyMessage", 300);
+        Assert.Equal("Claimed", plain.Value);
+        Assert.Equal("Watch a video to get 300 gold", formatted.Value);
+
+        localizer.SetLanguage("Chinese (Taiwan)");
+        Assert.Equal("已領取", plain.Value);
+        Assert.Equal("看完影片就能獲得300金幣", formatted.Value);
+    }
+
+    [Fact]
+    public void SwitchingTheTermRefreshesAtOnce()
+    {
+        var (world, localizer) = WorldWithTerms();
+        localizer.SetLanguage("Chinese");
+        var (_, text, label) = Label(world, "Undone");
+        Assert.Equal("未完成", text.Value);
+        label.SetTerm("Received");
+        Assert.Equal("已领取", text.Value);
+        label.Term = "Undone";
+        Assert.Equal("未完成", text.Value);
+    }
+
+    [Fact]
+    public void AnInactiveLabelCatchesUpWhenShownAgain()
+    {
+        var (world, localizer) = WorldWithTerms();
+        var (node, text, _) = Label(world, "Received");
+        node.SetActive(false);
+        localizer.SetLanguage("Chinese");
+        node.SetActive(true);
+        Assert.Equal("已领取", text.Value);
+    }
+
+    [Fact]
+    public void ADestroyedLabelStopsListening()
+    {
+        var (world, localizer) = WorldWithTerms();
+        var (node, text, label) = Label(world, "Received");
+        world.Destroy(node);
+        world.Step(1 / 60f);
+        localizer.SetLanguage("Chinese");
+        Assert.Equal("Claimed", text.Value);
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
+    [Fact]
+    public void ACloneFollowsTheLanguageOnItsOwn()
+    {
+        var (world, localizer) = WorldWithTerms();
+        var (original, originalText, _) = Label(world, "Received");
+        var copy = world.Instantiate(original);
+        var copyText = copy.GetComponent<Text>();
+        world.Destroy(original);
+        world.Step(1 / 60f);
+
+        localizer.SetLanguage("Chinese");
+        Assert.Equal("已领取", copyText.Value);
+        Assert.Equal("Claimed", originalText.Value);
+    }
+}
