@@ -22,6 +22,8 @@ internal sealed class GameRenderer : IDisposable
         if (knownTexts != null) foreach (var t in knownTexts) font.Include(t);
         font.Build();
         ui = new UiRenderer(font, textures);
+        // Layout code measures texts with the real font from now on.
+        PText.WidthMeasurer = MeasureWidest;
     }
 
     public SceneRenderer Scene => scene;
@@ -46,9 +48,21 @@ internal sealed class GameRenderer : IDisposable
         var bg = cam?.BackgroundColor ?? new System.Numerics.Vector4(0.99f, 0.9f, 0.8f, 1f);
         Raylib.ClearBackground(new Color(bg.X, bg.Y, bg.Z, 1f));
         scene.Draw(root, cam, width, height);
-        ui.Begin(width, height, world.Time.UnscaledTime);
-        ui.DrawWorldCanvases(scene.WorldCanvases, cam);
-        ui.DrawScreenCanvases(scene.ScreenCanvases);
+        ui.Draw(world, cam, width, height);
+    }
+
+    float MeasureWidest(string s, float size)
+    {
+        if (string.IsNullOrEmpty(s)) return 0f;
+        float widest = 0f;
+        int start = 0;
+        for (int i = 0; i <= s.Length; i++)
+        {
+            if (i < s.Length && s[i] != '\n') continue;
+            widest = MathF.Max(widest, font.Measure(s, start, i, size));
+            start = i + 1;
+        }
+        return widest;
     }
 
     /// <summary>After the frame: grows the atlas by any character met for the first time.</summary>
@@ -56,6 +70,7 @@ internal sealed class GameRenderer : IDisposable
 
     public void Dispose()
     {
+        if (PText.WidthMeasurer == (Func<string, float, float>)MeasureWidest) PText.WidthMeasurer = PText.EstimateWidth;
         scene.Dispose();
         textures.Dispose();
         font.Dispose();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Boutique.Game;
 using Boutique.Platform.Audio;
 using Boutique.Platform.Device;
+using Boutique.Platform.Localization;
 using Boutique.Platform.Persistence;
 using Boutique.Platform.Scenes;
 
@@ -12,7 +13,7 @@ public sealed class GameSession
 {
     readonly Stopwatch wall = Stopwatch.StartNew();
 
-    public GameSession(CommandLineOptions options, ISaveStore store, IAudioDevice audio, int screenWidth = 540, int screenHeight = 960)
+    public GameSession(CommandLineOptions options, ISaveStore store, IAudioDevice audio, Localizer terms = null, int screenWidth = 540, int screenHeight = 960)
     {
         Options = options;
         World = new World(new WorldOptions
@@ -20,6 +21,7 @@ public sealed class GameSession
             SaveStore = store,
             Seed = options.Seed ?? Environment.TickCount,
             AudioDevice = audio,
+            Localizer = terms,
         });
         World.Input.ScreenWidth = screenWidth;
         World.Input.ScreenHeight = screenHeight;

@@ -1,4 +1,5 @@
 using Boutique.Platform.Device;
+using Boutique.Platform.Localization;
 using Boutique.Platform.Persistence;
 
 namespace Boutique.Desktop;
@@ -20,12 +21,8 @@ public static class Program
             return 0;
         }
 
-        var savePath = options.SavePath ?? SavePathCheck.DefaultSavePath();
-        if (!SavePathCheck.CanWrite(savePath, out var why))
-        {
-            Console.Error.WriteLine($"Boutique: cannot write the save file \"{savePath}\": {why}");
-            return 2;
-        }
+        var savePath = options.SavePath ?? SaveStorePaths.DefaultPath();
+        string why;
         foreach (var (flag, path) in new[] { ("--screenshot", options.ScreenshotPath), ("--report", options.ReportPath) })
         {
             if (path != null && !SavePathCheck.CanCreateFolderOf(path, out why))
@@ -35,28 +32,41 @@ public static class Program
             }
         }
 
-        Log.SetFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(savePath)) ?? ".", "boutique.log"));
+        SqliteSaveStore store;
+        try { store = new SqliteSaveStore(savePath); }
+        catch (SaveStoreException ex)
+        {
+            Console.Error.WriteLine($"Boutique: cannot write the save file \"{ex.Path}\": {ex.Reason}");
+            return 2;
+        }
+        Log.SetFile(Path.Combine(Path.GetDirectoryName(store.Path) ?? ".", "boutique.log"));
+
+        Localizer terms;
+        try { terms = File.Exists(Localizer.DefaultTablePath) ? Localizer.FromFile(Localizer.DefaultTablePath) : new Localizer(); }
+        catch (Exception ex) when (ex is IOException or FormatException)
+        {
+            Console.Error.WriteLine($"Boutique: {ex.Message}");
+            store.Dispose();
+            return 1;
+        }
+
         bool headless = options.Headless || !HasDisplay();
         if (headless && !options.Headless) Log.Write("No display found: running headless");
-
-        ISaveStore store = OpenStore(savePath);
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         RunReport report;
         if (headless)
         {
-            var session = new GameSession(options, store, null) { Headless = true };
+            var session = new GameSession(options, store, null, terms) { Headless = true };
             HeadlessHost.Run(session);
             report = session.Report();
         }
-        else report = WindowHost.Run(options, store, assets);
+        else report = WindowHost.Run(options, store, terms, assets);
 
         Log.Write($"Quit after {report.Frames} frames, {report.GameSeconds:0.00} s of game time, {report.Exceptions} exceptions");
         if (options.ReportPath != null) report.Write(options.ReportPath);
-        (store as IDisposable)?.Dispose();
+        store.Dispose();
         return 0;
     }
-
-    static ISaveStore OpenStore(string path) => new MemorySaveStore();
 
     /// <summary>Opening a window without a display crashes the process, so look first.</summary>
     public static bool HasDisplay()

@@ -1,4 +1,5 @@
 using Boutique.Platform.Device;
+using Boutique.Platform.Localization;
 using Boutique.Platform.Persistence;
 using Raylib_cs;
 
@@ -9,7 +10,7 @@ public static class WindowHost
 {
     public const int Width = 540, Height = 960;
 
-    public static RunReport Run(CommandLineOptions options, ISaveStore store, string assetsFolder)
+    public static RunReport Run(CommandLineOptions options, ISaveStore store, Localizer terms, string assetsFolder)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -20,9 +21,9 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
 
         using var audio = new RaylibAudioDevice();
-        var session = new GameSession(options, store, audio, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var session = new GameSession(options, store, audio, terms, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var input = new RaylibInput();
-        using var renderer = new GameRenderer(Path.Combine(assetsFolder, "fonts"), KnownTexts(session));
+        var renderer = new GameRenderer(Path.Combine(assetsFolder, "fonts"), KnownTexts(session));
         try
         {
             while (true)
@@ -32,7 +33,6 @@ public static class WindowHost
                 {
                     input.Poll(session.World.Input);
                     session.World.Step(Raylib.GetFrameTime());
-                    audio.Update();
                 }
                 bool last = closing || session.ShouldStop;
                 Raylib.BeginDrawing();
@@ -48,7 +48,7 @@ public static class WindowHost
             renderer.Dispose();
             Raylib.CloseWindow();
         }
-        return session.Report() ;
+        return session.Report();
     }
 
     static IEnumerable<string> KnownTexts(GameSession session) => session.World.Localizer.AllTexts();

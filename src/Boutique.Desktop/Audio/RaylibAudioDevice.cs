@@ -40,6 +40,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     // Streams read their file from memory as they play, so each looping clip keeps a native copy alive.
     readonly Dictionary<AudioClip, (IntPtr data, int length)> streamBytes = new();
     readonly bool ready;
+    // Without a sound card voices still keep real playback time, so game code that waits on them behaves the same.
+    readonly SilentAudioDevice silent = new();
 
     public RaylibAudioDevice()
     {
@@ -52,7 +54,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public IVoice Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        if (!ready || clip == null || clip.Samples.Length == 0) return new TimedVoice(clip, pitch, loop);
+        if (!ready || clip == null || clip.Samples.Length == 0) return silent.Play(clip, volume, pitch, loop);
         try
         {
             var slot = loop ? MusicSlot(clip) : SoundSlot(clip);
@@ -67,7 +69,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         catch (Exception ex)
         {
             Log.Write($"Could not play \"{clip.Name}\": {ex.Message}");
-            return new TimedVoice(clip, pitch, loop);
+            return silent.Play(clip, volume, pitch, loop);
         }
     }
 
@@ -114,9 +116,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return b;
     }
 
-    public void Update()
+    public void Update() => Update(0f);
+
+    public void Update(float deltaTime)
     {
-        if (!ready) return;
+        if (!ready) { silent.Update(deltaTime); return; }
         for (int i = 0; i < music.Count; i++)
             if (music[i].MusicPlaying) Raylib.UpdateMusicStream(music[i].Music);
     }

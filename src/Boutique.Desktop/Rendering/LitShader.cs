@@ -21,15 +21,15 @@ out vec2 fragLight;
 void main()
 {
     mat4 m = instanceTransform;
-    vec4 packed = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+    vec4 pk = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
     m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-    float alpha = floor(packed.w / 1024.0);
-    float rest = packed.w - alpha * 1024.0;
+    float alpha = floor(pk.w / 1024.0);
+    float rest = pk.w - alpha * 1024.0;
     float emission = floor(rest / 2.0);
     float unlit = rest - emission * 2.0;
     vec4 world = m * vec4(vertexPosition, 1.0);
     fragWorld = world.xyz;
-    fragColor = vec4(packed.rgb, alpha / 255.0) * vertexColor;
+    fragColor = vec4(pk.rgb, alpha / 255.0) * vertexColor;
     fragLight = vec2(emission / 255.0, unlit);
     gl_Position = mvp * world;
 }";
@@ -60,6 +60,8 @@ void main()
     public unsafe LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (Shader.Locs == null || Shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The world shader did not compile on this OpenGL driver (OpenGL 3.3 is needed)");
         // raylib 5.5 binds the instance matrices at the model-matrix location but never looks the attribute up itself.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");

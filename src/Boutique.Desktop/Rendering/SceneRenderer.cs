@@ -11,8 +11,7 @@ namespace Boutique.Desktop;
 /// <summary>
 /// Draws the 3D world of the active scene: every visible mesh renderer, skinned part and particle
 /// on a layer of the camera's culling mask, instanced per mesh with one lit shader, then soft
-/// blob shadows and see-through things. World-space canvases found on the way are handed to the
-/// interface renderer.
+/// blob shadows and see-through things. Canvases are left to the interface pass.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -33,10 +32,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Vector3 camPos, camRight, camUp, camForward;
     float halfWidth, halfHeight;
 
-    /// <summary>World canvases met during the last walk, for the interface pass.</summary>
-    public List<Canvas> WorldCanvases { get; } = new();
-    /// <summary>Screen canvases met during the last walk.</summary>
-    public List<Canvas> ScreenCanvases { get; } = new();
     /// <summary>Instances drawn last frame (meshes, pieces and particles), for the figures.</summary>
     public int InstancesDrawn { get; private set; }
     public int DrawCalls { get; private set; }
@@ -46,8 +41,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the scene under <paramref name="cam"/>; call inside BeginDrawing.</summary>
     public void Draw(Node root, PCamera cam, int width, int height)
     {
-        WorldCanvases.Clear();
-        ScreenCanvases.Clear();
         foreach (var b in batchList) b.Count = 0;
         shadowBatch.Count = 0;
         transparentCount = 0;
@@ -61,7 +54,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lighting = root.GetComponentInChildren<SceneLighting>(true) ?? defaultLighting;
         }
         camera = cam;
-        if (cam == null) { CollectCanvasesOnly(root); return; }
+        if (cam == null) return;
 
         float aspect = height > 0 ? width / (float)height : 1f;
         camPos = cam.Node.Position;
@@ -74,15 +67,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Collect(root);
 
+        // As raylib's own 3D mode does: push the projection, replace the model-view, restore both after.
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ProjectionMatrix(aspect)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix(aspect)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
@@ -110,7 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
     }
 
@@ -119,18 +112,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var gpu = meshes.Get(b.Mesh);
         fixed (Matrix4x4* p = b.Matrices) Raylib.DrawMeshInstanced(gpu, shader.Material, p, b.Count);
         DrawCalls++;
-    }
-
-    void CollectCanvasesOnly(Node n)
-    {
-        if (!n.ActiveInHierarchy) return;
-        var canvas = n.GetComponent<Canvas>();
-        if (canvas != null && canvas.Enabled)
-        {
-            if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay) ScreenCanvases.Add(canvas);
-            return;
-        }
-        for (int i = 0; i < n.ChildCount; i++) CollectCanvasesOnly(n.GetChild(i));
     }
 
     void Collect(Node n)
@@ -153,8 +134,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     break;
                 case Canvas c when c.Enabled:
                     // A canvas owns its subtree: the interface pass draws it.
-                    if (c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay) ScreenCanvases.Add(c);
-                    else if (shown) WorldCanvases.Add(c);
                     return;
             }
         }
