@@ -1,6 +1,3 @@
-using System.Numerics;
-using Boutique.Platform.Scenes;
-
 namespace Boutique.Platform.Tweening;
 
 /// <summary>
@@ -52,20 +49,30 @@ public readonly struct Tween
     public Tween SetAutoKill(bool autoKill) { if (Live) core.autoKill = autoKill; return this; }
     /// <summary>Makes the tween relative: the end value is added to the start value.</summary>
     public Tween SetRelative(bool relative = true) { if (Live) core.relative = relative; return this; }
+    /// <summary>Runs when the last loop ends (never on a kill without completion).</summary>
     public Tween OnComplete(Action action) { if (Live) core.onComplete = action; return this; }
+    /// <summary>Runs at the end of every loop played forwards, the last one included, before completion.</summary>
     public Tween OnStepComplete(Action action) { if (Live) core.onStepComplete = action; return this; }
+    /// <summary>Runs when playing backwards reaches the start, and on <see cref="Rewind"/>.</summary>
     public Tween OnRewind(Action action) { if (Live) core.onRewind = action; return this; }
+    /// <summary>Runs every frame the tween moves, after its value is set.</summary>
     public Tween OnUpdate(Action action) { if (Live) core.onUpdate = action; return this; }
+    /// <summary>Runs when the tween is killed or discarded after completing; not when its target was destroyed.</summary>
     public Tween OnKill(Action action) { if (Live) core.onKill = action; return this; }
 
+    /// <summary>Holds the tween where it is.</summary>
     public void Pause() { if (Live) core.manager.Pause(core); }
+    /// <summary>Resumes in the direction it last played.</summary>
     public void Play() { if (Live) core.manager.Play(core); }
+    /// <summary>Back to the start values and playing forwards, delay included.</summary>
     public void Restart() { if (Live) core.manager.Restart(core); }
+    /// <summary>Plays towards the end from where it is.</summary>
     public void PlayForward() { if (Live) core.manager.PlayForward(core); }
+    /// <summary>Plays towards the start from where it is; reaching it fires <see cref="OnRewind"/>.</summary>
     public void PlayBackwards() { if (Live) core.manager.PlayBackwards(core); }
     /// <summary>Jumps to the start and pauses.</summary>
     public void Rewind() { if (Live) core.manager.Rewind(core); }
-    /// <summary>Jumps to the end, firing completion.</summary>
+    /// <summary>Jumps to the end, firing completion; an endless tween has no end and is left alone.</summary>
     public void Complete() { if (Live) core.manager.Complete(core); }
     /// <summary>Removes the tween; its completion fires only when <paramref name="complete"/> is true.</summary>
     public void Kill(bool complete = false) { if (Live) core.manager.Kill(core, complete); }

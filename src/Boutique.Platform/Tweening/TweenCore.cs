@@ -15,6 +15,9 @@ internal sealed class TweenCore
     // Bumped by every outside control (pause, restart, kill ...), so an update can tell that a
     // callback it just ran took over the tween.
     public int stamp;
+    // Bumped only by controls that move the playhead (restart, rewind, complete), so rendering stops
+    // when a callback jumped the tween elsewhere but carries on through a mere pause.
+    public int seeks;
     public bool alive, playing, backwards, unscaled, autoKill = true, relative, started, complete;
     public bool inList, pooled;
     public TweenKind kind;
@@ -107,13 +110,13 @@ internal sealed class TweenCore
     public void Goto(double to, bool fire)
     {
         double from = totalTime;
-        int s = stamp, v = version;
+        int s = seeks, v = version;
         totalTime = to;
         if (kind == TweenKind.Sequence)
         {
             RenderSequence(from, to, fire);
             // A callback inside took the sequence over (restart, kill ...); its state is already set.
-            if (stamp != s || version != v) return;
+            if (seeks != s || version != v) return;
         }
         else if (!TargetGone) Apply(EaseCurve.Evaluate(ease, Progress(to)));
 
@@ -137,7 +140,7 @@ internal sealed class TweenCore
         for (int i = 0; i < steps; i++)
         {
             onStepComplete?.Invoke();
-            if (stamp != s || version != v) return;
+            if (seeks != s || version != v) return;
         }
         if (finished) onComplete?.Invoke();
     }
@@ -183,13 +186,13 @@ internal sealed class TweenCore
     {
         // Forwards in insertion order, backwards in reverse, so a later tween on the same property
         // wins on the way out and the earlier one restores the original on the way back.
-        int s = stamp, v = version;
+        int s = seeks, v = version;
         if (to >= from)
         {
             for (int i = 0; i < children.Count; i++)
             {
                 RenderChild(children[i], to, fire, true);
-                if (stamp != s || version != v) return;
+                if (seeks != s || version != v) return;
             }
         }
         else
@@ -340,6 +343,7 @@ internal sealed class TweenCore
     public void Reset()
     {
         stamp++;
+        seeks++;
         alive = playing = backwards = unscaled = relative = started = complete = false;
         autoKill = true;
         duration = delay = delayElapsed = 0;

@@ -312,6 +312,7 @@ public sealed class TweenManager
     {
         if (t.parent != null) return;
         t.stamp++;
+        t.seeks++;
         if (t.started) t.Goto(0, fire: false);
         t.delayElapsed = 0;
         t.backwards = false;
@@ -340,6 +341,7 @@ public sealed class TweenManager
     {
         if (t.parent != null) return;
         t.stamp++;
+        t.seeks++;
         if (t.started) t.Goto(0, fire: false);
         t.delayElapsed = 0;
         t.backwards = false;
@@ -353,6 +355,7 @@ public sealed class TweenManager
         if (t.parent != null || t.loops < 0) return;
         if (!t.started) t.Startup();
         int stamp = ++t.stamp;
+        t.seeks++;
         t.delayElapsed = t.delay;
         t.backwards = false;
         t.Goto(t.FullDuration, fire: true);

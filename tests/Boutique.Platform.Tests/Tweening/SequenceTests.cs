@@ -111,4 +111,23 @@ public class SequenceTests
         Assert.Equal(new[] { "fade 1 1", "end", "complete" }, log);
         Assert.False(sequence.IsActive);
     }
+
+    [Fact]
+    public void AppendedPartsFollowEachOtherAndJoinedOnesRunAlongside()
+    {
+        var (world, a) = Fixture();
+        var b = new Node("b");
+        var c = new Node("c");
+        var sequence = world.Tweens.Sequence()
+            .Append(world.Tweens.MoveLocal(a, Vector3.UnitX, 0.2f).SetEase(Ease.Linear))
+            .Join(world.Tweens.MoveLocal(b, Vector3.UnitX, 0.1f).SetEase(Ease.Linear).SetDelay(0.05f))
+            .Append(world.Tweens.MoveLocal(c, Vector3.UnitX, 0.2f).SetEase(Ease.Linear));
+
+        Assert.Equal(0.4f, sequence.Duration, 4);
+        world.Run(0.1f);
+        Assert.Equal((0.5f, 0.5f, 0f), (a.LocalPosition.X, b.LocalPosition.X, c.LocalPosition.X));
+        world.Run(0.2f);
+        Assert.Equal((1f, 1f), (a.LocalPosition.X, b.LocalPosition.X));
+        Assert.Equal(0.5f, c.LocalPosition.X, 3);
+    }
 }
