@@ -68,8 +68,8 @@ public class Player : Singleton<Player>
         var effect = Node.FindRequired("MoneyEffect");
         moneyEffect = effect.GetComponent<ParticleEffect>() ?? throw new InvalidOperationException($"\"{effect.FullPath}\" has no particle effect");
         resetGetMoneyNum = () => getMoneyNum = 0;
-        customerMask = Layers.Mask("Customer");
-        obstacleMask = Layers.Mask("Ob");
+        customerMask = 1 << GameLayers.Customer;
+        obstacleMask = 1 << GameLayers.Ob;
     }
 
     protected override void FixedUpdate() => Move();

@@ -12,7 +12,7 @@ namespace Boutique.Game.Tests.Player;
 /// </summary>
 public sealed class PlayerScene : IDisposable
 {
-    public const int ObstacleLayer = 8, CustomerLayer = 9;
+    public const int ObstacleLayer = GameLayers.Ob, CustomerLayer = GameLayers.Customer;
     /// <summary>Height of one carried item.</summary>
     public const float ItemHeight = 0.12f;
 
@@ -26,12 +26,6 @@ public sealed class PlayerScene : IDisposable
     public CameraManager Cameras;
     public GameManager Manager;
     readonly Dictionary<CommodityType, Node> itemTemplates = new();
-
-    static PlayerScene()
-    {
-        Layers.Define(ObstacleLayer, "Ob");
-        Layers.Define(CustomerLayer, "Customer");
-    }
 
     public PlayerScene(Vector3? playerAt = null)
     {
