@@ -18,7 +18,7 @@ public static class PlayerBuilder
     public const float CheckMoneyRadius = 2.5f;
     public const float BodyRadius = 0.4f;
     /// <summary>Where the plate rides: in front of the chest, at the hands of the serve pose.</summary>
-    public static readonly Vector3 PlatePosition = new(0f, 1.02f, 0.5f);
+    public static readonly Vector3 PlatePosition = new(0f, 1.02f, 0.62f);
 
     static readonly Material Apron = Material.FromRgb("PlayerApron", 0.98f, 0.60f, 0.40f);
     static readonly Material Shirt = Material.FromRgb("PlayerShirt", 1f, 0.97f, 0.92f);
@@ -84,15 +84,15 @@ public static class PlayerBuilder
         var neck = Bone(chest, "Neck", new(0, 0.20f, 0));
         var head = Bone(neck, "Head", new(0, 0.06f, 0));
 
-        ModelBuilder.Part(hips, "Pelvis", Mesh.Capsule, Trousers, new(0, 0.02f, 0), new(0.40f, 0.22f, 0.26f));
-        ModelBuilder.Part(spine, "Waist", Mesh.Capsule, Shirt, new(0, 0.10f, 0), new(0.40f, 0.30f, 0.26f));
-        ModelBuilder.Part(chest, "Torso", Mesh.Capsule, Shirt, new(0, 0.08f, 0), new(0.46f, 0.36f, 0.28f), shadow: true);
-        ModelBuilder.Part(chest, "Apron", Mesh.Cube, Apron, new(0, -0.05f, 0.13f), new(0.36f, 0.46f, 0.04f));
-        ModelBuilder.Part(head, "Face", Mesh.Sphere, Palette.Skin, new(0, 0.16f, 0), new(0.36f, 0.38f, 0.36f));
-        ModelBuilder.Part(head, "Hair", Mesh.Sphere, Palette.Hair, new(0, 0.26f, -0.04f), new(0.40f, 0.26f, 0.40f));
-        ModelBuilder.Part(head, "Cap", Mesh.Cylinder, Apron, new(0, 0.34f, 0), new(0.30f, 0.08f, 0.30f));
-        ModelBuilder.Part(head, "EyeL", Mesh.Sphere, Palette.Shoe, new(-0.07f, 0.18f, 0.17f), new(0.05f, 0.06f, 0.03f));
-        ModelBuilder.Part(head, "EyeR", Mesh.Sphere, Palette.Shoe, new(0.07f, 0.18f, 0.17f), new(0.05f, 0.06f, 0.03f));
+        ModelBuilder.Part(hips, "Pelvis", Mesh.Capsule, Trousers, new(0, 0.02f, 0), new(0.58f, 0.30f, 0.40f));
+        ModelBuilder.Part(spine, "Waist", Mesh.Capsule, Shirt, new(0, 0.10f, 0), new(0.60f, 0.36f, 0.42f));
+        ModelBuilder.Part(chest, "Torso", Mesh.Capsule, Shirt, new(0, 0.08f, 0), new(0.68f, 0.46f, 0.46f), shadow: true);
+        ModelBuilder.Part(chest, "Apron", Mesh.Cube, Apron, new(0, -0.06f, 0.22f), new(0.46f, 0.50f, 0.05f));
+        ModelBuilder.Part(head, "Face", Mesh.Sphere, Palette.Skin, new(0, 0.20f, 0), new(0.50f, 0.52f, 0.50f));
+        ModelBuilder.Part(head, "Hair", Mesh.Sphere, Palette.Hair, new(0, 0.32f, -0.05f), new(0.55f, 0.36f, 0.55f));
+        ModelBuilder.Part(head, "Cap", Mesh.Cylinder, Apron, new(0, 0.45f, 0), new(0.40f, 0.10f, 0.40f));
+        ModelBuilder.Part(head, "EyeL", Mesh.Sphere, Palette.Shoe, new(-0.09f, 0.22f, 0.235f), new(0.06f, 0.08f, 0.04f));
+        ModelBuilder.Part(head, "EyeR", Mesh.Sphere, Palette.Shoe, new(0.09f, 0.22f, 0.235f), new(0.06f, 0.08f, 0.04f));
 
         Arm(chest, "L", -1);
         Arm(chest, "R", 1);
@@ -102,22 +102,22 @@ public static class PlayerBuilder
 
     static void Arm(Node chest, string side, float sign)
     {
-        var upper = Bone(chest, "UpperArm." + side, new(0.23f * sign, 0.13f, 0));
+        var upper = Bone(chest, "UpperArm." + side, new(0.34f * sign, 0.14f, 0));
         var lower = Bone(upper, "LowerArm." + side, new(0, -0.28f, 0));
         var hand = Bone(lower, "Hand." + side, new(0, -0.26f, 0));
-        ModelBuilder.Part(upper, "Sleeve" + side, Mesh.Capsule, Shirt, new(0, -0.14f, 0), new(0.13f, 0.30f, 0.13f));
-        ModelBuilder.Part(lower, "Forearm" + side, Mesh.Capsule, Palette.Skin, new(0, -0.13f, 0), new(0.10f, 0.28f, 0.10f));
-        ModelBuilder.Part(hand, "Palm" + side, Mesh.Sphere, Palette.Skin, new(0, -0.03f, 0), new(0.11f, 0.11f, 0.11f));
+        ModelBuilder.Part(upper, "Sleeve" + side, Mesh.Capsule, Shirt, new(0, -0.14f, 0), new(0.19f, 0.34f, 0.19f));
+        ModelBuilder.Part(lower, "Forearm" + side, Mesh.Capsule, Palette.Skin, new(0, -0.13f, 0), new(0.15f, 0.30f, 0.15f));
+        ModelBuilder.Part(hand, "Palm" + side, Mesh.Sphere, Palette.Skin, new(0, -0.03f, 0), new(0.16f, 0.16f, 0.16f));
     }
 
     static void Leg(Node hips, string side, float sign)
     {
-        var upper = Bone(hips, "UpperLeg." + side, new(0.09f * sign, -0.06f, 0));
+        var upper = Bone(hips, "UpperLeg." + side, new(0.14f * sign, -0.06f, 0));
         var lower = Bone(upper, "LowerLeg." + side, new(0, -0.38f, 0));
         var foot = Bone(lower, "Foot." + side, new(0, -0.36f, 0));
-        ModelBuilder.Part(upper, "Thigh" + side, Mesh.Capsule, Trousers, new(0, -0.19f, 0), new(0.17f, 0.40f, 0.17f));
-        ModelBuilder.Part(lower, "Shin" + side, Mesh.Capsule, Trousers, new(0, -0.18f, 0), new(0.14f, 0.38f, 0.14f));
-        ModelBuilder.Part(foot, "Shoe" + side, Mesh.Cube, Palette.Shoe, new(0, -0.02f, 0.06f), new(0.13f, 0.08f, 0.24f));
+        ModelBuilder.Part(upper, "Thigh" + side, Mesh.Capsule, Trousers, new(0, -0.19f, 0), new(0.25f, 0.44f, 0.25f));
+        ModelBuilder.Part(lower, "Shin" + side, Mesh.Capsule, Trousers, new(0, -0.18f, 0), new(0.21f, 0.40f, 0.21f));
+        ModelBuilder.Part(foot, "Shoe" + side, Mesh.Cube, Palette.Shoe, new(0, -0.02f, 0.07f), new(0.19f, 0.10f, 0.30f));
     }
 
     static Node Bone(Node parent, string name, Vector3 offset)
