@@ -20,6 +20,7 @@ public class GestureController : Singleton<GestureController>, IPointerDownHandl
 
     // True while the keyboard, not a finger, holds the stick.
     bool keyDriving;
+    int screenWidth, screenHeight;
 
     /// <summary>The knob's offset to the right, in interface units; 0 when centred.</summary>
     public float Horizontal => horizontal;
@@ -32,13 +33,27 @@ public class GestureController : Singleton<GestureController>, IPointerDownHandl
         if (parentRect == null) return;
         // Layout first, so the parent stands where the canvas puts it.
         var size = parentRect.Size;
+        TakeRestPosition();
+        maxRadius = 0.5f * size.X;
+    }
+
+    void TakeRestPosition()
+    {
         var p = Node.Parent.Position;
         moveBackPos = new Vector2(p.X, p.Y);
-        maxRadius = 0.5f * size.X;
+        screenWidth = World.Input.ScreenWidth;
+        screenHeight = World.Input.ScreenHeight;
     }
 
     protected override void Update()
     {
+        // A resized window moves the stick's anchored rest place; take it again once the stick is idle.
+        if (downType == DownType.Up && Node.Parent.GetComponent<RectNode>() is RectNode rest
+            && (World.Input.ScreenWidth != screenWidth || World.Input.ScreenHeight != screenHeight))
+        {
+            _ = rest.Size;
+            TakeRestPosition();
+        }
         DriveByKeyboard();
         var local = Node.LocalPosition;
         horizontal = local.X;

@@ -159,4 +159,21 @@ public class JoystickTests : IDisposable
         Assert.Equal(scene.Knob.maxRadius, knob.Length(), 2);
         Assert.Equal(knob.X, knob.Y, 3);
     }
+
+    [Fact]
+    public void AResizedWindowMovesTheStickHomeWithItsAnchor()
+    {
+        var before = scene.RestPos;
+        scene.Input.ScreenWidth = 720;
+        scene.Input.ScreenHeight = 1280;
+        scene.Game.RunFrames(2);
+        var home = scene.Area.Gesture.Node.Position;
+        Assert.NotEqual(before, scene.RestPos);
+        Assert.Equal(new Vector2(home.X, home.Y), scene.RestPos);
+        Assert.Equal(360f, scene.RestPos.X, 2);
+
+        scene.FingerDown(scene.RestPos + new Vector2(0, 250));
+        scene.FingerUp();
+        Assert.Equal(scene.RestPos, GesturePos);
+    }
 }

@@ -110,4 +110,20 @@ public class WalkingTests : IDisposable
         scene.Game.RunSeconds(1f);
         Assert.True(scene.PlayerPos.Z > 6f);
     }
+
+    [Fact]
+    public void WalkingWithAStackAndTheCameraFollowingAllocatesNothingPerFrame()
+    {
+        for (int i = 0; i < 8; i++) scene.Take((CommodityType)(i % 5));
+        scene.Customer(new Vector3(30, 0, 30), CommodityType.Clothes1);
+        scene.Wall(new Vector3(0, 1, 6f), new Vector3(40, 2, 1));
+        scene.DragFromArea(new Vector2(40, 60));
+        scene.FingerHold(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Game.RunFrames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(scene.Player.IsMove);
+        Assert.Equal(0, allocated);
+    }
 }
