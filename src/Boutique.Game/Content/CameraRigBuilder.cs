@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
+using Boutique.Platform.Ui;
 
 namespace Boutique.Game;
 
@@ -65,6 +66,14 @@ public static class CameraRigBuilder
         managerNode.AddComponent<CameraMove>();
         return manager;
     }
+
+    /// <summary>Makes <paramref name="exitMap"/> leave the big map.</summary>
+    public static void ConnectExitMap(Button exitMap) =>
+        exitMap.OnClick.AddListener(static () => CameraManager.Instance?.HideBigMapCamera());
+
+    /// <summary>Makes <paramref name="close"/> leave the mystery-box offer without opening a box.</summary>
+    public static void ConnectBlindBoxClose(Button close) =>
+        close.OnClick.AddListener(static () => CameraManager.Instance?.HideBlindBoxCamera());
 
     static Node View(Node root, string name, int priority, float size, Vector3 euler)
     {

@@ -139,6 +139,24 @@ public class CameraTests : IDisposable
         Assert.Equal(1, scene.Game.LogCount("触发大地图"));
     }
 
+    [Fact]
+    public void TheExitAndCloseControlsLeaveTheMapAndTheBoxOffer()
+    {
+        var canvas = scene.Root.Find("Canvas");
+        var exit = UiBuilder.Button(canvas, "ExitMap", "X", Vector4.One, new Vector2(1, 1), new Vector2(-80, -80), new Vector2(100, 100));
+        var close = UiBuilder.Button(canvas, "Close", "X", Vector4.One, new Vector2(0, 1), new Vector2(80, -80), new Vector2(100, 100));
+        CameraRigBuilder.ConnectExitMap(exit);
+        CameraRigBuilder.ConnectBlindBoxClose(close);
+
+        Cameras.ShowBigMapCamera();
+        exit.OnClick.Invoke();
+        Assert.False(scene.Ui.isShowMap);
+        Cameras.ShowBlindBoxCamera(box);
+        close.OnClick.Invoke();
+        Assert.Same(Cameras.mainCamera, Chosen());
+        Assert.True(scene.Player.IsCanMove);
+    }
+
     // ---------- the big map's gestures ----------
 
     void OpenMap()
