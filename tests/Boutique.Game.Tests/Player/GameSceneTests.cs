@@ -1,0 +1,44 @@
+using System.Numerics;
+using Boutique.Game.Tests.Harness;
+using Boutique.Platform.Input;
+
+namespace Boutique.Game.Tests.Player;
+
+public class GameSceneTests : IDisposable
+{
+    readonly GameHarness game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void InTheGameSceneThePlayerWalksUnderTheKeysAndADraggedFinger()
+    {
+        SceneRegistry.RegisterScenes(game.World.Scenes);
+        game.World.Scenes.LoadScene(SceneRegistry.GameSceneName);
+        game.RunFrames(2);
+        var player = Game.Player.Instance;
+        Assert.NotNull(player);
+        Assert.Equal("Player", player.Node.Tag);
+        Assert.NotNull(CameraManager.Instance);
+
+        var start = player.Node.Position;
+        game.Hold(KeyCode.W, true);
+        game.RunSeconds(0.5f);
+        game.Hold(KeyCode.W, false);
+        game.RunFrames(2);
+        Assert.True(player.Node.Position.Z > start.Z + 2f, "W walks towards +z.");
+
+        var knob = GestureController.Instance;
+        var from = knob.moveBackPos + new Vector2(0, 150);
+        var at = player.Node.Position;
+        game.Input.SetTouches(new[] { new Touch(0, from, Vector2.Zero, TouchPhase.Began) });
+        game.RunFrames(1);
+        game.Input.SetTouches(new[] { new Touch(0, from - new Vector2(80, 0), new Vector2(-80, 0), TouchPhase.Moved) });
+        game.RunSeconds(0.5f);
+        Assert.True(player.Node.Position.X < at.X - 1.5f, "A drag to the left walks towards -x.");
+
+        var screen = CameraManager.Instance.camera.WorldToScreenPoint(player.Node.Position);
+        Assert.InRange(screen.X, 200f, 340f);
+        Assert.Equal(0, game.World.ExceptionCount);
+    }
+}
