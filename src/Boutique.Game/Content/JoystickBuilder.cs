@@ -18,7 +18,7 @@ public static class JoystickBuilder
     /// <summary>Rest position of the stick above the bottom centre, in canvas units.</summary>
     public static readonly Vector2 RestPosition = new(0f, 420f);
 
-    /// <summary>Adds the joystick under <paramref name="canvas"/>, beneath every other element there, and returns the touch area.</summary>
+    /// <summary>Adds a touch area with the joystick under <paramref name="canvas"/>, beneath every other element there, and returns the area.</summary>
     public static Node Build(Node canvas)
     {
         var area = UiBuilder.Stretch(canvas, "GesturePanel");
@@ -26,8 +26,14 @@ public static class JoystickBuilder
         area.Node.SetAsFirstSibling();
         // Clear, but it still catches the finger.
         area.Node.AddComponent<Image>().Color = new Vector4(1f, 1f, 1f, 0f);
+        BuildOn(area.Node);
+        return area.Node;
+    }
 
-        var stick = UiBuilder.Image(area.Node, "Gesture", GameSprites.Circle, UiBuilder.Rgba(0.25f, 0.18f, 0.15f, 0.28f),
+    /// <summary>Puts the stick on a touch area the HUD already laid out (a rectangle that catches the pointer).</summary>
+    public static void BuildOn(Node area)
+    {
+        var stick = UiBuilder.Image(area, "Gesture", GameSprites.Circle, UiBuilder.Rgba(0.25f, 0.18f, 0.15f, 0.28f),
             new Vector2(0.5f, 0f), RestPosition, new Vector2(StickSize));
         stick.RaycastTarget = false;
         stick.Node.AddComponent<CanvasGroup>().Alpha = 0f;
@@ -38,7 +44,6 @@ public static class JoystickBuilder
         var knob = UiBuilder.Image(stick.Node, "Core", GameSprites.Circle, UiBuilder.Rgba(1f, 0.98f, 0.95f, 0.95f),
             new Vector2(0.5f), Vector2.Zero, new Vector2(KnobSize));
         knob.Node.AddComponent<GestureController>();
-        area.Node.AddComponent<GestureBaseController>();
-        return area.Node;
+        area.AddComponent<GestureBaseController>();
     }
 }
