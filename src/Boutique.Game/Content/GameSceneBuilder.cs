@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Platform.Audio;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
@@ -33,7 +34,17 @@ public static class GameSceneBuilder
 
         BuildCamera(root, player);
         BuildPriceLabel(mode);
-        BuildHud(root);
+        var audio = root.AddChild("Audio");
+        var music = audio.AddComponent<AudioSource>();
+        music.Clip = GameSounds.Music;
+        music.Loop = true;
+        music.Volume = 0.45f;
+        music.Channel = AudioChannel.Music;
+        music.PlayOnAwake = true;
+        var click = audio.AddComponent<AudioSource>();
+        click.Clip = GameSounds.Click;
+        click.Volume = 0.8f;
+        BuildHud(root, click);
         return root;
     }
 
@@ -122,7 +133,7 @@ public static class GameSceneBuilder
         UiBuilder.Image(circle.Node, "Icon", GameSprites.ClothesIcon(0), Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(70, 70));
     }
 
-    static void BuildHud(Node root)
+    static void BuildHud(Node root, AudioSource click)
     {
         var canvas = UiBuilder.ScreenCanvas(root, "Canvas");
         var gold = UiBuilder.Image(canvas, "GoldPanel", GameSprites.Panel, UiBuilder.Rgba(0.25f, 0.16f, 0.12f, 0.55f),
@@ -142,7 +153,7 @@ public static class GameSceneBuilder
         var shop = UiBuilder.Button(canvas, "ShopButton", "Shop", UiBuilder.Rgba(0.99f, 0.58f, 0.36f), new Vector2(0.5f, 0), new Vector2(-170, 170), new Vector2(300, 120));
         var hire = UiBuilder.Button(canvas, "HireButton", "Hire", UiBuilder.Rgba(0.35f, 0.72f, 0.62f), new Vector2(0.5f, 0), new Vector2(170, 170), new Vector2(300, 120));
         hire.Interactable = false;
-        _ = shop;
+        shop.OnClick.AddListener(click.Play);
 
         for (int i = 0; i < 5; i++)
         {
