@@ -13,7 +13,8 @@ public static class WindowHost
     public static RunReport Run(CommandLineOptions options, ISaveStore store, Localizer terms, string assetsFolder)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No MSAA: on software OpenGL it halves the frame rate of a busy shop.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, "Boutique");
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetTargetFPS(60);
