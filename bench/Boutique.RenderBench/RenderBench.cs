@@ -67,6 +67,23 @@ public static class RenderBench
         }, out _);
         Console.WriteLine($"  game renderer at the 60 fps target: {capped.fps:0.0} fps");
         renderer.Dispose();
+
+        // The first game scene with its interface, as the window draws it.
+        Raylib.SetTargetFPS(0);
+        var game = new World(new WorldOptions { Seed = 1 });
+        Boutique.Game.SceneRegistry.RegisterScenes(game.Scenes);
+        game.Scenes.LoadScene(Boutique.Game.SceneRegistry.GameSceneName);
+        var full = new GameRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), null);
+        var scene = Measure(seconds, () =>
+        {
+            game.Step(1f / 60f);
+            Raylib.BeginDrawing();
+            full.Draw(game, 540, 960);
+            Raylib.EndDrawing();
+            full.EndFrame();
+        }, out long sceneBytes);
+        Console.WriteLine($"  first game scene with its interface: {scene.fps:0.0} fps uncapped, {full.Scene.InstancesDrawn} meshes, {sceneBytes} bytes allocated a frame");
+        full.Dispose();
         Raylib.CloseWindow();
     }
 
