@@ -1,1 +1,82 @@
-Console.WriteLine("benchmarks: none yet");
+using System.Globalization;
+using System.Runtime;
+using Boutique.Bench;
+using Boutique.Platform.Device;
+
+// Figures for the engine alone: what a save costs, and one busy world stepped at 60 frames per second.
+int warmup = 600, frames = 3600, seed = 1, saves = 2000;
+string only = null;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--warmup" when i + 1 < args.Length: warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--saves" when i + 1 < args.Length: saves = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store": only = args[++i]; break;
+        case "--help":
+            Console.WriteLine("Boutique.Bench [--only engine|store] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--saves N]");
+            return 0;
+        default:
+            Console.Error.WriteLine($"unknown option {args[i]} (try --help)");
+            return 2;
+    }
+}
+
+// Exceptions the loop survives are counted and reported below; one line each per frame would drown the figures.
+Log.ToConsole = false;
+
+if (only != "engine") StoreBench.Run(saves);
+if (only == "store") return 0;
+
+EngineBench bench;
+try { bench = new EngineBench(seed); }
+catch (NotImplementedException ex)
+{
+    Console.Error.WriteLine("The engine cannot run this workload yet: " + ex.StackTrace?.Split('\n')[0].Trim());
+    return 1;
+}
+
+var world = bench.World;
+Console.WriteLine($"engine bench: {bench.Nodes} nodes, {EngineBench.TweenCount} looping tweens, {EngineBench.AgentCount} agents, " +
+    $"{EngineBench.ColliderCount} colliders ({EngineBench.TriggerCount} triggers, {EngineBench.ObstacleCount} obstacles), " +
+    $"{bench.Walkable.Count} walkable goals, seed {seed}");
+
+bench.Run(warmup);
+int exceptionsAfterWarmup = world.ExceptionCount;
+int arrivals = bench.Arrivals, requests = bench.PathRequests, enters = bench.TriggerEnters, exits = bench.TriggerExits;
+
+var ms = new double[frames];
+var bytes = new long[frames];
+int gen0 = GC.CollectionCount(0);
+long totalBefore = GC.GetAllocatedBytesForCurrentThread();
+bench.Run(frames, ms, bytes);
+long total = GC.GetAllocatedBytesForCurrentThread() - totalBefore;
+gen0 = GC.CollectionCount(0) - gen0;
+
+int framesThatAllocated = 0;
+long worstFrameBytes = 0;
+foreach (var b in bytes)
+{
+    if (b > 0) framesThatAllocated++;
+    worstFrameBytes = Math.Max(worstFrameBytes, b);
+}
+
+var inv = CultureInfo.InvariantCulture;
+Console.WriteLine(string.Format(inv, "frames: {0} measured after {1} warm-up ({2:0.0} s of game time each 1/60 s)", frames, warmup, frames / 60.0));
+Console.WriteLine(string.Format(inv, "logic ms per frame: mean {0:0.000}, p99 {1:0.000}, max {2:0.000}",
+    FrameFigures.Mean(ms), FrameFigures.Percentile(ms, 99), FrameFigures.Max(ms)));
+Console.WriteLine(string.Format(inv, "allocated bytes per frame: {0:0.0} (total {1}, {2} of {3} frames allocated, worst {4}, gen0 collections {5})",
+    (double)total / frames, total, framesThatAllocated, frames, worstFrameBytes, gen0));
+Console.WriteLine(string.Format(inv, "while measured: {0} arrivals, {1} path requests ({2} refused in all), {3} trigger enters, {4} exits, {5} tweens live",
+    bench.Arrivals - arrivals, bench.PathRequests - requests, bench.RefusedRequests, bench.TriggerEnters - enters, bench.TriggerExits - exits,
+    world.Tweens.ActiveCount));
+Console.WriteLine($"runtime: .NET {Environment.Version}, {(GCSettings.IsServerGC ? "server" : "workstation")} GC, {Environment.ProcessorCount} cores");
+
+if (world.ExceptionCount > 0)
+{
+    Console.WriteLine($"exceptions: {world.ExceptionCount} ({world.ExceptionCount - exceptionsAfterWarmup} while measured); first: {world.FirstException}");
+    return 1;
+}
+return 0;

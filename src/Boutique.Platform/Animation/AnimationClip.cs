@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Boutique.Platform.Animation;
 
 /// <summary>A procedural clip: keyed local rotations (and optional positions) of named bones over time, plus events.</summary>
@@ -11,16 +9,23 @@ public sealed class AnimationClip
     public bool Loop { get; }
     public List<BoneTrack> Tracks { get; } = new();
     public List<AnimationEvent> Events { get; } = new();
-}
 
-/// <summary>Keys of one bone: time in seconds, local Euler angles in degrees, optional local position.</summary>
-public sealed class BoneTrack
-{
-    public BoneTrack(string bone) { Bone = bone; }
-    public string Bone { get; }
-    public List<(float time, Vector3 euler)> Rotations { get; } = new();
-    public List<(float time, Vector3 position)> Positions { get; } = new();
-}
+    /// <summary>The track of <paramref name="bone"/>, added when the clip has none yet.</summary>
+    public BoneTrack Track(string bone)
+    {
+        foreach (var t in Tracks) if (t.Bone == bone) return t;
+        var track = new BoneTrack(bone);
+        Tracks.Add(track);
+        return track;
+    }
 
-/// <summary>At <see cref="Time"/> seconds into the clip, calls the operation <see cref="Function"/> on the animator's node.</summary>
-public sealed record AnimationEvent(float Time, string Function);
+    /// <summary>Adds an event calling <paramref name="function"/> at <paramref name="time"/> seconds.</summary>
+    public AnimationClip AddEvent(float time, string function)
+    {
+        Events.Add(new AnimationEvent(time, function));
+        return this;
+    }
+
+    /// <summary>Adds an event calling <paramref name="function"/> when the clip reaches its end.</summary>
+    public AnimationClip AddEndEvent(string function) => AddEvent(Length, function);
+}

@@ -8,13 +8,7 @@ public interface IAudioDevice
     IVoice Play(AudioClip clip, float volume, float pitch, bool loop);
     /// <summary>Called once per frame on the main thread (streams, finished voices).</summary>
     void Update();
-}
-
-/// <summary>One playing instance of a clip.</summary>
-public interface IVoice
-{
-    bool IsPlaying { get; }
-    void Stop();
-    void SetVolume(float volume);
-    void SetPitch(float pitch);
+    /// <summary>Called once per frame on the main thread with the frame's real (unscaled) seconds, since sound keeps
+    /// playing while the game is paused. Devices that keep their own time need only <see cref="Update()"/>.</summary>
+    void Update(float deltaTime) => Update();
 }

@@ -1,9 +1,33 @@
 namespace Boutique.Platform.Audio;
 
-/// <summary>No sound: voices report playing for their clip's length of real time (forever when looping).</summary>
+/// <summary>No sound: voices report playing for their clip's length divided by their pitch, of real time (forever when looping).</summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
+    readonly List<SilentVoice> playing = new();
+
     public bool IsReady => false;
-    public IVoice Play(AudioClip clip, float volume, float pitch, bool loop) => throw new NotImplementedException();
+
+    /// <summary>The voices still playing, oldest first.</summary>
+    public IReadOnlyList<SilentVoice> Voices => playing;
+
+    public IVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        var voice = new SilentVoice(clip, volume, pitch, loop);
+        if (voice.IsPlaying) playing.Add(voice);
+        return voice;
+    }
+
     public void Update() { }
+
+    public void Update(float deltaTime)
+    {
+        for (int i = 0; i < playing.Count; i++)
+        {
+            var v = playing[i];
+            v.Advance(deltaTime);
+            if (v.IsPlaying) continue;
+            playing.RemoveAt(i);
+            i--;
+        }
+    }
 }

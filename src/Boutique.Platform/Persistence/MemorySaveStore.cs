@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Boutique.Platform.Device;
 
 namespace Boutique.Platform.Persistence;
 
@@ -9,14 +10,27 @@ public sealed class MemorySaveStore : ISaveStore
 
     public T Load<T>(string key, T defaultValue)
     {
-        if (!values.TryGetValue(key, out var json)) return defaultValue;
+        if (key == null || !values.TryGetValue(key, out var json)) return defaultValue;
         try { return JsonSerializer.Deserialize<T>(json, SaveJson.Options) ?? defaultValue; }
-        catch (JsonException) { return defaultValue; }
+        catch (Exception ex) when (SaveJson.IsDataError(ex))
+        {
+            Log.Write($"Save store: the value under \"{key}\" does not read as {typeof(T).Name} ({ex.Message}); using the default");
+            return defaultValue;
+        }
     }
 
-    public void Save<T>(string key, T value) => values[key] = JsonSerializer.Serialize(value, SaveJson.Options);
-    public bool HasKey(string key) => values.ContainsKey(key);
-    public void DeleteKey(string key) => values.Remove(key);
+    public void Save<T>(string key, T value)
+    {
+        if (key == null) { Log.Write("Save store: a value was saved without a key"); return; }
+        try { values[key] = JsonSerializer.Serialize(value, SaveJson.Options); }
+        catch (Exception ex) when (SaveJson.IsDataError(ex))
+        {
+            Log.Write($"Save store: the value for \"{key}\" cannot be written as JSON: {ex.Message}");
+        }
+    }
+
+    public bool HasKey(string key) => key != null && values.ContainsKey(key);
+    public void DeleteKey(string key) { if (key != null) values.Remove(key); }
     public string PendingNotice => null;
     public void ClearNotice() { }
 }

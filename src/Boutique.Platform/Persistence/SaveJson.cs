@@ -11,4 +11,11 @@ public static class SaveJson
         WriteIndented = false,
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
+
+    /// <summary>
+    /// Exceptions that mean "this value does not fit this type" (bad text, wrong shape, a type the
+    /// serializer cannot build), as opposed to bugs elsewhere. Stores turn these into a default and a log line.
+    /// </summary>
+    internal static bool IsDataError(Exception ex) =>
+        ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException;
 }

@@ -3,23 +3,398 @@ using Boutique.Platform.Scenes;
 
 namespace Boutique.Platform.Physics;
 
-/// <summary>Colliders of a world, their trigger contacts and queries. A uniform grid keeps queries cheap.</summary>
+/// <summary>
+/// Colliders of a world, their trigger contacts and queries. A uniform grid keeps queries cheap.
+/// </summary>
+/// <remarks>
+/// Trigger rule: two colliders touch when at least one is a trigger and at least one moves with a
+/// <see cref="Rigidbody"/> (on its node or an ancestor); colliders of the same body never touch.
+/// Each contact reports enter once and exit once, to the enabled components of both colliders'
+/// nodes and of their bodies' nodes. Contacts are found after every fixed step.
+/// </remarks>
 public sealed class PhysicsWorld
 {
+    /// <summary>Every layer but "Ignore Raycast": what queries look at when given no mask.</summary>
+    public const int DefaultLayers = ~(1 << 2);
+
+    /// <summary>Width of the broadphase cells in world units.</summary>
+    public const float GridCellSize = 2f;
+
+    // A body's feet may rest on a surface this high without that surface blocking it.
+    const float StepTolerance = 0.01f;
+    const int ResolveIterations = 4;
+
     readonly World world;
+    readonly List<Collider> colliders = new();
+    readonly ColliderGrid grid = new(GridCellSize);
+    readonly List<Collider> candidates = new();
+    readonly List<Collider> obstacles = new();
+    readonly List<Component> receivers = new();
+
+    // Contacts of the last step; swapped with the current set each step.
+    List<Contact> contacts = new(), nextContacts = new();
+    HashSet<long> contactKeys = new(), nextContactKeys = new();
+    readonly List<Contact> events = new();
+    readonly List<Contact> queuedExits = new();
+    int nextId;
+    bool bodiesDirty;
+
+    struct Contact
+    {
+        public Collider A, B;
+        public bool Enter;
+    }
+
     internal PhysicsWorld(World world) { this.world = world; }
 
-    /// <summary>Recomputes trigger contacts; runs after each fixed step and can be called by tests.</summary>
-    internal void Step(float fixedDeltaTime) { }
+    /// <summary>Colliders currently in the world (enabled, on active nodes).</summary>
+    public int ColliderCount => colliders.Count;
 
-    /// <summary>Colliders (solid and triggers) touching the sphere, on the layers of the mask, written into <paramref name="results"/>. Returns the count.</summary>
-    public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = Layers.Everything) => throw new NotImplementedException();
-    public int OverlapBox(Vector3 center, Vector3 halfExtents, Collider[] results, int layerMask = Layers.Everything) => throw new NotImplementedException();
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = Layers.Everything) => throw new NotImplementedException();
+    internal void Register(Collider c)
+    {
+        if (c.physics != null) return;
+        c.physics = this;
+        c.id = nextId++;
+        c.index = colliders.Count;
+        colliders.Add(c);
+        c.body = c.Node.GetComponentInParent<Rigidbody>();
+        if (c.body != null && !c.body.IsActiveAndEnabled) c.body = null;
+        c.Refresh();
+        grid.Place(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.physics != this) return;
+        grid.Remove(c);
+        int i = c.index, last = colliders.Count - 1;
+        colliders[i] = colliders[last];
+        colliders[i].index = i;
+        colliders.RemoveAt(last);
+        c.physics = null;
+        c.index = -1;
+
+        // Its contacts end now; the exits are delivered at the next step, outside whatever hook disabled it.
+        int w = 0;
+        for (int r = 0; r < contacts.Count; r++)
+        {
+            var k = contacts[r];
+            if (k.A == c || k.B == c)
+            {
+                contactKeys.Remove(Key(k.A, k.B));
+                k.Enter = false;
+                queuedExits.Add(k);
+            }
+            else contacts[w++] = k;
+        }
+        contacts.RemoveRange(w, contacts.Count - w);
+    }
+
+    internal void BodiesChanged() => bodiesDirty = true;
+
+    static long Key(Collider a, Collider b)
+    {
+        int lo = Math.Min(a.id, b.id), hi = Math.Max(a.id, b.id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    /// <summary>Brings every moved collider's shape and grid cells up to date.</summary>
+    public void SyncTransforms()
+    {
+        bool bodies = bodiesDirty;
+        bodiesDirty = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            bool moved = c.NeedsRefresh;
+            if (moved || bodies)
+            {
+                // A move may also be a re-parent under another body.
+                var b = c.Node.GetComponentInParent<Rigidbody>();
+                c.body = b != null && b.IsActiveAndEnabled ? b : null;
+            }
+            if (!moved) continue;
+            c.Refresh();
+            grid.Place(c);
+        }
+    }
+
+    /// <summary>Recomputes trigger contacts and delivers enters and exits; runs after each fixed step.</summary>
+    internal void Step(float fixedDeltaTime)
+    {
+        SyncTransforms();
+
+        nextContacts.Clear();
+        nextContactKeys.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var a = colliders[i];
+            if (a.body == null) continue;
+            candidates.Clear();
+            grid.Query(a.bounds.Min, a.bounds.Max, candidates);
+            for (int j = 0; j < candidates.Count; j++)
+            {
+                var b = candidates[j];
+                if (b == a || (!a.IsTrigger && !b.IsTrigger) || b.body == a.body) continue;
+                // Pairs of two bodies are found from both sides; keep one.
+                if (b.body != null && b.id < a.id) continue;
+                if (!a.Overlaps(b)) continue;
+                nextContactKeys.Add(Key(a, b));
+                nextContacts.Add(new Contact { A = a, B = b });
+            }
+        }
+
+        events.Clear();
+        for (int i = 0; i < queuedExits.Count; i++) events.Add(queuedExits[i]);
+        queuedExits.Clear();
+        for (int i = 0; i < contacts.Count; i++)
+            if (!nextContactKeys.Contains(Key(contacts[i].A, contacts[i].B)))
+                events.Add(new Contact { A = contacts[i].A, B = contacts[i].B, Enter = false });
+        for (int i = 0; i < nextContacts.Count; i++)
+            if (!contactKeys.Contains(Key(nextContacts[i].A, nextContacts[i].B)))
+                events.Add(new Contact { A = nextContacts[i].A, B = nextContacts[i].B, Enter = true });
+
+        (contacts, nextContacts) = (nextContacts, contacts);
+        (contactKeys, nextContactKeys) = (nextContactKeys, contactKeys);
+
+        // Hooks may enable, disable or move colliders; the sets above are settled before any runs.
+        for (int i = 0; i < events.Count; i++)
+        {
+            // A collider that leaves during an earlier hook still gets this enter; its exit follows next step.
+            var e = events[i];
+            Deliver(e.A, e.B, e.Enter);
+            Deliver(e.B, e.A, e.Enter);
+        }
+        events.Clear();
+    }
+
+    void Deliver(Collider self, Collider other, bool enter)
+    {
+        receivers.Clear();
+        var node = self.Node;
+        if (node != null) Collect(node, receivers);
+        var bodyNode = self.body?.Node;
+        if (bodyNode != null && bodyNode != node) Collect(bodyNode, receivers);
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            var c = receivers[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other);
+            }
+            catch (Exception ex) { world.ReportException(ex, c); }
+        }
+    }
+
+    static void Collect(Node node, List<Component> into)
+    {
+        var list = node.Components;
+        for (int i = 0; i < list.Count; i++) into.Add(list[i]);
+    }
+
+    static bool OnMask(Collider c, int mask) => (mask & (1 << c.Node.Layer)) != 0;
+
+    /// <summary>Colliders (solid and triggers) touching the sphere, on the layers of the mask, written into
+    /// <paramref name="results"/> in the order they joined the world. Returns the count, at most the buffer's length.</summary>
+    public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = DefaultLayers, bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        SyncTransforms();
+        candidates.Clear();
+        var r = new Vector3(radius);
+        grid.Query(center - r, center + r, candidates);
+        int n = 0;
+        for (int i = 0; i < candidates.Count && n < results.Length; i++)
+        {
+            var c = candidates[i];
+            if (!OnMask(c, layerMask) || (!includeTriggers && c.IsTrigger) || !c.OverlapsSphere(center, radius)) continue;
+            results[n++] = c;
+        }
+        SortById(results, n);
+        return n;
+    }
+
+    /// <summary>Colliders touching the axis-aligned box, on the layers of the mask. Returns the count, at most the buffer's length.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Collider[] results, int layerMask = DefaultLayers, bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        SyncTransforms();
+        var box = new Bounds(center, Vector3.Abs(halfExtents));
+        candidates.Clear();
+        grid.Query(box.Min, box.Max, candidates);
+        int n = 0;
+        for (int i = 0; i < candidates.Count && n < results.Length; i++)
+        {
+            var c = candidates[i];
+            if (!OnMask(c, layerMask) || (!includeTriggers && c.IsTrigger) || !c.OverlapsBox(box)) continue;
+            results[n++] = c;
+        }
+        SortById(results, n);
+        return n;
+    }
+
+    /// <summary>Solid colliders on the mask whose boxes meet <paramref name="box"/>, added to <paramref name="into"/>.</summary>
+    internal void CollectSolids(Bounds box, int layerMask, List<Collider> into)
+    {
+        SyncTransforms();
+        candidates.Clear();
+        grid.Query(box.Min, box.Max, candidates);
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            if (!c.IsTrigger && OnMask(c, layerMask) && c.bounds.Intersects(box)) into.Add(c);
+        }
+    }
+
+    static void SortById(Collider[] a, int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            var c = a[i];
+            int j = i - 1;
+            while (j >= 0 && a[j].id > c.id) { a[j + 1] = a[j]; j--; }
+            a[j + 1] = c;
+        }
+    }
+
+    /// <summary>
+    /// The nearest collider on the mask along the ray, within <paramref name="maxDistance"/>. A ray that
+    /// starts inside a shape hits it at distance 0. False (and a default hit) when nothing is hit.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = DefaultLayers, bool includeTriggers = true)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-12f || !(maxDistance >= 0)) return false;
+        var dir = direction / len;
+        SyncTransforms();
+        candidates.Clear();
+        grid.QueryRay(origin, dir, maxDistance, candidates);
+        Collider best = null;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            if (!OnMask(c, layerMask) || (!includeTriggers && c.IsTrigger)) continue;
+            if (!c.Raycast(origin, dir, maxDistance, out float d) || d > maxDistance) continue;
+            if (d < bestDistance || (d == bestDistance && c.id < best.id)) { best = c; bestDistance = d; }
+        }
+        if (best == null) return false;
+        hit = new RaycastHit(best, origin + dir * bestDistance, bestDistance);
+        return true;
+    }
 
     /// <summary>
     /// Moves a body by <paramref name="delta"/>, stopped by solid colliders on the mask and sliding
-    /// along them. Returns the position it reached (the node is moved there).
+    /// along them. The body is an upright cylinder of <paramref name="radius"/> and <paramref name="height"/>
+    /// standing on the node's position; its own colliders and triggers never block it. Returns the
+    /// position it reached (the node is moved there).
     /// </summary>
-    public Vector3 MoveBody(Node body, float radius, Vector3 delta, int obstacleMask) => throw new NotImplementedException();
+    public Vector3 MoveBody(Node body, float radius, Vector3 delta, int obstacleMask, float height = 2f)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        radius = MathF.Max(radius, 0.01f);
+        var start = body.Position;
+        var flat = new Vector2(delta.X, delta.Z);
+        float feet = start.Y + StepTolerance, head = start.Y + MathF.Max(height, StepTolerance * 2);
+
+        var end = start + delta;
+        var sweep = Bounds.FromMinMax(
+            new Vector3(MathF.Min(start.X, end.X) - radius, feet, MathF.Min(start.Z, end.Z) - radius),
+            new Vector3(MathF.Max(start.X, end.X) + radius, head, MathF.Max(start.Z, end.Z) + radius));
+        obstacles.Clear();
+        CollectSolids(sweep, obstacleMask, obstacles);
+        for (int i = obstacles.Count - 1; i >= 0; i--)
+        {
+            var b = obstacles[i].bounds;
+            if (obstacles[i].Node.IsDescendantOf(body) || b.Max.Y <= feet || b.Min.Y >= head) obstacles.RemoveAt(i);
+        }
+
+        var p = new Vector2(start.X, start.Z);
+        if (obstacles.Count > 0)
+        {
+            // Sub-steps no longer than half the radius: the centre can never reach past a wall's near face.
+            float length = flat.Length();
+            int steps = Math.Clamp((int)MathF.Ceiling(length / (radius * 0.5f)), 1, 256);
+            var step = flat / steps;
+            for (int s = 0; s < steps; s++)
+            {
+                var before = p;
+                float depthBefore = Penetration(before, radius);
+                if (!TryStep(ref p, step, radius, depthBefore)
+                    && !TryStep(ref p, new Vector2(step.X, 0), radius, depthBefore)
+                    && !TryStep(ref p, new Vector2(0, step.Y), radius, depthBefore))
+                    break;
+            }
+        }
+        else p += flat;
+
+        var result = new Vector3(p.X, start.Y + delta.Y, p.Y);
+        body.Position = result;
+        return result;
+    }
+
+    bool TryStep(ref Vector2 p, Vector2 step, float radius, float depthBefore)
+    {
+        if (step == Vector2.Zero) return false;
+        var q = p + step;
+        for (int it = 0; it < ResolveIterations; it++)
+        {
+            bool pushed = false;
+            for (int i = 0; i < obstacles.Count; i++)
+                if (PushOut(obstacles[i], ref q, radius)) pushed = true;
+            if (!pushed) break;
+        }
+        // Never accept a step that leaves the body deeper in anything than it was.
+        if (Penetration(q, radius) > depthBefore + 1e-4f) return false;
+        p = q;
+        return true;
+    }
+
+    float Penetration(Vector2 p, float radius)
+    {
+        float sum = 0;
+        for (int i = 0; i < obstacles.Count; i++) sum += Depth(obstacles[i], p, radius, out _);
+        return sum;
+    }
+
+    static bool PushOut(Collider c, ref Vector2 p, float radius)
+    {
+        float depth = Depth(c, p, radius, out var normal);
+        if (depth <= 0) return false;
+        p += normal * (depth + 1e-4f);
+        return true;
+    }
+
+    /// <summary>How far the circle reaches into the obstacle's footprint, and the way out.</summary>
+    static float Depth(Collider c, Vector2 p, float radius, out Vector2 normal)
+    {
+        normal = default;
+        if (c is SphereCollider s)
+        {
+            var d = p - new Vector2(s.worldCenter.X, s.worldCenter.Z);
+            float dist = d.Length(), reach = radius + s.worldRadius;
+            if (dist >= reach) return 0;
+            normal = dist > 1e-6f ? d / dist : Vector2.UnitX;
+            return reach - dist;
+        }
+        var b = c.bounds;
+        var min = new Vector2(b.Min.X, b.Min.Z);
+        var max = new Vector2(b.Max.X, b.Max.Z);
+        var q = Vector2.Clamp(p, min, max);
+        var off = p - q;
+        float len = off.Length();
+        if (len > 1e-6f)
+        {
+            if (len >= radius) return 0;
+            normal = off / len;
+            return radius - len;
+        }
+        // Centre inside the footprint: leave through the nearest side.
+        float left = p.X - min.X, right = max.X - p.X, down = p.Y - min.Y, up = max.Y - p.Y;
+        float m = MathF.Min(MathF.Min(left, right), MathF.Min(down, up));
+        normal = m == left ? -Vector2.UnitX : m == right ? Vector2.UnitX : m == down ? -Vector2.UnitY : Vector2.UnitY;
+        return m + radius;
+    }
 }

@@ -24,8 +24,9 @@ public sealed class WorldOptions
 
 /// <summary>
 /// One running game: the scene tree, the frame loop and every engine service. Frame order:
-/// input -> pointer routing -> fixed steps (physics, triggers) -> Start -> Update -> timed
-/// sequences -> tweens -> LateUpdate -> destroy queue -> scene switch.
+/// main-thread queue -> input -> pointer routing -> fixed steps (physics, triggers) -> Start ->
+/// Update -> timed sequences -> tweens -> LateUpdate (animators) -> audio -> destroy queue ->
+/// scene switch.
 /// </summary>
 public sealed class World
 {
@@ -51,6 +52,8 @@ public sealed class World
     public IClock Clock { get; }
     public ISaveStore SaveStore { get; }
     public Localizer Localizer { get; }
+    /// <summary>Work handed over from other threads; it runs at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; }
 
     /// <summary>Exceptions thrown by hooks are logged, counted and survived.</summary>
     public int ExceptionCount { get; private set; }
@@ -71,6 +74,7 @@ public sealed class World
         Clock = options.Clock ?? new SystemClock();
         SaveStore = options.SaveStore ?? new MemorySaveStore();
         Localizer = options.Localizer ?? new Localizer();
+        MainThread = new MainThreadQueue(ex => ReportException(ex, null));
     }
 
     /// <summary>The root of the active scene.</summary>
@@ -87,6 +91,8 @@ public sealed class World
         Time.UnscaledTimeSinceStart += udt;
         float dt = udt * Time.TimeScale;
 
+        // Before input routing, so what other threads handed over is seen by this whole frame.
+        MainThread.RunPending();
         Input.BeginFrame();
         try { Pointers.Route(); } catch (Exception ex) { ReportException(ex, null); }
 
@@ -111,6 +117,8 @@ public sealed class World
         Sequences.Update();
         try { Tweens.Update(dt, udt); } catch (Exception ex) { ReportException(ex, null); }
         Run(lateUpdaters, static c => c.LateUpdate());
+        // Sound runs on real time: it plays on while the game is paused.
+        try { Audio.Update(udt); } catch (Exception ex) { ReportException(ex, null); }
         FlushDestroyQueue();
         Scenes.EndOfFrame();
         Input.EndFrame();

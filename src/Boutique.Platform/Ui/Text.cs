@@ -2,12 +2,38 @@ using System.Numerics;
 
 namespace Boutique.Platform.Ui;
 
-public enum TextAlign { Left, Center, Right }
-
 /// <summary>A line or block of text; the renderer draws it with the game's font.</summary>
 public sealed class Text : Graphic
 {
-    public string Value { get; set; } = "";
+    // Declared before the measurer property: static initialisers run in this order.
+    static readonly Func<string, float, float> DefaultMeasurer = EstimateWidth;
+
+    string text = "";
+    float measuredFor = -1f;
+    int measuredVersion = -1;
+    Func<string, float, float> measuredWith;
+    float measuredWidth;
+
+    /// <summary>
+    /// Measures a string's width in canvas units at a glyph height. The desktop plugs its font in here;
+    /// the default is an estimate (Latin half a glyph height, other scripts a full one).
+    /// </summary>
+    public static Func<string, float, float> WidthMeasurer { get; set; } = DefaultMeasurer;
+
+    public string Value
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (value == text) return;
+            text = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Bumped when the text changes, so the renderer lays it out again only then.</summary>
+    public int Version { get; private set; }
     /// <summary>Glyph height in canvas units.</summary>
     public float FontSize { get; set; } = 36f;
     public TextAlign Alignment { get; set; } = TextAlign.Center;
@@ -15,7 +41,38 @@ public sealed class Text : Graphic
     /// <summary>Outline width in canvas units (0 = none) and its colour.</summary>
     public float Outline { get; set; }
     public Vector4 OutlineColor { get; set; } = new(0, 0, 0, 1);
-    /// <summary>Drop shadow offset in canvas units (zero = none).</summary>
+    /// <summary>Drop shadow offset in canvas units (zero = none) and its colour.</summary>
     public Vector2 Shadow { get; set; }
+    public Vector4 ShadowColor { get; set; } = new(0, 0, 0, 0.5f);
+    /// <summary>Break lines at the rectangle's width; otherwise one line per newline.</summary>
     public bool WordWrap { get; set; }
+
+    /// <summary>Width of the text on one line, in canvas units; measured again only when the text, size or measurer changes.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var measurer = WidthMeasurer ?? DefaultMeasurer;
+            if (measuredVersion != Version || measuredFor != FontSize || measuredWith != measurer)
+            {
+                measuredWidth = measurer(text, FontSize);
+                measuredVersion = Version;
+                measuredFor = FontSize;
+                measuredWith = measurer;
+            }
+            return measuredWidth;
+        }
+    }
+
+    public static float EstimateWidth(string text, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text)) return 0f;
+        float widest = 0f, line = 0f;
+        foreach (char c in text)
+        {
+            if (c == '\n') { widest = MathF.Max(widest, line); line = 0f; continue; }
+            line += c < 0x2E80 ? 0.55f : 1f;
+        }
+        return MathF.Max(widest, line) * fontSize;
+    }
 }

@@ -1,0 +1,16 @@
+using Boutique.Platform.Scenes;
+
+namespace Boutique.Game;
+
+/// <summary>The game's two scenes by name, registered with a world's scene manager.</summary>
+public static class SceneRegistry
+{
+    public const string LoadingSceneName = "Loading";
+    public const string GameSceneName = "Game";
+
+    public static void RegisterScenes(SceneManager scenes)
+    {
+        scenes.Register(LoadingSceneName, LoadingSceneBuilder.Build);
+        scenes.Register(GameSceneName, GameSceneBuilder.Build);
+    }
+}

@@ -1,0 +1,12 @@
+namespace Boutique.Game;
+
+/// <summary>One clothing kind of the warehouse: its unit price and the state of its rack.</summary>
+public sealed class CommodityData
+{
+    public string title;
+    public CommodityType type;
+    public int unitPrice;
+    public BuildingStates states;
+    /// <summary>Gold still to be paid to unlock the kind's rack.</summary>
+    public int price;
+}

@@ -1,0 +1,12 @@
+using Boutique.Platform.Scenes;
+
+namespace Boutique.Game;
+
+/// <summary>On every outfit template: which optional parts the outfit wears.</summary>
+public sealed class CustomerMode : Component
+{
+    public Node newHairContent;
+    public bool isHaveNecklace;
+    public bool isHaveSkirt;
+    public bool isHaveArm;
+}

@@ -1,0 +1,10 @@
+using Boutique.Platform.Scenes;
+
+namespace Boutique.Game;
+
+/// <summary>An authored row of outfits; an index into clothes is a customer's colour variant.</summary>
+public sealed class CustomerModeData
+{
+    public string describe;
+    public List<Node> clothes = new();
+}

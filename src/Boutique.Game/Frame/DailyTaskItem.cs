@@ -1,0 +1,13 @@
+namespace Boutique.Game;
+
+/// <summary>One daily task.</summary>
+public sealed class DailyTaskItem
+{
+    public string describe;
+    public DailyTaskType type;
+    public int progress;
+    public int targetNum;
+    public int rewardNum;
+    public bool isReceive;
+    public bool isFinish;
+}

@@ -1,0 +1,103 @@
+using System.Runtime.CompilerServices;
+using Boutique.Platform.Device;
+using Boutique.Platform.Scenes;
+
+namespace Boutique.Game;
+
+/// <summary>
+/// Persists the unlock state of every shop and of the buildings in its four groups. Saved entries
+/// are matched to the children of a group by position only.
+/// </summary>
+public class DataManager : Singleton<DataManager>
+{
+    const string Counters = "Mode/Counters";
+    const string FittingRooms = "Mode/FittingRooms";
+    const string Decorates = "Mode/Decorates";
+    const string RestAreas = "Mode/RestAreas";
+
+    /// <summary>Authored: the node whose children are the shops.</summary>
+    internal Node shops;
+    SceneData sceneData = new();
+
+    // Buildings show themselves by their state in their own creation step, so the records go first.
+    public override int CreationOrder => CreationOrders.Records;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (shops == null) return;
+        for (int i = 0; i < shops.ChildCount; i++)
+        {
+            var shop = shops.GetChild(i);
+            var controller = shop.GetComponent<ShopController>()
+                ?? throw new InvalidOperationException($"Shop \"{shop.FullPath}\" has no ShopController");
+            var data = World.SaveStore.Load(Key.Shop(controller.ShopId), new ShopData());
+            // A record without decorations is ignored as a whole, so a new installation keeps the authored states.
+            if (data?.decorateData != null && data.decorateData.Count > 0) LoadShopData(shop, data);
+        }
+    }
+
+    /// <summary>Applies a saved record to the shop and to its buildings by position.</summary>
+    public void LoadShopData(Node shop, ShopData shopData)
+    {
+        Log.Write("加载了商店数据");
+        var own = shop.GetComponent<BuildingController>();
+        if (own != null && shopData.shopData != null)
+        {
+            own.States = shopData.shopData.states;
+            own.RequireCost = shopData.shopData.requiredCost;
+        }
+        Apply(shop.Find(Counters), shopData.counterData);
+        Apply(shop.Find(FittingRooms), shopData.fittingRoomData);
+        Apply(shop.Find(Decorates), shopData.decorateData);
+        Apply(shop.Find(RestAreas), shopData.restArea);
+    }
+
+    static void Apply(Node group, List<BuildingData> entries)
+    {
+        if (group == null || entries == null) return;
+        // Children beyond the saved list (buildings added since) keep their authored state.
+        int n = Math.Min(group.ChildCount, entries.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var building = group.GetChild(i).GetComponent<BuildingController>();
+            var entry = entries[i];
+            if (building == null || entry == null) continue;
+            building.States = entry.states;
+            building.RequireCost = entry.requiredCost;
+        }
+    }
+
+    /// <summary>Saves the shop's current building states under "Shop" + its id, replacing the old record.</summary>
+    public void SaveShopData(Node shop)
+    {
+        var controller = shop.GetComponent<ShopController>();
+        var data = new ShopData
+        {
+            shopData = new BuildingData { id = controller.ShopId, states = controller.States, requiredCost = controller.RequireCost },
+        };
+        Collect(shop.Find(Counters), data.counterData);
+        Collect(shop.Find(FittingRooms), data.fittingRoomData);
+        Collect(shop.Find(Decorates), data.decorateData);
+        Log.Write("保存装饰");
+        Collect(shop.Find(RestAreas), data.restArea);
+        (World ?? shop.World).SaveStore.Save(Key.Shop(controller.ShopId), data);
+    }
+
+    static void Collect(Node group, List<BuildingData> into)
+    {
+        if (group == null) return;
+        for (int i = 0; i < group.ChildCount; i++)
+        {
+            var child = group.GetChild(i);
+            var building = child.GetComponent<BuildingController>();
+            // One entry per child, even one without a building, so positions still line up on load.
+            into.Add(new BuildingData
+            {
+                id = RuntimeHelpers.GetHashCode(child),
+                states = building?.States ?? BuildingStates.NotShow,
+                requiredCost = building?.RequireCost ?? 0,
+            });
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Boutique.Game;
+
+/// <summary>Names of every value in the save store. Two families are composed with an id: "Shop" + shop id and "WaiterData" + desk id.</summary>
+public static class Key
+{
+    public const string GoldCoinNum = "GoldCoinNum";
+    public const string WarehouseData = "WarehouseData";
+    public const string SettingMusic = "SettingMusic";
+    public const string SettingSound = "SettingSound";
+    public const string SettingVibration = "SettingVibration";
+    public const string WaiterData = "WaiterData";
+    public const string SignInData = "SignInData";
+    public const string TaskData = "TaskData";
+    public const string SceneData = "SceneData";
+    public const string FirstGame = "FirstGame";
+    public const string SettingLanguage = "SettingLanguage";
+    public const string Carnival = "Carnival";
+    public const string AddCounterPointNum = "AddCounterPointNum";
+
+    // Plain decimal text of the id: no padding, no separator, a minus sign kept.
+    public static string Shop(int shopId) => "Shop" + shopId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Waiter(int deskId) => WaiterData + deskId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,8 @@
+using Boutique.Platform.Scenes;
+
+namespace Boutique.Game;
+
+/// <summary>A marker on interface objects; it has no behaviour.</summary>
+public sealed class Notification : Component
+{
+}

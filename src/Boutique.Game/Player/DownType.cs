@@ -1,0 +1,9 @@
+namespace Boutique.Game;
+
+/// <summary>Touch state of the joystick.</summary>
+public enum DownType
+{
+    Down = 0,
+    Up = 1,
+    Move = 2,
+}

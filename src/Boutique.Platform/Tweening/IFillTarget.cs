@@ -1,0 +1,4 @@
+namespace Boutique.Platform.Tweening;
+
+/// <summary>Something with a 0..1 fill a tween can run (filled images).</summary>
+public interface IFillTarget { float FillAmount { get; set; } }

@@ -1,0 +1,3 @@
+namespace Boutique.Platform.Ui;
+
+public enum TextAlign { Left, Center, Right }

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Boutique.Platform.Physics;
+using Boutique.Platform.Scenes;
+
+namespace Boutique.Platform.Tests.Physics;
+
+public class QueryTests
+{
+    static string[] Names(Collider[] buffer, int count) => buffer.Take(count).Select(c => c.Name).ToArray();
+
+    [Fact]
+    public void OverlapsOnALayerIgnoreOtherLayersDisabledCollidersAndFollowMoves()
+    {
+        var s = new PhysicsScene();
+        s.Sphere("customer", new Vector3(1, 0, 0), 0.3f, layer: PhysicsScene.Customer);
+        s.Box("counter", new Vector3(0, 0, 1), Vector3.One, layer: PhysicsScene.Ob);
+        var money = s.Sphere("money", new Vector3(-1, 0, 0), 0.2f, trigger: true);
+        var gone = s.Sphere("gone", Vector3.Zero, 0.3f, layer: PhysicsScene.Customer);
+        gone.Enabled = false;
+        var buffer = new Collider[8];
+
+        Assert.Equal(new[] { "customer" }, Names(buffer, s.World.Physics.OverlapSphere(Vector3.Zero, 1.5f, buffer, 1 << PhysicsScene.Customer)));
+        Assert.Equal(new[] { "counter" }, Names(buffer, s.World.Physics.OverlapBox(Vector3.Zero, new Vector3(0.6f), buffer, 1 << PhysicsScene.Ob)));
+        Assert.Equal(new[] { "customer", "counter", "money" }, Names(buffer, s.World.Physics.OverlapSphere(Vector3.Zero, 1.5f, buffer)));
+        Assert.Equal(new[] { "customer", "counter" }, Names(buffer, s.World.Physics.OverlapSphere(Vector3.Zero, 1.5f, buffer, includeTriggers: false)));
+
+        // Moved far across the grid, the collider is found where it is now and not where it was.
+        money.Node.Position = new Vector3(40, 0, -30);
+        Assert.Equal(new[] { "customer", "counter" }, Names(buffer, s.World.Physics.OverlapSphere(Vector3.Zero, 1.5f, buffer)));
+        Assert.Equal(new[] { "money" }, Names(buffer, s.World.Physics.OverlapSphere(new Vector3(40, 0, -30.5f), 0.5f, buffer)));
+
+        // A full buffer stops the query instead of overrunning it.
+        var one = new Collider[1];
+        Assert.Equal(1, s.World.Physics.OverlapSphere(Vector3.Zero, 1.5f, one));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, PhysicsScene.ShopGround, "floor", 4f)]
+    [InlineData(0f, 0f, PhysicsScene.Ob, null, 0f)]
+    [InlineData(3f, 0f, PhysicsScene.Ob, "rack", 3f)]
+    [InlineData(3f, 0f, PhysicsScene.ShopGround, "floor", 4f)]
+    [InlineData(6f, 6f, PhysicsScene.Ob, "wall", 0f)] // starts inside a tall wall
+    [InlineData(30f, 30f, PhysicsScene.ShopGround, null, 0f)] // off the floor
+    public void ADownwardRayHitsOnlyItsLayers(float x, float z, int layer, string expected, float distance)
+    {
+        var s = new PhysicsScene();
+        s.Box("floor", new Vector3(0, -0.05f, 0), new Vector3(40, 0.1f, 40), layer: PhysicsScene.ShopGround);
+        s.Box("rack", new Vector3(3, 0.5f, 0), Vector3.One, layer: PhysicsScene.Ob);
+        s.Box("wall", new Vector3(6, 3, 6), new Vector3(1, 6, 1), layer: PhysicsScene.Ob);
+
+        bool hit = s.World.Physics.Raycast(new Vector3(x, 4, z), -Vector3.UnitY, 5, out var h, 1 << layer);
+
+        Assert.Equal(expected != null, hit);
+        if (!hit) return;
+        Assert.Equal(expected, h.Collider.Name);
+        Assert.Equal(distance, h.Distance, 3);
+        Assert.Equal(4 - distance, h.Point.Y, 3);
+    }
+
+    [Fact]
+    public void ASidewaysRayFindsTheNearestShapeAcrossCells()
+    {
+        var s = new PhysicsScene();
+        s.Box("far", new Vector3(20, 0, 0), Vector3.One);
+        s.Sphere("near", new Vector3(9, 0, 0), 0.5f);
+        Assert.True(s.World.Physics.Raycast(Vector3.Zero, Vector3.UnitX, float.PositiveInfinity, out var hit));
+        Assert.Equal("near", hit.Collider.Name);
+        Assert.Equal(8.5f, hit.Distance, 3);
+        Assert.False(s.World.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 8f, out _));
+    }
+
+    [Fact]
+    public void ShapesFollowTheNodesScaleAndQuarterTurns()
+    {
+        var s = new PhysicsScene();
+        var parent = new Node("Shop") { LocalScale = new Vector3(2, 2, 2), LocalRotation = MathUtil.Euler(0, 90, 0), LocalPosition = new Vector3(10, 0, 0) };
+        parent.SetParent(s.Root, false);
+        var box = s.Box("rack", new Vector3(1, 0, 0), new Vector3(4, 1, 1), parent: parent);
+        var b = box.WorldBounds;
+        // Local +x turns to world -z; sizes double.
+        Assert.Equal(10f, b.Center.X, 3);
+        Assert.Equal(-2f, b.Center.Z, 3);
+        Assert.Equal(new Vector3(1, 1, 4), b.Extents, new ToleranceComparer(1e-3f));
+
+        var ball = new SphereCollider { Radius = 0.5f };
+        parent.AddChild("ball").AddComponent(ball);
+        Assert.Equal(1f, ball.WorldRadius, 3);
+    }
+
+    sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
