@@ -2,6 +2,7 @@ using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using static Boutique.Game.Content.ModelKit;
+using static Boutique.Game.ModelBuilder;
 
 namespace Boutique.Game.Content;
 
@@ -25,8 +26,8 @@ public static class CarModels
     {
         var root = new Node(name);
         Part(root, "Body", Mesh.Cube, paint, new(0, 0.62f, 0), new(3.8f, 0.6f, 1.7f), shadow: true);
-        Box(root, "Cabin", paint, new(-0.25f, 1.2f, 0), new(2.0f, 0.5f, 1.5f));
-        Box(root, "Windows", ModelPalette.Glass, new(-0.25f, 1.17f, 0), new(2.04f, 0.36f, 1.54f));
+        Cuboid(root, "Cabin", paint, new(-0.25f, 1.2f, 0), new(2.0f, 0.5f, 1.5f));
+        Cuboid(root, "Windows", ModelPalette.Glass, new(-0.25f, 1.17f, 0), new(2.04f, 0.36f, 1.54f));
         Part(root, "Windscreen", ModelMeshes.Wedge, ModelPalette.Glass, new(1.0f, 1.17f, 0), new(1.5f, 0.44f, 0.5f), new(0, 90, 0));
         Bumpers(root, 3.8f, 0.4f);
         Lights(root, 3.8f, 0.7f, 0.6f);
@@ -39,10 +40,10 @@ public static class CarModels
     {
         var root = new Node(name);
         Part(root, "Body", Mesh.Cube, paint, new(-0.3f, 1.2f, 0), new(3.6f, 1.8f, 1.9f), shadow: true);
-        Box(root, "Nose", paint, new(1.85f, 0.8f, 0), new(0.9f, 0.9f, 1.9f));
+        Cuboid(root, "Nose", paint, new(1.85f, 0.8f, 0), new(0.9f, 0.9f, 1.9f));
         Part(root, "Windscreen", ModelMeshes.Wedge, ModelPalette.Glass, new(1.6f, 1.62f, 0), new(1.8f, 0.75f, 0.6f), new(0, 90, 0));
-        Box(root, "Stripe", ModelPalette.Clothes[1], new(-0.3f, 1.2f, 0), new(3.62f, 0.3f, 1.92f));
-        Box(root, "Logo", ModelPalette.Clothes[0], new(-0.4f, 1.65f, 0), new(1.2f, 0.4f, 1.93f));
+        Cuboid(root, "Stripe", ModelPalette.Clothes[1], new(-0.3f, 1.2f, 0), new(3.62f, 0.3f, 1.92f));
+        Cuboid(root, "Logo", ModelPalette.Clothes[0], new(-0.4f, 1.65f, 0), new(1.2f, 0.4f, 1.93f));
         Bumpers(root, 4.6f, 0.4f);
         Lights(root, 4.6f, 0.8f, 0.7f);
         Wheels(root, 1.45f, 0.85f, 0.8f);
@@ -65,16 +66,16 @@ public static class CarModels
 
     static void Bumpers(Node root, float length, float y)
     {
-        Box(root, "BumperFront", ModelPalette.Chrome, new(length / 2 + 0.02f, y, 0), new(0.14f, 0.18f, 1.6f));
-        Box(root, "BumperBack", ModelPalette.Chrome, new(-length / 2 - 0.02f, y, 0), new(0.14f, 0.18f, 1.6f));
+        Cuboid(root, "BumperFront", ModelPalette.Chrome, new(length / 2 + 0.02f, y, 0), new(0.14f, 0.18f, 1.6f));
+        Cuboid(root, "BumperBack", ModelPalette.Chrome, new(-length / 2 - 0.02f, y, 0), new(0.14f, 0.18f, 1.6f));
     }
 
     static void Lights(Node root, float length, float y, float z)
     {
-        Box(root, "HeadlightL", ModelPalette.Headlight, new(length / 2 + 0.01f, y, -z), new(0.06f, 0.16f, 0.3f));
-        Box(root, "HeadlightR", ModelPalette.Headlight, new(length / 2 + 0.01f, y, z), new(0.06f, 0.16f, 0.3f));
-        Box(root, "TaillightL", ModelPalette.Taillight, new(-length / 2 - 0.01f, y, -z), new(0.06f, 0.14f, 0.26f));
-        Box(root, "TaillightR", ModelPalette.Taillight, new(-length / 2 - 0.01f, y, z), new(0.06f, 0.14f, 0.26f));
+        Cuboid(root, "HeadlightL", ModelPalette.Headlight, new(length / 2 + 0.01f, y, -z), new(0.06f, 0.16f, 0.3f));
+        Cuboid(root, "HeadlightR", ModelPalette.Headlight, new(length / 2 + 0.01f, y, z), new(0.06f, 0.16f, 0.3f));
+        Cuboid(root, "TaillightL", ModelPalette.Taillight, new(-length / 2 - 0.01f, y, -z), new(0.06f, 0.14f, 0.26f));
+        Cuboid(root, "TaillightR", ModelPalette.Taillight, new(-length / 2 - 0.01f, y, z), new(0.06f, 0.14f, 0.26f));
     }
 
     static void Wheels(Node root, float x, float z, float diameter)

@@ -26,10 +26,10 @@ public static class CharacterModels
     {
         var root = BuildCharacter(name, look);
         var mode = root.Find("Mode");
-        ModelKit.Group(mode, "Content", new Vector3(0, 1.0f, 0.32f));
-        ModelKit.Group(root, "LeftTarget", new Vector3(-0.9f, 0, 0));
-        ModelKit.Group(root, "Target", new Vector3(0, 1.1f, 0.3f));
-        var held = ModelKit.Group(mode.FindDeep(CharacterRig.Chest), "HandHeld", new Vector3(0, -0.1f, 0.2f));
+        ModelBuilder.Group(mode, "Content", new Vector3(0, 1.0f, 0.32f));
+        ModelBuilder.Group(root, "LeftTarget", new Vector3(-0.9f, 0, 0));
+        ModelBuilder.Group(root, "Target", new Vector3(0, 1.1f, 0.3f));
+        var held = ModelBuilder.Group(mode.FindDeep(CharacterRig.Chest), "HandHeld", new Vector3(0, -0.1f, 0.2f));
         for (int kind = 0; kind < ClothingModels.KindCount; kind++)
         {
             var item = ClothingModels.BuildHeld(kind);
@@ -47,11 +47,11 @@ public static class CharacterModels
         var root = BuildCharacter(name, look);
         AddPlate(root);
         var hips = root.Find("Mode").FindDeep(CharacterRig.Hips);
-        var bag = ModelKit.Group(hips, "MoneyBag", new Vector3(0.2f, -0.02f, 0.03f));
-        ModelKit.Part(bag, "Pouch", Mesh.Sphere, ModelPalette.Banknote, new(0, -0.06f, 0), new(0.12f, 0.14f, 0.1f));
-        ModelKit.Part(bag, "Tie", Mesh.Cylinder, ModelPalette.Gold, new(0, 0.01f, 0), new(0.07f, 0.03f, 0.07f));
-        ModelKit.Group(root, "MoneyContent", new Vector3(0, 0.95f, 0));
-        var effect = ModelKit.Group(root, "MoneyEffect", new Vector3(0, 1.2f, 0)).AddComponent<ParticleEffect>();
+        var bag = ModelBuilder.Group(hips, "MoneyBag", new Vector3(0.2f, -0.02f, 0.03f));
+        ModelBuilder.Part(bag, "Pouch", Mesh.Sphere, ModelPalette.Banknote, new(0, -0.06f, 0), new(0.12f, 0.14f, 0.1f));
+        ModelBuilder.Part(bag, "Tie", Mesh.Cylinder, ModelPalette.Gold, new(0, 0.01f, 0), new(0.07f, 0.03f, 0.07f));
+        ModelBuilder.Group(root, "MoneyContent", new Vector3(0, 0.95f, 0));
+        var effect = ModelBuilder.Group(root, "MoneyEffect", new Vector3(0, 1.2f, 0)).AddComponent<ParticleEffect>();
         effect.Color = new Vector4(1f, 0.82f, 0.25f, 1f);
         effect.StartSpeed = 3f;
         effect.EmissionRate = 24f;
@@ -100,7 +100,7 @@ public static class CharacterModels
     // carried items.
     static void AddPlate(Node root)
     {
-        var plate = ModelKit.Group(root, "Content", PlatePosition);
+        var plate = ModelBuilder.Group(root, "Content", PlatePosition);
         var r = plate.AddComponent<MeshRenderer>();
         r.Mesh = ModelMeshes.ServingPlate;
         r.Material = ModelPalette.Plate;

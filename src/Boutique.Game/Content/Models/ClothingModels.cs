@@ -2,6 +2,7 @@ using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using static Boutique.Game.Content.ModelKit;
+using static Boutique.Game.ModelBuilder;
 
 namespace Boutique.Game.Content;
 
@@ -31,34 +32,34 @@ public static class ClothingModels
         switch (kind)
         {
             case 0: // T-shirt: a T with short sleeves and a dark neckline
-                Box(root, "Body", c, new(0, t / 2, 0.02f), new(0.32f, t, 0.38f));
-                Box(root, "SleeveL", c, new(-0.2f, t * 0.45f, -0.1f), new(0.14f, t * 0.9f, 0.14f), euler: new(0, 25, 0));
-                Box(root, "SleeveR", c, new(0.2f, t * 0.45f, -0.1f), new(0.14f, t * 0.9f, 0.14f), euler: new(0, -25, 0));
-                Box(root, "Neck", shade, new(0, t / 2 + 0.002f, -0.15f), new(0.12f, t, 0.05f));
+                Cuboid(root, "Body", c, new(0, t / 2, 0.02f), new(0.32f, t, 0.38f));
+                Cuboid(root, "SleeveL", c, new(-0.2f, t * 0.45f, -0.1f), new(0.14f, t * 0.9f, 0.14f), euler: new(0, 25, 0));
+                Cuboid(root, "SleeveR", c, new(0.2f, t * 0.45f, -0.1f), new(0.14f, t * 0.9f, 0.14f), euler: new(0, -25, 0));
+                Cuboid(root, "Neck", shade, new(0, t / 2 + 0.002f, -0.15f), new(0.12f, t, 0.05f));
                 break;
             case 1: // shirt: folded square, white collar and button strip
-                Box(root, "Body", c, new(0, t / 2, 0), new(0.38f, t, 0.4f));
-                Box(root, "CollarL", shade, new(-0.06f, t + 0.01f, -0.16f), new(0.12f, 0.02f, 0.07f), euler: new(0, -25, 0));
-                Box(root, "CollarR", shade, new(0.06f, t + 0.01f, -0.16f), new(0.12f, 0.02f, 0.07f), euler: new(0, 25, 0));
-                Box(root, "Placket", shade, new(0, t + 0.004f, 0.03f), new(0.04f, 0.01f, 0.3f));
+                Cuboid(root, "Body", c, new(0, t / 2, 0), new(0.38f, t, 0.4f));
+                Cuboid(root, "CollarL", shade, new(-0.06f, t + 0.01f, -0.16f), new(0.12f, 0.02f, 0.07f), euler: new(0, -25, 0));
+                Cuboid(root, "CollarR", shade, new(0.06f, t + 0.01f, -0.16f), new(0.12f, 0.02f, 0.07f), euler: new(0, 25, 0));
+                Cuboid(root, "Placket", shade, new(0, t + 0.004f, 0.03f), new(0.04f, 0.01f, 0.3f));
                 break;
             case 2: // dress: narrow bodice over a wide flared skirt, with a bow
-                Box(root, "Bodice", c, new(0, t / 2, -0.14f), new(0.2f, t, 0.16f));
+                Cuboid(root, "Bodice", c, new(0, t / 2, -0.14f), new(0.2f, t, 0.16f));
                 Part(root, "Skirt", Mesh.Cylinder, c, new(0, t * 0.45f, 0.06f), new(0.46f, t * 0.9f, 0.32f));
-                Box(root, "Waist", shade, new(0, t + 0.004f, -0.06f), new(0.22f, 0.012f, 0.04f));
+                Cuboid(root, "Waist", shade, new(0, t + 0.004f, -0.06f), new(0.22f, 0.012f, 0.04f));
                 Part(root, "Bow", Mesh.Sphere, shade, new(0, t + 0.01f, -0.06f), new(0.07f, 0.04f, 0.06f));
                 break;
             case 3: // jacket: thick, lapels in a V and two buttons
-                Box(root, "Body", c, new(0, t / 2 + 0.005f, 0), new(0.4f, t + 0.01f, 0.42f));
-                Box(root, "LapelL", shade, new(-0.06f, t + 0.015f, -0.1f), new(0.06f, 0.015f, 0.22f), euler: new(0, -20, 0));
-                Box(root, "LapelR", shade, new(0.06f, t + 0.015f, -0.1f), new(0.06f, 0.015f, 0.22f), euler: new(0, 20, 0));
+                Cuboid(root, "Body", c, new(0, t / 2 + 0.005f, 0), new(0.4f, t + 0.01f, 0.42f));
+                Cuboid(root, "LapelL", shade, new(-0.06f, t + 0.015f, -0.1f), new(0.06f, 0.015f, 0.22f), euler: new(0, -20, 0));
+                Cuboid(root, "LapelR", shade, new(0.06f, t + 0.015f, -0.1f), new(0.06f, 0.015f, 0.22f), euler: new(0, 20, 0));
                 Part(root, "Button", Mesh.Cylinder, ModelPalette.Dark, new(0, t + 0.015f, 0.08f), new(0.05f, 0.012f, 0.05f));
                 break;
             default: // hoodie: a hood at the neck and a front pocket
-                Box(root, "Body", c, new(0, t / 2, 0.02f), new(0.38f, t, 0.38f));
+                Cuboid(root, "Body", c, new(0, t / 2, 0.02f), new(0.38f, t, 0.38f));
                 Part(root, "Hood", Mesh.Sphere, shade, new(0, t * 0.6f, -0.18f), new(0.24f, 0.1f, 0.14f));
-                Box(root, "Pocket", shade, new(0, t + 0.004f, 0.1f), new(0.22f, 0.012f, 0.1f));
-                Box(root, "Strings", ModelPalette.White, new(0, t + 0.006f, -0.08f), new(0.08f, 0.01f, 0.1f));
+                Cuboid(root, "Pocket", shade, new(0, t + 0.004f, 0.1f), new(0.22f, 0.012f, 0.1f));
+                Cuboid(root, "Strings", ModelPalette.White, new(0, t + 0.006f, -0.08f), new(0.08f, 0.01f, 0.1f));
                 break;
         }
         return root;
@@ -83,39 +84,39 @@ public static class ClothingModels
         var root = new Node(name ?? "Hanging" + (kind + 1));
         var c = ModelPalette.Clothes[kind];
         var shade = ModelPalette.ClothesShade[kind];
-        Box(root, "Hook", ModelPalette.Chrome, new(0, -0.04f, 0), new(0.02f, 0.08f, 0.02f));
-        Box(root, "Hanger", ModelPalette.Wood, new(0, -0.09f, 0), new(0.38f, 0.025f, 0.03f));
+        Cuboid(root, "Hook", ModelPalette.Chrome, new(0, -0.04f, 0), new(0.02f, 0.08f, 0.02f));
+        Cuboid(root, "Hanger", ModelPalette.Wood, new(0, -0.09f, 0), new(0.38f, 0.025f, 0.03f));
         const float d = 0.07f;
         switch (kind)
         {
             case 0:
-                Box(root, "Body", c, new(0, -0.32f, 0), new(0.32f, 0.42f, d));
-                Box(root, "SleeveL", c, new(-0.2f, -0.17f, 0), new(0.14f, 0.12f, d), euler: new(0, 0, 35));
-                Box(root, "SleeveR", c, new(0.2f, -0.17f, 0), new(0.14f, 0.12f, d), euler: new(0, 0, -35));
+                Cuboid(root, "Body", c, new(0, -0.32f, 0), new(0.32f, 0.42f, d));
+                Cuboid(root, "SleeveL", c, new(-0.2f, -0.17f, 0), new(0.14f, 0.12f, d), euler: new(0, 0, 35));
+                Cuboid(root, "SleeveR", c, new(0.2f, -0.17f, 0), new(0.14f, 0.12f, d), euler: new(0, 0, -35));
                 break;
             case 1:
-                Box(root, "Body", c, new(0, -0.36f, 0), new(0.34f, 0.5f, d));
-                Box(root, "SleeveL", c, new(-0.2f, -0.34f, 0), new(0.08f, 0.46f, d), euler: new(0, 0, -8));
-                Box(root, "SleeveR", c, new(0.2f, -0.34f, 0), new(0.08f, 0.46f, d), euler: new(0, 0, 8));
-                Box(root, "Collar", shade, new(0, -0.13f, 0.02f), new(0.16f, 0.06f, d));
+                Cuboid(root, "Body", c, new(0, -0.36f, 0), new(0.34f, 0.5f, d));
+                Cuboid(root, "SleeveL", c, new(-0.2f, -0.34f, 0), new(0.08f, 0.46f, d), euler: new(0, 0, -8));
+                Cuboid(root, "SleeveR", c, new(0.2f, -0.34f, 0), new(0.08f, 0.46f, d), euler: new(0, 0, 8));
+                Cuboid(root, "Collar", shade, new(0, -0.13f, 0.02f), new(0.16f, 0.06f, d));
                 break;
             case 2:
-                Box(root, "Bodice", c, new(0, -0.22f, 0), new(0.22f, 0.24f, d));
+                Cuboid(root, "Bodice", c, new(0, -0.22f, 0), new(0.22f, 0.24f, d));
                 Part(root, "Skirt", ModelMeshes.Frustum, c, new(0, -0.56f, 0), new(0.5f, 0.46f, 0.16f));
-                Box(root, "Waist", shade, new(0, -0.34f, 0.01f), new(0.22f, 0.04f, d));
+                Cuboid(root, "Waist", shade, new(0, -0.34f, 0.01f), new(0.22f, 0.04f, d));
                 break;
             case 3:
-                Box(root, "Body", c, new(0, -0.38f, 0), new(0.36f, 0.54f, d + 0.02f));
-                Box(root, "SleeveL", c, new(-0.22f, -0.36f, 0), new(0.09f, 0.5f, d), euler: new(0, 0, -6));
-                Box(root, "SleeveR", c, new(0.22f, -0.36f, 0), new(0.09f, 0.5f, d), euler: new(0, 0, 6));
-                Box(root, "Lapels", shade, new(0, -0.2f, 0.05f), new(0.14f, 0.16f, 0.01f));
+                Cuboid(root, "Body", c, new(0, -0.38f, 0), new(0.36f, 0.54f, d + 0.02f));
+                Cuboid(root, "SleeveL", c, new(-0.22f, -0.36f, 0), new(0.09f, 0.5f, d), euler: new(0, 0, -6));
+                Cuboid(root, "SleeveR", c, new(0.22f, -0.36f, 0), new(0.09f, 0.5f, d), euler: new(0, 0, 6));
+                Cuboid(root, "Lapels", shade, new(0, -0.2f, 0.05f), new(0.14f, 0.16f, 0.01f));
                 break;
             default:
-                Box(root, "Body", c, new(0, -0.36f, 0), new(0.36f, 0.5f, d + 0.02f));
-                Box(root, "SleeveL", c, new(-0.22f, -0.35f, 0), new(0.09f, 0.48f, d), euler: new(0, 0, -6));
-                Box(root, "SleeveR", c, new(0.22f, -0.35f, 0), new(0.09f, 0.48f, d), euler: new(0, 0, 6));
+                Cuboid(root, "Body", c, new(0, -0.36f, 0), new(0.36f, 0.5f, d + 0.02f));
+                Cuboid(root, "SleeveL", c, new(-0.22f, -0.35f, 0), new(0.09f, 0.48f, d), euler: new(0, 0, -6));
+                Cuboid(root, "SleeveR", c, new(0.22f, -0.35f, 0), new(0.09f, 0.48f, d), euler: new(0, 0, 6));
                 Part(root, "Hood", Mesh.Sphere, shade, new(0, -0.14f, -0.05f), new(0.24f, 0.16f, 0.1f));
-                Box(root, "Pocket", shade, new(0, -0.5f, 0.05f), new(0.2f, 0.1f, 0.01f));
+                Cuboid(root, "Pocket", shade, new(0, -0.5f, 0.05f), new(0.2f, 0.1f, 0.01f));
                 break;
         }
         return root;

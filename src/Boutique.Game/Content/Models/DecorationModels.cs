@@ -2,6 +2,7 @@ using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using static Boutique.Game.Content.ModelKit;
+using static Boutique.Game.ModelBuilder;
 
 namespace Boutique.Game.Content;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
 
 namespace Boutique.Game.Content;
@@ -60,25 +59,8 @@ public static class ModelMeshes
 
     static Mesh Finish(string name, List<Vector3> v)
     {
-        var vertices = v.ToArray();
-        var normals = new Vector3[vertices.Length];
-        var triangles = new int[vertices.Length];
-        var min = vertices[0]; var max = vertices[0];
-        for (int i = 0; i < vertices.Length; i += 3)
-        {
-            var n = Vector3.Cross(vertices[i + 1] - vertices[i], vertices[i + 2] - vertices[i]);
-            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-            for (int k = 0; k < 3; k++)
-            {
-                normals[i + k] = n;
-                triangles[i + k] = i + k;
-                min = Vector3.Min(min, vertices[i + k]);
-                max = Vector3.Max(max, vertices[i + k]);
-            }
-        }
-        return new Mesh(name, PrimitiveShape.Custom)
-        {
-            Vertices = vertices, Normals = normals, Triangles = triangles, Bounds = Bounds.FromMinMax(min, max),
-        };
+        var triangles = new int[v.Count];
+        for (int i = 0; i < triangles.Length; i++) triangles[i] = i;
+        return Mesh.Create(name, v.ToArray(), triangles);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using static Boutique.Game.Content.ModelKit;
+using static Boutique.Game.ModelBuilder;
 
 namespace Boutique.Game.Content;
 
@@ -18,9 +19,9 @@ public static class MoneyModel
     {
         var root = new Node(name);
         var money = root.AddChild("Money");
-        Box(money, "Notes", ModelPalette.Banknote, new(0, 0.07f, 0), new(0.46f, 0.14f, 0.24f));
-        Box(money, "Top", ModelPalette.BanknoteDark, new(0, 0.165f, 0), new(0.44f, 0.05f, 0.22f), euler: new(0, 4, 0));
-        Box(money, "Band", ModelPalette.BanknoteBand, new(0, 0.1f, 0), new(0.1f, 0.2f, 0.25f));
+        Cuboid(money, "Notes", ModelPalette.Banknote, new(0, 0.07f, 0), new(0.46f, 0.14f, 0.24f));
+        Cuboid(money, "Top", ModelPalette.BanknoteDark, new(0, 0.165f, 0), new(0.44f, 0.05f, 0.22f), euler: new(0, 4, 0));
+        Cuboid(money, "Band", ModelPalette.BanknoteBand, new(0, 0.1f, 0), new(0.1f, 0.2f, 0.25f));
         var trail = root.AddChild("Trail");
         trail.LocalPosition = new Vector3(0, 0.1f, 0);
         var effect = trail.AddComponent<ParticleEffect>();
