@@ -18,8 +18,8 @@ namespace Boutique.Game.Content;
 /// </summary>
 public static class CharacterModels
 {
-    /// <summary>Height of the plate's top above the floor, held in front of the chest.</summary>
-    public static readonly Vector3 PlatePosition = new(0, 1.02f, 0.42f);
+    /// <summary>Where the plate's top sits in front of the chest, just above the hands of the "Serve" pose.</summary>
+    public static readonly Vector3 PlatePosition = new(0, 1.1f, 0.45f);
 
     /// <summary>A female customer: hair, skin and arriving outfit from <paramref name="look"/>.</summary>
     public static Node BuildCustomer(string name, CharacterLook look)
@@ -74,7 +74,7 @@ public static class CharacterModels
         CharacterRig.Build(mode);
         var complexion = mode.AddChild("Complexion");
         var o = look.Outfit;
-        CharacterParts.BuildBody(look.Skin, look.Female).Build(complexion, CharacterParts.Body, mode);
+        CharacterParts.BuildBody(look.Skin, look.Female).Build(complexion, CharacterParts.Body, mode).GetComponent<SkinnedPart>().CastsBlobShadow = true;
         CharacterParts.BuildHair(look.Hair, look.HairColor).Build(complexion, CharacterParts.Hair, mode);
         CharacterParts.BuildTop(o, look.Female).Build(complexion, CharacterParts.Top, mode);
         CharacterParts.BuildBottom(o, look.Female).Build(complexion, CharacterParts.Bottom, mode);

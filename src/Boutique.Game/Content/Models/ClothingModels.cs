@@ -35,7 +35,7 @@ public static class ClothingModels
                 Cuboid(root, "Body", c, new(0, t / 2, 0.02f), new(0.32f, t, 0.38f));
                 Cuboid(root, "SleeveL", c, new(-0.2f, t * 0.45f, -0.1f), new(0.14f, t * 0.9f, 0.14f), euler: new(0, 25, 0));
                 Cuboid(root, "SleeveR", c, new(0.2f, t * 0.45f, -0.1f), new(0.14f, t * 0.9f, 0.14f), euler: new(0, -25, 0));
-                Cuboid(root, "Neck", shade, new(0, t / 2 + 0.002f, -0.15f), new(0.12f, t, 0.05f));
+                Cuboid(root, "Neckline", shade, new(0, t / 2 + 0.002f, -0.15f), new(0.12f, t, 0.05f));
                 break;
             case 1: // shirt: folded square, white collar and button strip
                 Cuboid(root, "Body", c, new(0, t / 2, 0), new(0.38f, t, 0.4f));
