@@ -21,9 +21,10 @@ public static class CharacterParts
     public static SkinnedPartBuilder BuildBody(Material skin, bool female)
     {
         var p = new SkinnedPartBuilder();
-        p.Add(Neck, Mesh.Cylinder, skin, new(0, 0.03f, 0), new(0.11f, 0.12f, 0.11f));
+        // The head comes first: the renderer sizes a part's blob shadow from its first piece.
         p.Add(Head, Mesh.Sphere, skin, new(0, 0.17f, 0), new(0.38f, 0.38f, 0.36f));
-        p.AddPair(Head, Head, Mesh.Sphere, ModelPalette.Eye, new(0.075f, 0.16f, 0.165f), new(0.05f, female ? 0.08f : 0.065f, 0.04f));
+        p.Add(Neck, Mesh.Cylinder, skin, new(0, 0.03f, 0), new(0.11f, 0.12f, 0.11f));
+        p.AddPair(Head, Head, Mesh.Sphere, ModelPalette.Eye, new(0.075f, 0.165f, 0.165f), new(0.05f, female ? 0.08f : 0.065f, 0.04f));
         p.AddPair(HandL, HandR, Mesh.Sphere, skin, new(0, -0.04f, 0), new(0.1f, 0.12f, 0.1f));
         float leg = female ? 0.26f : 0.28f;
         p.AddPair(UpperLegL, UpperLegR, Mesh.Capsule, skin, new(0, -0.19f, 0), new(leg, 0.44f, leg));
@@ -42,7 +43,7 @@ public static class CharacterParts
     public static SkinnedPartBuilder BuildHair(HairStyle style, Material color)
     {
         var p = new SkinnedPartBuilder();
-        p.Add(Head, Mesh.Sphere, color, new(0, 0.27f, -0.025f), new(0.42f, 0.29f, 0.41f));
+        p.Add(Head, Mesh.Sphere, color, new(0, 0.285f, -0.035f), new(0.42f, 0.27f, 0.41f));
         switch (style)
         {
             case HairStyle.Short:

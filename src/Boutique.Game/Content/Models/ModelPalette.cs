@@ -28,7 +28,7 @@ public static class ModelPalette
     public static readonly Material Fabric = Rgb("Fabric", 120, 178, 196);
     public static readonly Material FabricWarm = Rgb("FabricWarm", 236, 128, 110);
     public static readonly Material Cushion = Rgb("Cushion", 255, 214, 120);
-    public static readonly Material Curtain = Rgb("Curtain", 214, 88, 110);
+    public static readonly Material Curtain = Rgb("Curtain", 240, 112, 132);
     public static readonly Material Rug = Rgb("Rug", 232, 134, 126);
     public static readonly Material RugAlt = Rgb("RugAlt", 250, 226, 170);
     public static readonly Material Sign = Rgb("Sign", 74, 132, 190);
