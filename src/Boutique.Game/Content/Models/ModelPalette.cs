@@ -36,7 +36,7 @@ public static class ModelPalette
     public static readonly Material Screen = Glow("Screen", 120, 220, 200, 0.5f);
     public static readonly Material Dark = Rgb("Dark", 58, 54, 66);
     public static readonly Material White = Rgb("White", 250, 250, 248);
-    public static readonly Material Ring = Glow("Ring", 255, 236, 150, 0.5f);
+    public static readonly Material Ring = Glow("Ring", 255, 200, 90, 0.4f);
 
     // Lamps: lit and unlit bulbs, so light strings and mirror lights only swap materials or nodes.
     public static readonly Material LampOn = Glow("LampOn", 255, 240, 190, 0.8f);

@@ -39,8 +39,8 @@ public static class ShopFurnitureModels
         pile.SetParent(mode, false);
         pile.LocalPosition = new Vector3(0.6f, 0.16f, 0.1f);
         var circle = Group(mode, "LightCircle", new Vector3(0, 0, RackCircleDistance));
-        Part(circle, "Ring", Mesh.Cylinder, ModelPalette.Ring, new(0, 0.01f, 0), new(1.5f, 0.02f, 1.5f));
-        Part(circle, "Pad", Mesh.Cylinder, ModelPalette.Trim, new(0, 0.015f, 0), new(1.28f, 0.02f, 1.28f));
+        Part(circle, "Ring", Mesh.Cylinder, ModelPalette.Ring, new(0, 0.01f, 0), new(1.6f, 0.02f, 1.6f));
+        Part(circle, "Pad", Mesh.Cylinder, ModelPalette.Trim, new(0, 0.015f, 0), new(1.25f, 0.02f, 1.25f));
         return mode;
     }
 
