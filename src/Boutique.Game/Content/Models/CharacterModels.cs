@@ -29,7 +29,7 @@ public static class CharacterModels
         ModelBuilder.Group(mode, "Content", new Vector3(0, 1.0f, 0.32f));
         ModelBuilder.Group(root, "LeftTarget", new Vector3(-0.9f, 0, 0));
         ModelBuilder.Group(root, "Target", new Vector3(0, 1.1f, 0.3f));
-        var held = ModelBuilder.Group(mode.FindDeep(CharacterRig.Chest), "HandHeld", new Vector3(0, -0.1f, 0.2f));
+        var held = ModelBuilder.Group(mode.FindDeep(CharacterRig.Chest), "HandHeld", new Vector3(0, -0.05f, 0.16f));
         for (int kind = 0; kind < ClothingModels.KindCount; kind++)
         {
             var item = ClothingModels.BuildHeld(kind);
