@@ -24,6 +24,8 @@ public class ModelTests
         { "door", () => ShopShellModels.BuildDoor(), new[] { "Left", "Right" } },
         { "light string", () => StreetModels.BuildChristmasLight(groups: 4), new[] { "Light/Light0", "Light/Light3" } },
         { "income building", () => IncomeBuildingModels.Build(0), Array.Empty<string>() },
+        { "mystery box stand", () => MysteryBoxModels.BuildStand(3), new[] { "Box/Box0/Lid", "Box/Box2/Lid" } },
+        { "service desk", () => ShopFurnitureModels.BuildServiceDesk(), Array.Empty<string>() },
         { "outfit", () => OutfitModels.BuildOutfit("Outfit", OutfitModels.NewOutfit(2, 1)),
             new[] { "Complexion/Top", "Complexion/Bottom", "Complexion/Shoes", "Complexion/Skirt", "Complexion/Necklace" } },
     };
@@ -108,6 +110,20 @@ public class ModelTests
 
         var money = MoneyModel.Build();
         Assert.All(CharacterClips.MoneyClip.Tracks, t => Assert.NotNull(money.Find(t.Bone)));
+
+        var box = MysteryBoxModels.BuildStand().FindRequired("Box/Box0");
+        Assert.All(CharacterClips.BoxOpenClip.Tracks, t => Assert.NotNull(box.Find(t.Bone)));
+    }
+
+    [Fact]
+    public void EveryMysteryBoxHidesItsLidAsItsThirdChildAndHasOneRendererPerChild()
+    {
+        // The stand hides child 2 of an open box and swaps each child's material to highlight it.
+        foreach (var box in MysteryBoxModels.BuildStand(3).FindRequired("Box").Children)
+        {
+            Assert.Equal("Lid", box.GetChild(2).Name);
+            Assert.All(box.Children, part => Assert.NotNull(part.GetComponent<MeshRenderer>()));
+        }
     }
 
     [Theory]

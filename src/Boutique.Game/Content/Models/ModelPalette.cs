@@ -36,6 +36,9 @@ public static class ModelPalette
     public static readonly Material Screen = Glow("Screen", 120, 220, 200, 0.5f);
     public static readonly Material Dark = Rgb("Dark", 58, 54, 66);
     public static readonly Material White = Rgb("White", 250, 250, 248);
+    /// <summary>Mystery boxes, and the look of the box the roulette lands on.</summary>
+    public static readonly Material GiftBox = Rgb("GiftBox", 176, 120, 236);
+    public static readonly Material GiftBoxHighlight = Glow("GiftBoxHighlight", 255, 214, 90, 0.5f);
     public static readonly Material Ring = Glow("Ring", 255, 200, 90, 0.4f);
 
     // Lamps: lit and unlit bulbs, so light strings and mirror lights only swap materials or nodes.

@@ -204,4 +204,20 @@ public static class ShopFurnitureModels
         }
         return mode;
     }
+
+    /// <summary>The service desk where waiters are hired: a small desk with a bell, a card stand and a staff badge sign.</summary>
+    public static Node BuildServiceDesk()
+    {
+        var mode = new Node("Mode");
+        Cuboid(mode, "Body", ModelPalette.Apron, new(0, 0.45f, 0), new(1.6f, 0.9f, 0.7f));
+        Cuboid(mode, "Top", ModelPalette.Wood, new(0, 0.93f, 0), new(1.7f, 0.06f, 0.8f));
+        Cuboid(mode, "Band", ModelPalette.Trim, new(0, 0.6f, 0.355f), new(1.6f, 0.1f, 0.02f));
+        Part(mode, "BellBase", Mesh.Cylinder, ModelPalette.DarkWood, new(0.45f, 0.975f, 0.1f), new(0.2f, 0.03f, 0.2f));
+        Part(mode, "Bell", Mesh.Sphere, ModelPalette.Gold, new(0.45f, 1.02f, 0.1f), new(0.16f, 0.12f, 0.16f));
+        Cuboid(mode, "Cards", ModelPalette.White, new(-0.4f, 1.05f, 0), new(0.3f, 0.2f, 0.04f), euler: new(-15, 0, 0));
+        Post(mode, "Pole", ModelPalette.Chrome, -0.7f, 0.96f, -0.25f, 0.04f, 0.7f);
+        Part(mode, "Badge", Mesh.Cylinder, ModelPalette.Apron, new(-0.7f, 1.8f, -0.25f), new(0.42f, 0.05f, 0.42f), new(90, 0, 0));
+        Part(mode, "BadgeFace", Mesh.Sphere, ModelPalette.SignText, new(-0.7f, 1.84f, -0.22f), new(0.16f, 0.16f, 0.04f));
+        return mode;
+    }
 }
