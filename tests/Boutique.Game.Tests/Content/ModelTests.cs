@@ -11,7 +11,7 @@ public class ModelTests
     public static TheoryData<string, Func<Node>, string[]> Builders => new()
     {
         { "customer", () => CharacterModels.BuildCustomer("Customer", CustomerLooks.Female[0]),
-            new[] { "Mode", "Mode/Content", "Mode/Complexion/Necklace", "Mode/Complexion/Skirt", "Mode/Complexion/Arm", "LeftTarget", "Target" } },
+            new[] { "Mode", "Mode/Content", "Mode/Complexion/Necklace", "Mode/Complexion/Skirt", "Mode/Complexion/Arm", "LeftTarget", "Target", "Sparkle" } },
         { "player", () => CharacterModels.BuildPlayer(), new[] { "Mode", "Content", "MoneyContent", "MoneyEffect" } },
         { "waiter", () => CharacterModels.BuildWaiter("Waiter", 3), new[] { "Mode", "Content" } },
         { "money", () => MoneyModel.Build(), new[] { "Money", "Trail" } },
@@ -160,6 +160,19 @@ public class ModelTests
             animator.SetInteger("SitId", index);
         }
         AssertSettles(animator, expected);
+    }
+
+    [Fact]
+    public void CustomersHoldOneHiddenGarmentPerKindInKindOrder()
+    {
+        // The customer shows the held garment whose child index is the kind's value.
+        var held = CharacterModels.BuildCustomer("Customer", CustomerLooks.Male[0]).FindRequired("Mode").FindDeep("HandHeld");
+        Assert.Equal(ClothingModels.KindCount, held.ChildCount);
+        for (int kind = 0; kind < ClothingModels.KindCount; kind++)
+        {
+            Assert.Equal("Held" + (kind + 1), held.GetChild(kind).Name);
+            Assert.False(held.GetChild(kind).ActiveSelf);
+        }
     }
 
     [Fact]
