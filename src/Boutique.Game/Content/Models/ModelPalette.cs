@@ -49,7 +49,12 @@ public static class ModelPalette
         Glow("BulbRed", 255, 96, 96, 0.9f), Glow("BulbYellow", 255, 220, 90, 0.9f),
         Glow("BulbGreen", 110, 230, 130, 0.9f), Glow("BulbBlue", 110, 170, 255, 0.9f),
     };
-    public static readonly Material BulbDim = Rgb("BulbDim", 196, 186, 170);
+    /// <summary>The same bulbs unlit, muted, in the same order.</summary>
+    public static readonly Material[] BulbsDim =
+    {
+        Rgb("BulbRedDim", 200, 120, 120), Rgb("BulbYellowDim", 210, 190, 120),
+        Rgb("BulbGreenDim", 130, 184, 140), Rgb("BulbBlueDim", 130, 160, 210),
+    };
 
     // Plants
     public static readonly Material Leaf = Rgb("Leaf", 104, 190, 110);
