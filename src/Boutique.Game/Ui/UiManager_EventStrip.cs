@@ -23,6 +23,8 @@ public partial class UiManager
         var iconNode = item.FindRequired("Icon");
         iconNode.GetComponent<Image>().Sprite = icon;
         iconNode.GetComponent<Shine>().Enabled = true;
+        // A pooled icon may have ended as a count-down; a new offer never shows the badge.
+        iconNode.FindRequired("TimeBg").SetActive(false);
         var rect = iconNode.GetComponent<RectNode>();
         rect.AnchoredPosition = isInit ? Vector2.Zero : new Vector2(0f, EventItemRiseFrom);
         BaseUtils.ResetBtnClickListener(iconNode.GetComponent<Button>().OnClick, () => EventManager.Instance?.EventClickListener(position));
