@@ -25,25 +25,27 @@ public static partial class BaseUtils
     /// <summary>The 20 points of the arc flying money and items follow: t = 0.05 … 1, so the last point is the end and the start is left out.</summary>
     public static Vector3[] CreateBallPath(Vector3 startTrans, Vector3 endTrans, float height)
     {
-        var center = (startTrans + endTrans) * 0.5f + Vector3.UnitY * height;
         var points = new Vector3[BallPathPoints];
-        for (int k = 1; k <= BallPathPoints; k++)
-            points[k - 1] = GetBezierPoint(k / (float)BallPathPoints, startTrans, center, endTrans);
+        CreateBallPath(startTrans, endTrans, height, points);
         return points;
+    }
+
+    /// <summary>As above, into the caller's array of at least 20 points (path tweens copy it, so one buffer serves every flight).</summary>
+    public static void CreateBallPath(Vector3 startTrans, Vector3 endTrans, float height, Vector3[] into)
+    {
+        var center = (startTrans + endTrans) * 0.5f + Vector3.UnitY * height;
+        for (int k = 1; k <= BallPathPoints; k++)
+            into[k - 1] = GetBezierPoint(k / (float)BallPathPoints, startTrans, center, endTrans);
     }
 
     /// <summary>A world point in the local space of the canvas's own rectangle, or (0, 0) when it cannot be converted.</summary>
     public static Vector2 WorldToCanvasPoint(Canvas canvas, Vector3 worldPos)
     {
         var world = canvas?.World ?? World;
-        var rect = canvas?.GetComponent<RectNode>();
         var cam = world == null ? null : Camera.Main(world);
-        if (rect == null || cam == null) return Vector2.Zero;
+        if (canvas == null || cam == null) return Vector2.Zero;
         var s = cam.WorldToScreenPoint(worldPos, world.Input.ScreenWidth, world.Input.ScreenHeight);
-        var r = rect.ScreenRect;
-        float scale = canvas.ScaleFactor == 0 ? 1f : canvas.ScaleFactor;
-        var pivot = new Vector2(r.X + rect.Pivot.X * r.Width, r.Y + rect.Pivot.Y * r.Height);
-        return (new Vector2(s.X, s.Y) - pivot) / scale;
+        return canvas.Rect.ScreenPointToLocal(new Vector2(s.X, s.Y), out var local) ? local : Vector2.Zero;
     }
 
     /// <summary>A world point as an offset from the centre of a full-screen rectangle, in that rectangle's units.</summary>
@@ -162,7 +164,8 @@ public static partial class BaseUtils
     {
         var world = transform.World ?? World;
         var p = transform.Position;
-        int obstacles = Layers.Mask("Ob");
+        GameLayers.Define();
+        int obstacles = Layers.Mask(GameLayers.ObName);
         for (int i = 0; i < MoneyDownPosDraws; i++)
         {
             float dx = world.Random.Range(-scope, scope);
@@ -174,28 +177,8 @@ public static partial class BaseUtils
         return new Vector3(p.X, p.Y + 0.25f, p.Z);
     }
 
-    static readonly List<Graphic> graphicsBuffer = new();
-
     /// <summary>True when the pointer is over an interface element that catches it.</summary>
-    public static bool IsPointerOverUi()
-    {
-        var world = World;
-        if (world?.Root == null) return false;
-        var pointer = world.Input.MousePosition;
-        graphicsBuffer.Clear();
-        world.Root.GetComponentsInChildren(graphicsBuffer, includeInactive: false);
-        bool hit = false;
-        foreach (var g in graphicsBuffer)
-        {
-            if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
-            var canvas = g.Node.GetComponentInParent<Canvas>();
-            if (canvas == null || canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay) continue;
-            var rect = g.Rect;
-            if (rect != null && rect.ContainsScreenPoint(pointer)) { hit = true; break; }
-        }
-        graphicsBuffer.Clear();
-        return hit;
-    }
+    public static bool IsPointerOverUi() => World != null && World.Pointers.IsPointerOverUi();
 
     /// <summary>A new list with the elements in random order; the input is left as it is.</summary>
     public static List<T> RandomSortList<T>(List<T> ListT)

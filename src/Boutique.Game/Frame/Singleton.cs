@@ -5,6 +5,7 @@ namespace Boutique.Game;
 /// <summary>
 /// Base of every manager of the game scene. The first T created registers itself; a later one
 /// removes its own object at the end of the frame and leaves the registration alone.
+/// A manager that overrides Awake calls base.Awake() first.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {

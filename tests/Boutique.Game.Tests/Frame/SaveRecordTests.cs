@@ -6,7 +6,10 @@ namespace Boutique.Game.Tests.Frame;
 
 public class SaveRecordTests
 {
-    static ISaveStore Store() => new MemorySaveStore();
+    /// <summary>Each case runs on the file store of the harness and on the in-memory store.</summary>
+    public static TheoryData<bool> Stores => new() { true, false };
+
+    static GameHarness Game(bool onFile) => onFile ? new GameHarness() : new GameHarness(store: new MemorySaveStore());
 
     static string[] FieldNames<T>(T record) =>
         JsonDocument.Parse(JsonSerializer.Serialize(record, SaveJson.Options)).RootElement.EnumerateObject().Select(p => p.Name).ToArray();
@@ -33,10 +36,12 @@ public class SaveRecordTests
         Assert.Equal(names, FieldNames(record));
     }
 
-    [Fact]
-    public void RecordsComeBackByValueWithNestedListsAndEnumsAsNumbers()
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void RecordsComeBackByValueWithNestedListsAndEnumsAsNumbers(bool onFile)
     {
-        var store = Store();
+        using var game = Game(onFile);
+        var store = game.Store;
         var shop = new ShopData { shopData = new BuildingData { id = 3, states = BuildingStates.Show, requiredCost = 0 } };
         shop.counterData.Add(new BuildingData { id = 7, states = BuildingStates.NeedGold, requiredCost = 93 });
         store.Save(Key.Shop(3), shop);
@@ -59,13 +64,17 @@ public class SaveRecordTests
 
         var waiters = new List<WaiterDetails> { new() { name = "Amy", unlock = true, recruitmentCost = 500, iconId = 2 } };
         store.Save(Key.Waiter(0), waiters);
-        Assert.True(store.Load(Key.Waiter(0), new List<WaiterDetails>())[0].unlock);
+        game.Restart();
+        Assert.True(game.Store.Load(Key.Waiter(0), new List<WaiterDetails>())[0].unlock);
+        Assert.Equal(93, game.Store.Load(Key.Shop(3), new ShopData()).counterData[0].requiredCost);
     }
 
-    [Fact]
-    public void MissingFieldsLoadAtTheirDefaults()
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void MissingFieldsLoadAtTheirDefaults(bool onFile)
     {
-        var store = Store();
+        using var game = Game(onFile);
+        var store = game.Store;
         store.Save(Key.Shop(1), JsonDocument.Parse("""{"shopData":{"id":1,"states":2}}""").RootElement);
         var shop = store.Load(Key.Shop(1), new ShopData());
         Assert.Equal(BuildingStates.Show, shop.shopData.states);
@@ -81,16 +90,17 @@ public class SaveRecordTests
     }
 
     [Theory]
-    [InlineData("\"garbage\"")]
-    [InlineData("""{"counterData":5}""")]
-    [InlineData("""{"shopData":{"states":"sideways"}}""")]
-    [InlineData("[1,2,3]")]
-    public void AnUnreadableRecordYieldsTheKeysDefault(string json)
+    [InlineData("\"garbage\"", true)]
+    [InlineData("""{"counterData":5}""", true)]
+    [InlineData("""{"shopData":{"states":"sideways"}}""", false)]
+    [InlineData("[1,2,3]", false)]
+    public void AnUnreadableRecordYieldsTheKeysDefaultAndALogLine(string json, bool onFile)
     {
-        var store = Store();
-        store.Save(Key.Shop(2), JsonDocument.Parse(json).RootElement);
+        using var game = Game(onFile);
+        game.Store.Save(Key.Shop(2), JsonDocument.Parse(json).RootElement);
         var fallback = new ShopData();
-        Assert.Same(fallback, store.Load(Key.Shop(2), fallback));
+        Assert.Same(fallback, game.Store.Load(Key.Shop(2), fallback));
+        Assert.Contains(game.LogLines, l => l.Contains("\"Shop2\""));
     }
 
     [Theory]

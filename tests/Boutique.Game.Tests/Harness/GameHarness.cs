@@ -7,9 +7,9 @@ using Boutique.Platform.Scenes;
 namespace Boutique.Game.Tests.Harness;
 
 /// <summary>
-/// Runs the game headless for a test: a fresh save store, a fake UTC clock, a fixed seed, fixed
-/// 1/60 s frames and scripted input. Disposing tears the scene down so no singleton, pooled object
-/// or log listener leaks into the next test.
+/// Runs the game headless for a test: a fresh save store in a temp folder, a fake UTC clock, a fixed
+/// seed, fixed 1/60 s frames and scripted input. Disposing tears the scene down and deletes the
+/// folder, so no singleton, pooled object, log listener or save leaks into the next test.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -21,12 +21,20 @@ public sealed class GameHarness : IDisposable
     readonly List<string> logLines = new();
     readonly Action<string> logListener;
     readonly bool consoleWas;
+    readonly string folder;
 
+    /// <summary>A harness on a fresh SQLite store in a temp folder, or on <paramref name="store"/> when given.</summary>
     public GameHarness(int seed = 12345, ISaveStore store = null, DateTime? utcNow = null)
     {
         Seed = seed;
-        Store = store ?? new MemorySaveStore();
         Clock = new FakeClock(utcNow ?? DefaultUtcNow);
+        if (store == null)
+        {
+            folder = Path.Combine(Path.GetTempPath(), "boutique-game-tests-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            store = new SqliteSaveStore(SavePath, Clock);
+        }
+        Store = store;
         consoleWas = Log.ToConsole;
         Log.ToConsole = false;
         logListener = line => { lock (logLines) logLines.Add(line); };
@@ -37,7 +45,10 @@ public sealed class GameHarness : IDisposable
 
     public World World { get; private set; }
     public FakeClock Clock { get; }
-    public ISaveStore Store { get; }
+    public ISaveStore Store { get; private set; }
+
+    /// <summary>The save database of this harness, or null when it runs on a store it was given.</summary>
+    public string SavePath => folder == null ? null : Path.Combine(folder, "save.db");
     public int Seed { get; }
     public InputState Input => World.Input;
 
@@ -47,6 +58,7 @@ public sealed class GameHarness : IDisposable
     World NewWorld()
     {
         var world = new World(new WorldOptions { SaveStore = Store, Clock = Clock, Seed = Seed });
+        SceneRegistry.RegisterScenes(world.Scenes);
         BaseUtils.World = world;
         return world;
     }
@@ -59,10 +71,25 @@ public sealed class GameHarness : IDisposable
         return World.Root;
     }
 
-    /// <summary>Ends this run as closing the game would and starts a fresh world on the same save store.</summary>
+    /// <summary>Loads the real "Game" scene, as the loading screen would hand over to it.</summary>
+    public Node LoadGame() => LoadScene(SceneRegistry.GameSceneName);
+
+    /// <summary>Makes a scene registered beforehand (the game's own, or one a test registered) the active scene now.</summary>
+    public Node LoadScene(string sceneName)
+    {
+        World.Scenes.LoadScene(sceneName);
+        return World.Root;
+    }
+
+    /// <summary>Ends this run as closing the game would and starts a fresh world; a file store is reopened from disk.</summary>
     public void Restart()
     {
         TearDownScene();
+        if (Store is SqliteSaveStore sqlite)
+        {
+            sqlite.Dispose();
+            Store = new SqliteSaveStore(SavePath, Clock);
+        }
         ObjectPool.ResetShared();
         World = NewWorld();
     }
@@ -115,5 +142,11 @@ public sealed class GameHarness : IDisposable
         if (BaseUtils.World == World) BaseUtils.World = null;
         Log.Written -= logListener;
         Log.ToConsole = consoleWas;
+        if (Store is IDisposable disposable) disposable.Dispose();
+        if (folder != null)
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
     }
 }
