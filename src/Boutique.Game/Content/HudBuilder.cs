@@ -131,9 +131,9 @@ public static class HudBuilder
 
     static Node BuildRightBottom(Node content)
     {
-        var group = UiBuilder.Rect(content, "RightBottom", new Vector2(1, 0), new Vector2(-100, 760), new Vector2(170, 420));
-        ActionButton(group.Node, "DailyTask", "HUD_Tasks", Coral, HudSprites.Tasks, new Vector2(0, 110));
-        ActionButton(group.Node, "SignIn", "HUD_SignIn", Teal, HudSprites.Calendar, new Vector2(0, -110));
+        var group = UiBuilder.Rect(content, "RightBottom", new Vector2(1, 0), new Vector2(-120, 375), new Vector2(200, 420));
+        ActionButton(group.Node, "DailyTask", "HUD_Tasks", Coral, HudSprites.Tasks, new Vector2(0, 105));
+        ActionButton(group.Node, "SignIn", "HUD_SignIn", Teal, HudSprites.Calendar, new Vector2(0, -105));
         return group.Node;
     }
 
@@ -147,7 +147,7 @@ public static class HudBuilder
         ring.RaycastTarget = false;
         var button = RoundButton(ring.Node, "Button", color, icon, 122, 84);
         BindClick(button);
-        var label = UiBuilder.Text(holder.Node, "Label", term, 40, Vector4.One, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(220, 50));
+        var label = UiBuilder.Text(holder.Node, "Label", term, 36, Vector4.One, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(200, 50));
         label.Bold = true;
         label.Outline = 5;
         label.OutlineColor = Brown;
@@ -184,14 +184,14 @@ public static class HudBuilder
         guide.SetActive(false);
         ui.guide = guide;
 
-        var bubbleShadow = UiBuilder.Image(guide, "BubbleShadow", GameSprites.Panel, Shadow, new Vector2(0.5f, 0), new Vector2(90, 552), new Vector2(780, 250));
+        var bubbleShadow = UiBuilder.Image(guide, "BubbleShadow", GameSprites.Panel, Shadow, new Vector2(0.5f, 0), new Vector2(40, 712), new Vector2(960, 250));
         bubbleShadow.RaycastTarget = false;
-        var bubble = UiBuilder.Image(guide, "Bubble", GameSprites.Panel, Cream, new Vector2(0.5f, 0), new Vector2(90, 560), new Vector2(780, 250));
+        var bubble = UiBuilder.Image(guide, "Bubble", GameSprites.Panel, Cream, new Vector2(0.5f, 0), new Vector2(40, 720), new Vector2(960, 250));
         bubble.RaycastTarget = false;
-        var title = UiBuilder.Text(bubble.Node, "Title", "Guide_Title", 54, Coral, new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(720, 70));
+        var title = UiBuilder.Text(bubble.Node, "Title", "Guide_Title", 54, Coral, new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(900, 70));
         title.Bold = true;
         Localize(title, "Guide_Title");
-        var message = UiBuilder.Text(bubble.Node, "Message", "Guide_Message", 36, Brown, new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(720, 110));
+        var message = UiBuilder.Text(bubble.Node, "Message", "Guide_Message", 34, Brown, new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(900, 110));
         message.WordWrap = true;
         Localize(message, "Guide_Message");
 
@@ -229,12 +229,12 @@ public static class HudBuilder
 
     static Node RemindTipTemplate()
     {
-        var tip = Template("RemindTip", new Vector2(860, 110));
+        var tip = Template("RemindTip", new Vector2(980, 110));
         var img = tip.AddComponent<Image>();
         img.Sprite = new Sprite("TipPill", 64, 64) { CornerRadius = 55 };
         img.Color = UiBuilder.Rgba(0.25f, 0.16f, 0.12f, 0.86f);
         img.RaycastTarget = false;
-        var text = UiBuilder.Text(tip, "Text", "RemindTip_FittingRoomFull", 42, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(820, 90));
+        var text = UiBuilder.Text(tip, "Text", "RemindTip_FittingRoomFull", 36, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(940, 90));
         Localize(text, "RemindTip_FittingRoomFull");
         return tip;
     }

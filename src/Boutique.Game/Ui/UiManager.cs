@@ -165,12 +165,21 @@ public partial class UiManager : Singleton<UiManager>
     HudCoin SpawnCoin(int amount, bool playSound)
     {
         var template = GameManager.Instance.UiMoneyTemplate;
-        var node = ObjectPool.Instance.Spawn(template, template.Name, uiContent);
-        node.SetAsLastSibling();
+        var node = SpawnOnCanvas(template, uiContent);
         var coin = node.GetComponent<HudCoin>() ?? node.AddComponent<HudCoin>();
         coin.amount = amount;
         coin.playSound = playSound;
         return coin;
+    }
+
+    // The pool keeps a new object's world size, which under a scaled canvas would make it the window's size
+    // rather than its authored one; HUD objects take their authored size in canvas units.
+    static Node SpawnOnCanvas(Node template, Node parent)
+    {
+        var node = ObjectPool.Instance.Spawn(template, template.Name, parent);
+        node.SetAsLastSibling();
+        node.LocalScale = Vector3.One;
+        return node;
     }
 
     /// <summary>A coin reached the money counter: the counter pulses, the coin's amount is credited and the coin retires.</summary>
@@ -214,8 +223,7 @@ public partial class UiManager : Singleton<UiManager>
     {
         if (remindTime > 0) return;
         remindTime = Config.RemindTime;
-        var node = ObjectPool.Instance.Spawn(remindTipTemplate, remindTipTemplate.Name, uiContent);
-        node.SetAsLastSibling();
+        var node = SpawnOnCanvas(remindTipTemplate, uiContent);
         if (!string.IsNullOrEmpty(tip))
         {
             var textNode = node.FindRequired("Text");

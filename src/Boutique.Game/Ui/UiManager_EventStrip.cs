@@ -17,8 +17,7 @@ public partial class UiManager
     /// <summary>Adds an icon at the end of the strip. A new offer rises into place and breathes; a restored one (<paramref name="isInit"/>) sits still.</summary>
     public void CreateEventItem(Sprite icon, int position, EventTypes type, bool isInit)
     {
-        var item = ObjectPool.Instance.Spawn(eventItemTemplate, eventItemTemplate.Name, eventContent);
-        item.SetAsLastSibling();
+        var item = SpawnOnCanvas(eventItemTemplate, eventContent);
         item.GetComponent<EventController>().Init(false, type, position);
         var iconNode = item.FindRequired("Icon");
         iconNode.GetComponent<Image>().Sprite = icon;

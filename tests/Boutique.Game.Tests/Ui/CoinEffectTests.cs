@@ -64,6 +64,11 @@ public class CoinEffectTests : IDisposable
         game.RunSeconds(1.5f);
         Assert.Equal(454, GameManager.Instance.GoldCoinNum);
         Assert.Equal(0, HudScene.InUse("UiMoney"));
+
+        // A coin reused after a burst flies at its own size, whatever the window's scale.
+        ui.CreateFlyMoney(1);
+        var coin = ObjectPool.Instance.Objects("UiMoney").Single(c => c.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.One, coin.LocalScale);
     }
 
     [Fact]

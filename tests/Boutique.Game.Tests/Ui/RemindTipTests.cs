@@ -34,6 +34,8 @@ public class RemindTipTests : IDisposable
         ui.ShowRemindTip("");
         var rect = ObjectPool.Instance.Objects("RemindTip")[0].GetComponent<RectNode>();
         Assert.Equal(-100f, rect.AnchoredPosition.Y);
+        // The harness window is half the reference size: the tip keeps its authored size in canvas units.
+        Assert.Equal(rect.Size.X * 0.5f, rect.ScreenRect.Width, 2);
         game.RunSeconds(1.05f);
         Assert.Equal(100f, rect.AnchoredPosition.Y, 3);
         Assert.Equal(0, HudScene.InUse("RemindTip"));
