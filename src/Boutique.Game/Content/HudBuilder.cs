@@ -147,10 +147,12 @@ public static class HudBuilder
         ring.RaycastTarget = false;
         var button = RoundButton(ring.Node, "Button", color, icon, 122, 84);
         BindClick(button);
-        var label = UiBuilder.Text(holder.Node, "Label", term, 36, Vector4.One, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(200, 50));
+        // White on a small pill reads over any part of the shop, in every script.
+        var tag = UiBuilder.Image(holder.Node, "Tag", new Sprite("TagPill", 64, 64) { CornerRadius = 26 }, UiBuilder.Rgba(0.36f, 0.22f, 0.15f, 0.78f),
+            new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(164, 52));
+        tag.RaycastTarget = false;
+        var label = UiBuilder.Text(tag.Node, "Label", term, 36, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(160, 50));
         label.Bold = true;
-        label.Outline = 5;
-        label.OutlineColor = Brown;
         Localize(label, term);
         var dot = UiBuilder.Image(ring.Node, "RedDot", GameSprites.Circle, Vector4.One, new Vector2(0.5f), new Vector2(48, 48), new Vector2(44, 44));
         dot.RaycastTarget = false;

@@ -22,8 +22,8 @@ public class LanguageTests : IDisposable
         localizer.SetLanguage(language);
 
         var content = ui.uiContent;
-        Assert.Equal(tasks, content.FindRequired("RightBottom/DailyTask/Label").GetComponent<Text>().Value);
-        Assert.Equal(signIn, content.FindRequired("RightBottom/SignIn/Label").GetComponent<Text>().Value);
+        Assert.Equal(tasks, content.FindRequired("RightBottom/DailyTask/Tag/Label").GetComponent<Text>().Value);
+        Assert.Equal(signIn, content.FindRequired("RightBottom/SignIn/Tag/Label").GetComponent<Text>().Value);
 
         // Labels hidden during the switch show the new language when they appear.
         ui.ShowGuide();
