@@ -74,6 +74,34 @@ public partial class UiManager : Singleton<UiManager>
     /// <summary>True while the big-map view is open.</summary>
     public bool IsShowMap => isShowMap;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        // A HUD built without one of its parts fails here, naming it, rather than deep inside a later frame.
+        Require(uiContent, nameof(uiContent));
+        Require(goldCoinText, nameof(goldCoinText));
+        Require(moneyTarget, nameof(moneyTarget));
+        Require(moneyBg, nameof(moneyBg));
+        Require(guide, nameof(guide));
+        Require(protagonistPlot, nameof(protagonistPlot));
+        Require(gesturePanel, nameof(gesturePanel));
+        Require(setting, nameof(setting));
+        Require(rightBottom, nameof(rightBottom));
+        Require(exitMap, nameof(exitMap));
+        Require(whiteBg, nameof(whiteBg));
+        Require(remindTipTemplate, nameof(remindTipTemplate));
+        Require(eventItemTemplate, nameof(eventItemTemplate));
+        Require(eventContent, nameof(eventContent));
+        Require(mask, nameof(mask));
+        uiContent.FindRequired("Target");
+        whiteBg.Node.FindRequired("Title");
+    }
+
+    void Require(object part, string field)
+    {
+        if (part == null) throw new InvalidOperationException($"UiManager on \"{Node.FullPath}\" has no {field}; build the HUD with HudBuilder");
+    }
+
     protected override void Start()
     {
         if (World.SaveStore.Load(Key.FirstGame, true)) ShowGuide();

@@ -41,4 +41,16 @@ public class GuideTests : IDisposable
         Assert.False(ui.whiteBg.Node.ActiveSelf);
         Assert.Equal(0f, ui.whiteBg.Alpha);
     }
+
+    [Fact]
+    public void AHudWithoutItsPartsFailsAtCreationNamingThePart()
+    {
+        game.Load("Game", _ =>
+        {
+            var root = new Boutique.Platform.Scenes.Node("Game");
+            root.AddChild("UiManager").AddComponent<UiManager>();
+            return root;
+        });
+        Assert.Contains("has no uiContent", game.World.FirstException?.Message);
+    }
 }
