@@ -88,7 +88,7 @@ public class DeliveryTests : IDisposable
 
         Assert.Equal(CustomerStates.WaitingClothing, customer.CustomerStates);
         Assert.Equal(carrying ? 1 : 0, scene.Player.CommodityList.Count);
-        Assert.True(scene.Ui.remindTipCount > 0, "The reminder tip is asked for even with an empty plate.");
+        Assert.True(scene.Ui.remindTime > 0, "The reminder tip is shown even with an empty plate.");
 
         // One fewer and the hand-over goes ahead.
         scene.FittingRooms.goToQueuingCustomers.RemoveAt(0);

@@ -14,8 +14,10 @@ public class GameSceneTests : IDisposable
     public void InTheGameSceneThePlayerWalksUnderTheKeysAndADraggedFinger()
     {
         SceneRegistry.RegisterScenes(game.World.Scenes);
+        game.Store.Save(Key.FirstGame, false);
         game.World.Scenes.LoadScene(SceneRegistry.GameSceneName);
-        game.RunFrames(2);
+        // The start cover fades away before anything is touched.
+        game.RunSeconds(1f);
         var player = Game.Player.Instance;
         Assert.NotNull(player);
         Assert.Equal("Player", player.Node.Tag);

@@ -46,9 +46,10 @@ public class MoneyTests : IDisposable
         foreach (var c in coins) Assert.False(c.ActiveSelf, "Each coin goes back to the pool when it reaches the player.");
         Assert.Equal(15, scene.Player.GetMoneyNum);
         Assert.Equal("+$15", scene.Player.GetMoneyText.Value);
-        Assert.Equal(15, scene.Ui.flyMoneyTotal);
+        Assert.Equal(0, scene.Gold);
 
         scene.Game.RunSeconds(1f);
+        Assert.Equal(15, scene.Gold);
         Assert.Equal(0, scene.Player.GetMoneyNum);
         Assert.Equal(0f, scene.Player.GetMoneyText.Alpha, 3);
     }
@@ -62,7 +63,7 @@ public class MoneyTests : IDisposable
         Assert.True(flying.ActiveSelf);
         Assert.True(far.ActiveSelf);
         Assert.Equal("GroundMoney", far.Tag);
-        Assert.Equal(0, scene.Ui.flyMoneyTotal);
+        Assert.Equal(0, scene.Gold);
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public sealed class PlayerScene : IDisposable
 
     public readonly GameHarness Game = new();
     public Node Root, Floor;
+    public int Gold => Manager.GoldCoinNum;
     public Game.Player Player;
     public GestureController Knob;
     public GestureBaseController Area;
@@ -29,6 +30,8 @@ public sealed class PlayerScene : IDisposable
 
     public PlayerScene(Vector3? playerAt = null)
     {
+        // No first-game guide or start cover over the tests.
+        Game.Store.Save(Key.FirstGame, false);
         Game.Load("Game", _ =>
         {
             Root = new Node("Game");
@@ -37,17 +40,18 @@ public sealed class PlayerScene : IDisposable
                 m.commodityHeight = new List<float> { ItemHeight };
                 m.content = Root.AddChild("Content");
             });
-            Ui = Root.Add<UiManager>("UiManager");
             FittingRooms = Root.Add<FittingRoomManager>("FittingRoomManager");
             Floor = Root.AddChild("Mode");
             Player = PlayerBuilder.Build(Floor, playerAt ?? Vector3.Zero).GetComponent<Game.Player>();
-            var canvas = UiBuilder.ScreenCanvas(Root, "Canvas");
-            Area = JoystickBuilder.Build(canvas).GetComponent<GestureBaseController>();
+            Ui = HudBuilder.Build(Root);
+            JoystickBuilder.BuildOn(Ui.gesturePanel);
+            Area = Ui.gesturePanel.GetComponent<GestureBaseController>();
             Knob = Area.Node.Find("Gesture/Core").GetComponent<GestureController>();
             Cameras = CameraRigBuilder.Build(Root, Player.Node);
             return Root;
         });
-        Game.RunFrames(1);
+        // The start cover fades away before anything is touched.
+        Game.RunSeconds(1f);
     }
 
     public InputState Input => Game.Input;
