@@ -80,7 +80,7 @@ public class WalkingTests : IDisposable
         scene.Take(CommodityType.Clothes1);
         scene.Game.RunFrames(2);
         Assert.True(scene.Player.Anim.GetBool("Serve"));
-        Assert.Equal("ServeWalk", scene.Player.Anim.CurrentStateName);
+        Assert.Equal("Carry", scene.Player.Anim.CurrentStateName);
     }
 
     [Fact]
