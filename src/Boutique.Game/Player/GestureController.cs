@@ -21,6 +21,7 @@ public class GestureController : Singleton<GestureController>, IPointerDownHandl
     // True while the keyboard, not a finger, holds the stick.
     bool keyDriving;
     int screenWidth, screenHeight;
+    RectNode restRect;
 
     /// <summary>The knob's offset to the right, in interface units; 0 when centred.</summary>
     public float Horizontal => horizontal;
@@ -29,10 +30,10 @@ public class GestureController : Singleton<GestureController>, IPointerDownHandl
 
     protected override void Start()
     {
-        var parentRect = Node.Parent?.GetComponent<RectNode>();
-        if (parentRect == null) return;
+        restRect = Node.Parent?.GetComponent<RectNode>();
+        if (restRect == null) return;
         // Layout first, so the parent stands where the canvas puts it.
-        var size = parentRect.Size;
+        var size = restRect.Size;
         TakeRestPosition();
         maxRadius = 0.5f * size.X;
     }
@@ -48,10 +49,10 @@ public class GestureController : Singleton<GestureController>, IPointerDownHandl
     protected override void Update()
     {
         // A resized window moves the stick's anchored rest place; take it again once the stick is idle.
-        if (downType == DownType.Up && Node.Parent.GetComponent<RectNode>() is RectNode rest
+        if (restRect != null && downType == DownType.Up
             && (World.Input.ScreenWidth != screenWidth || World.Input.ScreenHeight != screenHeight))
         {
-            _ = rest.Size;
+            _ = restRect.Size;
             TakeRestPosition();
         }
         DriveByKeyboard();
