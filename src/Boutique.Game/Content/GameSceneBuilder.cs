@@ -28,7 +28,9 @@ public static class GameSceneBuilder
 
         CameraRigBuilder.Build(root, player);
         BuildPriceLabel(mode);
-        JoystickBuilder.BuildOn(HudBuilder.Build(root).gesturePanel);
+        var ui = HudBuilder.Build(root);
+        JoystickBuilder.BuildOn(ui.gesturePanel);
+        CameraRigBuilder.ConnectExitMap(ui.exitMap.GetComponent<Button>());
         return root;
     }
 

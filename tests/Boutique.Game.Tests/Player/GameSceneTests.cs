@@ -43,4 +43,31 @@ public class GameSceneTests : IDisposable
         Assert.InRange(screen.X, 200f, 340f);
         Assert.Equal(0, game.World.ExceptionCount);
     }
+
+    [Fact]
+    public void InTheGameSceneTheBigMapOpensAndItsExitButtonLeavesIt()
+    {
+        SceneRegistry.RegisterScenes(game.World.Scenes);
+        game.Store.Save(Key.FirstGame, false);
+        game.World.Scenes.LoadScene(SceneRegistry.GameSceneName);
+        game.RunSeconds(1f);
+        var ui = UiManager.Instance;
+        var joystick = GestureController.Instance;
+
+        game.Hold(KeyCode.W, true);
+        game.RunFrames(5);
+        CameraManager.Instance.ShowBigMapCamera();
+        game.RunFrames(1);
+        Assert.Equal(DownType.Up, joystick.downType);
+        Assert.False(ui.gesturePanel.ActiveInHierarchy, "The stick is hidden while the map is up.");
+        var stopped = Game.Player.Instance.Node.Position;
+        game.RunFrames(10);
+        Assert.Equal(stopped, Game.Player.Instance.Node.Position);
+
+        ui.exitMap.GetComponent<Boutique.Platform.Ui.Button>().OnClick.Invoke();
+        Assert.False(ui.isShowMap);
+        game.RunFrames(5);
+        Assert.Equal(DownType.Move, joystick.downType);
+        Assert.Equal(0, game.World.ExceptionCount);
+    }
 }
