@@ -172,18 +172,38 @@ public class CameraTests : IDisposable
         scene.Game.RunFrames(1);
     }
 
-    [Fact]
-    public void ADragOf400PixelsAtSize10MovesTheTarget30UnitsTurnedAndClamped()
+    Vector2 lastFinger;
+
+    void Finger(Vector2 at, TouchPhase phase)
+    {
+        var delta = phase == TouchPhase.Began ? Vector2.Zero : at - lastFinger;
+        lastFinger = at;
+        scene.Input.SetTouches(new[] { new Touch(0, at, delta, phase) });
+        scene.Game.RunFrames(1);
+        // Afterwards the finger stays where it is until told otherwise.
+        scene.Input.SetTouches(phase == TouchPhase.Ended ? Array.Empty<Touch>() : new[] { new Touch(0, at, Vector2.Zero, TouchPhase.Stationary) });
+    }
+
+    void Pointer(bool finger, Vector2 at, bool down, bool first = false)
+    {
+        if (!finger) Mouse(at, down);
+        else Finger(at, !down ? TouchPhase.Ended : first ? TouchPhase.Began : TouchPhase.Moved);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADragOf400PixelsAtSize10MovesTheTarget30UnitsTurnedAndClamped(bool finger)
     {
         OpenMap();
         Cameras.camera.OrthographicSize = 10f;
         Map.UpdateCameraSize();
         Cameras.bigMapCamera.Position = new Vector3(-35, CameraMove.MapHeight, -20);
         var start = new Vector2(500, 500);
-        Mouse(start, true);
+        Pointer(finger, start, true, first: true);
         Assert.Equal(CameraMove.Operate.Drag, Map.curOperate);
-        Mouse(start - new Vector2(200, 0), true);
-        Mouse(start - new Vector2(400, 0), true);
+        Pointer(finger, start - new Vector2(200, 0), true);
+        Pointer(finger, start - new Vector2(400, 0), true);
 
         Assert.Equal(30f, Map.DeltaPos.Length(), 3);
         float a = 215f * MathUtil.Deg2Rad;
@@ -192,7 +212,7 @@ public class CameraTests : IDisposable
 
         scene.Game.RunSeconds(0.6f);
         Assert.True(Vector3.Distance(expected, Cameras.bigMapCamera.Position) < 1e-2f);
-        Mouse(start, false);
+        Pointer(finger, start - new Vector2(400, 0), false);
         scene.Game.RunFrames(1);
         Assert.Equal(CameraMove.Operate.Exit, Map.curOperate);
     }
