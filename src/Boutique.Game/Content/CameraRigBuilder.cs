@@ -8,7 +8,7 @@ namespace Boutique.Game;
 /// <summary>
 /// Builds the real camera with its brain and every view: the normal view following the player (10), the
 /// rack close-up (shown by activation), the three mystery-box views and the big map (hidden at 9).
-/// The normal view looks along +z, so the joystick's up is the world's +z and its right is +x.
+/// By default the normal view looks along +z, so the joystick's up is the world's +z and its right is +x.
 /// </summary>
 public static class CameraRigBuilder
 {
@@ -24,13 +24,18 @@ public static class CameraRigBuilder
     public const float MapSize = 15f;
     public const float BlendTime = 0.5f;
 
-    /// <summary>Builds the rig under <paramref name="root"/>, following <paramref name="player"/>; the big map starts centred on <paramref name="mapCentre"/>.</summary>
-    public static CameraManager Build(Node root, Node player, Vector3 mapCentre = default)
+    /// <summary>
+    /// Builds the rig under <paramref name="root"/>, following <paramref name="player"/>; the big map starts centred on
+    /// <paramref name="mapCentre"/>. A world laid out for another heading passes its own <paramref name="normalEuler"/>;
+    /// the joystick follows the view, so up on the stick stays up on the screen.
+    /// </summary>
+    public static CameraManager Build(Node root, Node player, Vector3 mapCentre = default, Vector3? normalEuler = null)
     {
-        var normal = View(root, "NormalView", NormalPriority, NormalSize, NormalEuler);
+        var euler = normalEuler ?? NormalEuler;
+        var normal = View(root, "NormalView", NormalPriority, NormalSize, euler);
         var view = normal.GetComponent<CameraView>();
         view.Follow = player;
-        view.FollowOffset = -Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(NormalEuler)) * NormalDistance;
+        view.FollowOffset = -Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(euler)) * NormalDistance;
         normal.Position = player.Position + view.FollowOffset;
 
         var camNode = root.AddChild("Main Camera");

@@ -96,7 +96,7 @@ public class Player : Singleton<Player>
             isMove = false;
             return;
         }
-        var d = new Vector3(joystick.Horizontal, 0f, joystick.Vertical);
+        var d = ToWorld(joystick.Horizontal, joystick.Vertical);
         if (d == Vector3.Zero) return;
         isMove = true;
 
@@ -106,6 +106,22 @@ public class Player : Singleton<Player>
         // Only the knob's direction counts, not how far it is pushed.
         var delta = Node.Forward * (speed * step * playerSpeed);
         World.Physics.MoveBody(Node, bodyRadius, delta, obstacleMask);
+    }
+
+    /// <summary>
+    /// The knob's offset as a direction on the floor: right on the screen is the normal view's right and up
+    /// on the screen is where it looks. For the view that looks along +z this is the knob's x and y as
+    /// world x and z; a rig at another heading still walks the player where the stick points.
+    /// </summary>
+    Vector3 ToWorld(float horizontal, float vertical)
+    {
+        var view = CameraManager.Instance?.mainCamera;
+        if (view == null) return new Vector3(horizontal, 0f, vertical);
+        var f = view.Forward;
+        var forward = new Vector2(f.X, f.Z);
+        if (forward.LengthSquared() < 1e-8f) return new Vector3(horizontal, 0f, vertical);
+        forward = Vector2.Normalize(forward);
+        return new Vector3(forward.Y * horizontal + forward.X * vertical, 0f, -forward.X * horizontal + forward.Y * vertical);
     }
 
     void SwitchAnim()

@@ -28,7 +28,7 @@ public sealed class PlayerScene : IDisposable
     public GameManager Manager;
     readonly Dictionary<CommodityType, Node> itemTemplates = new();
 
-    public PlayerScene(Vector3? playerAt = null)
+    public PlayerScene(Vector3? playerAt = null, Vector3? normalView = null)
     {
         // No first-game guide or start cover over the tests.
         Game.Store.Save(Key.FirstGame, false);
@@ -47,7 +47,7 @@ public sealed class PlayerScene : IDisposable
             JoystickBuilder.BuildOn(Ui.gesturePanel);
             Area = Ui.gesturePanel.GetComponent<GestureBaseController>();
             Knob = Area.Node.Find("Gesture/Core").GetComponent<GestureController>();
-            Cameras = CameraRigBuilder.Build(Root, Player.Node);
+            Cameras = CameraRigBuilder.Build(Root, Player.Node, normalEuler: normalView);
             return Root;
         });
         // The start cover fades away before anything is touched.
