@@ -34,17 +34,7 @@ public static class GameSceneBuilder
 
         BuildCamera(root, player);
         BuildPriceLabel(mode);
-        var audio = root.AddChild("Audio");
-        var music = audio.AddComponent<AudioSource>();
-        music.Clip = GameSounds.Music;
-        music.Loop = true;
-        music.Volume = 0.45f;
-        music.Channel = AudioChannel.Music;
-        music.PlayOnAwake = true;
-        var click = audio.AddComponent<AudioSource>();
-        click.Clip = GameSounds.Click;
-        click.Volume = 0.8f;
-        BuildHud(root, click);
+        HudBuilder.Build(root);
         return root;
     }
 
@@ -140,35 +130,5 @@ public static class GameSceneBuilder
         ring.FillAmount = 0.65f;
         UiBuilder.Image(circle.Node, "Inner", GameSprites.Circle, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(90, 90));
         UiBuilder.Image(circle.Node, "Icon", GameSprites.ClothesIcon(0), Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(70, 70));
-    }
-
-    static void BuildHud(Node root, AudioSource click)
-    {
-        var canvas = UiBuilder.ScreenCanvas(root, "Canvas");
-        var gold = UiBuilder.Image(canvas, "GoldPanel", GameSprites.Panel, UiBuilder.Rgba(0.25f, 0.16f, 0.12f, 0.55f),
-            new Vector2(0, 1), new Vector2(230, -110), new Vector2(380, 100));
-        UiBuilder.Image(gold.Node, "Coin", GameSprites.Coin, Vector4.One, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(90, 90));
-        var goldText = UiBuilder.Text(gold.Node, "GoldText", "1,280", 60, Vector4.One, new Vector2(0.5f), new Vector2(35, 0), new Vector2(250, 90));
-        goldText.Alignment = TextAlign.Left;
-        goldText.Outline = 3;
-        goldText.OutlineColor = UiBuilder.Rgba(0.3f, 0.18f, 0.1f);
-
-        var banner = UiBuilder.Image(canvas, "Welcome", GameSprites.Panel, UiBuilder.Rgba(1, 0.98f, 0.95f, 0.92f),
-            new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(640, 200));
-        UiBuilder.Text(banner.Node, "WelcomeEn", "Welcome to Boutique", 50, UiBuilder.Rgba(0.80f, 0.36f, 0.32f), new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(600, 64));
-        UiBuilder.Text(banner.Node, "WelcomeZh", "欢迎光临", 54, UiBuilder.Rgba(0.42f, 0.28f, 0.22f), new Vector2(0.5f, 0), new Vector2(-150, 62), new Vector2(260, 70));
-        UiBuilder.Text(banner.Node, "WelcomeTw", "歡迎光臨", 54, UiBuilder.Rgba(0.42f, 0.28f, 0.22f), new Vector2(0.5f, 0), new Vector2(150, 62), new Vector2(260, 70));
-
-        var shop = UiBuilder.Button(canvas, "ShopButton", "Shop", UiBuilder.Rgba(0.99f, 0.58f, 0.36f), new Vector2(0.5f, 0), new Vector2(-170, 170), new Vector2(300, 120));
-        var hire = UiBuilder.Button(canvas, "HireButton", "Hire", UiBuilder.Rgba(0.35f, 0.72f, 0.62f), new Vector2(0.5f, 0), new Vector2(170, 170), new Vector2(300, 120));
-        hire.Interactable = false;
-        shop.OnClick.AddListener(click.Play);
-
-        for (int i = 0; i < 5; i++)
-        {
-            var slot = UiBuilder.Image(canvas, "Kind" + i, GameSprites.PanelSmall, UiBuilder.Rgba(1, 1, 1, 0.85f),
-                new Vector2(1, 0.5f), new Vector2(-80, 300 - i * 150), new Vector2(120, 120));
-            UiBuilder.Image(slot.Node, "Icon", GameSprites.ClothesIcon(i), Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(96, 96));
-        }
     }
 }
