@@ -105,14 +105,26 @@ public class PathFollowerTests
     }
 
     [Fact]
-    public void AWalkerPinnedAgainstAWallSideStepsAndStillArrives()
+    public void AWalkerPushingStraightIntoAWallSideStepsRoundIt()
     {
         using var game = new GameHarness();
-        // No grid: the plan is a straight line through the back wall, so only the stall handling can help.
-        var walker = CupScene(game, new Vector3(0.1f, 0, -1), configureGrid: false);
+        Walker walker = null;
+        game.Load("Post", world =>
+        {
+            GameLayers.Define();
+            var root = new Node("Post");
+            Wall(root, "Post", new Vector3(0, 1, -3), new Vector3(2, 2, 0.5f));
+            walker = root.Add<Walker>("Walker", w => w.ObstacleMask = Layers.Mask(GameLayers.ObName));
+            walker.Node.Position = new Vector3(0.05f, 0, -1);
+            return root;
+        });
+        game.RunFrames(1);
+        // No grid: the plan runs straight through the post, so only the stall handling can get round it.
         var goal = new Vector3(0, 0, -7);
         walker.Follower.SetTarget(game.World, walker.Node.Position, goal, 0.5f);
-        game.RunSeconds(3);
-        Assert.True(walker.Follower.StuckCount >= 2, "Pushing into the back wall should count as stalls.");
+
+        Assert.True(game.RunUntil(() => walker.Follower.Arrived(walker.Node.Position), maxSeconds: 6),
+            $"The walker should get round the post, but stands at {walker.Node.Position}.");
+        Assert.True(walker.Follower.StuckCount >= 1, "Pushing into the post should have counted as a stall.");
     }
 }
