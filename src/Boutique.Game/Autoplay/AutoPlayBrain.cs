@@ -151,13 +151,13 @@ public sealed class AutoPlayBrain
         {
             var r = s.Racks[i];
             int target = Math.Min(MostPerKind, prestock ? Math.Max(s.Demand(r.Kind), PrestockPerKind) : s.Demand(r.Kind));
-            if (s.CarriedOf(r.Kind) >= target || IsShunned(AutoPlayTask.Stock, (int)r.Kind, now)) continue;
+            if (s.CarriedOf(r.Kind) >= target || IsShunned(AutoPlayTask.Stock, r.Id, now)) continue;
             float d = Flat(me, r.Position);
             if (d < bestDistance) { bestDistance = d; best = i; want = target; }
         }
         if (best < 0) return default;
         var rack = s.Racks[best];
-        return new AutoPlayGoal { Task = AutoPlayTask.Stock, Position = rack.Position, Radius = StandReach, Id = (int)rack.Kind, Kind = rack.Kind, Count = want };
+        return new AutoPlayGoal { Task = AutoPlayTask.Stock, Position = rack.Position, Radius = StandReach, Id = rack.Id, Kind = rack.Kind, Count = want };
     }
 
     static int BiggestDesk(ShopSnapshot s)
@@ -169,7 +169,7 @@ public sealed class AutoPlayBrain
     }
 
     AutoPlayGoal DeskGoal(ShopSnapshot s, int i) =>
-        new() { Task = AutoPlayTask.Desk, Position = s.Desks[i].Position, Radius = StandReach, Id = i + 1 };
+        new() { Task = AutoPlayTask.Desk, Position = s.Desks[i].Position, Radius = StandReach, Id = s.Desks[i].Id };
 
     static int FindOffer(ShopSnapshot s, int id)
     {

@@ -14,13 +14,13 @@ public sealed class ShopSnapshot
     public struct Waiting { public Vector3 Position; public CommodityType Kind; public int Id; }
 
     /// <summary>A rack that hands out its kind to whoever stands at <see cref="Position"/>.</summary>
-    public struct Rack { public Vector3 Position; public CommodityType Kind; }
+    public struct Rack { public Vector3 Position; public CommodityType Kind; public int Id; }
 
     /// <summary>A building on offer: stand at <see cref="Position"/> to pay <see cref="Cost"/>.</summary>
     public struct Offer { public Vector3 Position; public int Cost; public int Id; }
 
     /// <summary>A cash desk with <see cref="Items"/> money items waiting; walk to <see cref="Position"/>.</summary>
-    public struct Desk { public Vector3 Position; public int Items; }
+    public struct Desk { public Vector3 Position; public int Items; public int Id; }
 
     public Vector3 PlayerPosition;
     public int Gold;

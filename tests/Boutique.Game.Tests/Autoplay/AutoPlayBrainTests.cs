@@ -12,7 +12,7 @@ public class AutoPlayBrainTests
         int id = 1;
         // Customers stand on a row at z = 5, in the order given.
         foreach (char k in waiting) s.Customers.Add(new ShopSnapshot.Waiting { Kind = (CommodityType)(k - '1'), Position = new Vector3(id * 2, 0, 5), Id = id++ });
-        for (int kind = 0; kind < 3; kind++) s.Racks.Add(new ShopSnapshot.Rack { Kind = (CommodityType)kind, Position = new Vector3(-5, 0, kind * 3) });
+        for (int kind = 0; kind < 3; kind++) s.Racks.Add(new ShopSnapshot.Rack { Kind = (CommodityType)kind, Position = new Vector3(-5, 0, kind * 3), Id = 50 + kind });
         if (offers.Length > 0)
             foreach (var cost in offers.Split(' '))
                 s.Offers.Add(new ShopSnapshot.Offer { Cost = int.Parse(cost), Position = new Vector3(0, 0, -id * 2), Id = 100 + id++ });
