@@ -9,7 +9,7 @@ using Boutique.Platform.Persistence;
 // Autoplay on a grown shop, headless: how much faster than real time the game runs, the logic time
 // per frame and what a steady frame allocates. The shop is grown first by the built-in player itself.
 var inv = CultureInfo.InvariantCulture;
-float grow = 3600, measure = 600;
+float grow = 3600, measure = 600, windowSeconds = 0;
 int seed = 7;
 for (int i = 0; i < args.Length; i++)
 {
@@ -18,8 +18,9 @@ for (int i = 0; i < args.Length; i++)
         case "--grow" when i + 1 < args.Length: grow = float.Parse(args[++i], inv); break;
         case "--seconds" when i + 1 < args.Length: measure = float.Parse(args[++i], inv); break;
         case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i], inv); break;
+        case "--window" when i + 1 < args.Length: windowSeconds = float.Parse(args[++i], inv); break;
         case "--help":
-            Console.WriteLine("Boutique.Autoplay.Bench [--grow GAME_SECONDS] [--seconds GAME_SECONDS] [--seed N]");
+            Console.WriteLine("Boutique.Autoplay.Bench [--grow GAME_SECONDS] [--seconds GAME_SECONDS] [--seed N] [--window WALL_SECONDS]   (--window needs a display: xvfb-run -a ...)");
             return 0;
         default:
             Console.Error.WriteLine($"unknown option {args[i]} (try --help)");
@@ -72,6 +73,11 @@ try
     Console.WriteLine("pools: " + string.Join(", ", pools.Select(p => p.Key + "=" + p.Value)));
     Console.WriteLine(string.Format(inv, "peak working set {0:0.0} MB; .NET {1}, {2} GC, {3} cores",
         self.PeakWorkingSet64 / 1048576.0, Environment.Version, GCSettings.IsServerGC ? "server" : "workstation", Environment.ProcessorCount));
+    if (windowSeconds > 0)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Console.Error.WriteLine("--window needs a display; run under xvfb-run -a");
+        else Boutique.Autoplay.Bench.WindowFigures.Run(session, windowSeconds);
+    }
     if (world.ExceptionCount > 0)
     {
         Console.WriteLine($"exceptions: {world.ExceptionCount}; first: {world.FirstException}");
