@@ -30,4 +30,23 @@ public class StickDirectionTests
         Assert.Equal(7.5f, moved.Length(), 1);
         Assert.True(Vector3.Dot(Vector3.Normalize(moved), expected) > 0.999f, $"Walked {moved}, expected along {expected}.");
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(215f)]
+    [InlineData(90f)]
+    public void TheStickForAWorldDirectionWalksThatWay(float viewYaw)
+    {
+        using var turned = new PlayerScene(normalView: new Vector3(40f, viewYaw, 0f));
+        var player = turned.Player;
+        for (int deg = 0; deg < 360; deg += 45)
+        {
+            var world = new Vector3(MathF.Sin(deg * MathF.PI / 180f), 0, MathF.Cos(deg * MathF.PI / 180f));
+            var stick = player.WorldToStick(world);
+            Assert.Equal(1f, stick.Length(), 4);
+            var back = Vector3.Normalize(player.StickToWorld(stick.X, stick.Y));
+            Assert.True(Vector3.Distance(world, back) < 1e-4f, $"{deg}°: stick {stick} walks {back}.");
+        }
+        if (viewYaw == 0f) Assert.Equal(new Vector2(1, 0), player.WorldToStick(Vector3.UnitX));
+    }
 }
