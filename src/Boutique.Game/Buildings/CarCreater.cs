@@ -1,0 +1,44 @@
+using System.Numerics;
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Tweening;
+
+namespace Boutique.Game;
+
+/// <summary>Sends a car from a random template down the street every few seconds; cars come from and return to the pool.</summary>
+public class CarCreater : Component
+{
+    public const float MinInterval = 3f;
+    public const float MaxInterval = 15f;
+    /// <summary>How far along local x a car drives, and in how many seconds.</summary>
+    public const float DriveDistance = 400f;
+    public const float DriveTime = 40f;
+
+    /// <summary>Authored: the cars to pick from.</summary>
+    internal List<Node> carTemplates = new();
+    float countTime;
+    float timer;
+
+    protected override void Start() => countTime = NextInterval();
+
+    float NextInterval() => MinInterval + (float)World.Random.NextDouble() * (MaxInterval - MinInterval);
+
+    protected override void Update()
+    {
+        timer += Time.DeltaTime;
+        if (timer < countTime) return;
+        timer = 0f;
+        countTime = NextInterval();
+        CreateCar();
+    }
+
+    void CreateCar()
+    {
+        if (carTemplates.Count == 0) return;
+        var template = carTemplates[World.Random.Range(0, carTemplates.Count)];
+        var car = ObjectPool.Instance.Spawn(template, template.Name, Node);
+        car.LocalPosition = Vector3.Zero;
+        car.LocalRotation = Quaternion.Identity;
+        World.Tweens.MoveLocal(car, new Vector3(DriveDistance, 0, 0), DriveTime).SetEase(Ease.Linear)
+            .OnComplete(() => ObjectPool.Instance.Unspawn(car));
+    }
+}

@@ -1,0 +1,62 @@
+using Boutique.Platform.Audio;
+using Boutique.Platform.Rendering;
+using Boutique.Platform.Scenes;
+
+namespace Boutique.Game;
+
+/// <summary>
+/// What buildings and racks need of the player and of the sound: the money effect, the plate and
+/// its stack, the use-money and pick-up sounds. The player is reached through its tagged node and
+/// its named children ("Content", "MoneyEffect"), the sounds through a source on the caller's node.
+/// </summary>
+internal static class PlayerLink
+{
+    /// <summary>Pick-up pitch rises with the item's place in the stack, up to this.</summary>
+    public const float MaxPickUpPitch = 2.5f;
+    public const float PickUpPitchStep = 0.04f;
+
+    public static Node PlayerNode(World world) => world?.FindWithTag("Player");
+
+    public static ParticleEffect MoneyEffect(World world) =>
+        PlayerNode(world)?.Find("MoneyEffect")?.GetComponent<ParticleEffect>();
+
+    /// <summary>The player's plate: the parent of every carried item.</summary>
+    public static Node Plate(World world) => PlayerNode(world)?.Find("Content");
+
+    /// <summary>Shows or hides the plate as the player starts or stops carrying.</summary>
+    public static void SetServeStates(World world, bool serve) => Plate(world)?.SetActive(serve);
+
+    /// <summary>The resting height of an item just put on the plate at <paramref name="index"/>.</summary>
+    public static float CommodityHeight(int index)
+    {
+        var gm = GameManager.Instance;
+        float h = gm != null && gm.commodityHeight.Count > 0 ? gm.GetCommodityHeightForCommodityType() : 0.25f;
+        return Config.CommodityHeight + index * h;
+    }
+
+    /// <summary>Starts the sway of the plate's item at <paramref name="index"/>, half a beat behind the one below.</summary>
+    public static void ResetPosition(Node plate, int index)
+    {
+        if (plate == null || index < 0 || index >= plate.ChildCount) return;
+        var item = plate.GetChild(index).GetComponent<Commodity>();
+        if (item == null) return;
+        float y = item.Node.LocalPosition.Y;
+        if (index == 0) { item.StartMove(0, y); return; }
+        var below = plate.GetChild(index - 1).GetComponent<Commodity>();
+        float r = below == null ? 0f : below.Radian + 2.5f * below.PerRadian;
+        item.StartMove(index, y, r);
+    }
+
+    public static float PickUpPitch(int index) => MathF.Min(1f + PickUpPitchStep * index, MaxPickUpPitch);
+
+    public static void PlayUseMoney(Component caller, float volume) => PlayOn(caller, GameSounds.UseMoney, volume, 1f);
+
+    public static void PlayPickUp(Component caller, int index, float volume) => PlayOn(caller, GameSounds.PickUp, volume, PickUpPitch(index));
+
+    static void PlayOn(Component caller, AudioClip clip, float volume, float pitch)
+    {
+        var source = caller.GetComponent<AudioSource>() ?? caller.Node.AddComponent<AudioSource>();
+        source.Pitch = pitch;
+        source.PlayOneShot(clip, volume);
+    }
+}
