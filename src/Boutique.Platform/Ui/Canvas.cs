@@ -119,8 +119,11 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisable() => World?.Pointers.Unregister(this);
 
-    // Follows screen size and scale changes even for rectangles nobody reads this frame.
-    protected internal override void Update() => Rect.EnsureLayout();
+    // Follows screen size and scale changes even for rectangles nobody reads this frame; world panels do not depend on the screen.
+    protected internal override void Update()
+    {
+        if (renderMode == CanvasRenderMode.ScreenSpaceOverlay) Rect.EnsureLayout();
+    }
 
     protected internal override void OnCloned(Component original) => rect = null;
 }

@@ -34,10 +34,19 @@ public sealed class CanvasScaler : Component
         return MathF.Exp(logW + (logH - logW) * m);
     }
 
+    Vector3 appliedFor = new(-1, -1, -1);
+    Vector2 appliedReference;
+
     internal void Apply(Canvas canvas)
     {
         if (canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay) return;
-        canvas.ScaleFactor = ScaleFor(canvas.ScreenSize, referenceResolution, match);
+        var screen = canvas.ScreenSize;
+        // PERF: every layout query reaches here; recompute only when an input changed.
+        var key = new Vector3(screen, match);
+        if (key == appliedFor && appliedReference == referenceResolution) return;
+        appliedFor = key;
+        appliedReference = referenceResolution;
+        canvas.ScaleFactor = ScaleFor(screen, referenceResolution, match);
     }
 
     Canvas Target => Node.GetComponent<Canvas>();
@@ -47,6 +56,7 @@ public sealed class CanvasScaler : Component
         var canvas = Target;
         if (canvas == null) return;
         canvas.scaler = this;
+        appliedFor = new Vector3(-1, -1, -1);
         Apply(canvas);
     }
 

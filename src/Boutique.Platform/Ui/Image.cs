@@ -47,6 +47,24 @@ public sealed class Image : Graphic, IFillTarget
     }
 
     /// <summary>
+    /// The nine-slice borders of a sliced image in screen pixels (left, bottom, right, top): the sprite's
+    /// borders taken as canvas units, scaled like the element and shrunk to fit a small rectangle.
+    /// </summary>
+    public System.Numerics.Vector4 ScreenBorder
+    {
+        get
+        {
+            if (Sprite == null) return default;
+            var scale = Rect.WorldScale;
+            var b = Sprite.Border;
+            var r = ScreenRect;
+            float fitX = b.X + b.Z <= 0 ? 1f : MathF.Min(1f, r.Width / ((b.X + b.Z) * scale.X));
+            float fitY = b.Y + b.W <= 0 ? 1f : MathF.Min(1f, r.Height / ((b.Y + b.W) * scale.Y));
+            return new System.Numerics.Vector4(b.X * scale.X * fitX, b.Y * scale.Y * fitY, b.Z * scale.X * fitX, b.W * scale.Y * fitY);
+        }
+    }
+
+    /// <summary>
     /// For a horizontal or vertical fill: the filled part of <see cref="DrawScreenRect"/> and the matching
     /// part of the sprite (0..1, origin at the sprite's bottom-left). Other images give the whole of both.
     /// </summary>

@@ -17,6 +17,8 @@ public sealed class PointerEventData
     /// <summary>Movement since the previous frame.</summary>
     public Vector2 Delta { get; internal set; }
     public bool Dragging { get; internal set; }
+    /// <summary>Mouse wheel notches this frame, for scroll events (up is positive).</summary>
+    public Vector2 ScrollDelta { get; internal set; }
     /// <summary>The element that received the down event.</summary>
     public RectNode PressTarget => pressNode?.GetComponent<RectNode>();
     /// <summary>The topmost raycast target under the pointer when the event was sent (null over nothing).</summary>
@@ -29,7 +31,7 @@ public sealed class PointerEventData
     {
         PointerId = id;
         Position = PressPosition = position;
-        Delta = Vector2.Zero;
+        Delta = ScrollDelta = Vector2.Zero;
         Dragging = false;
         Hit = null;
         pressNode = dragNode = null;

@@ -15,7 +15,7 @@ namespace Boutique.Platform.Ui;
 /// </summary>
 public sealed class PointerRouter
 {
-    enum EventKind { Down, Up, Click, PotentialDrag, BeginDrag, Drag, EndDrag, Enter, Exit }
+    enum EventKind { Down, Up, Click, PotentialDrag, BeginDrag, Drag, EndDrag, Enter, Exit, Scroll }
 
     readonly World world;
     readonly List<Canvas> canvases = new();
@@ -157,6 +157,24 @@ public sealed class PointerRouter
 
         if (HoverEnabled) UpdateHover(touches == 0 ? input.MousePosition : (Vector2?)null);
         else if (hoverNode != null) UpdateHover(null);
+
+        float wheel = input.GetAxis("Mouse ScrollWheel");
+        if (wheel != 0 && touches == 0) RouteScroll(input.MousePosition, wheel);
+    }
+
+    void RouteScroll(Vector2 position, float wheel)
+    {
+        var hit = Raycast(position);
+        if (hit == null) return;
+        var target = FindHandlerNode(hit.Node, EventKind.Scroll);
+        if (target == null) return;
+        hoverData.PointerId = PointerEventData.MousePointerId;
+        hoverData.Position = position;
+        hoverData.Hit = hit;
+        // The axis gives 0.1 per notch.
+        hoverData.ScrollDelta = new Vector2(0, wheel * 10f);
+        Execute(target, EventKind.Scroll, hoverData);
+        hoverData.ScrollDelta = Vector2.Zero;
     }
 
     int ActiveTouchCount()
@@ -260,6 +278,7 @@ public sealed class PointerRouter
         EventKind.EndDrag => c is IEndDragHandler,
         EventKind.Enter => c is IPointerEnterHandler,
         EventKind.Exit => c is IPointerExitHandler,
+        EventKind.Scroll => c is IScrollHandler,
         _ => false,
     };
 
@@ -297,6 +316,7 @@ public sealed class PointerRouter
                     case EventKind.EndDrag: (c as IEndDragHandler)?.OnEndDrag(e); break;
                     case EventKind.Enter: (c as IPointerEnterHandler)?.OnPointerEnter(e); break;
                     case EventKind.Exit: (c as IPointerExitHandler)?.OnPointerExit(e); break;
+                    case EventKind.Scroll: (c as IScrollHandler)?.OnScroll(e); break;
                 }
             }
             catch (Exception ex) { world.ReportException(ex, c); }

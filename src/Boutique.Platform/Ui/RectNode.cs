@@ -138,6 +138,20 @@ public sealed class RectNode : Component, IAnchoredTarget
         }
     }
 
+    /// <summary>
+    /// World units per canvas unit along the element's x and y (screen pixels on a screen canvas), node
+    /// scales included: multiply font sizes, corner radii and slice borders by it to draw them.
+    /// </summary>
+    public Vector2 WorldScale
+    {
+        get
+        {
+            EnsureLayout();
+            var m = Node.LocalToWorld;
+            return new Vector2(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23));
+        }
+    }
+
     /// <summary>Fills four world-space corners: bottom-left, top-left, top-right, bottom-right (for world panels).</summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {

@@ -10,7 +10,7 @@ namespace Boutique.Platform.Ui;
 /// gliding (inertia). Runs on unscaled time, so lists scroll while the game is paused. The content
 /// sits under the viewport with no scaling in between.
 /// </summary>
-public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     Vector2 pointerStart, contentStart, previousPosition, velocity;
     bool dragging;
@@ -25,6 +25,9 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
     public bool Inertia { get; set; } = true;
     /// <summary>Fraction of the glide speed kept after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Canvas units one mouse-wheel notch scrolls.</summary>
+    public float ScrollSensitivity { get; set; } = 60f;
 
     /// <summary>Canvas units per second of the glide.</summary>
     public Vector2 Velocity { get => velocity; set => velocity = value; }
@@ -53,21 +56,17 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
         var viewport = View;
         if (Content == null || viewport == null || Content.Node == null) return false;
         view = viewport.LocalRect;
-        // The content's rectangle in the viewport's space: its pivot position plus its own rectangle.
-        var offset = ContentOrigin(viewport);
         var r = Content.LocalRect;
-        content = new Rect(offset.X + r.X, offset.Y + r.Y, r.Width, r.Height);
-        return true;
-    }
-
-    Vector2 ContentOrigin(RectNode viewport)
-    {
+        // The content's rectangle in the viewport's space: its pivot position plus its own rectangle.
         var world = Content.Node.Position;
         var vm = viewport.Node.LocalToWorld;
         float det = vm.M11 * vm.M22 - vm.M12 * vm.M21;
-        if (MathF.Abs(det) < 1e-12f) return Vector2.Zero;
+        // A list inside a panel scaled to nothing (a dialog opening from zero) has no geometry to keep in bounds.
+        if (MathF.Abs(det) < 1e-12f || !float.IsFinite(det)) return false;
         float px = world.X - vm.M41, py = world.Y - vm.M42;
-        return new Vector2((px * vm.M22 - py * vm.M21) / det, (py * vm.M11 - px * vm.M12) / det);
+        var origin = new Vector2((px * vm.M22 - py * vm.M21) / det, (py * vm.M11 - px * vm.M12) / det);
+        content = new Rect(origin.X + r.X, origin.Y + r.Y, r.Width, r.Height);
+        return true;
     }
 
     static float Axis(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
@@ -137,7 +136,8 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
     public void OnBeginDrag(PointerEventData e)
     {
         var view = View;
-        if (Content == null || view == null || !view.ScreenPointToLocal(e.Position, out pointerStart)) return;
+        // From the press point, so the content stays under the finger instead of losing the drag threshold.
+        if (Content == null || view == null || !view.ScreenPointToLocal(e.PressPosition, out pointerStart)) return;
         contentStart = Content.AnchoredPosition;
         velocity = Vector2.Zero;
         dragging = true;
@@ -159,6 +159,18 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
 
     public void OnEndDrag(PointerEventData e) => dragging = false;
 
+    public void OnScroll(PointerEventData e)
+    {
+        if (Content == null || dragging) return;
+        // Wheel up shows what lies above: the content moves down. A list that only scrolls sideways takes the wheel sideways.
+        float amount = -e.ScrollDelta.Y * ScrollSensitivity;
+        var delta = Vertical ? new Vector2(0, amount) : new Vector2(amount, 0);
+        var position = Content.AnchoredPosition + delta;
+        position += CalculateOffset(position - Content.AnchoredPosition);
+        velocity = Vector2.Zero;
+        SetContentPosition(position);
+    }
+
     // ---------- frame ----------
 
     protected internal override void LateUpdate()
@@ -173,11 +185,14 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
             for (int axis = 0; axis < 2; axis++)
             {
                 float v = Axis(velocity, axis), p = Axis(position, axis);
-                if (Axis(offset, axis) != 0)
+                float o = Axis(offset, axis);
+                if (MathF.Abs(o) < 0.05f && o != 0)
                 {
-                    p = SmoothDamp(p, p + Axis(offset, axis), ref v, MathF.Max(Elasticity, 0.0001f), dt);
-                    if (MathF.Abs(v) < 1) v = 0;
+                    // The spring's tail is slow and invisible: land exactly on the end.
+                    p += o;
+                    v = 0;
                 }
+                else if (o != 0) p = SmoothDamp(p, p + o, ref v, MathF.Max(Elasticity, 0.0001f), dt);
                 else if (Inertia)
                 {
                     v *= MathF.Pow(Math.Clamp(DecelerationRate, 0f, 1f), dt);

@@ -5,7 +5,10 @@ namespace Boutique.Platform.Ui;
 /// <summary>A line or block of text; the renderer draws it with the game's font.</summary>
 public sealed class Text : Graphic
 {
-    string value = "";
+    // Declared before the measurer property: static initialisers run in this order.
+    static readonly Func<string, float, float> DefaultMeasurer = EstimateWidth;
+
+    string text = "";
     float measuredFor = -1f;
     int measuredVersion = -1;
     Func<string, float, float> measuredWith;
@@ -15,16 +18,16 @@ public sealed class Text : Graphic
     /// Measures a string's width in canvas units at a glyph height. The desktop plugs its font in here;
     /// the default is an estimate (Latin half a glyph height, other scripts a full one).
     /// </summary>
-    public static Func<string, float, float> WidthMeasurer { get; set; } = EstimateWidth;
+    public static Func<string, float, float> WidthMeasurer { get; set; } = DefaultMeasurer;
 
     public string Value
     {
-        get => value;
+        get => text;
         set
         {
             value ??= "";
-            if (value == this.value) return;
-            this.value = value;
+            if (value == text) return;
+            text = value;
             Version++;
         }
     }
@@ -49,10 +52,10 @@ public sealed class Text : Graphic
     {
         get
         {
-            var measurer = WidthMeasurer ?? EstimateWidth;
+            var measurer = WidthMeasurer ?? DefaultMeasurer;
             if (measuredVersion != Version || measuredFor != FontSize || measuredWith != measurer)
             {
-                measuredWidth = measurer(value, FontSize);
+                measuredWidth = measurer(text, FontSize);
                 measuredVersion = Version;
                 measuredFor = FontSize;
                 measuredWith = measurer;

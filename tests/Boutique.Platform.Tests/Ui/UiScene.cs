@@ -44,6 +44,26 @@ sealed class UiScene
         return rect;
     }
 
+    /// <summary>A masked scroll view with a content rectangle hung from its top edge.</summary>
+    public static ScrollRect ScrollList(Node parent, Vector2 viewSize, Vector2 contentSize)
+    {
+        var view = Element(parent, "List", Vector2.Zero, viewSize);
+        view.Node.AddComponent<RectMask>();
+        var scroll = view.Node.AddComponent<ScrollRect>();
+        var content = Element(view.Node, "Content", Vector2.Zero, contentSize, image: false);
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        scroll.Content = content;
+        return scroll;
+    }
+
+    /// <summary>A row anchored to the top of <paramref name="content"/>.</summary>
+    public static RectNode Row(RectNode content, string name, float top, Vector2 size)
+    {
+        var row = Element(content.Node, name, new Vector2(0, top), size);
+        row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 1f);
+        return row;
+    }
+
     public void Finger(Vector2 position, TouchPhase phase, int id = 0)
     {
         touches.Clear();
