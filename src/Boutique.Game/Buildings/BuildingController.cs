@@ -61,7 +61,7 @@ public class BuildingController : Component
         if (canvas != null)
         {
             progress = canvas.FindDeep("Progress")?.GetComponent<Image>();
-            goldText = canvas.Find("Gold/Text")?.GetComponent<Text>() ?? canvas.FindDeep("Text")?.GetComponent<Text>();
+            goldText = (canvas.Find("Gold/Text") ?? canvas.FindDeep("Gold")?.Find("Text"))?.GetComponent<Text>();
         }
         WritePrice(requiredCost);
         InitStates(false);

@@ -15,7 +15,16 @@ internal static class PlayerLink
     public const float MaxPickUpPitch = 2.5f;
     public const float PickUpPitchStep = 0.04f;
 
-    public static Node PlayerNode(World world) => world?.FindWithTag("Player");
+    // PERF: racks ask for the plate on every item; the tree is searched only when the player changes.
+    static Node cachedPlayer;
+
+    public static Node PlayerNode(World world)
+    {
+        if (world == null) return null;
+        var p = cachedPlayer;
+        if (p != null && p.IsAlive && p.World == world && p.Tag == "Player") return p;
+        return cachedPlayer = world.FindWithTag("Player");
+    }
 
     public static ParticleEffect MoneyEffect(World world) =>
         PlayerNode(world)?.Find("MoneyEffect")?.GetComponent<ParticleEffect>();

@@ -17,9 +17,9 @@ public static class GameSceneBuilder
     public const float CameraDistance = 30f;
     public const float CameraSize = 8.5f;
     /// <summary>Where a new game puts the player: just inside shop 1, between the first rack and the first counter.</summary>
-    public static readonly Vector3 PlayerStart = new(-2.5f, 0, -5f);
+    public static readonly Vector3 PlayerStart = new(-4.6f, 0, -5.2f);
     /// <summary>Height of one carried item on the plate.</summary>
-    public const float CommodityItemHeight = 0.18f;
+    public const float CommodityItemHeight = 0.12f;
 
     public static Node Build(World world)
     {

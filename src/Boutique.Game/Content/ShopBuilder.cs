@@ -21,7 +21,11 @@ public static partial class ShopBuilder
     /// <summary>Shop 1's door, on its street side.</summary>
     public static readonly Vector3 DoorPosition = new(4, 0, HalfSize);
 
-    static readonly Vector2 LabelSize = new(220, 220);
+    static readonly Vector2 LabelSize = new(170, 170);
+    /// <summary>Price labels float above head height, so the player standing under one stays in view.</summary>
+    public const float LabelHeight = 2.75f;
+    static readonly Material SpotRing = new("SpotRing", new(1f, 0.86f, 0.35f, 1f)) { Emission = 0.3f };
+    static readonly Material SpotInner = Material.FromRgb("SpotInner", 1f, 0.97f, 0.9f);
 
     public static Node Build(Node parent)
     {
@@ -136,7 +140,7 @@ public static partial class ShopBuilder
         controller.ShopId = id;
         Price(controller, name);
         mode = shop.AddChild("Mode");
-        PriceLabel(shop, new Vector3(DoorPosition.X, 1.7f, 11.7f));
+        PriceLabel(shop, new Vector3(DoorPosition.X, LabelHeight, 11.7f));
         return shop;
     }
 
@@ -157,7 +161,7 @@ public static partial class ShopBuilder
 
     /// <summary>A building at a spot: its controller with the authored price, its model under it, its pay zone and price label.</summary>
     static T Building<T>(Node group, string shopName, string name, Vector3 position, float yaw, Node model,
-        Vector3 zoneCenter, Vector3 zoneSize, Vector3 block, Vector3 blockCenter, float labelHeight = 1.7f)
+        Vector3 zoneCenter, Vector3 zoneSize, Vector3 block, Vector3 blockCenter)
         where T : BuildingController, new()
     {
         var node = ModelBuilder.Group(group, name, position, yaw);
@@ -175,7 +179,7 @@ public static partial class ShopBuilder
             b.aPathCollider.Add(box);
         }
         b.trigger = Zone(node, zoneCenter, zoneSize);
-        PriceLabel(node, new Vector3(zoneCenter.X, labelHeight, zoneCenter.Z));
+        PriceLabel(node, new Vector3(zoneCenter.X, LabelHeight, zoneCenter.Z));
         return b;
     }
 
@@ -188,20 +192,35 @@ public static partial class ShopBuilder
         return zone;
     }
 
-    /// <summary>The floating price label: a coin, the price "Gold/Text" and the ring "Progress" that fills before paying.</summary>
+    /// <summary>
+    /// The floating price label: a coin, the price "Gold/Text" and the ring "Progress" that fills before
+    /// paying; under it on the floor, the spot to stand on, shown and hidden with the label.
+    /// The label itself is a canvas of its own under "Canvas", since a canvas draws only interface.
+    /// </summary>
     static void PriceLabel(Node building, Vector3 position)
     {
-        var canvas = UiBuilder.WorldCanvas(building, "Canvas", position, LabelSize);
+        // "Canvas" holds the panel and the spot and is what the building shows, hides and pops.
+        var holder = ModelBuilder.Group(building, "Canvas", position);
+        holder.LocalScale = new Vector3(BuildingController.LabelScale);
+        var canvas = UiBuilder.WorldCanvas(holder, "Label", Vector3.Zero, LabelSize, unitsPerWorld: 1f);
         UiBuilder.Image(canvas, "Back", GameSprites.Circle, UiBuilder.Rgba(0.25f, 0.16f, 0.12f, 0.55f), new Vector2(0.5f), Vector2.Zero, LabelSize);
         var ring = UiBuilder.Image(canvas, "Progress", GameSprites.Circle, UiBuilder.Rgba(0.36f, 0.85f, 0.45f), new Vector2(0.5f), Vector2.Zero, LabelSize);
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillAmount = 0f;
-        UiBuilder.Image(canvas, "Inner", GameSprites.Circle, UiBuilder.Rgba(1, 0.98f, 0.94f), new Vector2(0.5f), Vector2.Zero, LabelSize - new Vector2(36));
-        UiBuilder.Image(canvas, "Coin", GameSprites.Coin, Vector4.One, new Vector2(0.5f), new Vector2(0, 34), new Vector2(72, 72));
-        var gold = UiBuilder.Rect(canvas, "Gold", new Vector2(0.5f), new Vector2(0, -40), new Vector2(180, 64));
-        var text = UiBuilder.Text(gold.Node, "Text", "0", 50, UiBuilder.Rgba(0.45f, 0.28f, 0.18f), new Vector2(0.5f), Vector2.Zero, new Vector2(180, 64));
+        UiBuilder.Image(canvas, "Inner", GameSprites.Circle, UiBuilder.Rgba(1, 0.98f, 0.94f), new Vector2(0.5f), Vector2.Zero, LabelSize - new Vector2(28));
+        UiBuilder.Image(canvas, "Coin", GameSprites.Coin, Vector4.One, new Vector2(0.5f), new Vector2(0, 26), new Vector2(56, 56));
+        var gold = UiBuilder.Rect(canvas, "Gold", new Vector2(0.5f), new Vector2(0, -30), new Vector2(150, 52));
+        var text = UiBuilder.Text(gold.Node, "Text", "0", 40, UiBuilder.Rgba(0.45f, 0.28f, 0.18f), new Vector2(0.5f), Vector2.Zero, new Vector2(150, 52));
         text.Bold = true;
+
+        // The canvas is scaled to a hundredth, so the spot's place and size are in canvas units.
+        float units = 1f / BuildingController.LabelScale;
+        var spot = holder.AddChild("Spot");
+        spot.LocalPosition = new Vector3(0, (0.01f - position.Y) * units, 0);
+        spot.LocalScale = new Vector3(units);
+        ModelBuilder.Part(spot, "Ring", Mesh.Cylinder, SpotRing, new(0, 0.012f, 0), new(1.7f, 0.02f, 1.7f));
+        ModelBuilder.Part(spot, "Inner", Mesh.Cylinder, SpotInner, new(0, 0.018f, 0), new(1.4f, 0.02f, 1.4f));
     }
 
     static CounterController Counter(Node group, string shop, string name, Vector3 position, int points, int kind)
@@ -213,7 +232,7 @@ public static partial class ShopBuilder
 
     static BuildingController FittingRoom(Node group, string shop, string name, Vector3 position, int colour) =>
         Building<BuildingController>(group, shop, name, position, 90, FittingRoomModel(colour),
-            new(0, 1, 0.2f), new(1.8f, 2, 1.6f), new(2.1f, 2.5f, 1.9f), new(0, 1.25f, 0), 2.9f);
+            new(0, 1, 0.2f), new(1.8f, 2, 1.6f), new(2.1f, 2.5f, 1.9f), new(0, 1.25f, 0));
 
     static RestAreaController RestArea(Node group, string shop, string name, Vector3 position, Material fabric) =>
         Building<RestAreaController>(group, shop, name, position, 180, SofaModel(2, fabric),
@@ -266,7 +285,7 @@ public static partial class ShopBuilder
         var stand = new Vector3(0, 1, 1.45f);
         rack.trigger = Zone(node, stand, new Vector3(1.5f, 2, 1.3f));
         rack.commodityTrigger = Zone(node, stand, new Vector3(1.5f, 2, 1.3f));
-        PriceLabel(node, new Vector3(0, 1.7f, 1.45f));
+        PriceLabel(node, new Vector3(0, LabelHeight, 1.45f));
         var good = UiBuilder.WorldCanvas(node, "GoodCanvas", new Vector3(0, 2.9f, 1.2f), new Vector2(120, 120));
         UiBuilder.Image(good, "Back", GameSprites.Circle, UiBuilder.Rgba(0.25f, 0.16f, 0.12f, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120));
         var ring = UiBuilder.Image(good, "Progress", GameSprites.Circle, UiBuilder.Rgba(1f, 0.82f, 0.3f), new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120));
@@ -401,9 +420,9 @@ public static partial class ShopBuilder
         t.Bold = true;
         t.Outline = 4;
         t.OutlineColor = UiBuilder.Rgba(0.45f, 0.2f, 0.2f);
-        // An awning over the glass front.
-        for (int i = 0; i < 8; i++)
-            B(shell, "Awning" + i, i % 2 == 0 ? accent : Palette.Trim, new(-HalfSize + 1.25f + i * 2.5f, 3.05f, HalfSize + 0.6f), new(2.5f, 0.12f, 1.2f), new(-14, 0, 0));
+        // A short awning over the door only, so the shop floor behind the glass front stays in view.
+        for (int i = 0; i < 4; i++)
+            B(shell, "Awning" + i, i % 2 == 0 ? accent : Palette.Trim, new(DoorPosition.X - 1.95f + i * 1.3f, 3.0f, HalfSize + 0.6f), new(1.3f, 0.1f, 1.0f), new(-14, 0, 0));
     }
 
     static void WallWithWindows(Node shell, string name, Vector3 center, Vector3 size, bool alongX, Material accent)
