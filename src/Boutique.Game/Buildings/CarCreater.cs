@@ -17,8 +17,16 @@ public class CarCreater : Component
     internal List<Node> carTemplates = new();
     float countTime;
     float timer;
+    // PERF: every drive takes the same time, so cars arrive in the order they left; one cached
+    // callback retires the oldest instead of a closure per car.
+    readonly Queue<Node> driving = new();
+    Action retireOldest;
 
-    protected override void Start() => countTime = NextInterval();
+    protected override void Start()
+    {
+        retireOldest = RetireOldest;
+        countTime = NextInterval();
+    }
 
     float NextInterval() => MinInterval + (float)World.Random.NextDouble() * (MaxInterval - MinInterval);
 
@@ -38,7 +46,12 @@ public class CarCreater : Component
         var car = ObjectPool.Instance.Spawn(template, template.Name, Node);
         car.LocalPosition = Vector3.Zero;
         car.LocalRotation = Quaternion.Identity;
-        World.Tweens.MoveLocal(car, new Vector3(DriveDistance, 0, 0), DriveTime).SetEase(Ease.Linear)
-            .OnComplete(() => ObjectPool.Instance.Unspawn(car));
+        driving.Enqueue(car);
+        World.Tweens.MoveLocal(car, new Vector3(DriveDistance, 0, 0), DriveTime).SetEase(Ease.Linear).OnComplete(retireOldest);
+    }
+
+    void RetireOldest()
+    {
+        if (driving.Count > 0) ObjectPool.Instance.Unspawn(driving.Dequeue());
     }
 }

@@ -32,7 +32,29 @@ public static partial class ShopBuilder
         var shops = parent.AddChild("Shops");
         BuildShop1(shops);
         BuildShop2(shops);
+        for (int i = 0; i < shops.ChildCount; i++) Validate(shops.GetChild(i));
         return shops;
+    }
+
+    /// <summary>Every child the game looks up in a shop; a missing one stops the scene here, named, not in a later frame.</summary>
+    public static readonly string[] ShopPaths =
+    {
+        "Mode", "Canvas", "CustomerCreateManager", "CustomerCreateManager/CreatePoints",
+        "Mode/Counters", "Mode/FittingRooms", "Mode/Decorates", "Mode/RestAreas", "Mode/Commoditys",
+        "Mode/Entrance", "Mode/CheckoutCounter", "Mode/CheckoutCounter/Point", "Mode/CheckoutCounter/Content",
+        "Mode/CheckoutCounter/ContentPos", "Mode/CheckoutCounter/TemporaryContent", "Mode/Waiters", "Mode/ServiceDesk",
+        "Mode/FullLengthMirrors", "Mode/Door/Left", "Mode/Door/Right",
+    };
+
+    static void Validate(Node shop)
+    {
+        foreach (var path in ShopPaths) shop.FindRequired(path);
+        foreach (var counter in shop.FindRequired("Mode/Counters").Children)
+            if (counter.FindRequired("Mode/Points").ChildCount == 0) throw new InvalidOperationException($"\"{counter.FullPath}\" has no waiting points");
+        foreach (var room in shop.FindRequired("Mode/FittingRooms").Children) room.FindRequired("Mode/Room/Cortina");
+        foreach (var rest in shop.FindRequired("Mode/RestAreas").Children) rest.FindRequired("Mode/Points");
+        foreach (var rack in shop.FindRequired("Mode/Commoditys").Children) rack.FindRequired("GoodCanvas/Progress");
+        foreach (var mirror in shop.FindRequired("Mode/FullLengthMirrors").Children) { mirror.FindRequired("Pos"); mirror.FindRequired("Lights"); }
     }
 
     // ---------------- shop 1 ----------------
