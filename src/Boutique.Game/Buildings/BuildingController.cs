@@ -233,7 +233,7 @@ public class BuildingController : Component
             GameManager.Instance?.AddGoldCoinNum(delta);
             requiredCost = remaining;
             WritePrice(remaining);
-            PlayerLink.PlayUseMoney(this, UseMoneyVolume);
+            PlayerLink.PlayUseMoney(UseMoneyVolume);
             if (effect != null) effect.EmissionRate += 2f;
             if (i == steps - 1) paidInFull = completes;
             yield return Wait.Seconds(stepTime);

@@ -1,4 +1,3 @@
-using Boutique.Platform.Audio;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 
@@ -7,14 +6,10 @@ namespace Boutique.Game;
 /// <summary>
 /// What buildings and racks need of the player and of the sound: the money effect, the plate and
 /// its stack, the use-money and pick-up sounds. The player is reached through its tagged node and
-/// its named children ("Content", "MoneyEffect"), the sounds through a source on the caller's node.
+/// its named children ("Content", "MoneyEffect"), the sounds through the audio manager.
 /// </summary>
 internal static class PlayerLink
 {
-    /// <summary>Pick-up pitch rises with the item's place in the stack, up to this.</summary>
-    public const float MaxPickUpPitch = 2.5f;
-    public const float PickUpPitchStep = 0.04f;
-
     // PERF: racks ask for the plate on every item; the tree is searched only when the player changes.
     static Node cachedPlayer;
 
@@ -56,16 +51,7 @@ internal static class PlayerLink
         item.StartMove(index, y, r);
     }
 
-    public static float PickUpPitch(int index) => MathF.Min(1f + PickUpPitchStep * index, MaxPickUpPitch);
+    public static void PlayUseMoney(float volume) => AudioManager.Instance?.PlayUseMoneyAudio(volume);
 
-    public static void PlayUseMoney(Component caller, float volume) => PlayOn(caller, GameSounds.UseMoney, volume, 1f);
-
-    public static void PlayPickUp(Component caller, int index, float volume) => PlayOn(caller, GameSounds.PickUp, volume, PickUpPitch(index));
-
-    static void PlayOn(Component caller, AudioClip clip, float volume, float pitch)
-    {
-        var source = caller.GetComponent<AudioSource>() ?? caller.Node.AddComponent<AudioSource>();
-        source.Pitch = pitch;
-        source.PlayOneShot(clip, volume);
-    }
+    public static void PlayPickUp(int index, float volume) => AudioManager.Instance?.PlayPickUpAudio(index, volume);
 }

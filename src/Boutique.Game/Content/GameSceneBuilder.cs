@@ -2,7 +2,6 @@ using System.Numerics;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
-using Boutique.Platform.Ui;
 
 namespace Boutique.Game;
 
@@ -35,7 +34,7 @@ public static class GameSceneBuilder
 
         var player = BuildStandInPlayer(root);
         BuildCamera(root, player);
-        BuildHud(root);
+        HudBuilder.Build(root);
         return root;
     }
 
@@ -52,7 +51,6 @@ public static class GameSceneBuilder
 
         managers.AddChild("DataManager").AddComponent<DataManager>().shops = shops;
         managers.AddChild("WarehouseManager").AddComponent<WarehouseManager>();
-        managers.AddChild("UiManager").AddComponent<UiManager>();
     }
 
     /// <summary>A money piece: "Money" (the note) and "Trail", with its worth in <see cref="Price"/>.</summary>
@@ -100,18 +98,5 @@ public static class GameSceneBuilder
         v.OrthographicSize = CameraSize;
         v.Follow = player;
         v.FollowOffset = -Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(CameraEuler)) * CameraDistance;
-    }
-
-    static void BuildHud(Node root)
-    {
-        var canvas = UiBuilder.ScreenCanvas(root, "Canvas");
-        canvas.AddComponent<Adaptive>();
-        var gold = UiBuilder.Image(canvas, "GoldPanel", GameSprites.Panel, UiBuilder.Rgba(0.25f, 0.16f, 0.12f, 0.55f),
-            new Vector2(0, 1), new Vector2(230, -110), new Vector2(380, 100));
-        UiBuilder.Image(gold.Node, "Coin", GameSprites.Coin, Vector4.One, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(90, 90));
-        var goldText = UiBuilder.Text(gold.Node, "GoldText", "0", 60, Vector4.One, new Vector2(0.5f), new Vector2(35, 0), new Vector2(250, 90));
-        goldText.Alignment = TextAlign.Left;
-        goldText.Outline = 3;
-        goldText.OutlineColor = UiBuilder.Rgba(0.3f, 0.18f, 0.1f);
     }
 }

@@ -163,7 +163,7 @@ public class CommodityCounter : BuildingController
             commodity.SetSwingStates(false);
         }
         float height = PlayerLink.CommodityHeight(index);
-        PlayerLink.PlayPickUp(this, index, PickUpVolume);
+        PlayerLink.PlayPickUp(index, PickUpVolume);
 
         // The arc is in the plate's space, so the item follows the walking player.
         BaseUtils.CreateBallPath(item.LocalPosition, new Vector3(0, height, 0), FlyHeight, path);

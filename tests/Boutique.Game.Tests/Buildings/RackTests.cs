@@ -15,12 +15,13 @@ public class RackTests
         var rack = w.Building<CommodityCounter>(Rack1);
         var plate = w.Player.FindRequired("Content");
         var pitches = new List<float>();
+        var pickUp = w.Root.FindRequired("AudioManager/PickUp");
         w.StandIn(rack);
         for (int i = 0; i < 62; i++)
         {
             int before = plate.ChildCount;
             w.Game.RunFrames(1);
-            if (plate.ChildCount > before) pitches.Add(rack.GetComponent<AudioSource>().Pitch);
+            if (plate.ChildCount > before) pitches.Add(pickUp.GetComponentsInChildren<AudioSource>().Max(v => v.Pitch));
         }
 
         Assert.Equal(5, plate.ChildCount);
