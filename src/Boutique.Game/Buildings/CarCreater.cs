@@ -12,6 +12,8 @@ public class CarCreater : Component
     /// <summary>How far along local x a car drives, and in how many seconds.</summary>
     public const float DriveDistance = 400f;
     public const float DriveTime = 40f;
+    /// <summary>Cars of each template made ready at start, enough for the busiest stretch of a street.</summary>
+    public const int WarmCars = 4;
 
     /// <summary>Authored: the cars to pick from.</summary>
     internal List<Node> carTemplates = new();
@@ -19,13 +21,22 @@ public class CarCreater : Component
     float timer;
     // PERF: every drive takes the same time, so cars arrive in the order they left; one cached
     // callback retires the oldest instead of a closure per car.
-    readonly Queue<Node> driving = new();
+    readonly Queue<Node> driving = new(32);
     Action retireOldest;
+
+    readonly List<Node> warm = new();
 
     protected override void Start()
     {
         retireOldest = RetireOldest;
         countTime = NextInterval();
+        // The cars are made while the scene starts, so the street never clones one mid-game.
+        for (int t = 0; t < carTemplates.Count; t++)
+        {
+            for (int i = 0; i < WarmCars; i++) warm.Add(ObjectPool.Instance.Spawn(carTemplates[t], carTemplates[t].Name, Node));
+            for (int i = 0; i < warm.Count; i++) ObjectPool.Instance.Unspawn(warm[i]);
+            warm.Clear();
+        }
     }
 
     float NextInterval() => MinInterval + (float)World.Random.NextDouble() * (MaxInterval - MinInterval);

@@ -38,7 +38,7 @@ public class CommodityCounter : BuildingController
 
     // PERF: flights all take the same time, so they land in the order they left; one cached callback
     // and a queue of plate places stand in for a closure per item.
-    readonly Queue<int> landing = new();
+    readonly Queue<int> landing = new(64);
     readonly Vector3[] path = new Vector3[PathResolution];
     Action onLanded;
     Node landingPlate;

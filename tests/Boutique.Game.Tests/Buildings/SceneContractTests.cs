@@ -45,13 +45,24 @@ public class SceneContractTests
     }
 
     [Fact]
-    public void QuietFramesOfTheWorldAllocateNothing()
+    public void FramesOfTheStreetAllocateNothingEvenAsCarsComeAndGo()
     {
         using var w = new ShopWorld();
-        // Let every car template come out of the pool once, so later cars only reuse.
-        w.Run(90f);
+        // The first cars warm the tween pool; after that new cars come from the pool made at start.
+        w.Run(5f);
+        int cars = CarsOnTheRoad(w);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Game.RunFrames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        w.Game.RunFrames(60 * 15);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(CarsOnTheRoad(w) > cars, "more cars set off while measuring");
+        Assert.Equal(0, allocated);
+    }
+
+    static int CarsOnTheRoad(ShopWorld w)
+    {
+        int n = 0;
+        foreach (var name in new[] { "Street/CarCreaterEast", "Street/CarCreaterWest" })
+            foreach (var car in w.Root.FindRequired(name).Children) if (car.ActiveSelf) n++;
+        return n;
     }
 }
