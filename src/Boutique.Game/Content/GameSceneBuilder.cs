@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
+using Boutique.Game.Content;
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game;
@@ -18,7 +19,7 @@ public static class GameSceneBuilder
     /// <summary>Where a new game puts the player: just inside shop 1, between the first rack and the first counter.</summary>
     public static readonly Vector3 PlayerStart = new(-4.6f, 0, -5.2f);
     /// <summary>Height of one carried item on the plate.</summary>
-    public const float CommodityItemHeight = 0.12f;
+    public const float CommodityItemHeight = ClothingModels.ItemHeight;
 
     public static Node Build(World world)
     {
