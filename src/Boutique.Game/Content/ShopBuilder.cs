@@ -316,7 +316,6 @@ public static partial class ShopBuilder
         var entrance = ModelBuilder.Group(mode, "Entrance", position);
         entrance.Tag = "Entrance";
         Zone(entrance, new Vector3(0, 1, 0), new Vector3(3.2f, 2, 1.2f));
-        P(entrance, "Mat", Mesh.Cube, Palette.DarkWood, new(0, 0.012f, 0.6f), new(3.6f, 0.02f, 1.6f));
     }
 
     static void Door(Node mode, Vector3 position) =>
