@@ -15,6 +15,8 @@ namespace Boutique.Game;
 /// </summary>
 public static partial class ShopBuilder
 {
+    /// <summary>The turn of the shops and the street about the origin.</summary>
+    public const float WorldYaw = 180f;
     /// <summary>Half the side of a shop's square floor.</summary>
     public const float HalfSize = 10f;
     /// <summary>Where shop 2 stands: west of shop 1 along the same street.</summary>
@@ -31,6 +33,9 @@ public static partial class ShopBuilder
     public static Node Build(Node parent)
     {
         var shops = parent.AddChild("Shops");
+        // Authored with the street towards +z; turned so the camera, looking along +z, sees the shops
+        // from the street side with their solid walls at the back.
+        shops.LocalEulerAngles = new Vector3(0, WorldYaw, 0);
         BuildShop1(shops);
         BuildShop2(shops);
         for (int i = 0; i < shops.ChildCount; i++) Validate(shops.GetChild(i));

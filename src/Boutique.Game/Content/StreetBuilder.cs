@@ -26,6 +26,7 @@ public static class StreetBuilder
     public static Node Build(Node parent)
     {
         var street = parent.AddChild("Street");
+        street.LocalEulerAngles = new Vector3(0, ShopBuilder.WorldYaw, 0);
         float length = EastEnd - WestEnd, mid = (EastEnd + WestEnd) / 2;
         // The pavement is raised above the road; its top is the floor level of the shops.
         float road = -StreetModels.PavementHeight;
@@ -111,6 +112,7 @@ public static class StreetBuilder
         ModelBuilder.Box(board, "PostR", Palette.Shoe, new(0.7f, 1.1f, -0.9f), new(0.1f, 2.2f, 0.1f));
         ModelBuilder.Box(board, "Board", Palette.Clothes[2], new(0, 1.8f, -0.9f), new(1.7f, 1.0f, 0.08f));
         ModelBuilder.Box(board, "Map", Palette.Leaf, new(0, 1.8f, -0.85f), new(1.4f, 0.75f, 0.02f));
+        board.AddComponent<BigMapController>();
         var zone = board.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
         zone.Size = new Vector3(1.4f, 2, 1.4f);
