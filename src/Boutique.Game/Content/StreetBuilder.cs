@@ -47,8 +47,9 @@ public static class StreetBuilder
             // Lamps on the far side hang their heads over the road.
             Place(StreetModels.BuildLampPost("Lamp" + n), props, new(x + 4, 0, 21.3f), 180);
         }
-        Place(StreetModels.BuildTree(0, "TreeEast"), props, new(14f, 0, 12.7f));
-        Place(StreetModels.BuildTree(1, "TreeWest"), props, new(-12f, 0, 12.7f));
+        // The pavement's own trees stand clear of the income buildings beside and between the shops.
+        Place(StreetModels.BuildTree(0, "TreeEast"), props, new(21.5f, 0, 12.7f));
+        Place(StreetModels.BuildTree(1, "TreeWest"), props, new(-36f, 0, 12.7f));
         var bench = Place(StreetModels.BuildBench(), props, new(18f, 0, 12.6f), 180);
         Solid(bench, new Vector3(1.9f, 1f, 0.7f), new Vector3(0, 0.5f, 0));
 
