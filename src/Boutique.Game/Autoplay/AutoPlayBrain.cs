@@ -23,7 +23,7 @@ public sealed class AutoPlayBrain
 
     const int ShunSlots = 16;
 
-    public float ServeReach = 1.2f, SweepReach = 0.6f, StandReach = 0.5f;
+    public float ServeReach = 1.2f, SweepReach = 0.6f, StandReach = 0.5f, HomeReach = 1.5f;
     /// <summary>With nothing else to do, carry this many of every kind a rack hands out.</summary>
     public int PrestockPerKind = 1;
 
@@ -139,7 +139,10 @@ public sealed class AutoPlayBrain
         }
         if (best >= 0) return new AutoPlayGoal { Task = AutoPlayTask.Sweep, Position = s.FloorMoney[best], Radius = SweepReach };
 
-        return StockGoal(s, now, prestock: true);
+        var prestock = StockGoal(s, now, prestock: true);
+        if (prestock.Task != AutoPlayTask.Idle) return prestock;
+        // Standing still where a rack hands out clothes would pile them up without end: wait by the counters.
+        return s.HasHome ? new AutoPlayGoal { Task = AutoPlayTask.Wait, Position = s.Home, Radius = HomeReach } : default;
     }
 
     AutoPlayGoal StockGoal(ShopSnapshot s, float now, bool prestock)

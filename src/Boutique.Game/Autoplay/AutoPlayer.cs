@@ -32,6 +32,7 @@ public sealed class AutoPlayer : Component
     readonly List<Node> deskPiles = new();
     readonly List<Collider> deskZones = new();
     readonly List<Collider> scratch = new();
+    readonly List<CounterController> counters = new();
     bool fixturesFound;
     float lookTimer, mapShownFor;
     AutoPlayGoal goal;
@@ -81,7 +82,7 @@ public sealed class AutoPlayer : Component
         }
 
         if (goal.Task != AutoPlayTask.Idle && !IsThere(goal, position) && walk.Steer(World, position, Time.DeltaTime, out var direction))
-            stick.Push(knob, direction);
+            stick.Push(knob, player, direction);
         else stick.Release(knob);
     }
 
@@ -140,7 +141,10 @@ public sealed class AutoPlayer : Component
         var root = Node.Parent ?? World.Root;
         root.GetComponentsInChildren(buildings, true);
         for (int i = 0; i < buildings.Count; i++)
+        {
             if (buildings[i] is CommodityCounter rack) racks.Add(rack);
+            else if (buildings[i] is CounterController counter) counters.Add(counter);
+        }
         FindDesks(root);
         for (int i = 0; i < desks.Count; i++)
         {
@@ -182,6 +186,19 @@ public sealed class AutoPlayer : Component
             var r = racks[i];
             if (r.States != BuildingStates.Show || r.commodityTrigger == null || !r.Node.ActiveInHierarchy) continue;
             view.Racks.Add(new ShopSnapshot.Rack { Position = Flat(r.commodityTrigger.WorldBounds.Center), Kind = r.CommodityType, Id = i + 1 });
+        }
+        var home = Vector3.Zero;
+        int open = 0;
+        for (int i = 0; i < counters.Count; i++)
+        {
+            if (counters[i].States != BuildingStates.Show || !counters[i].Node.ActiveInHierarchy) continue;
+            home += counters[i].Node.Position;
+            open++;
+        }
+        if (open > 0)
+        {
+            view.Home = Flat(home / open);
+            view.HasHome = true;
         }
         for (int i = 0; i < desks.Count; i++)
         {

@@ -13,13 +13,16 @@ public sealed class StickDriver
     /// <summary>True while this driver holds the stick.</summary>
     public bool Holding => holding;
 
-    /// <summary>Pushes the stick towards world direction (x, z); the knob's x is world x and its y world z.</summary>
-    public void Push(GestureController stick, Vector2 direction)
+    /// <summary>Pushes the stick so that <paramref name="player"/> walks along world direction (x, z) on the floor.</summary>
+    public void Push(GestureController stick, Player player, Vector2 worldDirection)
     {
-        if (stick == null) return;
+        if (stick == null || player == null) return;
+        // Up on the stick is where the camera looks, so the direction is turned into the screen's terms.
+        var knob = player.WorldToStick(new Vector3(worldDirection.X, 0f, worldDirection.Y));
+        if (knob == Vector2.Zero) return;
         holding = true;
         stick.downType = DownType.Move;
-        stick.Node.LocalPosition = new Vector3(direction * stick.maxRadius, 0f);
+        stick.Node.LocalPosition = new Vector3(knob * stick.maxRadius, 0f);
     }
 
     /// <summary>Lets go of the stick if this driver holds it; a stick held by someone else is left alone.</summary>

@@ -7,7 +7,7 @@ public class AutoPlayBrainTests
 {
     static ShopSnapshot Shop(int gold = 0, string carried = "", string waiting = "", string offers = "", int desk = 0, int floorMoney = 0)
     {
-        var s = new ShopSnapshot { PlayerPosition = Vector3.Zero, Gold = gold };
+        var s = new ShopSnapshot { PlayerPosition = Vector3.Zero, Gold = gold, Home = new Vector3(0, 0, 4), HasHome = true };
         foreach (char k in carried) s.Carried[k - '1']++;
         int id = 1;
         // Customers stand on a row at z = 5, in the order given.
@@ -31,7 +31,7 @@ public class AutoPlayBrainTests
     [InlineData(0, "", "", "", 2, 4, AutoPlayTask.Desk, CommodityType.Clothes1)]
     [InlineData(0, "", "", "10", 0, 4, AutoPlayTask.Sweep, CommodityType.Clothes1)]
     [InlineData(0, "", "", "", 0, 0, AutoPlayTask.Stock, CommodityType.Clothes1)]
-    [InlineData(0, "123", "", "", 0, 0, AutoPlayTask.Idle, CommodityType.Clothes1)]
+    [InlineData(0, "123", "", "", 0, 0, AutoPlayTask.Wait, CommodityType.Clothes1)]
     public void ChoosesLikeAPerson(int gold, string carried, string waiting, string offers, int desk, int floor, AutoPlayTask task, CommodityType kind)
     {
         var brain = new AutoPlayBrain();
