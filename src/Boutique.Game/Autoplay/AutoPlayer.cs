@@ -76,7 +76,7 @@ public sealed class AutoPlayer : Component
             lookTimer = LookInterval;
             Look(player);
             bool there = goal.Task != AutoPlayTask.Idle && IsThere(goal, position);
-            goal = brain.Decide(view, (float)Time.TimeSinceStart, there);
+            goal = brain.Decide(view, (float)Time.TimeSinceStart, there, walk.StuckCount);
             if (goal.Task == AutoPlayTask.Idle) walk.Clear();
             else walk.SetTarget(World, position, goal.Position, goal.Radius);
         }
