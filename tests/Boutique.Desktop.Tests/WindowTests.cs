@@ -31,7 +31,7 @@ public class WindowTests : IDisposable
     }
 
     /// <summary>Runs the game for <paramref name="seconds"/> and returns its screenshot's pixels and its report.</summary>
-    (Color[] pixels, int width, int height, JsonElement report) RunGame(float seconds, string name)
+    (Color[] pixels, int width, int height, JsonElement report) RunGame(float seconds, string name, params string[] extra)
     {
         Skip.If(display.Display == null, display.Problem);
         var shot = Path.Combine(folder, name + ".png");
@@ -47,6 +47,7 @@ public class WindowTests : IDisposable
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Boutique.dll"), "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--seed", "3", "--save", Path.Combine(folder, name + ".db"), "--screenshot", shot, "--report", report })
             psi.ArgumentList.Add(a);
+        foreach (var a in extra) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Display;
         psi.Environment["ALSA_CONFIG_PATH"] = alsa;
         using var p = Process.Start(psi)!;
@@ -110,31 +111,38 @@ public class WindowTests : IDisposable
         Assert.True(CountNear(game, gw, floor, 6) > game.Length / 20, $"The lit floor colour {floor} should cover a good part of the view.");
     }
 
-    [SkippableFact]
-    public void ChineseLabelsPutGlyphPixelsInsideTheirRectangles()
+    [SkippableTheory]
+    [InlineData("Chinese", "任务")]
+    [InlineData("Chinese (Taiwan)", "任務")]
+    public void ChineseLabelsPutGlyphPixelsInsideTheirRectangles(string language, string expected)
     {
-        var (pixels, w, h, _) = RunGame(3f, "labels");
-        // Where the labels sit: the same scene laid out headless at the window's size.
-        var world = new World(new WorldOptions { Seed = 3 });
+        var (pixels, w, h, _) = RunGame(3f, "labels-" + language.Replace(' ', '-'), "--lang", language);
+        // Where the label sits: the same scene laid out headless at the window's size, in the same language.
+        var terms = Boutique.Platform.Localization.Localizer.FromFile(Boutique.Platform.Localization.Localizer.DefaultTablePath);
+        terms.SetLanguage(language);
+        var world = new World(new WorldOptions { Seed = 3, Localizer = terms });
         world.Input.ScreenWidth = w;
         world.Input.ScreenHeight = h;
-        world.Scenes.Register("Game", GameSceneBuilder.Build);
-        world.Scenes.LoadScene("Game");
-        world.Step(1f / 60f);
-        var zh = world.Root.FindRequired("Canvas/Welcome/WelcomeZh").GetComponent<Text>();
-        var tw = world.Root.FindRequired("Canvas/Welcome/WelcomeTw").GetComponent<Text>();
-        var ink = new Vector3(zh.Color.X, zh.Color.Y, zh.Color.Z);
-        foreach (var text in new[] { zh, tw })
+        SceneRegistry.RegisterScenes(world.Scenes);
+        world.Scenes.LoadScene(SceneRegistry.GameSceneName);
+        world.Run(3f);
+        var label = FindLabel(world.Root, "HUD_Tasks");
+        Assert.Equal(expected, label.Value);
+        var r = label.ScreenRect;
+        // Screen rectangles have their origin at the bottom-left, images at the top-left.
+        int inked = CountNear(pixels, w, Vector3.One, 30, (int)r.X, (int)(h - r.YMax), (int)r.XMax, (int)(h - r.Y));
+        Assert.True(inked > 80, $"{language}: only {inked} glyph pixels inside {r}");
+    }
+
+    static Text FindLabel(Node n, string term)
+    {
+        var l = n.GetComponent<Boutique.Platform.Localization.LocalizedText>();
+        if (l != null && l.Term == term) return n.GetComponent<Text>();
+        for (int i = 0; i < n.ChildCount; i++)
         {
-            var r = text.ScreenRect;
-            // Screen rectangles have their origin at the bottom-left, images at the top-left.
-            int inked = CountNear(pixels, w, ink, 40, (int)r.X, (int)(h - r.YMax), (int)r.XMax, (int)(h - r.Y));
-            Assert.True(inked > 150, $"{text.Node.Name}: only {inked} glyph pixels inside {r}");
+            var hit = FindLabel(n.GetChild(i), term);
+            if (hit != null) return hit;
         }
-        // The banner between the two labels stays clean: each label's glyphs keep to its rectangle.
-        var a = zh.ScreenRect;
-        var b = tw.ScreenRect;
-        int between = CountNear(pixels, w, ink, 40, (int)a.XMax + 2, (int)(h - a.YMax), (int)b.X - 2, (int)(h - a.Y));
-        Assert.True(between < 10, $"{between} glyph pixels between the two labels");
+        return null;
     }
 }
