@@ -41,7 +41,7 @@ public static class WindowHost
                 if (!closing)
                 {
                     input.Poll(session.World.Input);
-                    session.World.Step(Raylib.GetFrameTime());
+                    session.Step(Raylib.GetFrameTime());
                 }
                 bool last = closing || session.ShouldStop;
                 Raylib.BeginDrawing();

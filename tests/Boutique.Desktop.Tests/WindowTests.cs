@@ -45,9 +45,8 @@ public class WindowTests : IDisposable
             WorkingDirectory = folder,
         };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Boutique.dll"), "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--seed", "3", "--save", Path.Combine(folder, name + ".db"), "--screenshot", shot, "--report", report })
+            "--seed", "3", "--save", Path.Combine(folder, name + ".db"), "--screenshot", shot, "--report", report }.Concat(extra))
             psi.ArgumentList.Add(a);
-        foreach (var a in extra) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Display;
         psi.Environment["ALSA_CONFIG_PATH"] = alsa;
         using var p = Process.Start(psi)!;
@@ -103,7 +102,7 @@ public class WindowTests : IDisposable
         var (game, gw, gh, gameReport) = RunGame(4f, "game");
         Assert.Equal((540, 960), (gw, gh));
         Assert.Equal("Game", gameReport.GetProperty("scene").GetString());
-        Assert.Equal(0, gameReport.GetProperty("exceptions").GetInt32());
+        Assert.Equal(0, gameReport.GetProperty("exceptions").GetProperty("count").GetInt32());
         Assert.True(DistinctColours(game) > 200, "The 3D scene should not be blank.");
         var light = new SceneLighting();
         var floor = LitShader.Shade(new Vector3(Palette.Floor.Color.X, Palette.Floor.Color.Y, Palette.Floor.Color.Z), Vector3.UnitY,
@@ -112,9 +111,9 @@ public class WindowTests : IDisposable
     }
 
     [SkippableTheory]
-    [InlineData("Chinese", "任务")]
-    [InlineData("Chinese (Taiwan)", "任務")]
-    public void ChineseLabelsPutGlyphPixelsInsideTheirRectangles(string language, string expected)
+    [InlineData("Chinese", "任务", "签到")]
+    [InlineData("Chinese (Taiwan)", "任務", "簽到")]
+    public void ChineseLabelsPutGlyphPixelsInsideTheirRectangles(string language, string tasks, string signIn)
     {
         var (pixels, w, h, _) = RunGame(3f, "labels-" + language.Replace(' ', '-'), "--lang", language);
         // Where the label sits: the same scene laid out headless at the window's size, in the same language.
@@ -126,12 +125,16 @@ public class WindowTests : IDisposable
         SceneRegistry.RegisterScenes(world.Scenes);
         world.Scenes.LoadScene(SceneRegistry.GameSceneName);
         world.Run(3f);
-        var label = FindLabel(world.Root, "HUD_Tasks");
-        Assert.Equal(expected, label.Value);
-        var r = label.ScreenRect;
-        // Screen rectangles have their origin at the bottom-left, images at the top-left.
-        int inked = CountNear(pixels, w, Vector3.One, 30, (int)r.X, (int)(h - r.YMax), (int)r.XMax, (int)(h - r.Y));
-        Assert.True(inked > 80, $"{language}: only {inked} glyph pixels inside {r}");
+        foreach (var (term, expected) in new[] { ("HUD_Tasks", tasks), ("HUD_SignIn", signIn) })
+        {
+            var label = FindLabel(world.Root, term);
+            Assert.Equal(expected, label.Value);
+            var r = label.ScreenRect;
+            var ink = new Vector3(label.Color.X, label.Color.Y, label.Color.Z);
+            // Screen rectangles have their origin at the bottom-left, images at the top-left.
+            int inked = CountNear(pixels, w, ink, 30, (int)r.X, (int)(h - r.YMax), (int)r.XMax, (int)(h - r.Y));
+            Assert.True(inked > 80, $"{language} {term}: only {inked} glyph pixels inside {r}");
+        }
     }
 
     static Text FindLabel(Node n, string term)

@@ -12,11 +12,6 @@ namespace Boutique.Game;
 /// </summary>
 public static class GameSceneBuilder
 {
-    /// <summary>Camera pitch and yaw (degrees) and distance of the normal view from the player.</summary>
-    public static readonly Vector3 CameraEuler = new(40, 215, 0);
-    public const float CameraDistance = 30f;
-    public const float CameraSize = 8.5f;
-
     public static Node Build(World world)
     {
         var root = new Node(SceneRegistry.GameSceneName);
@@ -26,34 +21,17 @@ public static class GameSceneBuilder
         BuildFloor(mode);
         BuildShop(mode);
 
-        var player = ModelBuilder.Figure(mode, "Player", new Vector3(0, 0, 1), 35, Palette.Clothes[4], Palette.Hair);
-        player.Tag = "Player";
+        var player = PlayerBuilder.Build(mode, new Vector3(0, 0, 1), 35);
         ModelBuilder.Figure(mode, "Customer1", new Vector3(1f, 0, 5.5f), 120, Palette.Clothes[0], Palette.Hair);
         ModelBuilder.Figure(mode, "Customer2", new Vector3(3.2f, 0, -2.8f), 250, Palette.Clothes[1], Palette.DarkWood);
         ModelBuilder.Figure(mode, "Customer3", new Vector3(-1.5f, 0, -4.5f), 200, Palette.Clothes[3], Palette.Hair);
 
-        BuildCamera(root, player);
+        CameraRigBuilder.Build(root, player);
         BuildPriceLabel(mode);
-        HudBuilder.Build(root);
+        var ui = HudBuilder.Build(root);
+        JoystickBuilder.BuildOn(ui.gesturePanel);
+        CameraRigBuilder.ConnectExitMap(ui.exitMap.GetComponent<Button>());
         return root;
-    }
-
-    static void BuildCamera(Node root, Node player)
-    {
-        var camNode = root.AddChild("Main Camera");
-        camNode.Tag = "MainCamera";
-        var cam = camNode.AddComponent<Camera>();
-        cam.OrthographicSize = CameraSize;
-        cam.BackgroundColor = new Vector4(0.99f, 0.90f, 0.80f, 1f);
-        camNode.AddComponent<CameraBrain>();
-
-        var view = root.AddChild("NormalView");
-        view.LocalEulerAngles = CameraEuler;
-        var v = view.AddComponent<CameraView>();
-        v.Priority = 10;
-        v.OrthographicSize = CameraSize;
-        v.Follow = player;
-        v.FollowOffset = -Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(CameraEuler)) * CameraDistance;
     }
 
     static void BuildFloor(Node mode)
