@@ -49,25 +49,25 @@ public static class GameSceneBuilder
     static void BuildShop(Node mode)
     {
         var shop = mode.AddChild("Shop");
-        // Two back walls, on the far side from the camera.
+        // The back wall on the far side from the camera (which looks along +z), one side wall on the left.
         ModelBuilder.Box(shop, "WallX", Palette.Wall, new(-9.25f, 1.75f, 0), new(0.5f, 3.5f, 18.5f));
-        ModelBuilder.Box(shop, "WallZ", Palette.Wall, new(0, 1.75f, -9.25f), new(18, 3.5f, 0.5f));
+        ModelBuilder.Box(shop, "WallZ", Palette.Wall, new(0, 1.75f, 9.25f), new(18, 3.5f, 0.5f));
         ModelBuilder.Box(shop, "TrimX", Palette.Trim, new(-8.95f, 0.15f, 0), new(0.12f, 0.3f, 18));
-        ModelBuilder.Box(shop, "TrimZ", Palette.Trim, new(0, 0.15f, -8.95f), new(18, 0.3f, 0.12f));
+        ModelBuilder.Box(shop, "TrimZ", Palette.Trim, new(0, 0.15f, 8.95f), new(18, 0.3f, 0.12f));
         for (int i = 0; i < 3; i++)
         {
             ModelBuilder.Box(shop, "WindowX" + i, Palette.Glass, new(-8.98f, 2f, -5 + i * 5), new(0.06f, 1.4f, 2.6f));
-            ModelBuilder.Box(shop, "WindowZ" + i, Palette.Glass, new(-5 + i * 5, 2f, -8.98f), new(2.6f, 1.4f, 0.06f));
+            ModelBuilder.Box(shop, "WindowZ" + i, Palette.Glass, new(-5 + i * 5, 2f, 8.98f), new(2.6f, 1.4f, 0.06f));
         }
 
         ModelBuilder.Rack(shop, "Rack1", new(-7.6f, 0, -4), 90, Palette.Clothes[0]);
         ModelBuilder.Rack(shop, "Rack2", new(-7.6f, 0, 1), 90, Palette.Clothes[1]);
-        ModelBuilder.Rack(shop, "Rack3", new(-4, 0, -7.6f), 0, Palette.Clothes[2]);
-        ModelBuilder.Rack(shop, "Rack4", new(1.5f, 0, -7.6f), 0, Palette.Clothes[3]);
+        ModelBuilder.Rack(shop, "Rack3", new(-4, 0, 7.6f), 0, Palette.Clothes[2]);
+        ModelBuilder.Rack(shop, "Rack4", new(1.5f, 0, 7.6f), 0, Palette.Clothes[3]);
         ModelBuilder.Counter(shop, "Counter1", new(-3, 0, -2), 0, Palette.Clothes[4]);
         ModelBuilder.Counter(shop, "Counter2", new(3.5f, 0, 3), 90, Palette.Clothes[0]);
 
-        var desk = ModelBuilder.Group(shop, "CheckoutCounter", new(5, 0, -5), 0);
+        var desk = ModelBuilder.Group(shop, "CheckoutCounter", new(5, 0, 5), 0);
         ModelBuilder.Box(desk, "Desk", Palette.DarkWood, new(0, 0.55f, 0), new(3, 1.1f, 1.2f));
         ModelBuilder.Box(desk, "DeskTop", Palette.Trim, new(0, 1.13f, 0), new(3.1f, 0.06f, 1.3f));
         ModelBuilder.Box(desk, "Till", Palette.Metal, new(0.8f, 1.35f, 0), new(0.6f, 0.4f, 0.5f));
@@ -83,12 +83,12 @@ public static class GameSceneBuilder
         fx.StartSize = 0.12f;
         fx.Play();
 
-        ModelBuilder.Plant(shop, "Plant1", new(-8, 0, -8));
-        ModelBuilder.Plant(shop, "Plant2", new(7.5f, 0, -8));
+        ModelBuilder.Plant(shop, "Plant1", new(-8, 0, 8));
+        ModelBuilder.Plant(shop, "Plant2", new(7.5f, 0, 8));
         ModelBuilder.Plant(shop, "Plant3", new(-8, 0, 7.5f));
         ModelBuilder.Plant(shop, "Plant4", new(7, 0, 6.5f));
 
-        var mirror = ModelBuilder.Group(shop, "Mirror", new(-8.8f, 0, 6), 90);
+        var mirror = ModelBuilder.Group(shop, "Mirror", new(-8.8f, 0, -3), 90);
         ModelBuilder.Box(mirror, "Frame", Palette.Wood, new(0, 1.3f, 0), new(1.3f, 2.4f, 0.12f));
         ModelBuilder.Box(mirror, "Glass", Palette.Glass, new(0, 1.3f, 0.07f), new(1.05f, 2.15f, 0.02f));
     }
