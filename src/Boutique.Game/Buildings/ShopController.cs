@@ -1,9 +1,27 @@
+using Boutique.Platform.Scenes;
+
 namespace Boutique.Game;
 
 /// <summary>A shop: itself a building, and the owner of the building groups under "Mode". Its id names its save key.</summary>
 public class ShopController : BuildingController
 {
-    int id;
+    internal int id;
+    /// <summary>The shop's customer spawner, the child "CustomerCreateManager".</summary>
+    Node customerCreateManager;
 
     public int ShopId { get => id; set => id = value; }
+    public Node CustomerCreateManager => customerCreateManager;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        customerCreateManager = Node.Find("CustomerCreateManager");
+        // The spawner places the shop's first customers itself once it exists.
+    }
+
+    /// <summary>A shop saves its own record, not that of an ancestor.</summary>
+    protected override void Init()
+    {
+        if (DataManager.Instance != null) DataManager.Instance.SaveShopData(Node);
+    }
 }

@@ -1,0 +1,26 @@
+using Boutique.Platform.Rendering;
+using Boutique.Platform.Scenes;
+
+namespace Boutique.Game;
+
+/// <summary>What buildings and racks need of the player and of the sound, in one place.</summary>
+internal static class PlayerLink
+{
+    public static ParticleEffect MoneyEffect(World world) => Player.Instance?.MoneyEffect;
+
+    /// <summary>The player's plate: the parent of every carried item.</summary>
+    public static Node Plate(World world) => Player.Instance?.Content;
+
+    /// <summary>Shows the plate as the player starts carrying.</summary>
+    public static void SetServeStates(World world, bool serve) => Player.Instance?.SetServeStates(serve);
+
+    /// <summary>The resting height of a new item on top of the stack; the item joins the stack in the same step.</summary>
+    public static float CommodityHeight(Node item) => Player.Instance.GetCommodityHeight(item);
+
+    /// <summary>Starts the sway of the plate's item at <paramref name="index"/> once it has landed.</summary>
+    public static void ResetPosition(int index) => Player.Instance?.ResetPosition(index);
+
+    public static void PlayUseMoney(float volume) => AudioManager.Instance?.PlayUseMoneyAudio(volume);
+
+    public static void PlayPickUp(int index, float volume) => AudioManager.Instance?.PlayPickUpAudio(index, volume);
+}
