@@ -151,6 +151,8 @@ public static partial class ShopBuilder
         block.Size = new Vector3(2 * HalfSize, 3, 2 * HalfSize);
         block.Center = new Vector3(0, 1.5f, 0);
         controller.collider = block;
+        // Once the shop stands, the plot's cells are walkable again except where its walls are.
+        controller.aPathCollider.Add(block);
         controller.trigger = Zone(shop, new Vector3(DoorPosition.X, 1, 11.7f), new Vector3(2.2f, 2, 2f));
         // The empty plot and its hoarding show what the price buys.
         var lot = ModelBuilder.Group(shop, "Lot", Vector3.Zero);
