@@ -159,6 +159,11 @@ public static partial class ShopBuilder
         B(lot, "Slab", Palette.FloorTile, new(0, 0.01f, 0), new(2 * HalfSize, 0.02f, 2 * HalfSize));
         for (int i = 0; i < 5; i++)
             B(lot, "Hoarding" + i, i % 2 == 0 ? Palette.Clothes[3] : Palette.Trim, new(-8 + i * 4, 0.8f, HalfSize - 0.3f), new(3.9f, 1.6f, 0.1f));
+        var board = UiBuilder.WorldCanvas(lot, "ForSale", new(-6f, 2.1f, HalfSize - 0.2f), new Vector2(420, 90));
+        var forSale = UiBuilder.Text(board, "Text", "FOR SALE", 54, UiBuilder.Rgba(1f, 0.97f, 0.9f), new Vector2(0.5f), Vector2.Zero, new Vector2(420, 90));
+        forSale.Bold = true;
+        forSale.Outline = 4;
+        forSale.OutlineColor = UiBuilder.Rgba(0.55f, 0.35f, 0.15f);
     }
 
     // ---------------- pieces ----------------
