@@ -61,8 +61,8 @@ public class ProgramTests : IDisposable
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
         var r = json.RootElement;
         Assert.Equal("Game", r.GetProperty("scene").GetString());
-        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
-        Assert.Equal(180, r.GetProperty("frames").GetInt64());
+        Assert.Equal(0, r.GetProperty("exceptions").GetProperty("count").GetInt32());
+        Assert.Equal(180, r.GetProperty("framesSimulated").GetInt64());
         Assert.Equal(3.0, r.GetProperty("gameSeconds").GetDouble(), 2);
         Assert.True(r.GetProperty("wallSeconds").GetDouble() > 0);
     }

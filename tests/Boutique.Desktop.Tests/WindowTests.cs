@@ -102,7 +102,7 @@ public class WindowTests : IDisposable
         var (game, gw, gh, gameReport) = RunGame(4f, "game");
         Assert.Equal((540, 960), (gw, gh));
         Assert.Equal("Game", gameReport.GetProperty("scene").GetString());
-        Assert.Equal(0, gameReport.GetProperty("exceptions").GetInt32());
+        Assert.Equal(0, gameReport.GetProperty("exceptions").GetProperty("count").GetInt32());
         Assert.True(DistinctColours(game) > 200, "The 3D scene should not be blank.");
         var light = new SceneLighting();
         var floor = LitShader.Shade(new Vector3(Palette.Floor.Color.X, Palette.Floor.Color.Y, Palette.Floor.Color.Z), Vector3.UnitY,

@@ -8,12 +8,12 @@ namespace Boutique.Game;
 /// <summary>
 /// Builds the real camera with its brain and every view: the normal view following the player (10), the
 /// rack close-up (shown by activation), the three mystery-box views and the big map (hidden at 9).
-/// The normal view looks along +z, so the joystick's up is the world's +z and its right is +x.
+/// The normal view looks across the shop from its open front; the joystick follows whatever heading it has.
 /// </summary>
 public static class CameraRigBuilder
 {
     /// <summary>Pitch and yaw (degrees) of the normal view, and its distance from the player.</summary>
-    public static readonly Vector3 NormalEuler = new(42f, 0f, 0f);
+    public static readonly Vector3 NormalEuler = new(40f, 215f, 0f);
     public const float NormalDistance = 30f;
     public const float NormalSize = 8.5f;
     public const int NormalPriority = 10;
@@ -24,13 +24,18 @@ public static class CameraRigBuilder
     public const float MapSize = 15f;
     public const float BlendTime = 0.5f;
 
-    /// <summary>Builds the rig under <paramref name="root"/>, following <paramref name="player"/>; the big map starts centred on <paramref name="mapCentre"/>.</summary>
-    public static CameraManager Build(Node root, Node player, Vector3 mapCentre = default)
+    /// <summary>
+    /// Builds the rig under <paramref name="root"/>, following <paramref name="player"/>; the big map starts centred on
+    /// <paramref name="mapCentre"/>. A world laid out for another heading passes its own <paramref name="normalEuler"/>;
+    /// the joystick follows the view, so up on the stick stays up on the screen.
+    /// </summary>
+    public static CameraManager Build(Node root, Node player, Vector3 mapCentre = default, Vector3? normalEuler = null)
     {
-        var normal = View(root, "NormalView", NormalPriority, NormalSize, NormalEuler);
+        var euler = normalEuler ?? NormalEuler;
+        var normal = View(root, "NormalView", NormalPriority, NormalSize, euler);
         var view = normal.GetComponent<CameraView>();
         view.Follow = player;
-        view.FollowOffset = -Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(NormalEuler)) * NormalDistance;
+        view.FollowOffset = -Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(euler)) * NormalDistance;
         normal.Position = player.Position + view.FollowOffset;
 
         var camNode = root.AddChild("Main Camera");

@@ -8,6 +8,7 @@ namespace Boutique.Game;
 /// <summary>
 /// The joystick knob ("Core" under "Gesture"). Holds the state the rest of the game reads: whether the
 /// stick is held and the knob's offset from the centre. WASD and the arrow keys drive the same state.
+/// The offset is a screen direction; <see cref="Player.WorldToStick"/> gives the knob for a way across the floor.
 /// </summary>
 public class GestureController : Singleton<GestureController>, IPointerDownHandler, IDragHandler, IEndDragHandler, IPointerUpHandler
 {

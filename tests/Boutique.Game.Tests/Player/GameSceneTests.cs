@@ -23,12 +23,17 @@ public class GameSceneTests : IDisposable
         Assert.Equal("Player", player.Node.Tag);
         Assert.NotNull(CameraManager.Instance);
 
+        // Up the screen is where the view looks, right is its right, both on the floor.
+        var view = CameraManager.Instance.mainCamera;
+        var up = Vector3.Normalize(view.Forward with { Y = 0 });
+        var right = Vector3.Normalize(view.Right with { Y = 0 });
+
         var start = player.Node.Position;
         game.Hold(KeyCode.W, true);
         game.RunSeconds(0.5f);
         game.Hold(KeyCode.W, false);
         game.RunFrames(2);
-        Assert.True(player.Node.Position.Z > start.Z + 2f, "W walks towards +z.");
+        Assert.True(Vector3.Dot(player.Node.Position - start, up) > 2f, "W walks up the screen.");
 
         var knob = GestureController.Instance;
         var from = knob.moveBackPos + new Vector2(0, 150);
@@ -37,7 +42,7 @@ public class GameSceneTests : IDisposable
         game.RunFrames(1);
         game.Input.SetTouches(new[] { new Touch(0, from - new Vector2(80, 0), new Vector2(-80, 0), TouchPhase.Moved) });
         game.RunSeconds(0.5f);
-        Assert.True(player.Node.Position.X < at.X - 1.5f, "A drag to the left walks towards -x.");
+        Assert.True(Vector3.Dot(player.Node.Position - at, right) < -1.5f, "A drag to the left walks left on the screen.");
 
         var screen = CameraManager.Instance.camera.WorldToScreenPoint(player.Node.Position);
         Assert.InRange(screen.X, 200f, 340f);

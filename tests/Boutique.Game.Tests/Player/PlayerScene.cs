@@ -15,6 +15,8 @@ public sealed class PlayerScene : IDisposable
     public const int ObstacleLayer = GameLayers.Ob, CustomerLayer = GameLayers.Customer;
     /// <summary>Height of one carried item.</summary>
     public const float ItemHeight = 0.12f;
+    /// <summary>The normal view of the tests looks along +z, where the stick's x and y are the world's x and z.</summary>
+    public static readonly Vector3 AlongZ = new(42f, 0f, 0f);
 
     public readonly GameHarness Game = new();
     public Node Root, Floor;
@@ -28,7 +30,7 @@ public sealed class PlayerScene : IDisposable
     public GameManager Manager;
     readonly Dictionary<CommodityType, Node> itemTemplates = new();
 
-    public PlayerScene(Vector3? playerAt = null)
+    public PlayerScene(Vector3? playerAt = null, Vector3? normalView = null)
     {
         // No first-game guide or start cover over the tests.
         Game.Store.Save(Key.FirstGame, false);
@@ -47,7 +49,7 @@ public sealed class PlayerScene : IDisposable
             JoystickBuilder.BuildOn(Ui.gesturePanel);
             Area = Ui.gesturePanel.GetComponent<GestureBaseController>();
             Knob = Area.Node.Find("Gesture/Core").GetComponent<GestureController>();
-            Cameras = CameraRigBuilder.Build(Root, Player.Node);
+            Cameras = CameraRigBuilder.Build(Root, Player.Node, normalEuler: normalView ?? AlongZ);
             return Root;
         });
         // The start cover fades away before anything is touched.
