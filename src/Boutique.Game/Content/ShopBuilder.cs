@@ -16,7 +16,7 @@ namespace Boutique.Game;
 public static partial class ShopBuilder
 {
     /// <summary>The turn of the shops and the street about the origin.</summary>
-    public const float WorldYaw = 180f;
+    public const float WorldYaw = 0f;
     /// <summary>Half the side of a shop's square floor.</summary>
     public const float HalfSize = 10f;
     /// <summary>Where shop 2 stands: west of shop 1 along the same street.</summary>
@@ -33,8 +33,8 @@ public static partial class ShopBuilder
     public static Node Build(Node parent)
     {
         var shops = parent.AddChild("Shops");
-        // Authored with the street towards +z; turned so the camera, looking along +z, sees the shops
-        // from the street side with their solid walls at the back.
+        // Authored with the street towards +z; the camera looks from the street's side, so the solid
+        // walls stand at the back and the glass front faces the viewer. A turn here turns the whole world.
         shops.LocalEulerAngles = new Vector3(0, WorldYaw, 0);
         BuildShop1(shops);
         BuildShop2(shops);
