@@ -398,11 +398,11 @@ public static partial class ShopBuilder
         var ground = floor.AddComponent<BoxCollider>();
         ground.Size = new Vector3(2 * HalfSize, 0.1f, 2 * HalfSize);
         ground.Center = new Vector3(0, -0.05f, 0);
-        ModelBuilder.Part(floor, "Base", Mesh.Plane, ModelPalette.Floor, new(0, 0.002f, 0), new(2 * HalfSize, 1, 2 * HalfSize), isStatic: true);
+        ModelBuilder.Part(floor, "Base", Mesh.Plane, Palette.Floor, new(0, 0.002f, 0), new(2 * HalfSize, 1, 2 * HalfSize), isStatic: true);
         for (int x = -5; x < 5; x++)
             for (int z = -5; z < 5; z++)
                 if (((x + z) & 1) == 0)
-                    ModelBuilder.Part(floor, $"Tile{x + 5}_{z + 5}", Mesh.Plane, ModelPalette.FloorAlt, new(x * 2 + 1, 0.006f, z * 2 + 1), new(2, 1, 2), isStatic: true);
+                    ModelBuilder.Part(floor, $"Tile{x + 5}_{z + 5}", Mesh.Plane, Palette.FloorTile, new(x * 2 + 1, 0.006f, z * 2 + 1), new(2, 1, 2), isStatic: true);
 
         const float h = 3.6f;
         BackWall(shell, "WallBack", new(0, 0, -HalfSize - 0.15f), 0);
