@@ -378,7 +378,7 @@ public static partial class ShopBuilder
     }
 
     /// <summary>A solid obstacle on "Ob" under <paramref name="node"/>.</summary>
-    static void Solid(Node node, Vector3 size, Vector3 center)
+    internal static void Solid(Node node, Vector3 size, Vector3 center)
     {
         var n = node.AddChild("Block");
         n.Layer = GameLayers.Ob;
