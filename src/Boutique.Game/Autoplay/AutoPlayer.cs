@@ -82,7 +82,7 @@ public sealed class AutoPlayer : Component
         }
 
         if (goal.Task != AutoPlayTask.Idle && !IsThere(goal, position) && walk.Steer(World, position, Time.DeltaTime, out var direction))
-            stick.Push(knob, player, direction);
+            stick.Push(knob, direction);
         else stick.Release(knob);
     }
 

@@ -13,12 +13,13 @@ public sealed class StickDriver
     /// <summary>True while this driver holds the stick.</summary>
     public bool Holding => holding;
 
-    /// <summary>Pushes the stick so that <paramref name="player"/> walks along world direction (x, z) on the floor.</summary>
-    public void Push(GestureController stick, Player player, Vector2 worldDirection)
+    /// <summary>Pushes the stick so the player walks along world direction (x, z) on the floor.</summary>
+    public void Push(GestureController stick, Vector2 worldDirection)
     {
-        if (stick == null || player == null) return;
+        if (stick == null) return;
         // Up on the stick is where the camera looks, so the direction is turned into the screen's terms.
-        var knob = player.WorldToStick(new Vector3(worldDirection.X, 0f, worldDirection.Y));
+        var player = Player.Instance;
+        var knob = player != null ? player.WorldToStick(new Vector3(worldDirection.X, 0f, worldDirection.Y)) : worldDirection;
         if (knob == Vector2.Zero) return;
         holding = true;
         stick.downType = DownType.Move;

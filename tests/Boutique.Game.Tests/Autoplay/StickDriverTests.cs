@@ -18,7 +18,7 @@ public class StickDriverTests
         {
             var player = Boutique.Game.Player.Instance;
             var stick = GestureController.Instance;
-            if (Walk.Steer(World, player.Node.Position, Time.DeltaTime, out var d)) Stick.Push(stick, player, d);
+            if (Walk.Steer(World, player.Node.Position, Time.DeltaTime, out var d)) Stick.Push(stick, d);
             else Stick.Release(stick);
         }
     }
