@@ -82,7 +82,8 @@ public static class RenderBench
             Raylib.EndDrawing();
             full.EndFrame();
         }, out long sceneBytes);
-        Console.WriteLine($"  \"Game\" scene with its interface: {scene.fps:0.0} fps uncapped, {full.Scene.InstancesDrawn} meshes, {sceneBytes} bytes allocated a frame");
+        int total = game.Root.GetComponentsInChildren<MeshRenderer>(false).Count;
+        Console.WriteLine($"  \"Game\" scene with its interface: {scene.fps:0.0} fps uncapped, {full.Scene.InstancesDrawn} of {total} meshes in view, {sceneBytes} bytes allocated a frame");
         full.Dispose();
         Raylib.CloseWindow();
     }
