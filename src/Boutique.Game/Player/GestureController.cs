@@ -1,7 +1,109 @@
+using System.Numerics;
+using Boutique.Platform.Input;
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Ui;
+
 namespace Boutique.Game;
 
-/// <summary>The joystick knob. So far only the touch state the rest of the game reads; the joystick fills in the rest.</summary>
-public class GestureController : Singleton<GestureController>
+/// <summary>
+/// The joystick knob ("Core" under "Gesture"). Holds the state the rest of the game reads: whether the
+/// stick is held and the knob's offset from the centre. WASD and the arrow keys drive the same state.
+/// </summary>
+public class GestureController : Singleton<GestureController>, IPointerDownHandler, IDragHandler, IEndDragHandler, IPointerUpHandler
 {
+    public float maxRadius = 100f;
+    public Vector2 moveBackPos;
+    float horizontal;
+    float vertical;
     public DownType downType = DownType.Up;
+    public bool isClickUp;
+
+    // True while the keyboard, not a finger, holds the stick.
+    bool keyDriving;
+
+    /// <summary>The knob's offset to the right, in interface units; 0 when centred.</summary>
+    public float Horizontal => horizontal;
+    /// <summary>The knob's offset upwards, in interface units; 0 when centred.</summary>
+    public float Vertical => vertical;
+
+    protected override void Start()
+    {
+        var parentRect = Node.Parent?.GetComponent<RectNode>();
+        if (parentRect == null) return;
+        // Layout first, so the parent stands where the canvas puts it.
+        var size = parentRect.Size;
+        var p = Node.Parent.Position;
+        moveBackPos = new Vector2(p.X, p.Y);
+        maxRadius = 0.5f * size.X;
+    }
+
+    protected override void Update()
+    {
+        DriveByKeyboard();
+        var local = Node.LocalPosition;
+        horizontal = local.X;
+        vertical = local.Y;
+    }
+
+    void DriveByKeyboard()
+    {
+        var input = World.Input;
+        var dir = Vector2.Zero;
+        if (input.GetKey(KeyCode.D) || input.GetKey(KeyCode.RightArrow)) dir.X += 1;
+        if (input.GetKey(KeyCode.A) || input.GetKey(KeyCode.LeftArrow)) dir.X -= 1;
+        if (input.GetKey(KeyCode.W) || input.GetKey(KeyCode.UpArrow)) dir.Y += 1;
+        if (input.GetKey(KeyCode.S) || input.GetKey(KeyCode.DownArrow)) dir.Y -= 1;
+
+        if (dir != Vector2.Zero)
+        {
+            // A finger on the stick has the say; the keys take over only an idle stick.
+            if (!keyDriving && downType != DownType.Up) return;
+            keyDriving = true;
+            downType = DownType.Move;
+            Node.LocalPosition = new Vector3(Vector2.Normalize(dir) * maxRadius, 0f);
+        }
+        else if (keyDriving)
+        {
+            keyDriving = false;
+            if (downType == DownType.Move) downType = DownType.Up;
+            Centre();
+        }
+    }
+
+    /// <summary>Puts the knob on the screen point at most <see cref="maxRadius"/> from <paramref name="centre"/>, towards <paramref name="pointer"/>.</summary>
+    internal void PlaceKnob(Vector2 centre, Vector2 pointer)
+    {
+        var offset = pointer - centre;
+        float length = offset.Length();
+        // The radius is in the stick's own units; on a scaled canvas that is not a pixel each.
+        float maxPixels = maxRadius * Node.Parent.LossyScale.X;
+        var knob = length > 0f ? centre + MathF.Min(length, maxPixels) * (offset / length) : centre;
+        Node.Position = new Vector3(knob, Node.Position.Z);
+    }
+
+    internal void Centre() => Node.LocalPosition = Vector3.Zero;
+
+    /// <summary>A finger took the stick: the keyboard lets go.</summary>
+    internal void SetState(DownType state)
+    {
+        keyDriving = false;
+        downType = state;
+    }
+
+    public void OnPointerDown(PointerEventData e) => SetState(DownType.Down);
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (isClickUp) return;
+        SetState(DownType.Move);
+        PlaceKnob(moveBackPos, e.Position);
+    }
+
+    public void OnEndDrag(PointerEventData e)
+    {
+        SetState(DownType.Up);
+        Centre();
+    }
+
+    public void OnPointerUp(PointerEventData e) => SetState(DownType.Up);
 }

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Boutique.Platform.Rendering;
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Timing;
+
+namespace Boutique.Game;
+
+/// <summary>
+/// Owns the real camera and switches the special views: the rack close-up, the three mystery-box views and
+/// the big map. The camera brain shows whichever active view has the highest priority.
+/// </summary>
+public class CameraManager : Singleton<CameraManager>
+{
+    /// <summary>A view at this priority is hidden; the normal view that follows the player sits at 10.</summary>
+    public const int HiddenPriority = 9;
+    /// <summary>Layers hidden from the real camera while a mystery box is up (6, 12, 13 and 14).</summary>
+    public const int BlindBoxHiddenLayers = 0x40 | 0x1000 | 0x2000 | 0x4000;
+
+    public Camera camera;
+    public Node mainCamera;
+    public Node commodityCounterCamera;
+    public Node blindBoxCamera;
+    public Node blindBoxFrontCamera;
+    public Node blindBoxOpenCamera;
+    public Node bigMapCamera;
+
+    // Which of the four layers the camera really showed when they were hidden, so only those come back.
+    int removedLayers;
+
+    public void RemoveCullingMask()
+    {
+        removedLayers |= camera.CullingMask & BlindBoxHiddenLayers;
+        camera.CullingMask &= ~BlindBoxHiddenLayers;
+        if (Player.Instance != null) Player.Instance.IsCanMove = false;
+        UiManager.Instance?.HideUiNoMoney();
+    }
+
+    public void AddCullingMask()
+    {
+        camera.CullingMask |= removedLayers;
+        removedLayers = 0;
+        if (Player.Instance != null) Player.Instance.IsCanMove = true;
+        UiManager.Instance?.ShowUiNoMoney();
+    }
+
+    public void ShowBlindBoxCamera(Node blindBox)
+    {
+        RemoveCullingMask();
+        UiManager.Instance?.ShowBlindBoxDialog(blindBox);
+        Place(blindBoxCamera, blindBox, Config.BlindBoxCameraOffset);
+        SetPriority(blindBoxCamera, 11);
+    }
+
+    /// <summary>Leaves the mystery-box offer without opening a box (its close control).</summary>
+    public void HideBlindBoxCamera()
+    {
+        AddCullingMask();
+        UiManager.Instance?.HideBlindBoxDialog();
+        SetPriority(blindBoxCamera, HiddenPriority);
+    }
+
+    public void ShowBlindBoxFrontCamera(Node blindBox)
+    {
+        UiManager.Instance?.HideBlindBoxDialog();
+        Place(blindBoxFrontCamera, blindBox, Config.BlindBoxCameraFrontOffset);
+        SetPriority(blindBoxFrontCamera, 12);
+        SetPriority(blindBoxCamera, HiddenPriority);
+        StartSequence(RandomBoxLater(blindBox));
+    }
+
+    public void ShowBlindBoxOpenCamera(Node blindBox)
+    {
+        Place(blindBoxOpenCamera, blindBox, Config.BlindBoxCameraOpenOffset);
+        SetPriority(blindBoxOpenCamera, 13);
+        SetPriority(blindBoxFrontCamera, HiddenPriority);
+    }
+
+    /// <summary>Back to the front view for a restarted opening.</summary>
+    public void ShowBlindBoxFrontCamera2(Node blindBox)
+    {
+        Place(blindBoxFrontCamera, blindBox, Config.BlindBoxCameraFrontOffset);
+        SetPriority(blindBoxFrontCamera, 14);
+        SetPriority(blindBoxOpenCamera, HiddenPriority);
+        StartSequence(RandomBoxLater(blindBox));
+    }
+
+    public void HideBlindBoxOpenCamera(Action callback)
+    {
+        AddCullingMask();
+        SetPriority(blindBoxOpenCamera, HiddenPriority);
+        UiManager.Instance?.HideBlindBoxResultDialog();
+        StartSequence(CallLater(callback));
+    }
+
+    public void ShowBigMapCamera()
+    {
+        UiManager.Instance?.ShowMapGesturePanel();
+        SetPriority(bigMapCamera, 11);
+    }
+
+    /// <summary>Leaves the big map (its exit control).</summary>
+    public void HideBigMapCamera()
+    {
+        UiManager.Instance?.HideMapGesturePanel();
+        SetPriority(bigMapCamera, HiddenPriority);
+    }
+
+    IEnumerator<Wait> RandomBoxLater(Node blindBox)
+    {
+        yield return Wait.Seconds(0.6f);
+        blindBox.GetComponent<BlindBoxController>()?.RandomBox(blindBox);
+    }
+
+    static IEnumerator<Wait> CallLater(Action callback)
+    {
+        yield return Wait.Seconds(0.6f);
+        callback?.Invoke();
+    }
+
+    /// <summary>Puts a view at the box plus its offset, looking at the box.</summary>
+    static void Place(Node view, Node blindBox, Vector3 offset)
+    {
+        var target = blindBox.Position;
+        view.Position = target + offset;
+        view.Rotation = MathUtil.LookRotation(target - view.Position);
+    }
+
+    static void SetPriority(Node view, int priority)
+    {
+        var v = view.GetComponent<CameraView>() ?? throw new InvalidOperationException($"\"{view.FullPath}\" has no camera view");
+        v.Priority = priority;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Boutique.Platform.Rendering;
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Tweening;
+
+namespace Boutique.Game;
+
+/// <summary>
+/// Pans and zooms the big map while it is shown: one finger or the mouse drags it, two fingers pinch and
+/// the wheel zooms. The pan follows the pointer's whole offset from where the drag began.
+/// </summary>
+public class CameraMove : Component
+{
+    public enum Operate
+    {
+        Drag = 0,
+        Scroll = 1,
+        Exit = 2,
+        Lock = 3,
+    }
+
+    public const float MinSize = 9f, MaxSize = 20f;
+    public const float MapHeight = 57.52f;
+    public const float MinX = -70f, MaxX = 0f, MinZ = -52f, MaxZ = 3f;
+    /// <summary>World units per screen pixel of drag at size 1.</summary>
+    public const float DragScale = 0.0075f;
+    /// <summary>The map view's yaw: screen drags turn by this to become world moves.</summary>
+    public const float MapYaw = 215f;
+
+    static CameraMove instance;
+    Camera mainCamera;
+    Node mapCamera;
+    public Node dragMapImg;
+    Vector3 startDragPos;
+    Vector3 curDragPos;
+    Vector3 lastDragPos;
+    Vector3 deltaPos;
+    Vector3 srartMapPos;
+    float dragDis;
+    float cameraSize;
+    float oldScrollDistance, newScrollDistance;
+    Vector3 tarPos;
+    public Operate curOperate = Operate.Exit;
+
+    bool wasHeld;
+    bool wasShowingMap;
+    Tween panTween, zoomTween;
+    Action<float> applySize;
+
+    public static CameraMove Instance => instance;
+    public float CameraSize => cameraSize;
+    public Vector3 DeltaPos => deltaPos;
+    public Vector3 TarPos => tarPos;
+    public float DragDis => dragDis;
+
+    protected override void Awake()
+    {
+        instance = this;
+        applySize = SetSize;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        var cameras = CameraManager.Instance;
+        mainCamera = cameras.camera;
+        mapCamera = cameras.bigMapCamera;
+        cameraSize = mainCamera.OrthographicSize;
+    }
+
+    public void UpdateCameraSize() => cameraSize = mainCamera.OrthographicSize;
+
+    protected override void Update()
+    {
+        var ui = UiManager.Instance;
+        bool showing = ui != null && ui.isShowMap;
+        if (showing && !wasShowingMap)
+        {
+            // The map opens at its own lens, not the one the player view had.
+            var view = mapCamera.GetComponent<CameraView>();
+            if (view != null) cameraSize = view.OrthographicSize;
+        }
+        wasShowingMap = showing;
+        if (!showing)
+        {
+            wasHeld = false;
+            return;
+        }
+
+        var input = World.Input;
+        int touches = input.TouchCount;
+        bool held = input.GetMouseButton(0) || touches > 0;
+        var pointer = touches > 0 ? input.GetTouch(0).Position : input.MousePosition;
+        bool released = wasHeld && !held;
+        wasHeld = held;
+        float wheel = input.GetAxis("Mouse ScrollWheel");
+
+        if (held && curOperate == Operate.Exit)
+        {
+            startDragPos = lastDragPos = new Vector3(pointer, 0f);
+            srartMapPos = mapCamera.Position;
+            curOperate = Operate.Drag;
+        }
+        else if (wheel != 0f)
+        {
+            cameraSize = Math.Clamp(cameraSize + wheel * -10f, MinSize, MaxSize);
+            Zoom();
+        }
+        else if (curOperate == Operate.Scroll)
+        {
+            if (touches == 2)
+            {
+                newScrollDistance = Vector2.Distance(input.GetTouch(0).Position, input.GetTouch(1).Position);
+                if (newScrollDistance > 0f) cameraSize = Math.Clamp(cameraSize * oldScrollDistance / newScrollDistance, MinSize, MaxSize);
+                Zoom();
+                oldScrollDistance = newScrollDistance;
+            }
+            else
+            {
+                curOperate = Operate.Exit;
+                dragMapImg?.SetActive(false);
+            }
+        }
+        else if (touches == 2)
+        {
+            dragMapImg?.SetActive(true);
+            curOperate = Operate.Scroll;
+            oldScrollDistance = Vector2.Distance(input.GetTouch(0).Position, input.GetTouch(1).Position);
+        }
+        else if (curOperate == Operate.Drag && held && PointerMoved(input, touches))
+        {
+            Pan(pointer);
+        }
+        else if (curOperate == Operate.Drag && released)
+        {
+            curOperate = Operate.Exit;
+            dragMapImg?.SetActive(false);
+        }
+    }
+
+    static bool PointerMoved(Boutique.Platform.Input.InputState input, int touches)
+    {
+        if (input.GetAxis("Mouse X") != 0f || input.GetAxis("Mouse Y") != 0f) return true;
+        return touches > 0 && input.GetTouch(0).DeltaPosition != Vector2.Zero;
+    }
+
+    void Pan(Vector2 pointer)
+    {
+        curDragPos = new Vector3(pointer, 0f);
+        float k = DragScale * cameraSize;
+        float x = (startDragPos.X - pointer.X) * k;
+        float z = (startDragPos.Y - pointer.Y) * k;
+        float a = MapYaw * MathUtil.Deg2Rad, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        deltaPos = new Vector3(x * cos + z * sin, 0f, z * cos - x * sin);
+        dragDis = Vector3.Distance(startDragPos, curDragPos);
+        if (dragDis >= 5f) dragMapImg?.SetActive(true);
+        tarPos = new Vector3(
+            Math.Clamp(srartMapPos.X - deltaPos.X, MinX, MaxX),
+            MapHeight,
+            Math.Clamp(srartMapPos.Z - deltaPos.Z, MinZ, MaxZ));
+        // Only the newest move counts; the older ones would be overridden every frame anyway.
+        panTween.Kill();
+        panTween = World.Tweens.Move(mapCamera, tarPos, 0.5f);
+    }
+
+    void Zoom()
+    {
+        zoomTween.Kill();
+        zoomTween = World.Tweens.Value(mainCamera.OrthographicSize, cameraSize, 0.1f, applySize).SetEase(Ease.Linear).SetUpdate(true);
+    }
+
+    void SetSize(float size)
+    {
+        mainCamera.OrthographicSize = size;
+        // The map view keeps the zoom, so the camera brain does not undo it and the map reopens as it was left.
+        var view = mapCamera.GetComponent<CameraView>();
+        if (view != null) view.OrthographicSize = size;
+    }
+}

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Boutique.Platform.Animation;
+using Boutique.Platform.Physics;
+using Boutique.Platform.Rendering;
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Tweening;
+using Boutique.Platform.Ui;
+
+namespace Boutique.Game;
+
+/// <summary>
+/// The protagonist: walks where the joystick points, carries a swaying stack of clothes on a plate,
+/// hands the wanted item to a waiting customer and sweeps up floor money.
+/// </summary>
+public class Player : Singleton<Player>
+{
+    public float playerSpeed = 7.5f;
+    public float serveRadius = 2f;
+    public float checkMoneyRadius = 2f;
+    Animator anim;
+    float speed = 1f;
+    Node content;
+    Node moneyContent;
+    Text getMoneyText;
+    int getMoneyNum;
+    Node canvas;
+    bool isCanMove = true;
+    ParticleEffect moneyEffect;
+    readonly List<Node> commodityList = new();
+    bool isMove;
+    bool isServe;
+    Tween getMoneyMessageSequence;
+
+    /// <summary>Radius of the upright cylinder that walls and furniture stop.</summary>
+    public float bodyRadius = 0.4f;
+
+    // PERF: query buffers and the label's reset are made once.
+    readonly Collider[] customerHits = new Collider[32];
+    readonly Collider[] moneyHits = new Collider[64];
+    Action resetGetMoneyNum;
+    int customerMask, obstacleMask;
+
+    public Node Content => content;
+    public Node MoneyContent => moneyContent;
+    public ParticleEffect MoneyEffect => moneyEffect;
+    public List<Node> CommodityList => commodityList;
+    public bool IsCanMove { get => isCanMove; set => isCanMove = value; }
+
+    /// <summary>Walking flag, as the animator's "Move" sees it.</summary>
+    public bool IsMove => isMove;
+    /// <summary>Carrying flag, as the animator's "Serve" sees it.</summary>
+    public bool IsServe => isServe;
+    /// <summary>The amount the "+$" label shows; 0 while it is idle.</summary>
+    public int GetMoneyNum => getMoneyNum;
+    public Text GetMoneyText => getMoneyText;
+    public Animator Anim => anim;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var mode = Node.FindRequired("Mode");
+        anim = mode.GetComponent<Animator>() ?? throw new InvalidOperationException($"\"{mode.FullPath}\" has no animator");
+        content = Node.FindRequired("Content");
+        moneyContent = Node.FindRequired("MoneyContent");
+        canvas = Node.FindRequired("Canvas");
+        var label = canvas.FindRequired("GetMoney");
+        getMoneyText = label.GetComponent<Text>() ?? throw new InvalidOperationException($"\"{label.FullPath}\" has no text");
+        var effect = Node.FindRequired("MoneyEffect");
+        moneyEffect = effect.GetComponent<ParticleEffect>() ?? throw new InvalidOperationException($"\"{effect.FullPath}\" has no particle effect");
+        resetGetMoneyNum = () => getMoneyNum = 0;
+        customerMask = Layers.Mask("Customer");
+        obstacleMask = Layers.Mask("Ob");
+    }
+
+    protected override void FixedUpdate() => Move();
+
+    protected override void Update()
+    {
+        SwitchAnim();
+        FoundCustomer();
+        FoundMoney();
+    }
+
+    protected override void LateUpdate()
+    {
+        var cameras = CameraManager.Instance;
+        if (cameras != null && cameras.mainCamera != null) canvas.Rotation = cameras.mainCamera.Rotation;
+    }
+
+    void Move()
+    {
+        if (!isCanMove) return;
+        var joystick = GestureController.Instance;
+        if (joystick == null || joystick.downType != DownType.Move)
+        {
+            isMove = false;
+            return;
+        }
+        var d = new Vector3(joystick.Horizontal, 0f, joystick.Vertical);
+        if (d == Vector3.Zero) return;
+        isMove = true;
+
+        float step = Time.DeltaTime;
+        var look = MathUtil.LookRotation(d);
+        Node.Rotation = Quaternion.Normalize(Quaternion.Lerp(Node.Rotation, look, MathF.Min(step * 10f, 1f)));
+        // Only the knob's direction counts, not how far it is pushed.
+        var delta = Node.Forward * (speed * step * playerSpeed);
+        World.Physics.MoveBody(Node, bodyRadius, delta, obstacleMask);
+    }
+
+    void SwitchAnim()
+    {
+        anim.SetBool("Move", isMove);
+        anim.SetBool("Serve", isServe);
+    }
+
+    void FoundCustomer()
+    {
+        int n = World.Physics.OverlapSphere(Node.Position, serveRadius, customerHits, customerMask);
+        for (int i = 0; i < n; i++)
+        {
+            var customer = customerHits[i].Node.GetComponentInParent<Customer>();
+            if (customer == null || customer.CustomerStates != CustomerStates.WaitingClothing) continue;
+            // Only the first waiting customer is looked at, served or not.
+            DeliverClothing(customer.CommodityType, customer);
+            break;
+        }
+        Array.Clear(customerHits, 0, n);
+    }
+
+    /// <summary>Hands the topmost carried item of <paramref name="type"/> to <paramref name="customer"/>.</summary>
+    public void DeliverClothing(CommodityType type, Customer customer)
+    {
+        var fitting = FittingRoomManager.Instance;
+        if (fitting != null && fitting.GetFittingRoomMaxNum() >= Config.FittingRoomMaxNum)
+        {
+            UiManager.Instance?.ShowRemindTip("");
+            return;
+        }
+
+        int index = -1;
+        for (int i = commodityList.Count - 1; i >= 0; i--)
+        {
+            if (commodityList[i].GetComponent<Commodity>().type == type) { index = i; break; }
+        }
+        if (index < 0) return;
+
+        var item = commodityList[index];
+        item.GetComponent<Commodity>().SetSwingStates(false);
+        customer.CustomerStates = CustomerStates.ReceiveClothing;
+        item.SetParent(customer.Content, true);
+
+        var tweens = World.Tweens;
+        var path = BaseUtils.CreateBallPath(item.LocalPosition, Vector3.Zero, 0.4f);
+        var toPlayer = Node.Position - customer.Node.Position;
+        toPlayer.Y = 0f;
+        var sequence = tweens.Sequence();
+        sequence.Insert(0f, tweens.MovePathLocal(item, path, 0.5f).SetEase(Ease.Linear));
+        sequence.Insert(0f, tweens.RotateLocal(item, Quaternion.Identity, 0.5f).SetEase(Ease.Linear));
+        sequence.Insert(0f, tweens.Rotate(customer.Node, MathUtil.LookRotation(toPlayer), 0.2f).SetEase(Ease.Linear));
+        sequence.OnComplete(() =>
+        {
+            ObjectPool.Instance.Unspawn(item);
+            var root = GameManager.Instance?.Content;
+            if (root != null) item.SetParent(root, true);
+            customer.ReceiveTheClothing();
+            AudioManager.Instance?.PlayGiveAudio(0.55f);
+        });
+
+        commodityList.RemoveAt(index);
+        ObserverManager.Instance?.NotifyWaiterCustomerShipmentForPlayer(customer.Node);
+        if (commodityList.Count == 0)
+        {
+            isServe = false;
+            SetPlateStates(false);
+        }
+        RearrangeProducts();
+    }
+
+    void FoundMoney()
+    {
+        int n = World.Physics.OverlapSphere(Node.Position, checkMoneyRadius, moneyHits);
+        for (int i = 0; i < n; i++)
+        {
+            var money = moneyHits[i].Node;
+            if (money.Tag != "GroundMoney") continue;
+            PickUp(money);
+        }
+        Array.Clear(moneyHits, 0, n);
+    }
+
+    void PickUp(Node money)
+    {
+        // Never picked twice: flying money is ignored.
+        money.Tag = "AirMoney";
+        var moneyAnim = money.GetComponentInChildren<Animator>();
+        if (moneyAnim != null) moneyAnim.Enabled = false;
+        var record = money.GetComponent<Price>();
+        int amount = record?.price ?? 0;
+        World.Tweens.Move(money, moneyContent.Position, 0.15f).SetEase(Ease.Flash).OnComplete(() =>
+        {
+            AudioManager.Instance?.PlayGetMoneyAudio(0.2f);
+            ObjectPool.Instance.Unspawn(money);
+            DailyTaskManager.Instance?.AddTaskProgress(DailyTaskType.PickUpMoney, amount);
+            UiManager.Instance?.CreateFlyMoney(amount);
+            ShowGetMoneyMessage(amount);
+            var building = record?.incomeBuildingController;
+            if (building != null)
+            {
+                building.PricesList.Remove(record);
+                record.incomeBuildingController = null;
+            }
+        });
+    }
+
+    /// <summary>Adds <paramref name="price"/> to the "+$" label over the head and replays its pop.</summary>
+    public void ShowGetMoneyMessage(int price)
+    {
+        getMoneyNum += price;
+        getMoneyText.Value = "+$" + getMoneyNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Killed without completing, so the sum survives: pickups close together add up.
+        getMoneyMessageSequence.Kill(false);
+
+        var tweens = World.Tweens;
+        var label = getMoneyText.Node;
+        label.LocalScale = Vector3.One;
+        getMoneyMessageSequence = tweens.Sequence()
+            .Insert(0f, tweens.Fade(getMoneyText, 1f, 0.1f).SetEase(Ease.Linear))
+            .Insert(0f, tweens.Scale(label, 1.25f, 0.2f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo))
+            .Insert(0.6f, tweens.Fade(getMoneyText, 0f, 0.3f))
+            .SetEase(Ease.Linear)
+            .OnComplete(resetGetMoneyNum);
+    }
+
+    public void SetServeStates(bool serve)
+    {
+        isServe = serve;
+        SetPlateStates(serve);
+    }
+
+    public void SetPlateStates(bool isShow) => content.SetActive(isShow);
+
+    /// <summary>The resting height of a new item on top of the stack; registers the item there in the same step.</summary>
+    public float GetCommodityHeight(Node go)
+    {
+        float height = Config.CommodityHeight + commodityList.Count * GameManager.Instance.GetCommodityHeightForCommodityType();
+        commodityList.Add(go);
+        return height;
+    }
+
+    /// <summary>A rack item landed on the plate at <paramref name="position"/>: it starts swaying where it is.</summary>
+    public void ResetPosition(int position)
+    {
+        // A delivery while it flew shortened the stack: the index names nothing now, and the
+        // rearrangement that delivery made has already put the item right.
+        if (position < 0 || position >= content.ChildCount) return;
+        var item = content.GetChild(position);
+        var commodity = item.GetComponent<Commodity>();
+        if (commodity == null) return;
+        float y = item.LocalPosition.Y;
+        if (position == 0) commodity.StartMove(0, y);
+        else commodity.StartMove(position, y, PhaseAbove(content.GetChild(position - 1)));
+    }
+
+    /// <summary>Puts every carried item at its stack height at once and restarts the sway.</summary>
+    public void RearrangeProducts()
+    {
+        float y = Config.CommodityHeight;
+        float h = commodityList.Count > 0 ? GameManager.Instance.GetCommodityHeightForCommodityType() : 0f;
+        for (int k = 0; k < commodityList.Count; k++)
+        {
+            var item = commodityList[k];
+            var commodity = item.GetComponent<Commodity>();
+            if (k == 0) commodity.StartMove(0, y);
+            else commodity.StartMove(k, y, PhaseAbove(content.GetChild(k - 1)));
+            var p = item.LocalPosition;
+            item.LocalPosition = new Vector3(p.X, y, 0f);
+            y += h;
+        }
+    }
+
+    // The item above sways 2.5 steps ahead of the one below, so the stack waves.
+    static float PhaseAbove(Node below)
+    {
+        var c = below.GetComponent<Commodity>();
+        return c == null ? 0f : c.Radian + 2.5f * c.PerRadian;
+    }
+}
