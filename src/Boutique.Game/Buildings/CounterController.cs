@@ -1,6 +1,29 @@
+using Boutique.Platform.Scenes;
+
 namespace Boutique.Game;
 
-/// <summary>A display counter with customer waiting points (its behaviour comes with the shop buildings).</summary>
+/// <summary>
+/// A display counter. Customers wait at the children of "Mode/Points"; <see cref="Location"/> maps
+/// each point to the customer standing there, null when free. A counter not bought offers no points.
+/// </summary>
 public class CounterController : BuildingController
 {
+    readonly Dictionary<Node, Node> location = new();
+
+    public Dictionary<Node, Node> Location => location;
+    public BuildingStates CounterStates { get => states; set => states = value; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        InitData();
+    }
+
+    void InitData()
+    {
+        if (states != BuildingStates.Show) return;
+        var points = Node.Find("Mode/Points");
+        if (points == null) return;
+        for (int i = 0; i < points.ChildCount; i++) location[points.GetChild(i)] = null;
+    }
 }

@@ -1,9 +1,37 @@
+using Boutique.Platform.Device;
+using Boutique.Platform.Scenes;
+
 namespace Boutique.Game;
 
 /// <summary>A shop: itself a building, and the owner of the building groups under "Mode". Its id names its save key.</summary>
 public class ShopController : BuildingController
 {
-    int id;
+    internal int id;
+    /// <summary>The shop's customer spawner, the child "CustomerCreateManager".</summary>
+    Node customerCreateManager;
 
     public int ShopId { get => id; set => id = value; }
+    public Node CustomerCreateManager => customerCreateManager;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        customerCreateManager = Node.Find("CustomerCreateManager");
+    }
+
+    /// <summary>
+    /// Seeds waiting customers onto half of the free counter points of a bought shop. Its spawner calls it on
+    /// its first frame, once every counter has filled its table of points.
+    /// </summary>
+    public void CreateNormalCustomer()
+    {
+        customerCreateManager?.GetComponent<global::Boutique.Game.CustomerCreateManager>()?.SeedWaitingCustomers(this);
+        Log.Write("生成了默认顾客");
+    }
+
+    /// <summary>A shop saves its own record, not that of an ancestor.</summary>
+    protected override void Init()
+    {
+        if (DataManager.Instance != null) DataManager.Instance.SaveShopData(Node);
+    }
 }
