@@ -1,4 +1,6 @@
-using Boutique.Platform.Scenes;
+using Boutique.Platform.Device;
+using Boutique.Platform.Localization;
+using Boutique.Platform.Persistence;
 
 namespace Boutique.Desktop;
 
@@ -6,14 +8,71 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        float seconds = 5;
-        for (int i = 0; i < args.Length; i++)
-            if (args[i] == "--seconds" && i + 1 < args.Length) seconds = float.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
-        var world = new World();
-        world.Scenes.Register("Empty", w => new Node("Empty"));
-        world.Scenes.LoadScene("Empty");
-        world.Run(seconds);
-        Console.WriteLine($"frames {world.Time.FrameCount}, game seconds {world.Time.Time:0.00}");
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Boutique: {error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var savePath = options.SavePath ?? SaveStorePaths.DefaultPath();
+        string why;
+        foreach (var (flag, path) in new[] { ("--screenshot", options.ScreenshotPath), ("--report", options.ReportPath) })
+        {
+            if (path != null && !SavePathCheck.CanCreateFolderOf(path, out why))
+            {
+                Console.Error.WriteLine($"Boutique: cannot write {flag} file \"{path}\": {why}");
+                return 2;
+            }
+        }
+
+        SqliteSaveStore store;
+        try { store = new SqliteSaveStore(savePath); }
+        catch (SaveStoreException ex)
+        {
+            Console.Error.WriteLine($"Boutique: cannot write the save file \"{ex.Path}\": {ex.Reason}");
+            return 2;
+        }
+        Log.SetFile(Path.Combine(Path.GetDirectoryName(store.Path) ?? ".", "boutique.log"));
+
+        Localizer terms;
+        try { terms = File.Exists(Localizer.DefaultTablePath) ? Localizer.FromFile(Localizer.DefaultTablePath) : new Localizer(); }
+        catch (Exception ex) when (ex is IOException or FormatException)
+        {
+            Console.Error.WriteLine($"Boutique: {ex.Message}");
+            store.Dispose();
+            return 1;
+        }
+
+        bool headless = options.Headless || !HasDisplay();
+        if (headless && !options.Headless) Log.Write("No display found: running headless");
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        RunReport report;
+        if (headless)
+        {
+            var session = new GameSession(options, store, null, terms) { Headless = true };
+            HeadlessHost.Run(session);
+            report = session.Report();
+        }
+        else report = WindowHost.Run(options, store, terms, assets);
+
+        Log.Write($"Quit after {report.Frames} frames, {report.GameSeconds:0.00} s of game time, {report.Exceptions} exceptions");
+        if (options.ReportPath != null) report.Write(options.ReportPath);
+        store.Dispose();
         return 0;
+    }
+
+    /// <summary>Opening a window without a display crashes the process, so look first.</summary>
+    public static bool HasDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        // The window library speaks X11 only (Wayland desktops provide DISPLAY through XWayland).
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
     }
 }

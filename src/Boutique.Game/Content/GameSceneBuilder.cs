@@ -27,7 +27,7 @@ public static class GameSceneBuilder
 
         var player = ModelBuilder.Figure(mode, "Player", new Vector3(0, 0, 1), 35, Palette.Clothes[4], Palette.Hair);
         player.Tag = "Player";
-        ModelBuilder.Figure(mode, "Customer1", new Vector3(-3.5f, 0, 3.8f), 120, Palette.Clothes[0], Palette.Hair);
+        ModelBuilder.Figure(mode, "Customer1", new Vector3(-1.2f, 0, 5f), 120, Palette.Clothes[0], Palette.Hair);
         ModelBuilder.Figure(mode, "Customer2", new Vector3(3.2f, 0, -2.8f), 250, Palette.Clothes[1], Palette.DarkWood);
         ModelBuilder.Figure(mode, "Customer3", new Vector3(-1.5f, 0, -4.5f), 200, Palette.Clothes[3], Palette.Hair);
 
@@ -112,7 +112,7 @@ public static class GameSceneBuilder
         UiBuilder.Image(panel.Node, "Coin", GameSprites.Coin, Vector4.One, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(60, 60));
         UiBuilder.Text(panel.Node, "Price", "100", 52, UiBuilder.Rgba(0.45f, 0.28f, 0.18f), new Vector2(0.5f), new Vector2(30, 0), new Vector2(140, 70));
 
-        var bubble = UiBuilder.WorldCanvas(mode, "NeedBubble", new Vector3(-3.5f, 2.6f, 3.8f), new Vector2(110, 110));
+        var bubble = UiBuilder.WorldCanvas(mode, "NeedBubble", new Vector3(-1.2f, 2.6f, 5f), new Vector2(110, 110));
         var circle = UiBuilder.Image(bubble, "Back", GameSprites.Circle, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(110, 110));
         var ring = UiBuilder.Image(circle.Node, "Ring", GameSprites.Circle, UiBuilder.Rgba(0.35f, 0.78f, 0.58f), new Vector2(0.5f), Vector2.Zero, new Vector2(110, 110));
         ring.Type = ImageType.Filled;

@@ -21,11 +21,14 @@ public static class LoadingSceneBuilder
     public static Node Build(World world)
     {
         var root = new Node(SceneRegistry.LoadingSceneName);
-        root.AddChild("Lighting").AddComponent<SceneLighting>().ShadowPlaneY = -1.6f;
+        var light = root.AddChild("Lighting").AddComponent<SceneLighting>();
+        light.ShadowPlaneY = -1.6f;
+        // From over the viewer's shoulder, so the bag's front catches the light.
+        light.LightDirection = Vector3.Normalize(new Vector3(0.45f, -0.6f, 0.65f));
 
         var camNode = root.AddChild("Main Camera");
         camNode.Tag = "MainCamera";
-        camNode.LocalPosition = new Vector3(0, 1.2f, -12);
+        camNode.LocalPosition = new Vector3(0, 2.2f, -12);
         camNode.LocalEulerAngles = new Vector3(6, 0, 0);
         var cam = camNode.AddComponent<Camera>();
         cam.OrthographicSize = 5.2f;

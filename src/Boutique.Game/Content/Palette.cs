@@ -8,7 +8,7 @@ public static class Palette
     public static readonly Material Floor = Material.FromRgb("Floor", 0.96f, 0.88f, 0.76f);
     public static readonly Material FloorTile = Material.FromRgb("FloorTile", 0.92f, 0.82f, 0.69f);
     public static readonly Material Rug = Material.FromRgb("Rug", 0.93f, 0.55f, 0.50f);
-    public static readonly Material Wall = Material.FromRgb("Wall", 0.99f, 0.82f, 0.72f);
+    public static readonly Material Wall = Material.FromRgb("Wall", 1f, 0.88f, 0.80f);
     public static readonly Material Trim = Material.FromRgb("Trim", 1f, 0.97f, 0.92f);
     public static readonly Material Wood = Material.FromRgb("Wood", 0.78f, 0.56f, 0.38f);
     public static readonly Material DarkWood = Material.FromRgb("DarkWood", 0.55f, 0.37f, 0.25f);

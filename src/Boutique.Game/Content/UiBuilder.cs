@@ -10,7 +10,7 @@ public static class UiBuilder
     /// <summary>The reference resolution of the game's screen canvases (portrait phone).</summary>
     public static readonly Vector2 Reference = new(1080, 1920);
 
-    /// <summary>A screen canvas scaled from the reference resolution, matching width.</summary>
+    /// <summary>A screen canvas scaled from the reference resolution, fitted to the window's aspect.</summary>
     public static Node ScreenCanvas(Node parent, string name, int sortingOrder = 0)
     {
         var n = parent.AddChild(name);
@@ -23,6 +23,7 @@ public static class UiBuilder
         var scaler = n.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = Reference;
         scaler.MatchWidthOrHeight = 0;
+        n.AddComponent<Adaptive>();
         return n;
     }
 

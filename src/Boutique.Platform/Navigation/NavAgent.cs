@@ -14,8 +14,8 @@ public sealed class NavAgent : Component
     // Arrival is judged with this much slack, so float error never keeps an agent one hair short.
     const float ArriveSlack = 0.01f;
 
-    List<Vector3> corners = new();
-    float[] suffix = new float[16];
+    List<Vector3> corners = new(32);
+    float[] suffix = new float[32];
     int cornerIndex;
     bool hasPath, pending, replanning, partial;
     int pathVersion;
@@ -31,6 +31,7 @@ public sealed class NavAgent : Component
     /// <summary>Units per second squared for speeding up and braking; 0 or less changes speed at once.</summary>
     public float Acceleration { get; set; } = 20f;
     public float StoppingDistance { get; set; }
+    /// <summary>Authored size of the agent; clearance from obstacles comes from the grid's agent radius (<see cref="NavigationWorld.Configure"/>).</summary>
     public float Radius { get; set; } = 0.3f;
     /// <summary>Authored like other agent settings; agents do not give way to each other yet.</summary>
     public int AvoidancePriority { get; set; } = 50;
@@ -57,8 +58,11 @@ public sealed class NavAgent : Component
 
     internal bool WantsPath => pending || replanning;
 
-    /// <summary>Asks for a path to <paramref name="target"/>. False when the agent is not active in a world;
-    /// it then asks once it becomes active.</summary>
+    /// <summary>
+    /// Asks for a path to <paramref name="target"/>. A target that moved only a little from the end of the
+    /// current path (an agent following another, set every frame) moves that end in place, with no path
+    /// pending. False when the agent is not active in a world; it then asks once it becomes active.
+    /// </summary>
     public bool SetDestination(Vector3 target)
     {
         destination = target;
@@ -69,6 +73,8 @@ public sealed class NavAgent : Component
             return false;
         }
         deferred = false;
+        if (pending) return true; // the request in the queue reads the newest destination
+        if (hasPath && !partial && !replanning && TryRetarget(target)) return true;
         pending = true;
         replanning = false;
         World.Navigation.Request(this);
@@ -90,6 +96,19 @@ public sealed class NavAgent : Component
     {
         Node.Position = position;
         ResetPath();
+    }
+
+    bool TryRetarget(Vector3 target)
+    {
+        var nav = World.Navigation;
+        int last = corners.Count - 1;
+        if (last < 1) return false;
+        var from = cornerIndex == last ? Node.Position : corners[last - 1];
+        if (!nav.TryMoveEnd(from, corners[last], target, out var end)) return false;
+        corners[last] = end;
+        suffix[last - 1] = Flat(corners[last - 1], end);
+        for (int i = last - 2; i >= 0; i--) suffix[i] = suffix[i + 1] + Flat(corners[i], corners[i + 1]);
+        return true;
     }
 
     internal void ComputePath()
@@ -194,8 +213,8 @@ public sealed class NavAgent : Component
 
     protected internal override void OnCloned(Component original)
     {
-        corners = new List<Vector3>();
-        suffix = new float[16];
+        corners = new List<Vector3>(32);
+        suffix = new float[32];
         queued = false;
         ResetPath();
     }

@@ -27,12 +27,14 @@ public sealed class NavigationWorld
     readonly Queue<NavAgent> requests = new();
     long servicedFrame = -1;
     int servicedCount;
-    bool warnedUnconfigured;
+    bool warnedUnconfigured, buildPending;
 
     Vector3 origin;
     float cellSize, floorY, topY, agentRadius;
     int width, depth, obstacleMask;
     bool[] blocked = Array.Empty<bool>();
+    // Connected walkable regions, so an unreachable target is known before any search.
+    int[] region = Array.Empty<int>(), floodQueue = Array.Empty<int>();
 
     // A* working sets, stamped so a search never clears them.
     float[] g = Array.Empty<float>();
@@ -51,7 +53,8 @@ public sealed class NavigationWorld
     public int GraphVersion { get; private set; }
 
     /// <summary>
-    /// Sets the grid area and cell size and the layers whose solid colliders block cells, then builds it.
+    /// Sets the grid area and cell size and the layers whose solid colliders block cells; the cells are
+    /// built from the colliders present at the first use after this call.
     /// Obstacles count where they rise above <paramref name="min"/>.Y and start below <paramref name="max"/>.Y,
     /// grown by <paramref name="agentRadius"/> so agents keep clear of them.
     /// </summary>
@@ -72,6 +75,8 @@ public sealed class NavigationWorld
         depth = (int)d;
         int n = width * depth;
         blocked = new bool[n];
+        region = new int[n];
+        floodQueue = new int[n];
         g = new float[n];
         parent = new int[n];
         seen = new int[n];
@@ -79,15 +84,27 @@ public sealed class NavigationWorld
         heapPos = new int[n];
         heap = new int[n];
         heapKey = new float[n];
+        // PERF: paths rarely cross more cells than this; sized once so a longer path does not regrow them mid-game.
+        cellPath.Capacity = Math.Max(cellPath.Capacity, Math.Min(n, 16384));
+        waypoints.Capacity = Math.Max(waypoints.Capacity, Math.Min(n, 16384));
         searchStamp = 0;
         IsConfigured = true;
-        Rebuild();
+        // Agents walk this area; its broadphase cells exist before anyone moves.
+        world.Physics.ReserveArea(min, max);
+        // Built on first use: called from a creation step, the scene's colliders are not in the world yet.
+        buildPending = true;
+    }
+
+    void EnsureBuilt()
+    {
+        if (buildPending) Rebuild();
     }
 
     /// <summary>Recomputes every cell from the current colliders.</summary>
     public void Rebuild()
     {
         if (!IsConfigured) return;
+        buildPending = false;
         UpdateCells(0, 0, width - 1, depth - 1);
     }
 
@@ -95,6 +112,7 @@ public sealed class NavigationWorld
     public void UpdateGraph(Bounds box)
     {
         if (!IsConfigured) return;
+        if (buildPending) { Rebuild(); return; }
         // Cells within the agent radius of the box may depend on what is inside it.
         int x0 = CellX(box.Min.X - agentRadius), z0 = CellZ(box.Min.Z - agentRadius);
         int x1 = CellX(box.Max.X + agentRadius), z1 = CellZ(box.Max.Z + agentRadius);
@@ -126,7 +144,36 @@ public sealed class NavigationWorld
             if (c is SphereCollider s) MarkCircle(s.WorldCenter, s.WorldRadius + agentRadius, x0, z0, x1, z1);
             else MarkBox(b, x0, z0, x1, z1);
         }
+        LabelRegions();
         GraphVersion++;
+    }
+
+    void LabelRegions()
+    {
+        Array.Fill(region, -1);
+        int label = 0;
+        for (int seed = 0; seed < region.Length; seed++)
+        {
+            if (blocked[seed] || region[seed] >= 0) continue;
+            int head = 0, tail = 0;
+            floodQueue[tail++] = seed;
+            region[seed] = label;
+            while (head < tail)
+            {
+                int c = floodQueue[head++], cx = c % width, cz = c / width;
+                // Four neighbours suffice: a diagonal step is allowed only where both side cells are free.
+                for (int k = 0; k < 4; k++)
+                {
+                    int nx = cx + (k == 0 ? 1 : k == 1 ? -1 : 0), nz = cz + (k == 2 ? 1 : k == 3 ? -1 : 0);
+                    if (!Walkable(nx, nz)) continue;
+                    int n = nz * width + nx;
+                    if (region[n] >= 0) continue;
+                    region[n] = label;
+                    floodQueue[tail++] = n;
+                }
+            }
+            label++;
+        }
     }
 
     void MarkBox(Bounds b, int x0, int z0, int x1, int z1)
@@ -159,13 +206,19 @@ public sealed class NavigationWorld
 
     bool Walkable(int x, int z) => x >= 0 && z >= 0 && x < width && z < depth && !blocked[z * width + x];
 
-    public bool IsWalkable(Vector3 position) => !IsConfigured || Walkable(CellX(position.X), CellZ(position.Z));
+    public bool IsWalkable(Vector3 position)
+    {
+        if (!IsConfigured) return true;
+        EnsureBuilt();
+        return Walkable(CellX(position.X), CellZ(position.Z));
+    }
 
     /// <summary>The walkable point nearest to <paramref name="position"/> (itself when walkable); false when no cell is walkable.</summary>
     public bool FindNearestWalkable(Vector3 position, out Vector3 result)
     {
         result = position;
         if (!IsConfigured) return true;
+        EnsureBuilt();
         int cell = NearestWalkableCell(position);
         if (cell < 0) return false;
         result = PointInCell(cell, position);
@@ -182,10 +235,11 @@ public sealed class NavigationWorld
         return new Vector3(Math.Clamp(p.X, m.X + inset, m.X + cellSize - inset), p.Y, Math.Clamp(p.Z, m.Y + inset, m.Y + cellSize - inset));
     }
 
-    int NearestWalkableCell(Vector3 p)
+    /// <summary>The walkable cell nearest to the point, within one connected region when <paramref name="inRegion"/> is set.</summary>
+    int NearestWalkableCell(Vector3 p, int inRegion = -1)
     {
         int px = Math.Clamp(CellX(p.X), 0, width - 1), pz = Math.Clamp(CellZ(p.Z), 0, depth - 1);
-        if (Walkable(px, pz) && px == CellX(p.X) && pz == CellZ(p.Z)) return pz * width + px;
+        if (Walkable(px, pz) && px == CellX(p.X) && pz == CellZ(p.Z) && (inRegion < 0 || region[pz * width + px] == inRegion)) return pz * width + px;
         int best = -1, foundRing = -1;
         float bestDistance = float.PositiveInfinity;
         var point = new Vector2(p.X, p.Z);
@@ -200,7 +254,7 @@ public sealed class NavigationWorld
                 bool edgeRow = z == pz - r || z == pz + r;
                 for (int x = px - r; x <= px + r; x += edgeRow ? 1 : Math.Max(1, 2 * r))
                 {
-                    if (!Walkable(x, z)) continue;
+                    if (!Walkable(x, z) || (inRegion >= 0 && region[z * width + x] != inRegion)) continue;
                     var m = CellMin(x, z);
                     float d = Vector2.DistanceSquared(point, Vector2.Clamp(point, m, m + new Vector2(cellSize)));
                     if (d < bestDistance) { bestDistance = d; best = z * width + x; }
@@ -209,6 +263,24 @@ public sealed class NavigationWorld
             if (best >= 0 && foundRing < 0) foundRing = r;
         }
         return best;
+    }
+
+    /// <summary>How far a path's end may move to a new target in place, without a new search.</summary>
+    public const float RetargetDistance = 1f;
+
+    /// <summary>
+    /// The new end of a path whose last leg runs from <paramref name="legStart"/> to <paramref name="oldEnd"/>,
+    /// when <paramref name="target"/> is near the old end and in straight sight of the leg's start.
+    /// </summary>
+    internal bool TryMoveEnd(Vector3 legStart, Vector3 oldEnd, Vector3 target, out Vector3 end)
+    {
+        end = target;
+        if (!IsConfigured) return true;
+        EnsureBuilt();
+        if (!FindNearestWalkable(target, out end)) return false;
+        float dx = end.X - oldEnd.X, dz = end.Z - oldEnd.Z;
+        if (dx * dx + dz * dz > RetargetDistance * RetargetDistance) return false;
+        return LineOfSight(legStart, end);
     }
 
     /// <summary>
@@ -232,12 +304,14 @@ public sealed class NavigationWorld
             return true;
         }
 
+        EnsureBuilt();
         int start = NearestWalkableCell(from), goal = NearestWalkableCell(to);
         if (start < 0 || goal < 0) return false;
+        // Out of reach: head for the reachable place nearest the target instead of searching the whole floor.
+        bool complete = region[goal] == region[start];
+        if (!complete) goal = NearestWalkableCell(to, region[start]);
         var end = PointInCell(goal, to);
-        int reached = Search(start, goal);
-        bool complete = reached == goal;
-        if (!complete) end = CellCenter(reached, to.Y);
+        Search(start, goal);
 
         // Waypoints: the start, the cells between, the end; then pull the string tight.
         waypoints.Clear();

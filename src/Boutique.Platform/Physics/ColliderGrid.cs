@@ -10,6 +10,8 @@ namespace Boutique.Platform.Physics;
 internal sealed class ColliderGrid
 {
     const int MaxCellsPerCollider = 256;
+    // PERF: walked cells start roomy, so a crowd passing through does not regrow their lists.
+    const int ReservedCellCapacity = 16;
 
     readonly float cellSize, inverse;
     readonly Dictionary<long, List<Collider>> cells = new();
@@ -28,6 +30,20 @@ internal sealed class ColliderGrid
     static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     int Cell(float v) => (int)MathF.Floor(v * inverse);
+
+    /// <summary>Creates the cells of an area up front (where agents will walk), so moving through it allocates nothing.</summary>
+    public void Reserve(Vector3 min, Vector3 max, int maxCells = 65536)
+    {
+        int x0 = Cell(min.X), z0 = Cell(min.Z), x1 = Cell(max.X), z1 = Cell(max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > maxCells) return;
+        cells.EnsureCapacity(cells.Count + (x1 - x0 + 1) * (z1 - z0 + 1));
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                if (!cells.TryGetValue(Key(x, z), out var list)) cells[Key(x, z)] = new List<Collider>(ReservedCellCapacity);
+                else if (list.Capacity < ReservedCellCapacity) list.Capacity = ReservedCellCapacity;
+            }
+    }
 
     public void Place(Collider c)
     {

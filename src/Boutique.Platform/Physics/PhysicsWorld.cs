@@ -90,6 +90,9 @@ public sealed class PhysicsWorld
         contacts.RemoveRange(w, contacts.Count - w);
     }
 
+    /// <summary>Prepares the broadphase cells of an area that bodies will move through.</summary>
+    internal void ReserveArea(Vector3 min, Vector3 max) => grid.Reserve(min, max);
+
     internal void BodiesChanged() => bodiesDirty = true;
 
     static long Key(Collider a, Collider b)

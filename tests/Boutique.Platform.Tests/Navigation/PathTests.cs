@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boutique.Platform.Physics;
+using Boutique.Platform.Scenes;
 using Boutique.Platform.Tests.Physics;
 
 namespace Boutique.Platform.Tests.Navigation;
@@ -92,5 +93,29 @@ public class PathTests
         s.Nav.FindPath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), corners);
         var grown = new Bounds(s.Wall.WorldBounds.Center, s.Wall.WorldBounds.Extents + new Vector3(0.3f, 0, 0.3f));
         for (int i = 1; i < corners.Count; i++) Assert.True(NavScene.Clear(corners[i - 1], corners[i], grown));
+    }
+
+    sealed class FloorSetup : Component
+    {
+        protected internal override void Awake() =>
+            World.Navigation.Configure(new Vector3(-10, 0, -10), new Vector3(10, 2, 10), 0.5f, NavScene.ObMask);
+    }
+
+    [Fact]
+    public void AGridConfiguredDuringCreationSeesTheScenesColliders()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.Scenes.Register("Shop", _ =>
+        {
+            var root = new Node();
+            root.AddComponent<FloorSetup>();
+            var wall = root.AddChild("wall");
+            wall.Layer = PhysicsScene.Ob;
+            wall.LocalPosition = new Vector3(0, 1, 0);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(1, 2, 8) });
+            return root;
+        });
+        world.Scenes.LoadScene("Shop");
+        Assert.False(world.Navigation.IsWalkable(Vector3.Zero));
     }
 }

@@ -41,7 +41,7 @@ public class QueryTests
     [InlineData(3f, 0f, PhysicsScene.ShopGround, "floor", 4f)]
     [InlineData(6f, 6f, PhysicsScene.Ob, "wall", 0f)] // starts inside a tall wall
     [InlineData(30f, 30f, PhysicsScene.ShopGround, null, 0f)] // off the floor
-    public void ADownwardRayHitsOnlyItsLayers(float x, float z, int layer, string expected, float distance)
+    public void ADownwardRayHitsOnlyItsLayers(float x, float z, int layer, string? expected, float distance)
     {
         var s = new PhysicsScene();
         s.Box("floor", new Vector3(0, -0.05f, 0), new Vector3(40, 0.1f, 40), layer: PhysicsScene.ShopGround);

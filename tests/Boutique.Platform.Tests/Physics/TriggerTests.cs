@@ -104,4 +104,31 @@ public class TriggerTests
         Assert.Equal(new[] { "enter Entrance" }, root.Log);
         Assert.Equal(new[] { "enter Entrance" }, sensorLog.Log);
     }
+
+    sealed class Retire : Component
+    {
+        public readonly List<string> Log = new();
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            Log.Add("enter " + other.Tag);
+            // Like a shop retiring a customer to the pool the moment she touches the door.
+            other.Node.SetActive(false);
+            other.Node.Parent.AddChild("spawned").AddComponent(new SphereCollider { Radius = 0.2f });
+        }
+        protected internal override void OnTriggerExit(Collider other) => Log.Add("exit " + other.Tag);
+    }
+
+    [Fact]
+    public void HooksMayDeactivateAndAddCollidersWhileContactsAreDelivered()
+    {
+        var s = new PhysicsScene();
+        var door = s.Box("Door", Vector3.Zero, new Vector3(2, 2, 2), trigger: true, tag: "Entrance");
+        var log = door.Node.AddComponent<Retire>();
+        var a = s.Sphere("A", new Vector3(0.5f, 0, 0), 0.3f, tag: "Customer", body: true);
+        var b = s.Sphere("B", new Vector3(-0.5f, 0, 0), 0.3f, tag: "Customer", body: true);
+        s.Tick(3);
+        Assert.Equal(0, s.World.ExceptionCount);
+        Assert.Equal(new[] { "enter Customer", "enter Customer", "exit Customer", "exit Customer" }, log.Log);
+        Assert.False(a.Node.ActiveSelf || b.Node.ActiveSelf);
+    }
 }

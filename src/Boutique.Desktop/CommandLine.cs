@@ -1,0 +1,105 @@
+using System.Globalization;
+using Boutique.Platform.Localization;
+
+namespace Boutique.Desktop;
+
+/// <summary>Parses the game's command line; a bad option or value yields a message, never a half-parsed result.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "Usage: Boutique [options]\n" +
+        "  --save PATH        the save database (default: Boutique/save.db in the user's data folder)\n" +
+        "  --headless         run without a window (also when there is no display)\n" +
+        "  --autoplay         let the built-in player play\n" +
+        "  --seconds N        quit after N seconds of game time\n" +
+        "  --seed N           seed of the game's random numbers (an integer)\n" +
+        "  --screenshot PATH  write the last frame as a PNG when quitting\n" +
+        "  --report PATH      write a JSON summary when quitting\n" +
+        "  --lang NAME        display language: \"Chinese\", \"English\" or \"Chinese (Taiwan)\"\n" +
+        "  --help             show this list";
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says which option and why.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
+    {
+        options = null;
+        error = null;
+        string save = null, screenshot = null, report = null, lang = null;
+        bool headless = false, autoplay = false, help = false;
+        float? seconds = null;
+        int? seed = null;
+        var seen = new HashSet<string>();
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg, inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--") && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+
+            if (name is "--headless" or "--autoplay" or "--help" or "-h")
+            {
+                if (inline != null) { error = $"{name} takes no value"; return false; }
+                if (name == "--headless") headless = true;
+                else if (name == "--autoplay") autoplay = true;
+                else help = true;
+                continue;
+            }
+            if (name is not ("--save" or "--seconds" or "--seed" or "--screenshot" or "--report" or "--lang"))
+            {
+                error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";
+                return false;
+            }
+            if (!seen.Add(name)) { error = $"{name} is given twice"; return false; }
+
+            string value = inline;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--") && args[i + 1].Length > 2))
+                {
+                    error = $"{name} needs a value";
+                    return false;
+                }
+                value = args[++i];
+            }
+            if (value.Length == 0) { error = $"{name} needs a value"; return false; }
+
+            switch (name)
+            {
+                case "--save": save = value; break;
+                case "--screenshot": screenshot = value; break;
+                case "--report": report = value; break;
+                case "--seconds":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0)
+                    {
+                        error = $"--seconds needs a positive number of seconds, not \"{value}\"";
+                        return false;
+                    }
+                    seconds = s;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+                    {
+                        error = $"--seed needs a whole number between {int.MinValue} and {int.MaxValue}, not \"{value}\"";
+                        return false;
+                    }
+                    seed = n;
+                    break;
+                case "--lang":
+                    lang = Array.Find(Localizer.LanguageNames, l => string.Equals(l, value, StringComparison.OrdinalIgnoreCase));
+                    if (lang == null)
+                    {
+                        error = $"--lang needs one of \"{string.Join("\", \"", Localizer.LanguageNames)}\", not \"{value}\"";
+                        return false;
+                    }
+                    break;
+            }
+        }
+
+        options = new CommandLineOptions
+        {
+            SavePath = save, Headless = headless, Autoplay = autoplay, Seconds = seconds, Seed = seed,
+            ScreenshotPath = screenshot, ReportPath = report, Language = lang, Help = help,
+        };
+        return true;
+    }
+}

@@ -1,0 +1,18 @@
+namespace Boutique.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class CommandLineOptions
+{
+    /// <summary>The save database; null means the default in the user's data folder.</summary>
+    public string SavePath { get; init; }
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    /// <summary>Seconds of game time after which the game quits; null runs until the window closes.</summary>
+    public float? Seconds { get; init; }
+    public int? Seed { get; init; }
+    public string ScreenshotPath { get; init; }
+    public string ReportPath { get; init; }
+    /// <summary>One of the display language names, or null to keep the saved setting.</summary>
+    public string Language { get; init; }
+    public bool Help { get; init; }
+}

@@ -1,0 +1,78 @@
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Ui;
+using Raylib_cs;
+using PCamera = Boutique.Platform.Rendering.Camera;
+using PText = Boutique.Platform.Ui.Text;
+
+namespace Boutique.Desktop;
+
+/// <summary>Draws one frame of a world: the 3D scene, world-space panels, then the screen canvases.</summary>
+internal sealed class GameRenderer : IDisposable
+{
+    readonly SceneRenderer scene = new();
+    readonly FontAtlas font;
+    readonly SpriteTextures textures = new();
+    readonly UiRenderer ui;
+    readonly List<PText> texts = new();
+    Node lastRoot;
+
+    public GameRenderer(string fontsFolder, IEnumerable<string> knownTexts)
+    {
+        font = new FontAtlas(fontsFolder);
+        if (knownTexts != null) foreach (var t in knownTexts) font.Include(t);
+        font.Build();
+        ui = new UiRenderer(font, textures);
+        // Layout code measures texts with the real font from now on.
+        PText.WidthMeasurer = MeasureWidest;
+    }
+
+    public SceneRenderer Scene => scene;
+    public FontAtlas Font => font;
+
+    /// <summary>Draws between BeginDrawing and EndDrawing.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        var root = world.Root;
+        if (root != lastRoot)
+        {
+            // A new scene: put every text it holds, shown or not, into the atlas before its first frame.
+            lastRoot = root;
+            texts.Clear();
+            root?.GetComponentsInChildren(texts, true);
+            bool added = false;
+            foreach (var t in texts) added |= font.Include(t.Value);
+            texts.Clear();
+            if (added) font.Build();
+        }
+        var cam = PCamera.Main(world);
+        var bg = cam?.BackgroundColor ?? new System.Numerics.Vector4(0.99f, 0.9f, 0.8f, 1f);
+        Raylib.ClearBackground(new Color(bg.X, bg.Y, bg.Z, 1f));
+        scene.Draw(root, cam, width, height);
+        ui.Draw(world, cam, width, height);
+    }
+
+    float MeasureWidest(string s, float size)
+    {
+        if (string.IsNullOrEmpty(s)) return 0f;
+        float widest = 0f;
+        int start = 0;
+        for (int i = 0; i <= s.Length; i++)
+        {
+            if (i < s.Length && s[i] != '\n') continue;
+            widest = MathF.Max(widest, font.Measure(s, start, i, size));
+            start = i + 1;
+        }
+        return widest;
+    }
+
+    /// <summary>After the frame: grows the atlas by any character met for the first time.</summary>
+    public void EndFrame() => font.FlushPending();
+
+    public void Dispose()
+    {
+        if (PText.WidthMeasurer == (Func<string, float, float>)MeasureWidest) PText.WidthMeasurer = PText.EstimateWidth;
+        scene.Dispose();
+        textures.Dispose();
+        font.Dispose();
+    }
+}

@@ -1,0 +1,259 @@
+using System.Numerics;
+using Boutique.Platform.Rendering;
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Ui;
+using Raylib_cs;
+using PCamera = Boutique.Platform.Rendering.Camera;
+using PMesh = Boutique.Platform.Rendering.Mesh;
+
+namespace Boutique.Desktop;
+
+/// <summary>
+/// Draws the 3D world of the active scene: every visible mesh renderer, skinned part and particle
+/// on a layer of the camera's culling mask, instanced per mesh with one lit shader, then soft
+/// blob shadows and see-through things. Canvases are left to the interface pass.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly LitShader shader = new();
+    readonly GpuMeshes meshes = new();
+    readonly Dictionary<PMesh, InstanceBatch> batches = new();
+    readonly List<InstanceBatch> batchList = new();
+    readonly InstanceBatch shadowBatch;
+    TransparentItem[] transparent = new TransparentItem[64];
+    int transparentCount;
+    readonly PMesh shadowDisc = ShadowDisc();
+    readonly SceneLighting defaultLighting = new();
+    SceneLighting lighting;
+    Node lightingRoot;
+
+    // Frame state of the walk.
+    PCamera camera;
+    Vector3 camPos, camRight, camUp, camForward;
+    float halfWidth, halfHeight;
+
+    /// <summary>Instances drawn last frame (meshes, pieces and particles), for the figures.</summary>
+    public int InstancesDrawn { get; private set; }
+    public int DrawCalls { get; private set; }
+
+    public SceneRenderer() { shadowBatch = new InstanceBatch(shadowDisc); }
+
+    /// <summary>Draws the scene under <paramref name="cam"/>; call inside BeginDrawing.</summary>
+    public void Draw(Node root, PCamera cam, int width, int height)
+    {
+        foreach (var b in batchList) b.Count = 0;
+        shadowBatch.Count = 0;
+        transparentCount = 0;
+        InstancesDrawn = 0;
+        DrawCalls = 0;
+        if (root == null) return;
+
+        if (lightingRoot != root)
+        {
+            lightingRoot = root;
+            lighting = root.GetComponentInChildren<SceneLighting>(true) ?? defaultLighting;
+        }
+        camera = cam;
+        if (cam == null) return;
+
+        float aspect = height > 0 ? width / (float)height : 1f;
+        camPos = cam.Node.Position;
+        var rot = cam.Node.Rotation;
+        camRight = Vector3.Transform(Vector3.UnitX, rot);
+        camUp = Vector3.Transform(Vector3.UnitY, rot);
+        camForward = Vector3.Transform(Vector3.UnitZ, rot);
+        halfHeight = cam.Orthographic ? cam.OrthographicSize : float.MaxValue;
+        halfWidth = cam.Orthographic ? cam.OrthographicSize * aspect : float.MaxValue;
+
+        Collect(root);
+
+        // As raylib's own 3D mode does: push the projection, replace the model-view, restore both after.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ProjectionMatrix(aspect)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        shader.SetLight(lighting.LightDirection, lighting.LightColor, lighting.AmbientColor);
+        for (int i = 0; i < batchList.Count; i++)
+        {
+            var b = batchList[i];
+            if (b.Count == 0) continue;
+            DrawBatch(b);
+        }
+
+        // Shadows and glass blend over what is already there without hiding each other.
+        Rlgl.DisableDepthMask();
+        if (shadowBatch.Count > 0) DrawBatch(shadowBatch);
+        SortTransparent();
+        for (int i = 0; i < transparentCount; i++)
+        {
+            ref var t = ref transparent[i];
+            fixed (Matrix4x4* p = &t.Packed) Raylib.DrawMeshInstanced(meshes.Get(t.Mesh), shader.Material, p, 1);
+            DrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    void DrawBatch(InstanceBatch b)
+    {
+        var gpu = meshes.Get(b.Mesh);
+        fixed (Matrix4x4* p = b.Matrices) Raylib.DrawMeshInstanced(gpu, shader.Material, p, b.Count);
+        DrawCalls++;
+    }
+
+    void Collect(Node n)
+    {
+        if (!n.ActiveInHierarchy) return;
+        var comps = n.Components;
+        bool shown = camera.Shows(n.Layer);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case MeshRenderer r when shown && r.Enabled && r.Visible && r.Material != null && r.Mesh != null:
+                    AddInstance(r.Mesh, r.Material, n.LocalToWorld, r.CastsBlobShadow);
+                    break;
+                case SkinnedPart s when shown && s.Enabled && s.Visible:
+                    AddSkinned(s);
+                    break;
+                case ParticleEffect fx when shown && fx.Enabled && fx.ParticleCount > 0:
+                    AddParticles(fx);
+                    break;
+                case Canvas c when c.Enabled:
+                    // A canvas owns its subtree: the interface pass draws it.
+                    return;
+            }
+        }
+        for (int i = 0; i < n.ChildCount; i++) Collect(n.GetChild(i));
+    }
+
+    void AddSkinned(SkinnedPart s)
+    {
+        var pieces = s.Pieces;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            var bone = s.BoneOf(piece);
+            var mat = s.MaterialOf(piece);
+            if (bone == null || mat == null || piece.Mesh == null) continue;
+            AddInstance(piece.Mesh, mat, SkinnedPart.PieceMatrix(piece, bone), s.CastsBlobShadow && i == 0);
+        }
+    }
+
+    void AddParticles(ParticleEffect fx)
+    {
+        var color = fx.Color;
+        for (int i = 0; i < fx.ParticleCount; i++)
+        {
+            ref readonly var p = ref fx.GetParticle(i);
+            float life = p.Age / p.Life;
+            float size = fx.StartSize * (1f - 0.6f * life);
+            var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position);
+            var c = color with { W = color.W * (1f - life * life) };
+            AddTransparent(PMesh.Sphere, LitShader.Pack(world, c, 0.3f, false), p.Position);
+        }
+    }
+
+    void AddInstance(PMesh mesh, Platform.Rendering.Material material, in Matrix4x4 world, bool shadow)
+    {
+        var b = mesh.Bounds;
+        var centre = Vector3.Transform(b.Center, world);
+        // Bounding sphere radius: the box's half-diagonal under the largest axis scale.
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        float radius = (b.Extents * new Vector3(sx, sy, sz)).Length();
+        if (shadow) AddShadow(centre, b.Extents, sx, sz, radius);
+        if (!Visible(centre, radius)) return;
+
+        var color = material.Color;
+        var packed = LitShader.Pack(world, color, material.Emission, material.Unlit);
+        InstancesDrawn++;
+        if (color.W < 0.999f) { AddTransparent(mesh, packed, centre); return; }
+        if (!batches.TryGetValue(mesh, out var batch))
+        {
+            batch = new InstanceBatch(mesh);
+            batches[mesh] = batch;
+            batchList.Add(batch);
+        }
+        batch.Add(packed);
+    }
+
+    void AddShadow(Vector3 centre, Vector3 extents, float sx, float sz, float radius)
+    {
+        float plane = lighting.ShadowPlaneY;
+        float height = MathF.Max(0f, centre.Y - plane);
+        float size = MathF.Max(extents.X * sx, extents.Z * sz) * 2.6f;
+        // Higher things cast fainter, wider shadows.
+        float fade = Math.Clamp(1f - height / 6f, 0.25f, 1f);
+        var at = new Vector3(centre.X, plane + 0.04f, centre.Z);
+        if (!Visible(at, size)) return;
+        var world = Matrix4x4.CreateScale(size * (1.2f - 0.2f * fade), 1f, size * (1.2f - 0.2f * fade)) * Matrix4x4.CreateTranslation(at);
+        shadowBatch.Add(LitShader.Pack(world, new Vector4(0.25f, 0.14f, 0.10f, lighting.ShadowStrength * fade), 0, true));
+    }
+
+    void AddTransparent(PMesh mesh, in Matrix4x4 packed, Vector3 centre)
+    {
+        if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparentCount * 2);
+        transparent[transparentCount++] = new TransparentItem { Mesh = mesh, Packed = packed, Depth = Vector3.Dot(centre - camPos, camForward) };
+    }
+
+    bool Visible(Vector3 centre, float radius)
+    {
+        var d = centre - camPos;
+        return MathF.Abs(Vector3.Dot(d, camRight)) <= halfWidth + radius
+            && MathF.Abs(Vector3.Dot(d, camUp)) <= halfHeight + radius;
+    }
+
+    void SortTransparent()
+    {
+        // PERF: insertion sort on a handful of items; no comparer delegate.
+        for (int i = 1; i < transparentCount; i++)
+        {
+            var item = transparent[i];
+            int j = i - 1;
+            while (j >= 0 && transparent[j].Depth < item.Depth) { transparent[j + 1] = transparent[j]; j--; }
+            transparent[j + 1] = item;
+        }
+    }
+
+    /// <summary>A flat disc whose opacity falls from the centre to the rim.</summary>
+    static PMesh ShadowDisc()
+    {
+        const int segments = 24;
+        var v = new Vector3[segments * 3];
+        var c = new Vector4[segments * 3];
+        var t = new int[segments * 3];
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            v[i * 3] = Vector3.Zero;
+            v[i * 3 + 1] = new Vector3(MathF.Cos(a1) * 0.5f, 0, MathF.Sin(a1) * 0.5f);
+            v[i * 3 + 2] = new Vector3(MathF.Cos(a0) * 0.5f, 0, MathF.Sin(a0) * 0.5f);
+            c[i * 3] = Vector4.One;
+            c[i * 3 + 1] = new Vector4(1, 1, 1, 0);
+            c[i * 3 + 2] = new Vector4(1, 1, 1, 0);
+            t[i * 3] = i * 3; t[i * 3 + 1] = i * 3 + 1; t[i * 3 + 2] = i * 3 + 2;
+        }
+        return PMesh.Create("BlobShadow", v, t, c);
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}

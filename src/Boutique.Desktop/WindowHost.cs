@@ -1,0 +1,67 @@
+using Boutique.Platform.Device;
+using Boutique.Platform.Localization;
+using Boutique.Platform.Persistence;
+using Raylib_cs;
+
+namespace Boutique.Desktop;
+
+/// <summary>Runs the game in a resizable 540x960 window at 60 frames a second until it closes or the time is up.</summary>
+public static class WindowHost
+{
+    public const int Width = 540, Height = 960;
+
+    public static RunReport Run(CommandLineOptions options, ISaveStore store, Localizer terms, string assetsFolder)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, "Boutique");
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetTargetFPS(60);
+        // Escape belongs to the game (closing dialogs); only the window's close button quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        using var audio = new RaylibAudioDevice();
+        var session = new GameSession(options, store, audio, terms, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var input = new RaylibInput();
+        var renderer = new GameRenderer(Path.Combine(assetsFolder, "fonts"), KnownTexts(session));
+        try
+        {
+            while (true)
+            {
+                bool closing = Raylib.WindowShouldClose();
+                if (!closing)
+                {
+                    input.Poll(session.World.Input);
+                    session.World.Step(Raylib.GetFrameTime());
+                }
+                bool last = closing || session.ShouldStop;
+                Raylib.BeginDrawing();
+                renderer.Draw(session.World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (last && options.ScreenshotPath != null) Screenshot(options.ScreenshotPath);
+                Raylib.EndDrawing();
+                renderer.EndFrame();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return session.Report();
+    }
+
+    static IEnumerable<string> KnownTexts(GameSession session) => session.World.Localizer.AllTexts();
+
+    /// <summary>Writes the frame drawn so far as a PNG; read before the buffers swap, so it is the frame shown.</summary>
+    static void Screenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Log.Write(ok ? $"Screenshot written to {path}" : $"Could not write the screenshot {path}");
+    }
+}

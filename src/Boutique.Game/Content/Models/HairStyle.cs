@@ -1,0 +1,4 @@
+namespace Boutique.Game.Content;
+
+/// <summary>The haircuts a character can have.</summary>
+public enum HairStyle { Short, Bob, Ponytail, Long, Bun, Spiky }
