@@ -43,7 +43,14 @@ Console.WriteLine($"engine bench: {bench.Nodes} nodes, {EngineBench.TweenCount} 
     $"{EngineBench.ColliderCount} colliders ({EngineBench.TriggerCount} triggers, {EngineBench.ObstacleCount} obstacles), " +
     $"{bench.Walkable.Count} walkable goals, seed {seed}");
 
-bench.Run(warmup);
+// Warm up by frames and by wall time: tiered compilation swaps in optimised code on a timer, not per call.
+var warmupClock = System.Diagnostics.Stopwatch.StartNew();
+int warmedFrames = 0;
+while (warmedFrames < warmup || warmupClock.Elapsed.TotalSeconds < 2)
+{
+    bench.Run(60);
+    warmedFrames += 60;
+}
 int exceptionsAfterWarmup = world.ExceptionCount;
 int arrivals = bench.Arrivals, requests = bench.PathRequests, enters = bench.TriggerEnters, exits = bench.TriggerExits;
 
@@ -64,7 +71,7 @@ foreach (var b in bytes)
 }
 
 var inv = CultureInfo.InvariantCulture;
-Console.WriteLine(string.Format(inv, "frames: {0} measured after {1} warm-up ({2:0.0} s of game time each 1/60 s)", frames, warmup, frames / 60.0));
+Console.WriteLine(string.Format(inv, "frames: {0} of 1/60 s measured ({2:0.0} s of game time) after {1} warm-up frames", frames, warmedFrames, frames / 60.0));
 Console.WriteLine(string.Format(inv, "logic ms per frame: mean {0:0.000}, p99 {1:0.000}, max {2:0.000}",
     FrameFigures.Mean(ms), FrameFigures.Percentile(ms, 99), FrameFigures.Max(ms)));
 Console.WriteLine(string.Format(inv, "allocated bytes per frame: {0:0.0} (total {1}, {2} of {3} frames allocated, worst {4}, gen0 collections {5})",
