@@ -1,6 +1,5 @@
 using System.Numerics;
 using Boutique.Platform.Scenes;
-using Boutique.Platform.Timing;
 
 namespace Boutique.Game;
 
@@ -20,6 +19,7 @@ public class FittingRoomManager : Singleton<FittingRoomManager>
     internal Node queuingPos;
     internal readonly List<Customer> queuingCustomers = new();
     internal readonly List<Customer> goToQueuingCustomers = new();
+    ResetQueueCustomerRoutine resetQueueRoutine;
 
     public IReadOnlyList<Customer> QueuingCustomers => queuingCustomers;
     public IReadOnlyList<Customer> GoToQueuingCustomers => goToQueuingCustomers;
@@ -74,7 +74,9 @@ public class FittingRoomManager : Singleton<FittingRoomManager>
         NotifyGoToQueuingCustomerResetQueueTarget();
         // Restarting by name is what keeps two quick room changes from moving the line twice over.
         StopSequence(ResetQueueCustomer);
-        StartSequence(ResetQueueCustomer, ResetQueueCustomerRoutine());
+        resetQueueRoutine ??= new ResetQueueCustomerRoutine(this);
+        resetQueueRoutine.Reset();
+        StartSequence(ResetQueueCustomer, resetQueueRoutine);
     }
 
     void NotifyGoToQueuingCustomerResetQueueTarget()
@@ -82,17 +84,19 @@ public class FittingRoomManager : Singleton<FittingRoomManager>
         for (int i = 0; i < goToQueuingCustomers.Count; i++) goToQueuingCustomers[i].ResetGoFittingRoomQueue();
     }
 
-    IEnumerator<Wait> ResetQueueCustomerRoutine()
+    // The routine's two steps: at once the head goes into the free room, a moment later the rest move up.
+    internal void SendHeadIn()
     {
         var room = HasEmptyFittingRoom();
         // Two rooms changing within the same moment may leave none free for a second head; she keeps her slot.
-        if (room != null && queuingCustomers.Count > 0)
-        {
-            var head = queuingCustomers[0];
-            queuingCustomers.RemoveAt(0);
-            head.EnterTheFittingRoom(room);
-        }
-        yield return Wait.Seconds(MoveUpDelay);
+        if (room == null || queuingCustomers.Count == 0) return;
+        var head = queuingCustomers[0];
+        queuingCustomers.RemoveAt(0);
+        head.EnterTheFittingRoom(room);
+    }
+
+    internal void MoveUp()
+    {
         for (int i = 0; i < queuingCustomers.Count; i++) queuingCustomers[i].ResetQueueCustomerPos(SlotPosition(i));
     }
 
