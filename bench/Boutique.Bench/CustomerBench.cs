@@ -52,7 +52,12 @@ public sealed class CustomerBench
         gm.content = root.AddChild("Content");
         gm.moneyTemplate = CustomerBuilder.BuildMoneyTemplate();
         gm.commodityIcons.AddRange(GameSprites.ClothesIcons);
-        managers.AddChild("UiManager").AddComponent<UiManager>();
+        HudBuilder.Build(root);
+        var cam = root.AddChild("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.LocalPosition = new Vector3(20, 25, 20);
+        cam.LocalEulerAngles = new Vector3(40, 225, 0);
+        cam.AddComponent<Camera>().OrthographicSize = 14;
         managers.AddChild("ObserverManager").AddComponent<ObserverManager>();
         var warehouse = managers.AddChild("WarehouseManager").AddComponent<WarehouseManager>();
         for (int k = 0; k < 5; k++)

@@ -32,6 +32,13 @@ public static class Program
             }
         }
 
+        bool headless = options.Headless || !DisplayProbe.HasDisplay();
+        if (!headless && !DisplayProbe.CanReach(out var problem))
+        {
+            Console.Error.WriteLine($"Boutique: cannot open a window: {problem}; use --headless to run without one");
+            return 1;
+        }
+
         SqliteSaveStore store;
         try { store = new SqliteSaveStore(savePath); }
         catch (SaveStoreException ex)
@@ -50,7 +57,6 @@ public static class Program
             return 1;
         }
 
-        bool headless = options.Headless || !HasDisplay();
         if (headless && !options.Headless) Log.Write("No display found: running headless");
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         RunReport report;
@@ -60,19 +66,15 @@ public static class Program
             HeadlessHost.Run(session);
             report = session.Report();
         }
-        else report = WindowHost.Run(options, store, terms, assets);
+        else
+        {
+            report = WindowHost.Run(options, store, terms, assets);
+            if (report == null) { store.Dispose(); return 1; }
+        }
 
         Log.Write($"Quit after {report.Frames} frames, {report.GameSeconds:0.00} s of game time, {report.Exceptions} exceptions");
         if (options.ReportPath != null) report.Write(options.ReportPath);
         store.Dispose();
         return 0;
-    }
-
-    /// <summary>Opening a window without a display crashes the process, so look first.</summary>
-    public static bool HasDisplay()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        // The window library speaks X11 only (Wayland desktops provide DISPLAY through XWayland).
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
     }
 }

@@ -5,7 +5,8 @@ using Raylib_cs;
 
 namespace Boutique.Desktop;
 
-/// <summary>Runs the game in a resizable 540x960 window at 60 frames a second until it closes or the time is up.</summary>
+/// <summary>Runs the game in a resizable 540x960 window at 60 frames a second until it closes or the time is up;
+/// returns null (having said why) when no window can be opened.</summary>
 public static class WindowHost
 {
     public const int Width = 540, Height = 960;
@@ -13,8 +14,15 @@ public static class WindowHost
     public static RunReport Run(CommandLineOptions options, ISaveStore store, Localizer terms, string assetsFolder)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No MSAA: on software OpenGL it halves the frame rate of a busy shop.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, "Boutique");
+        if (!Raylib.IsWindowReady())
+        {
+            // Any further raylib call would crash the process without a window.
+            Console.Error.WriteLine($"Boutique: cannot open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\"; use --headless to run without one");
+            return null;
+        }
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetTargetFPS(60);
         // Escape belongs to the game (closing dialogs); only the window's close button quits.

@@ -95,5 +95,16 @@ void main()
         return Matrix4x4.Transpose(m);
     }
 
+    /// <summary>What the shader makes of an opaque face, worked out on the CPU (for checking screenshots).</summary>
+    public static Vector3 Shade(Vector3 color, Vector3 normal, Vector3 lightDirection, Vector3 lightColor, Vector3 ambientColor, float emission = 0f)
+    {
+        var n = Vector3.Normalize(normal);
+        var l = lightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(lightDirection) : -Vector3.UnitY;
+        float diffuse = MathF.Max(Vector3.Dot(n, -l), 0f);
+        var ambient = ambientColor * (0.72f + (1.12f - 0.72f) * (n.Y * 0.5f + 0.5f));
+        var lit = color * (ambient + lightColor * diffuse * 0.62f) + color * emission;
+        return Vector3.Min(lit, Vector3.One);
+    }
+
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

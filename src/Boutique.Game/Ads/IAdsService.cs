@@ -8,4 +8,7 @@ public interface IAdsService
 
     /// <summary>Shows the loaded interstitial for <paramref name="type"/>.</summary>
     void ShowInterstitialAd(RewardAdType type);
+
+    /// <summary>True when a rewarded ad has loaded; the ad buttons of the interface follow it. None loads until an ad network is wired.</summary>
+    bool IsLoaded => false;
 }

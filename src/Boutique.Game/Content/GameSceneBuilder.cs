@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Platform.Audio;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
@@ -27,13 +28,13 @@ public static class GameSceneBuilder
 
         var player = ModelBuilder.Figure(mode, "Player", new Vector3(0, 0, 1), 35, Palette.Clothes[4], Palette.Hair);
         player.Tag = "Player";
-        ModelBuilder.Figure(mode, "Customer1", new Vector3(-1.2f, 0, 5f), 120, Palette.Clothes[0], Palette.Hair);
+        ModelBuilder.Figure(mode, "Customer1", new Vector3(1f, 0, 5.5f), 120, Palette.Clothes[0], Palette.Hair);
         ModelBuilder.Figure(mode, "Customer2", new Vector3(3.2f, 0, -2.8f), 250, Palette.Clothes[1], Palette.DarkWood);
         ModelBuilder.Figure(mode, "Customer3", new Vector3(-1.5f, 0, -4.5f), 200, Palette.Clothes[3], Palette.Hair);
 
         BuildCamera(root, player);
         BuildPriceLabel(mode);
-        BuildHud(root);
+        HudBuilder.Build(root);
         return root;
     }
 
@@ -95,6 +96,15 @@ public static class GameSceneBuilder
         for (int i = 0; i < 4; i++)
             ModelBuilder.Part(desk, "Coin" + i, Mesh.Cylinder, Palette.Gold, new(-0.6f + (i % 2) * 0.35f, 1.2f + (i / 2) * 0.08f, 0.1f), new(0.3f, 0.06f, 0.3f));
 
+        var sparkle = desk.AddChild("Sparkle");
+        sparkle.LocalPosition = new Vector3(-0.45f, 1.4f, 0.1f);
+        var fx = sparkle.AddComponent<ParticleEffect>();
+        fx.EmissionRate = 8;
+        fx.StartSpeed = 1.2f;
+        fx.Gravity = new Vector3(0, -1.5f, 0);
+        fx.StartSize = 0.12f;
+        fx.Play();
+
         ModelBuilder.Plant(shop, "Plant1", new(-8, 0, -8));
         ModelBuilder.Plant(shop, "Plant2", new(7.5f, 0, -8));
         ModelBuilder.Plant(shop, "Plant3", new(-8, 0, 7.5f));
@@ -112,7 +122,7 @@ public static class GameSceneBuilder
         UiBuilder.Image(panel.Node, "Coin", GameSprites.Coin, Vector4.One, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(60, 60));
         UiBuilder.Text(panel.Node, "Price", "100", 52, UiBuilder.Rgba(0.45f, 0.28f, 0.18f), new Vector2(0.5f), new Vector2(30, 0), new Vector2(140, 70));
 
-        var bubble = UiBuilder.WorldCanvas(mode, "NeedBubble", new Vector3(-1.2f, 2.6f, 5f), new Vector2(110, 110));
+        var bubble = UiBuilder.WorldCanvas(mode, "NeedBubble", new Vector3(1f, 2.6f, 5.5f), new Vector2(110, 110));
         var circle = UiBuilder.Image(bubble, "Back", GameSprites.Circle, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(110, 110));
         var ring = UiBuilder.Image(circle.Node, "Ring", GameSprites.Circle, UiBuilder.Rgba(0.35f, 0.78f, 0.58f), new Vector2(0.5f), Vector2.Zero, new Vector2(110, 110));
         ring.Type = ImageType.Filled;
@@ -120,35 +130,5 @@ public static class GameSceneBuilder
         ring.FillAmount = 0.65f;
         UiBuilder.Image(circle.Node, "Inner", GameSprites.Circle, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(90, 90));
         UiBuilder.Image(circle.Node, "Icon", GameSprites.ClothesIcon(0), Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(70, 70));
-    }
-
-    static void BuildHud(Node root)
-    {
-        var canvas = UiBuilder.ScreenCanvas(root, "Canvas");
-        var gold = UiBuilder.Image(canvas, "GoldPanel", GameSprites.Panel, UiBuilder.Rgba(0.25f, 0.16f, 0.12f, 0.55f),
-            new Vector2(0, 1), new Vector2(230, -110), new Vector2(380, 100));
-        UiBuilder.Image(gold.Node, "Coin", GameSprites.Coin, Vector4.One, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(90, 90));
-        var goldText = UiBuilder.Text(gold.Node, "GoldText", "1,280", 60, Vector4.One, new Vector2(0.5f), new Vector2(35, 0), new Vector2(250, 90));
-        goldText.Alignment = TextAlign.Left;
-        goldText.Outline = 3;
-        goldText.OutlineColor = UiBuilder.Rgba(0.3f, 0.18f, 0.1f);
-
-        var banner = UiBuilder.Image(canvas, "Welcome", GameSprites.Panel, UiBuilder.Rgba(1, 0.98f, 0.95f, 0.92f),
-            new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(640, 200));
-        UiBuilder.Text(banner.Node, "WelcomeEn", "Welcome to Boutique", 50, UiBuilder.Rgba(0.80f, 0.36f, 0.32f), new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(600, 64));
-        UiBuilder.Text(banner.Node, "WelcomeZh", "欢迎光临", 54, UiBuilder.Rgba(0.42f, 0.28f, 0.22f), new Vector2(0.5f, 0), new Vector2(-150, 62), new Vector2(260, 70));
-        UiBuilder.Text(banner.Node, "WelcomeTw", "歡迎光臨", 54, UiBuilder.Rgba(0.42f, 0.28f, 0.22f), new Vector2(0.5f, 0), new Vector2(150, 62), new Vector2(260, 70));
-
-        var shop = UiBuilder.Button(canvas, "ShopButton", "Shop", UiBuilder.Rgba(0.99f, 0.58f, 0.36f), new Vector2(0.5f, 0), new Vector2(-170, 170), new Vector2(300, 120));
-        var hire = UiBuilder.Button(canvas, "HireButton", "Hire", UiBuilder.Rgba(0.35f, 0.72f, 0.62f), new Vector2(0.5f, 0), new Vector2(170, 170), new Vector2(300, 120));
-        hire.Interactable = false;
-        _ = shop;
-
-        for (int i = 0; i < 5; i++)
-        {
-            var slot = UiBuilder.Image(canvas, "Kind" + i, GameSprites.PanelSmall, UiBuilder.Rgba(1, 1, 1, 0.85f),
-                new Vector2(1, 0.5f), new Vector2(-80, 300 - i * 150), new Vector2(120, 120));
-            UiBuilder.Image(slot.Node, "Icon", GameSprites.ClothesIcon(i), Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(96, 96));
-        }
     }
 }

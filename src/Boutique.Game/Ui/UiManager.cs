@@ -1,44 +1,357 @@
+using System.Globalization;
+using System.Numerics;
 using Boutique.Platform.Scenes;
+using Boutique.Platform.Tweening;
+using Boutique.Platform.Ui;
 
 namespace Boutique.Game;
 
 /// <summary>
-/// The HUD and dialogs. So far only the operations the frame and the player call; the HUD fills them in.
-/// The counters let tests see the calls until then.
+/// Owns the 2D overlay over the shop: the HUD (start cover, guide, money counter, coin effects, remind tip,
+/// joystick and map panels, event strip, ad-button looks) and the dialogs. Gold reaches the balance only
+/// through the coin effects, as each coin lands on the money counter.
 /// </summary>
-public class UiManager : Singleton<UiManager>
+public partial class UiManager : Singleton<UiManager>
 {
-    internal int refreshCount;
-    internal int lastShownGoldCoinNum;
-    internal int guideShownCount;
-    internal int remindTipCount;
-    internal int flyMoneyTotal;
+    /// <summary>Seconds the first-game guide stays up.</summary>
+    public const float GuideTime = 5f;
+    /// <summary>Seconds a single coin takes to reach the money counter.</summary>
+    public const float FlyMoneyTime = 0.65f;
+    /// <summary>Coins in a burst; the amount is shared among them.</summary>
+    public const int ManyMoneyCount = 10;
+    /// <summary>Half the side of the square a burst scatters its coins over, in reference canvas units.</summary>
+    public const float ManyMoneySpread = 200f;
+    /// <summary>Seconds between two coins of a burst.</summary>
+    public const float ManyMoneyInterval = 0.035f;
+    /// <summary>Volume of the get-money sound of a burst's coin.</summary>
+    public const float ManyMoneyVolume = 0.2f;
 
-    /// <summary>Shows the balance on the money counter.</summary>
-    public void RefreshGoldCoinNum(int goldCoinNum)
+    // Authored in the scene (HUD).
+    internal Node uiContent;
+    internal Text goldCoinText;
+    internal Node moneyTarget;
+    internal Node moneyBg;
+    internal Node guide;
+    internal RectNode protagonistPlot;
+    internal Node gesturePanel;
+    internal Node setting;
+    internal Node rightBottom;
+    internal Node exitMap;
+    internal Image whiteBg;
+    internal Node remindTipTemplate;
+    internal Node eventItemTemplate;
+    internal Node eventContent;
+    internal Node mask;
+
+    // Authored in the scene (dialogs); a dialog not built yet is null and its ad button is skipped.
+    internal Node settingDialog;
+    internal Node serviceDeskDialog;
+    internal Node signInDialog;
+    internal Node dailyTaskDialog;
+    internal Node investorDialog;
+    internal Node blindBoxDialog;
+    internal Node blindBoxResultDialog;
+    internal Node eventPanel;
+    internal Node addMoneyDialog;
+    internal float dialogShowTime = 0.3f;
+    internal float dialogFadeValue = 0.3f;
+
+    internal Tween moneyBgTweener;
+    internal bool isShowEventDialog;
+    internal float remindTime;
+    internal bool isShowMap;
+
+    // The balance the money counter shows, so its text is rebuilt only when the balance changes.
+    int shownGoldCoinNum;
+    bool goldShown;
+    Node player;
+
+    public Node ServiceDeskDialog => serviceDeskDialog;
+    public Node SignInDialog => signInDialog;
+    public Node DailyTaskDialog => dailyTaskDialog;
+    public float DialogShowTime => dialogShowTime;
+    public Node EventContent => eventContent;
+    /// <summary>True while the big-map view is open.</summary>
+    public bool IsShowMap => isShowMap;
+
+    protected override void Awake()
     {
-        refreshCount++;
-        lastShownGoldCoinNum = goldCoinNum;
+        base.Awake();
+        // A HUD built without one of its parts fails here, naming it, rather than deep inside a later frame.
+        Require(uiContent, nameof(uiContent));
+        Require(goldCoinText, nameof(goldCoinText));
+        Require(moneyTarget, nameof(moneyTarget));
+        Require(moneyBg, nameof(moneyBg));
+        Require(guide, nameof(guide));
+        Require(protagonistPlot, nameof(protagonistPlot));
+        Require(gesturePanel, nameof(gesturePanel));
+        Require(setting, nameof(setting));
+        Require(rightBottom, nameof(rightBottom));
+        Require(exitMap, nameof(exitMap));
+        Require(whiteBg, nameof(whiteBg));
+        Require(remindTipTemplate, nameof(remindTipTemplate));
+        Require(eventItemTemplate, nameof(eventItemTemplate));
+        Require(eventContent, nameof(eventContent));
+        Require(mask, nameof(mask));
+        uiContent.FindRequired("Target");
+        whiteBg.Node.FindRequired("Title");
     }
 
-    /// <summary>Shows the first-game guide.</summary>
-    public void ShowGuide() => guideShownCount++;
+    void Require(object part, string field)
+    {
+        if (part == null) throw new InvalidOperationException($"UiManager on \"{Node.FullPath}\" has no {field}; build the HUD with HudBuilder");
+    }
 
-    /// <summary>The big-map view is open; the map's drag camera reads it.</summary>
-    public bool isShowMap;
+    protected override void Start()
+    {
+        if (World.SaveStore.Load(Key.FirstGame, true)) ShowGuide();
+        RefreshAdsButton();
 
-    public void CreateFlyMoney(int price) => flyMoneyTotal += price;
+        var tweens = World.Tweens;
+        var cover = whiteBg.Node;
+        tweens.Fade(whiteBg, 0f, 0.6f).SetEase(Ease.Linear).OnComplete(() => cover.SetActive(false));
+        var title = cover.FindRequired("Title");
+        tweens.Scale(title, 15f, 0.6f).SetEase(Ease.Linear).SetDelay(0.4f);
+        tweens.Fade(title.GetComponent<Image>(), 0f, 0.6f).SetEase(Ease.OutBack).SetDelay(0.4f);
+    }
 
-    public void ShowRemindTip(string tip) => remindTipCount++;
+    protected override void Update() => remindTime -= Time.DeltaTime;
 
-    public void ShowMapGesturePanel() => isShowMap = true;
+    /// <summary>Shows the first-game guide for five seconds, then remembers that the first game is over.</summary>
+    public void ShowGuide()
+    {
+        var tweens = World.Tweens;
+        // Shown again while it runs (the developer key): start over rather than let the older run hide it early.
+        tweens.Kill(guide);
+        tweens.Kill(protagonistPlot);
+        guide.SetActive(true);
+        tweens.Scale(guide, Vector3.One, GuideTime).OnComplete(() =>
+        {
+            guide.SetActive(false);
+            World.SaveStore.Save(Key.FirstGame, false);
+        });
+        float x = protagonistPlot.AnchoredPosition.X;
+        var plot = protagonistPlot;
+        tweens.AnchorMove(plot, new Vector2(x, 425f), 0.35f).SetDelay(0.5f).SetEase(Ease.OutBack).OnComplete(() =>
+            tweens.AnchorMove(plot, new Vector2(x, -280f), 0.35f).SetDelay(3f).SetEase(Ease.InBack));
+    }
 
-    public void HideMapGesturePanel() => isShowMap = false;
+    /// <summary>Shows the balance on the money counter, with unit suffixes for large amounts.</summary>
+    public void RefreshGoldCoinNum(int goldCoinNum)
+    {
+        // PERF: the text is rebuilt only when the balance it shows changes.
+        if (goldShown && goldCoinNum == shownGoldCoinNum) return;
+        shownGoldCoinNum = goldCoinNum;
+        goldShown = true;
+        goldCoinText.Value = new GoldNum(goldCoinNum.ToString(CultureInfo.InvariantCulture)).GoldCountText;
+    }
 
-    public void ShowUiNoMoney() { }
+    /// <summary>A coin flies from the player to the money counter and credits <paramref name="price"/> when it lands.</summary>
+    public void CreateFlyMoney(int price)
+    {
+        var coin = SpawnCoin(price, playSound: false);
+        var canvas = uiContent.Parent.GetComponent<RectNode>();
+        var from = PlayerPosition(out bool found);
+        var p = found ? BaseUtils.WoldToUiPos(from, canvas) : Vector2.Zero;
+        coin.Node.LocalPosition = new Vector3(p, 0f);
+        World.Tweens.Move(coin.Node, moneyTarget.Position, FlyMoneyTime).OnComplete(coin.Arrived);
+    }
 
-    public void HideUiNoMoney() { }
+    /// <summary>Ten coins burst out of the middle of the screen and fly to the money counter, crediting <paramref name="num"/> between them.</summary>
+    public void CreateManyMoney(int num)
+    {
+        var origin = uiContent.FindRequired("Target").Position;
+        StartSequence(ManyMoney(num, origin));
+    }
 
+    IEnumerator<Platform.Timing.Wait> ManyMoney(int num, Vector3 origin)
+    {
+        // Integer division truncates towards zero and the rest keeps the sign, so the ten shares add up to num.
+        int share = num / ManyMoneyCount;
+        int rest = num % ManyMoneyCount;
+        var tweens = World.Tweens;
+        for (int i = 0; i < ManyMoneyCount; i++)
+        {
+            var coin = SpawnCoin(i == ManyMoneyCount - 1 ? share + rest : share, playSound: true);
+            var node = coin.Node;
+            node.LocalScale = Vector3.Zero;
+            node.Position = origin;
+            // The spread is in reference units, so a burst looks the same in a small window and a large one.
+            float spread = ManyMoneySpread * CanvasScale();
+            float rx = World.Random.Range(-spread, spread);
+            float ry = World.Random.Range(-spread, spread);
+            var target = moneyTarget.Position;
+            tweens.Sequence()
+                .Insert(0f, tweens.Move(node, new Vector3(origin.X + rx, origin.Y + ry, 0f), 0.2f).SetEase(Ease.Linear))
+                .Insert(0f, tweens.Scale(node, 1.3f, 0.2f).SetEase(Ease.Linear))
+                .Insert(0.5f, tweens.Move(node, target, 0.35f).SetEase(Ease.Linear))
+                .OnComplete(coin.Arrived);
+            yield return Platform.Timing.Wait.Seconds(ManyMoneyInterval);
+        }
+    }
+
+    HudCoin SpawnCoin(int amount, bool playSound)
+    {
+        var template = GameManager.Instance.UiMoneyTemplate;
+        var node = SpawnOnCanvas(template, uiContent);
+        var coin = node.GetComponent<HudCoin>() ?? node.AddComponent<HudCoin>();
+        coin.amount = amount;
+        coin.playSound = playSound;
+        return coin;
+    }
+
+    // The pool keeps a new object's world size, which under a scaled canvas would make it the window's size
+    // rather than its authored one; HUD objects take their authored size in canvas units.
+    static Node SpawnOnCanvas(Node template, Node parent)
+    {
+        var node = ObjectPool.Instance.Spawn(template, template.Name, parent);
+        node.SetAsLastSibling();
+        node.LocalScale = Vector3.One;
+        return node;
+    }
+
+    /// <summary>A coin reached the money counter: the counter pulses, the coin's amount is credited and the coin retires.</summary>
+    internal void CoinArrived(HudCoin coin)
+    {
+        JitterMoneyBackground();
+        if (coin.playSound) AudioManager.Instance?.PlayGetMoneyAudio(ManyMoneyVolume);
+        GameManager.Instance.AddGoldCoinNum(coin.amount);
+        ObjectPool.Instance.Unspawn(coin.Node);
+    }
+
+    float CanvasScale()
+    {
+        var canvas = uiContent.Parent.GetComponent<Canvas>();
+        return canvas == null ? 1f : canvas.ScaleFactor;
+    }
+
+    Vector3 PlayerPosition(out bool found)
+    {
+        if (player == null || player.IsDestroyed) player = World.FindWithTag("Player");
+        found = player != null;
+        return found ? player.Position : Vector3.Zero;
+    }
+
+    /// <summary>The money counter pulses once; a coin landing mid-pulse restarts it rather than stacking another.</summary>
+    public void JitterMoneyBackground()
+    {
+        if (moneyBgTweener.IsActive && moneyBgTweener.IsPlaying)
+        {
+            moneyBgTweener.Restart();
+            return;
+        }
+        moneyBgTweener = World.Tweens.Scale(moneyBg, 1.05f, 0.09f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+    }
+
+    /// <summary>
+    /// Floats a short tip up the middle of the screen, at most one per <see cref="Config.RemindTime"/> seconds.
+    /// An empty <paramref name="tip"/> shows the text the tip already carries.
+    /// </summary>
+    public void ShowRemindTip(string tip)
+    {
+        if (remindTime > 0) return;
+        remindTime = Config.RemindTime;
+        var node = SpawnOnCanvas(remindTipTemplate, uiContent);
+        if (!string.IsNullOrEmpty(tip))
+        {
+            var textNode = node.FindRequired("Text");
+            // A given text replaces the authored term for good, as later empty requests show the last text.
+            var label = textNode.GetComponent<Platform.Localization.LocalizedText>();
+            if (label != null) label.Enabled = false;
+            textNode.GetComponent<Text>().Value = tip;
+        }
+        var rect = node.GetComponent<RectNode>();
+        rect.AnchoredPosition = new Vector2(0f, -100f);
+        World.Tweens.AnchorMove(rect, new Vector2(0f, 100f), 1f).SetEase(Ease.OutBack)
+            .OnComplete(() => ObjectPool.Instance.Unspawn(node));
+    }
+
+    /// <summary>Shows the joystick's touch area again (a dialog closed).</summary>
+    public void ShowGesture() => gesturePanel.SetActive(true);
+
+    /// <summary>Hides the joystick's touch area (a dialog opened).</summary>
+    public void HideGesture() => gesturePanel.SetActive(false);
+
+    /// <summary>Entering the big-map view: the joystick lets go and gives way to the button that leaves the map.</summary>
+    public void ShowMapGesturePanel()
+    {
+        ReleaseJoystick();
+        gesturePanel.SetActive(false);
+        exitMap.SetActive(true);
+        isShowMap = true;
+    }
+
+    public void HideMapGesturePanel()
+    {
+        gesturePanel.SetActive(true);
+        exitMap.SetActive(false);
+        isShowMap = false;
+    }
+
+    /// <summary>Brings back the buttons a showcase camera view stripped; the money counter never goes.</summary>
+    public void ShowUiNoMoney()
+    {
+        setting.SetActive(true);
+        rightBottom.SetActive(true);
+        mask.SetActive(true);
+    }
+
+    public void HideUiNoMoney()
+    {
+        setting.SetActive(false);
+        rightBottom.SetActive(false);
+        mask.SetActive(false);
+    }
+
+    // As if the finger were lifted, so the player stops at once.
+    void ReleaseJoystick()
+    {
+        var joystick = GestureController.Instance;
+        if (joystick != null) joystick.downType = DownType.Up;
+    }
+
+    /// <summary>Gives every button that starts a rewarded ad the look of whether an ad can be watched now.</summary>
+    public void RefreshAdsButton()
+    {
+        bool loaded = GameManager.Instance?.Ads.IsLoaded ?? false;
+        if (dailyTaskDialog != null)
+        {
+            var rows = dailyTaskDialog.FindRequired("Content/TaskContent");
+            for (int i = 0; i < rows.ChildCount; i++) RefreshAdsStates(ButtonAt(rows.GetChild(i), "Skip"), loaded);
+        }
+        if (investorDialog != null) RefreshAdsStates(ButtonAt(investorDialog, "Content/LookAds"), loaded);
+        if (blindBoxResultDialog != null) RefreshAdsStates(ButtonAt(blindBoxResultDialog, "Content/Yes"), loaded);
+        if (eventPanel != null) RefreshAdsStates(ButtonAt(eventPanel, "Content/Yes"), loaded);
+        if (addMoneyDialog != null) RefreshAdsStates(ButtonAt(addMoneyDialog, "Content/Yes"), loaded);
+    }
+
+    static Button ButtonAt(Node parent, string path) =>
+        parent.FindRequired(path).GetComponent<Button>() ?? throw new InvalidOperationException($"\"{parent.FullPath}/{path}\" has no button");
+
+    internal static void RefreshAdsStates(Button btn, bool isLoaded) => RefreshAdsStates(btn, isLoaded, Config.IsNoAds);
+
+    /// <summary>
+    /// An ad button works while an ad is loaded or the game runs without ads; otherwise it shows its "Loading"
+    /// child. Only a loaded ad lights its shine.
+    /// </summary>
+    internal static void RefreshAdsStates(Button btn, bool isLoaded, bool isNoAds)
+    {
+        bool available = isLoaded || isNoAds;
+        btn.Interactable = available;
+        btn.Node.FindRequired("Loading").SetActive(!available);
+        var shine = btn.GetComponent<Shine>();
+        if (shine != null) shine.Enabled = isLoaded;
+    }
+
+    /// <summary>Closes the event panel; with <paramref name="isRemoveEvent"/> the event it showed ends too. Nothing when it is not open.</summary>
+    public void HideEventPanel(bool isRemoveEvent)
+    {
+        if (!isShowEventDialog) return;
+        isShowEventDialog = false;
+        eventPanel?.SetActive(false);
+    }
+
+    // The mystery-box dialogs the cameras open and close; they come with the dialogs.
     public void ShowBlindBoxDialog(Node blindBox) { }
 
     public void HideBlindBoxDialog() { }

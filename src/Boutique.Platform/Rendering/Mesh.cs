@@ -25,11 +25,11 @@ public sealed class Mesh
     public Physics.Bounds Bounds { get; init; } = new(Vector3.Zero, new Vector3(0.5f));
 
     public static readonly Mesh Cube = PrimitiveGeometry.Cube();
-    public static readonly Mesh Sphere = PrimitiveGeometry.Sphere(12, 8);
-    public static readonly Mesh Cylinder = PrimitiveGeometry.Cylinder(16);
-    public static readonly Mesh Cone = PrimitiveGeometry.Cone(16);
+    public static readonly Mesh Sphere = PrimitiveGeometry.Sphere(10, 6);
+    public static readonly Mesh Cylinder = PrimitiveGeometry.Cylinder(12);
+    public static readonly Mesh Cone = PrimitiveGeometry.Cone(12);
     public static readonly Mesh Plane = PrimitiveGeometry.Plane();
-    public static readonly Mesh Capsule = PrimitiveGeometry.Capsule(12, 3);
+    public static readonly Mesh Capsule = PrimitiveGeometry.Capsule(10, 3);
 
     /// <summary>A custom mesh from a triangle list; flat normals and bounds are computed.</summary>
     public static Mesh Create(string name, Vector3[] vertices, int[] triangles, Vector4[] colors = null)

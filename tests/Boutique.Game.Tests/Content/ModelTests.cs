@@ -11,7 +11,7 @@ public class ModelTests
     public static TheoryData<string, Func<Node>, string[]> Builders => new()
     {
         { "customer", () => CharacterModels.BuildCustomer("Customer", CustomerLooks.Female[0]),
-            new[] { "Mode", "Mode/Content", "Mode/Complexion/Necklace", "Mode/Complexion/Skirt", "Mode/Complexion/Arm", "LeftTarget", "Target" } },
+            new[] { "Mode", "Mode/Content", "Mode/Complexion/Necklace", "Mode/Complexion/Skirt", "Mode/Complexion/Arm", "LeftTarget", "Target", "Sparkle" } },
         { "player", () => CharacterModels.BuildPlayer(), new[] { "Mode", "Content", "MoneyContent", "MoneyEffect" } },
         { "waiter", () => CharacterModels.BuildWaiter("Waiter", 3), new[] { "Mode", "Content" } },
         { "money", () => MoneyModel.Build(), new[] { "Money", "Trail" } },
@@ -24,6 +24,8 @@ public class ModelTests
         { "door", () => ShopShellModels.BuildDoor(), new[] { "Left", "Right" } },
         { "light string", () => StreetModels.BuildChristmasLight(groups: 4), new[] { "Light/Light0", "Light/Light3" } },
         { "income building", () => IncomeBuildingModels.Build(0), Array.Empty<string>() },
+        { "mystery box stand", () => MysteryBoxModels.BuildStand(3), new[] { "Box/Box0/Lid", "Box/Box2/Lid" } },
+        { "service desk", () => ShopFurnitureModels.BuildServiceDesk(), Array.Empty<string>() },
         { "outfit", () => OutfitModels.BuildOutfit("Outfit", OutfitModels.NewOutfit(2, 1)),
             new[] { "Complexion/Top", "Complexion/Bottom", "Complexion/Shoes", "Complexion/Skirt", "Complexion/Necklace" } },
     };
@@ -108,6 +110,20 @@ public class ModelTests
 
         var money = MoneyModel.Build();
         Assert.All(CharacterClips.MoneyClip.Tracks, t => Assert.NotNull(money.Find(t.Bone)));
+
+        var box = MysteryBoxModels.BuildStand().FindRequired("Box/Box0");
+        Assert.All(CharacterClips.BoxOpenClip.Tracks, t => Assert.NotNull(box.Find(t.Bone)));
+    }
+
+    [Fact]
+    public void EveryMysteryBoxHidesItsLidAsItsThirdChildAndHasOneRendererPerChild()
+    {
+        // The stand hides child 2 of an open box and swaps each child's material to highlight it.
+        foreach (var box in MysteryBoxModels.BuildStand(3).FindRequired("Box").Children)
+        {
+            Assert.Equal("Lid", box.GetChild(2).Name);
+            Assert.All(box.Children, part => Assert.NotNull(part.GetComponent<MeshRenderer>()));
+        }
     }
 
     [Theory]
@@ -144,6 +160,19 @@ public class ModelTests
             animator.SetInteger("SitId", index);
         }
         AssertSettles(animator, expected);
+    }
+
+    [Fact]
+    public void CustomersHoldOneHiddenGarmentPerKindInKindOrder()
+    {
+        // The customer shows the held garment whose child index is the kind's value.
+        var held = CharacterModels.BuildCustomer("Customer", CustomerLooks.Male[0]).FindRequired("Mode").FindDeep("HandHeld");
+        Assert.Equal(ClothingModels.KindCount, held.ChildCount);
+        for (int kind = 0; kind < ClothingModels.KindCount; kind++)
+        {
+            Assert.Equal("Held" + (kind + 1), held.GetChild(kind).Name);
+            Assert.False(held.GetChild(kind).ActiveSelf);
+        }
     }
 
     [Fact]

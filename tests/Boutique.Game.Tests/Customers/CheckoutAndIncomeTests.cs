@@ -33,7 +33,7 @@ public class CheckoutAndIncomeTests
         shop.MovePlayer(AtDesk(shop));
         game.RunSeconds(1f);
         Assert.False(shop.Desk.GetComponent<CheckoutCounterController>().IsTransferring);
-        Assert.Equal(0, UiManager.Instance.flyMoneyTotal);
+        Assert.Equal(0, GameManager.Instance.GoldCoinNum);
     }
 
     [Fact]
@@ -62,8 +62,8 @@ public class CheckoutAndIncomeTests
         shop.MovePlayer(Away);
         game.RunFrames(1);
         shop.MovePlayer(AtDesk(shop));
-        game.RunSeconds(1f);
-        Assert.Equal(21, UiManager.Instance.flyMoneyTotal);
+        game.RunSeconds(2f);
+        Assert.Equal(21, GameManager.Instance.GoldCoinNum);
         Assert.All(items.Concat(late), m => Assert.False(m.ActiveSelf, "Collected money goes back to the pool."));
     }
 
@@ -78,8 +78,9 @@ public class CheckoutAndIncomeTests
         game.World.SaveStore.Save(Key.Carnival, BaseUtils.GetTimeStamp(true) + carnivalEndsIn);
         PutOnDesk(shop, 3);
         shop.MovePlayer(AtDesk(shop));
-        game.RunSeconds(1f);
-        Assert.Equal(credited, UiManager.Instance.flyMoneyTotal);
+        game.RunSeconds(2f);
+        Assert.True(game.World.ExceptionCount == 0, game.World.FirstException?.ToString());
+        Assert.Equal(credited, GameManager.Instance.GoldCoinNum);
     }
 
     [Fact]
@@ -93,8 +94,8 @@ public class CheckoutAndIncomeTests
         Assert.True(game.RunUntil(() => shop.FloorMoney().Any(m => m.Tag == "GroundMoney"), 6));
         var money = shop.FloorMoney()[0];
         shop.MovePlayer(money.Position);
-        game.RunSeconds(0.5f);
-        Assert.Equal(3, UiManager.Instance.flyMoneyTotal);
+        game.RunSeconds(1.5f);
+        Assert.Equal(3, GameManager.Instance.GoldCoinNum);
         Assert.Empty(shop.IncomeBuilding.PricesList);
     }
 

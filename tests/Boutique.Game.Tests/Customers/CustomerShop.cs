@@ -59,7 +59,12 @@ public sealed class CustomerShop
         gm.content = root.AddChild("Content");
         gm.moneyTemplate = CustomerBuilder.BuildMoneyTemplate();
         gm.commodityIcons.AddRange(GameSprites.ClothesIcons);
-        managers.Add<UiManager>("UiManager");
+        HudBuilder.Build(root);
+        var cam = root.AddChild("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.LocalPosition = new Vector3(20, 25, 20);
+        cam.LocalEulerAngles = new Vector3(40, 225, 0);
+        cam.AddComponent<Camera>().OrthographicSize = 12;
         managers.Add<ObserverManager>("ObserverManager");
         var warehouse = managers.Add<WarehouseManager>("WarehouseManager");
         for (int k = 0; k < 5; k++)

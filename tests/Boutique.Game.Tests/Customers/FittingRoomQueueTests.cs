@@ -105,10 +105,9 @@ public class FittingRoomQueueTests
         }
         var her = shop.SendLoneFemale();
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.WaitingClothing, 20));
-        int tips = UiManager.Instance.remindTipCount;
         shop.GivePlayerItem(CommodityType.Clothes1, her.Node.Position + new Vector3(1, 0, 0));
         game.RunSeconds(1f);
         Assert.Equal(served, her.CustomerStates == CustomerStates.GoFittingRoomQueue);
-        Assert.Equal(served, tips == UiManager.Instance.remindTipCount);
+        Assert.Equal(!served, UiManager.Instance.remindTime > 0);
     }
 }

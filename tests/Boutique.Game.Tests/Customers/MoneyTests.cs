@@ -77,13 +77,14 @@ public class MoneyTests
             Assert.InRange(m.Position.Z, at.Z - 3.5f, at.Z + 3.5f);
         });
 
-        int before = UiManager.Instance.flyMoneyTotal;
+        int before = GameManager.Instance.GoldCoinNum;
         foreach (var m in floor)
         {
             shop.MovePlayer(m.Position);
             game.RunSeconds(0.3f);
         }
         Assert.Empty(shop.FloorMoney());
-        Assert.Equal(12, UiManager.Instance.flyMoneyTotal - before);
+        game.RunSeconds(1f);
+        Assert.Equal(12, GameManager.Instance.GoldCoinNum - before);
     }
 }

@@ -13,9 +13,10 @@ public class GameManagerTests : IDisposable
     GestureController joystick;
     readonly FakeAds ads = new();
 
-    void Start(int? savedGold = null)
+    void Start(int? savedGold = null, bool firstGame = true)
     {
         if (savedGold is int g) game.Store.Save(Key.GoldCoinNum, g);
+        if (!firstGame) game.Store.Save(Key.FirstGame, false);
         game.Load("Game", _ =>
         {
             var root = new Node();
@@ -25,7 +26,7 @@ public class GameManagerTests : IDisposable
                 m.commodityHeight = new List<float> { 0.3f, 9f };
                 for (int i = 0; i < 5; i++) m.commodityIcons.Add(new Sprite("icon" + i, 1, 1));
             });
-            ui = root.Add<UiManager>("UiManager");
+            ui = HudBuilder.Build(root);
             joystick = root.Add<GestureController>("Core");
             return root;
         });
@@ -39,8 +40,7 @@ public class GameManagerTests : IDisposable
     {
         Start(savedGold: 4321);
         Assert.Equal(4321, manager.GoldCoinNum);
-        Assert.Equal(4321, ui.lastShownGoldCoinNum);
-        Assert.Equal(1, ui.refreshCount);
+        Assert.Equal(new GoldNum("4321").GoldCountText, ui.goldCoinText.Value);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class GameManagerTests : IDisposable
         manager.AddGoldCoinNum(250);
         manager.AddGoldCoinNum(-100);
         Assert.Equal(150, game.Store.Load(Key.GoldCoinNum, -1));
-        Assert.Equal(150, ui.lastShownGoldCoinNum);
+        Assert.Equal("150", ui.goldCoinText.Value);
     }
 
     [Theory]
@@ -94,9 +94,12 @@ public class GameManagerTests : IDisposable
     [Fact]
     public void DeveloperKeyThreeShowsTheGuideAndOnlyOneKeyCountsPerFrame()
     {
-        Start();
+        Start(firstGame: false);
+        Assert.False(ui.guide.ActiveSelf);
         game.Tap(KeyCode.Alpha3);
-        Assert.Equal(1, ui.guideShownCount);
+        Assert.True(ui.guide.ActiveSelf);
+        game.RunSeconds(UiManager.GuideTime + 0.1f);
+        Assert.False(ui.guide.ActiveSelf);
 
         game.Input.SetKey(KeyCode.Alpha1, true);
         game.Input.SetKey(KeyCode.Alpha2, true);
@@ -104,7 +107,7 @@ public class GameManagerTests : IDisposable
         game.RunFrames(1);
         Assert.Equal(10000, manager.GoldCoinNum);
         Assert.Equal(1f, game.World.Time.TimeScale);
-        Assert.Equal(1, ui.guideShownCount);
+        Assert.False(ui.guide.ActiveSelf);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class SteadyFrameTests
         {
             var root = new Node();
             root.Add<GameManager>("GameManager");
-            root.Add<UiManager>("UiManager");
+            HudBuilder.Build(root);
             joystick = root.Add<GestureController>("Core");
             root.AddChild("Canvas").AddComponent<Boutique.Platform.Ui.CanvasScaler>().Node.AddComponent<Adaptive>();
             content = root.AddChild("Content");

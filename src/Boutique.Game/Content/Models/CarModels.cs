@@ -50,17 +50,20 @@ public static class CarModels
         return root;
     }
 
-    /// <summary>A small round city car, 2.8 long.</summary>
+    /// <summary>A short, tall city car, 2.9 long, with a white roof.</summary>
     public static Node BuildCompact(Material paint, string name = "Compact")
     {
         var root = new Node(name);
-        Part(root, "Body", Mesh.Cube, paint, new(0, 0.55f, 0), new(2.8f, 0.55f, 1.5f), shadow: true);
-        Part(root, "Dome", Mesh.Sphere, paint, new(-0.1f, 0.95f, 0), new(2.2f, 1.0f, 1.46f));
-        Part(root, "Windows", Mesh.Sphere, ModelPalette.Glass, new(-0.1f, 1.02f, 0), new(1.7f, 0.72f, 1.5f));
-        Part(root, "Roof", Mesh.Sphere, ModelPalette.CarWhite, new(-0.15f, 1.34f, 0), new(1.2f, 0.2f, 1.0f));
-        Bumpers(root, 2.8f, 0.35f);
-        Lights(root, 2.8f, 0.62f, 0.5f);
-        Wheels(root, 0.9f, 0.7f, 0.62f);
+        Part(root, "Body", Mesh.Cube, paint, new(0, 0.58f, 0), new(2.9f, 0.6f, 1.5f), shadow: true);
+        Cuboid(root, "Cabin", paint, new(-0.2f, 1.15f, 0), new(1.7f, 0.55f, 1.36f));
+        Cuboid(root, "Windows", ModelPalette.Glass, new(-0.2f, 1.15f, 0), new(1.74f, 0.36f, 1.4f));
+        Part(root, "Windscreen", ModelMeshes.Wedge, ModelPalette.Glass, new(0.82f, 1.12f, 0), new(1.3f, 0.42f, 0.36f), new(0, 90, 0));
+        Cuboid(root, "Roof", ModelPalette.CarWhite, new(-0.2f, 1.46f, 0), new(1.76f, 0.08f, 1.4f));
+        Post(root, "Spare", ModelPalette.Tyre, 0, 0, 0, 0.5f, 0.14f).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        root.Find("Spare").LocalPosition = new Vector3(-1.52f, 0.75f, 0);
+        Bumpers(root, 2.9f, 0.35f);
+        Lights(root, 2.9f, 0.65f, 0.5f);
+        Wheels(root, 0.95f, 0.7f, 0.62f);
         return root;
     }
 

@@ -97,4 +97,18 @@ public static class CharacterAnimators
         c.AddTransition("Closed", "Open", 0f).When("isOpen", ConditionMode.IfTrue);
         return c;
     }
+
+    /// <summary>A mystery box, on the box node: bool "Open"; "Closed" holds the box shut, "Opening" plays "BoxOpen",
+    /// which calls <paramref name="openedEvent"/> (when given) as it ends.</summary>
+    public static AnimatorController MysteryBox(string openedEvent = null)
+    {
+        var c = new AnimatorController { Name = "MysteryBox", DefaultState = "Closed" };
+        c.AddBool("Open");
+        c.AddState("Closed", null);
+        var clip = openedEvent == null ? CharacterClips.BoxOpenClip : CharacterClips.CreateBoxOpen().AddEndEvent(openedEvent);
+        c.AddState("Opening", clip).Loop = false;
+        c.AddTransition(null, "Opening", 0f).When("Open", ConditionMode.IfTrue);
+        c.AddTransition(null, "Closed", 0f).When("Open", ConditionMode.IfFalse);
+        return c;
+    }
 }

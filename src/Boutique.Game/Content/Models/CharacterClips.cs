@@ -18,6 +18,7 @@ namespace Boutique.Game.Content;
 /// <item><term>"Sit0" … "Sit2" 3.0, loop</term><description>seated: hands on lap, arms spread, looking at a phone</description></item>
 /// <item><term>"Pose" 3.0, once</term><description>posing in a mirror: hand on hip, a wave, a twirl, arms up</description></item>
 /// <item><term>"Money" 2.0, loop</term><description>a money item's "Money" child bobbing and turning</description></item>
+/// <item><term>"BoxOpen" 0.6, once</term><description>a mystery box's "Body" squashing and springing, its "Lid" flying up</description></item>
 /// <item><term>"CurtainClose" / "CurtainOpen" 0.4, once</term><description>the folds "Fold0" … "Fold3" of a fitting-room curtain sliding</description></item>
 /// </list>
 /// The seated clips put the hips where a model raised by <see cref="ShopFurnitureModels.SeatRaise"/> sits on a sofa cushion.
@@ -26,7 +27,7 @@ public static class CharacterClips
 {
     public const string Idle = "Idle", Walk = "Walk", Serve = "Serve", Carry = "Carry";
     public const string HoldIdle = "HoldIdle", HoldWalk = "HoldWalk", HappyWalk = "HappyWalk", Pose = "Pose";
-    public const string Money = "Money", CurtainClose = "CurtainClose", CurtainOpen = "CurtainOpen";
+    public const string Money = "Money", CurtainClose = "CurtainClose", CurtainOpen = "CurtainOpen", BoxOpen = "BoxOpen";
     public static readonly string[] Browse = { "Browse0", "Browse1", "Browse2", "Browse3" };
     public static readonly string[] Sit = { "Sit0", "Sit1", "Sit2" };
 
@@ -39,6 +40,9 @@ public static class CharacterClips
     /// <summary>The curtain clips, for the animator on "Room/Cortina".</summary>
     public static readonly AnimationClip CurtainCloseClip = BuildCurtain(CurtainClose, true);
     public static readonly AnimationClip CurtainOpenClip = BuildCurtain(CurtainOpen, false);
+
+    /// <summary>A mystery box opening, for the animator on the box: it squashes, springs and throws its lid up.</summary>
+    public static readonly AnimationClip BoxOpenClip = CreateBoxOpen();
 
     public static AnimationClip Get(string name) => Character[name];
 
@@ -304,6 +308,20 @@ public static class CharacterClips
             track.Rotate(t, new Vector3(0, k * 90, 0));
             track.Move(t, new Vector3(0, (k & 1) == 1 ? 0.12f : 0.02f, 0));
         }
+        return c;
+    }
+
+    /// <summary>A fresh copy of "BoxOpen", for an animator that adds its own events to it.</summary>
+    public static AnimationClip CreateBoxOpen()
+    {
+        var c = new AnimationClip(BoxOpen, 0.6f, false);
+        var body = c.Track("Body");
+        body.Scale(0, new Vector3(0.6f, 0.5f, 0.6f)).Scale(0.15f, new Vector3(0.7f, 0.38f, 0.7f))
+            .Scale(0.3f, new Vector3(0.56f, 0.58f, 0.56f)).Scale(0.45f, new Vector3(0.6f, 0.5f, 0.6f));
+        var lid = c.Track("Lid");
+        var up = MysteryBoxModels.LidClosed;
+        lid.Move(0, up).Move(0.15f, up - new Vector3(0, 0.1f, 0)).Move(0.35f, up + new Vector3(0.1f, 0.7f, -0.1f)).Move(0.6f, up + new Vector3(0.25f, 0.9f, -0.2f));
+        lid.Rotate(0, Vector3.Zero).Rotate(0.15f, Vector3.Zero).Rotate(0.6f, new Vector3(-40, 0, -35));
         return c;
     }
 

@@ -10,7 +10,8 @@ namespace Boutique.Game.Content;
 /// <item>"Mode": the model the animator goes on, with the bones, "Complexion" (the swappable parts of
 /// <see cref="CharacterParts"/>) and "Content" (where a handed-over item lands, in front of the chest);</item>
 /// <item>customers also get "LeftTarget" (where a companion walks, 0.9 to the left), "Target" (where paid money starts
-/// its flight) and, under the chest bone, "HandHeld" with one hidden held garment per clothing kind in kind order;</item>
+/// its flight), "Sparkle" (a hidden particle effect for the new outfit) and, under the chest bone, "HandHeld" with one
+/// hidden held garment per clothing kind in kind order;</item>
 /// <item>the player and waiters get "Content" on the root instead (the plate: its children are exactly the carried
 /// items), hidden until something is carried; the player also has "MoneyContent" and "MoneyEffect".</item>
 /// </list>
@@ -21,7 +22,7 @@ public static class CharacterModels
     /// <summary>Where the plate's top sits in front of the chest, just above the hands of the "Serve" pose.</summary>
     public static readonly Vector3 PlatePosition = new(0, 1.1f, 0.45f);
 
-    /// <summary>A female customer: hair, skin and arriving outfit from <paramref name="look"/>.</summary>
+    /// <summary>A customer, woman or man as <paramref name="look"/> says, with its hair, skin and arriving outfit.</summary>
     public static Node BuildCustomer(string name, CharacterLook look)
     {
         var root = BuildCharacter(name, look);
@@ -29,7 +30,17 @@ public static class CharacterModels
         ModelBuilder.Group(mode, "Content", new Vector3(0, 1.0f, 0.32f));
         ModelBuilder.Group(root, "LeftTarget", new Vector3(-0.9f, 0, 0));
         ModelBuilder.Group(root, "Target", new Vector3(0, 1.1f, 0.3f));
-        var held = ModelBuilder.Group(mode.FindDeep(CharacterRig.Chest), "HandHeld", new Vector3(0, -0.1f, 0.2f));
+        var sparkle = ModelBuilder.Group(root, "Sparkle", new Vector3(0, 1.0f, 0));
+        var fx = sparkle.AddComponent<ParticleEffect>();
+        fx.Color = new Vector4(1f, 0.78f, 0.9f, 1f);
+        fx.StartSize = 0.12f;
+        fx.StartSpeed = 1.6f;
+        fx.Gravity = new Vector3(0, 0.5f, 0);
+        fx.Lifetime = 0.9f;
+        fx.EmissionRate = 20f;
+        fx.MaxParticles = 24;
+        sparkle.SetActive(false);
+        var held = ModelBuilder.Group(mode.FindDeep(CharacterRig.Chest), "HandHeld", new Vector3(0, -0.05f, 0.16f));
         for (int kind = 0; kind < ClothingModels.KindCount; kind++)
         {
             var item = ClothingModels.BuildHeld(kind);

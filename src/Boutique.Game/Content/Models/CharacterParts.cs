@@ -21,9 +21,11 @@ public static class CharacterParts
     public static SkinnedPartBuilder BuildBody(Material skin, bool female)
     {
         var p = new SkinnedPartBuilder();
-        p.Add(Neck, Mesh.Cylinder, skin, new(0, 0.03f, 0), new(0.11f, 0.12f, 0.11f));
+        // The head comes first: the renderer sizes a part's blob shadow from its first piece.
         p.Add(Head, Mesh.Sphere, skin, new(0, 0.17f, 0), new(0.38f, 0.38f, 0.36f));
-        p.AddPair(Head, Head, Mesh.Sphere, ModelPalette.Eye, new(0.075f, 0.16f, 0.165f), new(0.05f, female ? 0.08f : 0.065f, 0.04f));
+        p.Add(Neck, Mesh.Cylinder, skin, new(0, 0.03f, 0), new(0.11f, 0.12f, 0.11f));
+        p.AddPair(Head, Head, Mesh.Sphere, ModelPalette.Eye, new(0.075f, 0.165f, 0.165f), new(0.05f, female ? 0.08f : 0.065f, 0.04f));
+        if (female) p.AddPair(Head, Head, Mesh.Sphere, ModelPalette.Blush, new(0.115f, 0.1f, 0.145f), new(0.06f, 0.035f, 0.03f));
         p.AddPair(HandL, HandR, Mesh.Sphere, skin, new(0, -0.04f, 0), new(0.1f, 0.12f, 0.1f));
         float leg = female ? 0.26f : 0.28f;
         p.AddPair(UpperLegL, UpperLegR, Mesh.Capsule, skin, new(0, -0.19f, 0), new(leg, 0.44f, leg));
@@ -42,7 +44,7 @@ public static class CharacterParts
     public static SkinnedPartBuilder BuildHair(HairStyle style, Material color)
     {
         var p = new SkinnedPartBuilder();
-        p.Add(Head, Mesh.Sphere, color, new(0, 0.27f, -0.025f), new(0.42f, 0.29f, 0.41f));
+        p.Add(Head, Mesh.Sphere, color, new(0, 0.285f, -0.035f), new(0.42f, 0.27f, 0.41f));
         switch (style)
         {
             case HairStyle.Short:
@@ -55,7 +57,7 @@ public static class CharacterParts
                 p.Add(Head, Mesh.Cone, color, new(0.02f, 0.43f, -0.07f), new(0.12f, 0.14f, 0.12f), new(-20, 0, -5));
                 break;
             case HairStyle.Bob:
-                p.Add(Head, Mesh.Cube, color, new(0, 0.11f, -0.06f), new(0.43f, 0.26f, 0.3f));
+                p.Add(Head, Mesh.Cube, color, new(0, 0.15f, -0.07f), new(0.42f, 0.22f, 0.28f));
                 break;
             case HairStyle.Ponytail:
                 p.Add(Head, Mesh.Sphere, color, new(0, 0.18f, -0.07f), new(0.4f, 0.3f, 0.3f));

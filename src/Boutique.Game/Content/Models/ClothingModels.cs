@@ -71,8 +71,8 @@ public static class ClothingModels
         var root = new Node("Held" + (kind + 1));
         var item = BuildItem(kind);
         item.SetParent(root, false);
-        item.LocalPosition = new Vector3(0, -0.2f, 0.03f);
-        item.LocalEulerAngles = new Vector3(-75, 0, 0);
+        // Stood up with its front to the viewer and its collar on top.
+        item.LocalEulerAngles = new Vector3(75, 0, 0);
         item.LocalScale = new Vector3(0.85f);
         return root;
     }

@@ -75,11 +75,12 @@ public static class DecorationModels
         var mode = new Node("Mode");
         Part(mode, "Base", Mesh.Cylinder, ModelPalette.DarkWood, new(0, 0.03f, 0), new(0.5f, 0.06f, 0.5f));
         Post(mode, "Pole", ModelPalette.Chrome, 0, 0.06f, 0, 0.05f, 0.9f);
-        Part(mode, "Torso", Mesh.Capsule, ModelPalette.Cream, new(0, 1.3f, 0), new(1.5f, 0.75f, 1.0f));
-        Part(mode, "Knob", Mesh.Sphere, ModelPalette.DarkWood, new(0, 1.72f, 0), new(0.12f, 0.1f, 0.12f));
+        Part(mode, "Torso", Mesh.Capsule, ModelPalette.Cream, new(0, 1.32f, 0), new(0.6f, 0.72f, 0.44f));
+        Part(mode, "Neck", Mesh.Cylinder, ModelPalette.Cream, new(0, 1.72f, 0), new(0.08f, 0.12f, 0.08f));
+        Part(mode, "Knob", Mesh.Sphere, ModelPalette.DarkWood, new(0, 1.8f, 0), new(0.12f, 0.1f, 0.12f));
         var garment = ClothingModels.BuildHanging(kind, "Garment");
         garment.SetParent(mode, false);
-        garment.LocalPosition = new Vector3(0, 1.66f, 0.14f);
+        garment.LocalPosition = new Vector3(0, 1.72f, 0.09f);
         // The hanger's hook would float in front of the form.
         garment.Find("Hook").SetActive(false);
         garment.Find("Hanger").SetActive(false);

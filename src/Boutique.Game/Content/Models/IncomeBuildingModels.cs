@@ -34,7 +34,7 @@ public static class IncomeBuildingModels
         awning.LocalEulerAngles = new Vector3(0, 180, 0);
         Part(mode, "Cup", ModelMeshes.Frustum, ModelPalette.White, new(0, 2.6f, 0), new(0.8f, 0.8f, 0.8f), new(180, 0, 0));
         Part(mode, "Coffee", Mesh.Cylinder, ModelPalette.DarkWood, new(0, 2.99f, 0), new(0.74f, 0.02f, 0.74f));
-        Cuboid(mode, "Sleeve", ModelPalette.Clothes[3], new(0, 2.6f, 0), new(0.62f, 0.22f, 0.62f));
+        Part(mode, "Sleeve", Mesh.Cylinder, ModelPalette.Clothes[3], new(0, 2.6f, 0), new(0.6f, 0.22f, 0.6f));
         Part(mode, "StoolL", ModelMeshes.Tub, ModelPalette.Cushion, new(-0.6f, 0.35f, 1.4f), new(0.4f, 0.7f, 0.4f));
         Part(mode, "StoolR", ModelMeshes.Tub, ModelPalette.Cushion, new(0.6f, 0.35f, 1.4f), new(0.4f, 0.7f, 0.4f));
         return mode;

@@ -15,8 +15,8 @@ public static class ModelMeshes
     /// <summary>A cone cut wide: bottom radius 0.5, top radius 0.38 (cushions, plant pots, stools).</summary>
     public static readonly Mesh Tub = BuildFrustum("Tub", 12, 0.5f, 0.38f, -0.5f, 0.5f);
 
-    /// <summary>A serving plate at its true size: 0.64 across, its top face at y = 0, so items stacked on the node's origin rest on it.</summary>
-    public static readonly Mesh ServingPlate = BuildFrustum("ServingPlate", 16, 0.24f, 0.32f, -0.05f, 0f);
+    /// <summary>A serving plate at its true size: 0.56 across, its top face at y = 0, so items stacked on the node's origin rest on it.</summary>
+    public static readonly Mesh ServingPlate = BuildFrustum("ServingPlate", 16, 0.21f, 0.28f, -0.05f, 0f);
 
     /// <summary>A wedge: a unit box whose top edge runs along the back (−z), for roofs, ramps and car windscreens.</summary>
     public static readonly Mesh Wedge = BuildWedge();

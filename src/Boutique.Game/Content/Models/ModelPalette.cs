@@ -28,7 +28,7 @@ public static class ModelPalette
     public static readonly Material Fabric = Rgb("Fabric", 120, 178, 196);
     public static readonly Material FabricWarm = Rgb("FabricWarm", 236, 128, 110);
     public static readonly Material Cushion = Rgb("Cushion", 255, 214, 120);
-    public static readonly Material Curtain = Rgb("Curtain", 214, 88, 110);
+    public static readonly Material Curtain = Rgb("Curtain", 240, 112, 132);
     public static readonly Material Rug = Rgb("Rug", 232, 134, 126);
     public static readonly Material RugAlt = Rgb("RugAlt", 250, 226, 170);
     public static readonly Material Sign = Rgb("Sign", 74, 132, 190);
@@ -36,7 +36,10 @@ public static class ModelPalette
     public static readonly Material Screen = Glow("Screen", 120, 220, 200, 0.5f);
     public static readonly Material Dark = Rgb("Dark", 58, 54, 66);
     public static readonly Material White = Rgb("White", 250, 250, 248);
-    public static readonly Material Ring = Glow("Ring", 255, 236, 150, 0.5f);
+    /// <summary>Mystery boxes, and the look of the box the roulette lands on.</summary>
+    public static readonly Material GiftBox = Rgb("GiftBox", 176, 120, 236);
+    public static readonly Material GiftBoxHighlight = Glow("GiftBoxHighlight", 255, 214, 90, 0.5f);
+    public static readonly Material Ring = Glow("Ring", 255, 200, 90, 0.4f);
 
     // Lamps: lit and unlit bulbs, so light strings and mirror lights only swap materials or nodes.
     public static readonly Material LampOn = Glow("LampOn", 255, 240, 190, 0.8f);
@@ -46,7 +49,12 @@ public static class ModelPalette
         Glow("BulbRed", 255, 96, 96, 0.9f), Glow("BulbYellow", 255, 220, 90, 0.9f),
         Glow("BulbGreen", 110, 230, 130, 0.9f), Glow("BulbBlue", 110, 170, 255, 0.9f),
     };
-    public static readonly Material BulbDim = Rgb("BulbDim", 196, 186, 170);
+    /// <summary>The same bulbs unlit, muted, in the same order.</summary>
+    public static readonly Material[] BulbsDim =
+    {
+        Rgb("BulbRedDim", 200, 120, 120), Rgb("BulbYellowDim", 210, 190, 120),
+        Rgb("BulbGreenDim", 130, 184, 140), Rgb("BulbBlueDim", 130, 160, 210),
+    };
 
     // Plants
     public static readonly Material Leaf = Rgb("Leaf", 104, 190, 110);

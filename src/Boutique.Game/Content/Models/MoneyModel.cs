@@ -19,7 +19,7 @@ public static class MoneyModel
     {
         var root = new Node(name);
         var money = root.AddChild("Money");
-        Cuboid(money, "Notes", ModelPalette.Banknote, new(0, 0.07f, 0), new(0.46f, 0.14f, 0.24f));
+        Part(money, "Notes", Mesh.Cube, ModelPalette.Banknote, new(0, 0.07f, 0), new(0.46f, 0.14f, 0.24f), shadow: true);
         Cuboid(money, "Top", ModelPalette.BanknoteDark, new(0, 0.165f, 0), new(0.44f, 0.05f, 0.22f), euler: new(0, 4, 0));
         Cuboid(money, "Band", ModelPalette.BanknoteBand, new(0, 0.1f, 0), new(0.1f, 0.2f, 0.25f));
         var trail = root.AddChild("Trail");

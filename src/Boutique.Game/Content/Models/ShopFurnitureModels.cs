@@ -39,8 +39,8 @@ public static class ShopFurnitureModels
         pile.SetParent(mode, false);
         pile.LocalPosition = new Vector3(0.6f, 0.16f, 0.1f);
         var circle = Group(mode, "LightCircle", new Vector3(0, 0, RackCircleDistance));
-        Part(circle, "Ring", Mesh.Cylinder, ModelPalette.Ring, new(0, 0.01f, 0), new(1.5f, 0.02f, 1.5f));
-        Part(circle, "Pad", Mesh.Cylinder, ModelPalette.Trim, new(0, 0.015f, 0), new(1.28f, 0.02f, 1.28f));
+        Part(circle, "Ring", Mesh.Cylinder, ModelPalette.Ring, new(0, 0.01f, 0), new(1.6f, 0.02f, 1.6f));
+        Part(circle, "Pad", Mesh.Cylinder, ModelPalette.Trim, new(0, 0.015f, 0), new(1.25f, 0.02f, 1.25f));
         return mode;
     }
 
@@ -202,6 +202,22 @@ public static class ShopFurnitureModels
             Cuboid(mode, "Pillow" + i, ModelPalette.FabricWarm, new(x, 0.62f, -0.15f), new(0.4f, 0.32f, 0.1f), euler: new(-10, 0, 0));
             Group(points, "Seat" + i, new Vector3(x, 0, SeatDistance));
         }
+        return mode;
+    }
+
+    /// <summary>The service desk where waiters are hired: a small desk with a bell, a card stand and a staff badge sign.</summary>
+    public static Node BuildServiceDesk()
+    {
+        var mode = new Node("Mode");
+        Cuboid(mode, "Body", ModelPalette.Apron, new(0, 0.45f, 0), new(1.6f, 0.9f, 0.7f));
+        Cuboid(mode, "Top", ModelPalette.Wood, new(0, 0.93f, 0), new(1.7f, 0.06f, 0.8f));
+        Cuboid(mode, "Band", ModelPalette.Trim, new(0, 0.6f, 0.355f), new(1.6f, 0.1f, 0.02f));
+        Part(mode, "BellBase", Mesh.Cylinder, ModelPalette.DarkWood, new(0.45f, 0.975f, 0.1f), new(0.2f, 0.03f, 0.2f));
+        Part(mode, "Bell", Mesh.Sphere, ModelPalette.Gold, new(0.45f, 1.02f, 0.1f), new(0.16f, 0.12f, 0.16f));
+        Cuboid(mode, "Cards", ModelPalette.White, new(-0.4f, 1.05f, 0), new(0.3f, 0.2f, 0.04f), euler: new(-15, 0, 0));
+        Post(mode, "Pole", ModelPalette.Chrome, -0.7f, 0.96f, -0.25f, 0.04f, 0.7f);
+        Part(mode, "Badge", Mesh.Cylinder, ModelPalette.Apron, new(-0.7f, 1.8f, -0.25f), new(0.42f, 0.05f, 0.42f), new(90, 0, 0));
+        Part(mode, "BadgeFace", Mesh.Sphere, ModelPalette.SignText, new(-0.7f, 1.84f, -0.22f), new(0.16f, 0.16f, 0.04f));
         return mode;
     }
 }

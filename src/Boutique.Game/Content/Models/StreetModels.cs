@@ -102,8 +102,10 @@ public static class StreetModels
             float t = bulbs == 1 ? 0.5f : i / (float)(bulbs - 1);
             // A gentle sag between the two ends.
             var p = new Vector3(-length / 2 + t * length, height - 0.35f * 4 * t * (1 - t) - 0.1f, 0);
-            Part(dim, "Bulb" + i, Mesh.Sphere, ModelPalette.BulbDim, p, new(0.12f, 0.16f, 0.12f), isStatic: true);
-            Part(sets[i % groups], "Lit" + i, Mesh.Sphere, ModelPalette.Bulbs[i % ModelPalette.Bulbs.Length], p, new(0.16f, 0.2f, 0.16f));
+            // Colours step once per run of groups, so every lit set shows all the colours.
+            int colour = (i / groups + i) % ModelPalette.Bulbs.Length;
+            Part(dim, "Bulb" + i, Mesh.Sphere, ModelPalette.BulbsDim[colour], p, new(0.12f, 0.16f, 0.12f), isStatic: true);
+            Part(sets[i % groups], "Lit" + i, Mesh.Sphere, ModelPalette.Bulbs[colour], p, new(0.17f, 0.21f, 0.17f));
         }
         int wires = Math.Max(2, bulbs / 4);
         for (int i = 0; i < wires; i++)

@@ -1,0 +1,28 @@
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Ui;
+
+namespace Boutique.Game;
+
+/// <summary>One icon of the HUD's event strip: its kind, its place in the strip and whether it counts down a carnival.</summary>
+public class EventController : Component
+{
+    public bool isCountDown;
+    public EventTypes type;
+    public int position;
+    internal Node timeBg;
+    internal Text timeText;
+    internal float timer;
+
+    protected override void Awake()
+    {
+        timeBg = Node.FindRequired("Icon/TimeBg");
+        timeText = timeBg.FindRequired("Time").GetComponent<Text>();
+    }
+
+    public void Init(bool icd, EventTypes t, int p)
+    {
+        isCountDown = icd;
+        type = t;
+        position = p;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Tweening;
+using Boutique.Platform.Ui;
+
+namespace Boutique.Game;
+
+// The event strip: one icon per ongoing random event, in the order of the event manager's list,
+// so a child index and a list position are the same number.
+public partial class UiManager
+{
+    /// <summary>Horizontal distance between two icons of the strip, in canvas units.</summary>
+    public const float EventItemSpacing = 170f;
+    /// <summary>Anchored height a new offer's icon rises from.</summary>
+    public const float EventItemRiseFrom = -900f;
+
+    /// <summary>Adds an icon at the end of the strip. A new offer rises into place and breathes; a restored one (<paramref name="isInit"/>) sits still.</summary>
+    public void CreateEventItem(Sprite icon, int position, EventTypes type, bool isInit)
+    {
+        var item = SpawnOnCanvas(eventItemTemplate, eventContent);
+        item.GetComponent<EventController>().Init(false, type, position);
+        var iconNode = item.FindRequired("Icon");
+        iconNode.GetComponent<Image>().Sprite = icon;
+        iconNode.GetComponent<Shine>().Enabled = true;
+        // A pooled icon may have ended as a count-down; a new offer never shows the badge.
+        iconNode.FindRequired("TimeBg").SetActive(false);
+        var rect = iconNode.GetComponent<RectNode>();
+        rect.AnchoredPosition = isInit ? Vector2.Zero : new Vector2(0f, EventItemRiseFrom);
+        BaseUtils.ResetBtnClickListener(iconNode.GetComponent<Button>().OnClick, () => EventManager.Instance?.EventClickListener(position));
+        LayoutEventStrip();
+        if (isInit) return;
+        var tweens = World.Tweens;
+        tweens.AnchorMove(rect, Vector2.Zero, 1f).SetEase(Ease.Linear).OnComplete(() =>
+            tweens.Scale(iconNode, 1.1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo));
+    }
+
+    /// <summary>Turns the icon at <paramref name="position"/> into a still count-down badge and closes the event panel, keeping the event.</summary>
+    public void ChangeEventItemStates(int position)
+    {
+        var item = eventContent.GetChild(position);
+        var controller = item.GetComponent<EventController>();
+        controller.position = position;
+        controller.isCountDown = true;
+        var iconNode = item.FindRequired("Icon");
+        iconNode.FindRequired("TimeBg").SetActive(true);
+        StillIcon(iconNode);
+        iconNode.GetComponent<Shine>().Enabled = false;
+        HideEventPanel(false);
+    }
+
+    /// <summary>Takes the icon at <paramref name="position"/> out of the strip; the icons after it move up one place.</summary>
+    public void HideEvent(int position)
+    {
+        var item = eventContent.GetChild(position);
+        StillIcon(item.FindRequired("Icon"));
+        item.SetParent(uiContent, true);
+        ObjectPool.Instance.Unspawn(item);
+        ResetEventClickListener();
+    }
+
+    /// <summary>Rebinds every icon to its current place, so clicks and count-down ends report the position it has now.</summary>
+    public void ResetEventClickListener()
+    {
+        for (int i = 0; i < eventContent.ChildCount; i++)
+        {
+            var item = eventContent.GetChild(i);
+            int position = i;
+            BaseUtils.ResetBtnClickListener(item.FindRequired("Icon").GetComponent<Button>().OnClick, () => EventManager.Instance?.EventClickListener(position));
+            item.GetComponent<EventController>().position = i;
+        }
+        LayoutEventStrip();
+    }
+
+    void StillIcon(Node iconNode)
+    {
+        World.Tweens.Kill(iconNode);
+        iconNode.LocalScale = Vector3.One;
+    }
+
+    // Icons sit left to right by child index, so a removal closes its gap.
+    void LayoutEventStrip()
+    {
+        for (int i = 0; i < eventContent.ChildCount; i++)
+        {
+            var rect = eventContent.GetChild(i).GetComponent<RectNode>();
+            rect.AnchoredPosition = new Vector2(i * EventItemSpacing, 0f);
+        }
+    }
+}

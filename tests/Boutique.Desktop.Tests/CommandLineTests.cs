@@ -1,0 +1,57 @@
+namespace Boutique.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new string[0], null, false, null, null, null)]
+    [InlineData(new[] { "--headless", "--seconds", "6", "--seed", "42" }, null, true, 6f, 42, null)]
+    [InlineData(new[] { "--save=/tmp/a.db", "--seconds=0.5", "--seed", "-7" }, "/tmp/a.db", false, 0.5f, -7, null)]
+    [InlineData(new[] { "--lang", "chinese (taiwan)" }, null, false, null, null, "Chinese (Taiwan)")]
+    [InlineData(new[] { "--lang", "English", "--save", "my save.db" }, "my save.db", false, null, null, "English")]
+    public void ParsesGoodCommandLines(string[] args, string save, bool headless, float? seconds, int? seed, string lang)
+    {
+        Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
+        Assert.Equal(save, o.SavePath);
+        Assert.Equal(headless, o.Headless);
+        Assert.Equal(seconds, o.Seconds);
+        Assert.Equal(seed, o.Seed);
+        Assert.Equal(lang, o.Language);
+    }
+
+    [Fact]
+    public void ParsesTheRemainingFlagsAndPaths()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--autoplay", "--screenshot", "s.png", "--report", "r.json", "--help" }, out var o, out _));
+        Assert.True(o.Autoplay && o.Help);
+        Assert.Equal("s.png", o.ScreenshotPath);
+        Assert.Equal("r.json", o.ReportPath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fast" }, "unknown option --fast")]
+    [InlineData(new[] { "game.db" }, "unexpected argument \"game.db\"")]
+    [InlineData(new[] { "--seconds" }, "--seconds needs a value")]
+    [InlineData(new[] { "--seconds", "--headless" }, "--seconds needs a value")]
+    [InlineData(new[] { "--seconds", "abc" }, "--seconds needs a positive number of seconds, not \"abc\"")]
+    [InlineData(new[] { "--seconds", "-3" }, "--seconds needs a positive number")]
+    [InlineData(new[] { "--seconds", "NaN" }, "--seconds needs a positive number")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--lang", "Klingon" }, "--lang needs one of \"Chinese\", \"English\", \"Chinese (Taiwan)\", not \"Klingon\"")]
+    [InlineData(new[] { "--save", "a.db", "--save", "b.db" }, "--save is given twice")]
+    [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--save=" }, "--save needs a value")]
+    public void RejectsBadCommandLinesWithTheReason(string[] args, string expected)
+    {
+        Assert.False(CommandLine.TryParse(args, out var o, out var error));
+        Assert.Null(o);
+        Assert.StartsWith(expected, error);
+    }
+
+    [Fact]
+    public void UsageNamesEveryOption()
+    {
+        foreach (var option in new[] { "--save", "--headless", "--autoplay", "--seconds", "--seed", "--screenshot", "--report", "--lang", "--help" })
+            Assert.Contains(option, CommandLine.Usage);
+    }
+}

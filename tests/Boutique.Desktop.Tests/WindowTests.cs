@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using Boutique.Game;
+using Boutique.Platform.Rendering;
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Ui;
+using Raylib_cs;
+
+namespace Boutique.Desktop.Tests;
+
+[CollectionDefinition("Window")]
+public class WindowCollection : ICollectionFixture<XvfbDisplay> { }
+
+/// <summary>The real window under a display: the loading screen, the hand-over, the 3D scene and Chinese labels.</summary>
+[Collection("Window")]
+public class WindowTests : IDisposable
+{
+    readonly XvfbDisplay display;
+    readonly string folder = Path.Combine(Path.GetTempPath(), "boutique-window-tests-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests(XvfbDisplay display)
+    {
+        this.display = display;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Runs the game for <paramref name="seconds"/> and returns its screenshot's pixels and its report.</summary>
+    (Color[] pixels, int width, int height, JsonElement report) RunGame(float seconds, string name)
+    {
+        Skip.If(display.Display == null, display.Problem);
+        var shot = Path.Combine(folder, name + ".png");
+        var report = Path.Combine(folder, name + ".json");
+        var alsa = Path.Combine(folder, "alsa.conf");
+        // A null sound card: the audio device is ready and plays, silently.
+        File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            WorkingDirectory = folder,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Boutique.dll"), "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--seed", "3", "--save", Path.Combine(folder, name + ".db"), "--screenshot", shot, "--report", report })
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Display;
+        psi.Environment["ALSA_CONFIG_PATH"] = alsa;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(90_000)) { p.Kill(true); Assert.Fail("The game did not quit within 90 s."); }
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+        Assert.True(File.Exists(shot), "No screenshot was written.\n" + stdout.Result);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var pixels = new Color[image.Width * image.Height];
+            for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
+                    pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            return (pixels, image.Width, image.Height, json.RootElement.Clone());
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    static int DistinctColours(Color[] pixels)
+    {
+        var set = new HashSet<int>();
+        foreach (var c in pixels) set.Add(c.R << 16 | c.G << 8 | c.B);
+        return set.Count;
+    }
+
+    static int CountNear(Color[] pixels, int width, Vector3 rgb, int tolerance, int x0 = 0, int y0 = 0, int x1 = int.MaxValue, int y1 = int.MaxValue)
+    {
+        int n = 0, height = pixels.Length / width;
+        for (int y = Math.Max(0, y0); y < Math.Min(height, y1); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(width, x1); x++)
+            {
+                var c = pixels[y * width + x];
+                if (Math.Abs(c.R - rgb.X * 255) <= tolerance && Math.Abs(c.G - rgb.Y * 255) <= tolerance && Math.Abs(c.B - rgb.Z * 255) <= tolerance) n++;
+            }
+        return n;
+    }
+
+    [SkippableFact]
+    public void LoadingScreenShowsFirstAndHandsOverToTheGame()
+    {
+        var (pixels, w, h, report) = RunGame(0.9f, "loading");
+        Assert.Equal((540, 960), (w, h));
+        Assert.Equal("Loading", report.GetProperty("scene").GetString());
+        // Mostly the warm backdrop, with the title, the bag and the bar on it.
+        var back = new Vector3(1f, 0.88f, 0.76f);
+        Assert.True(CountNear(pixels, w, back, 3) > pixels.Length / 3, "The loading backdrop should fill most of the screen.");
+        Assert.True(DistinctColours(pixels) > 40, "The loading screen should show more than its backdrop.");
+
+        var (game, gw, gh, gameReport) = RunGame(4f, "game");
+        Assert.Equal((540, 960), (gw, gh));
+        Assert.Equal("Game", gameReport.GetProperty("scene").GetString());
+        Assert.Equal(0, gameReport.GetProperty("exceptions").GetInt32());
+        Assert.True(DistinctColours(game) > 200, "The 3D scene should not be blank.");
+        var light = new SceneLighting();
+        var floor = LitShader.Shade(new Vector3(Palette.Floor.Color.X, Palette.Floor.Color.Y, Palette.Floor.Color.Z), Vector3.UnitY,
+            light.LightDirection, light.LightColor, light.AmbientColor);
+        Assert.True(CountNear(game, gw, floor, 6) > game.Length / 20, $"The lit floor colour {floor} should cover a good part of the view.");
+    }
+
+    [SkippableFact]
+    public void ChineseLabelsPutGlyphPixelsInsideTheirRectangles()
+    {
+        var (pixels, w, h, _) = RunGame(3f, "labels");
+        // Where the labels sit: the same scene laid out headless at the window's size.
+        var world = new World(new WorldOptions { Seed = 3 });
+        world.Input.ScreenWidth = w;
+        world.Input.ScreenHeight = h;
+        world.Scenes.Register("Game", GameSceneBuilder.Build);
+        world.Scenes.LoadScene("Game");
+        world.Step(1f / 60f);
+        var zh = world.Root.FindRequired("Canvas/Welcome/WelcomeZh").GetComponent<Text>();
+        var tw = world.Root.FindRequired("Canvas/Welcome/WelcomeTw").GetComponent<Text>();
+        var ink = new Vector3(zh.Color.X, zh.Color.Y, zh.Color.Z);
+        foreach (var text in new[] { zh, tw })
+        {
+            var r = text.ScreenRect;
+            // Screen rectangles have their origin at the bottom-left, images at the top-left.
+            int inked = CountNear(pixels, w, ink, 40, (int)r.X, (int)(h - r.YMax), (int)r.XMax, (int)(h - r.Y));
+            Assert.True(inked > 150, $"{text.Node.Name}: only {inked} glyph pixels inside {r}");
+        }
+        // The banner between the two labels stays clean: each label's glyphs keep to its rectangle.
+        var a = zh.ScreenRect;
+        var b = tw.ScreenRect;
+        int between = CountNear(pixels, w, ink, 40, (int)a.XMax + 2, (int)(h - a.YMax), (int)b.X - 2, (int)(h - a.Y));
+        Assert.True(between < 10, $"{between} glyph pixels between the two labels");
+    }
+}

@@ -1,0 +1,25 @@
+using Boutique.Game.Tests.Harness;
+using Boutique.Platform.Ui;
+
+namespace Boutique.Game.Tests.Ui;
+
+public class HudFrameTests : IDisposable
+{
+    readonly GameHarness game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void SteadyHudFramesAllocateNothing()
+    {
+        var ui = HudScene.Load(game);
+        ui.CreateEventItem(new Sprite("Investors", 8, 8), 0, EventTypes.Investors, false);
+        ui.CreateManyMoney(100);
+        game.RunSeconds(2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.RunFrames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"120 frames with a breathing icon allocated {allocated} bytes");
+    }
+}
