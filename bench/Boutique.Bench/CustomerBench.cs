@@ -60,6 +60,7 @@ public sealed class CustomerBench
         cam.AddComponent<Camera>().OrthographicSize = 14;
         managers.AddChild("ObserverManager").AddComponent<ObserverManager>();
         var warehouse = managers.AddChild("WarehouseManager").AddComponent<WarehouseManager>();
+        warehouse.warehouseData = new WarehouseData();
         for (int k = 0; k < 5; k++)
             warehouse.warehouseData.commodityData.Add(new CommodityData { type = (CommodityType)k, unitPrice = 10 + 5 * k, states = BuildingStates.Show });
         CustomerBuilder.FillOutfits(managers.AddChild("CustomerModeManager").AddComponent<CustomerModeManager>());
@@ -91,9 +92,7 @@ public sealed class CustomerBench
         var racks = mode.AddChild("Commoditys");
         for (int r = 0; r < 5; r++)
         {
-            var rack = racks.AddChild("Rack" + r).AddComponent<CommodityCounter>();
-            rack.States = BuildingStates.Show;
-            rack.commodityType = (CommodityType)r;
+            racks.AddChild("Rack" + r).AddComponent<CommodityCounter>().commodityType = (CommodityType)r;
         }
         mode.AddChild("Waiters");
 

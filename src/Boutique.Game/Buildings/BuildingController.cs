@@ -1,22 +1,128 @@
+using System.Globalization;
+using System.Numerics;
+using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
+using Boutique.Platform.Timing;
+using Boutique.Platform.Tweening;
+using Boutique.Platform.Ui;
 
 namespace Boutique.Game;
 
 /// <summary>
-/// Base of every building the player can buy. For now the saved state and price that DataManager
-/// reads and writes and the unlock hooks subclasses extend; showing, paying and unlocking come with
-/// the buildings themselves.
+/// Base of every building the player can buy: hidden, offered for a price, or bought. While offered,
+/// standing in its trigger fills a ring for half a second, then gold streams from the balance into
+/// the building in at most 30 steps; when the price reaches 0 the model grows out of the ground.
 /// </summary>
 public class BuildingController : Component
 {
+    /// <summary>Most steps a payment is split into, whatever the price.</summary>
+    public const int MaxPaySteps = 30;
+    /// <summary>Seconds over which the steps of a payment are spread.</summary>
+    public const float PayDuration = 1.5f;
+    /// <summary>Pause between the full ring and the first step.</summary>
+    public const float PayLeadIn = 0.1f;
+    /// <summary>World scale of a shown price label.</summary>
+    public const float LabelScale = 0.01f;
+    const float GrowTime = 0.3f;
+    const float RingBackTime = 0.1f;
+    const float UseMoneyVolume = 0.3f;
+
     protected BuildingStates states;
     protected int requiredCost;
+    /// <summary>Authored: blocks the building's spot while it is not bought.</summary>
+    protected internal Collider collider;
+    /// <summary>Authored: the zone in which the player pays.</summary>
+    protected internal Collider trigger;
+    /// <summary>Authored: the volumes whose walkable cells are recomputed once the building has appeared.</summary>
+    internal List<Collider> aPathCollider = new();
+    protected Node mode;
+    protected Node canvas;
+    Text goldText;
+    Image progress;
+    Tween progressTweener;
+    bool isPaying;
+    SequenceHandle consume;
+    // A full payment whose last step is done but whose unlock has not run yet.
+    bool paidInFull;
 
     public BuildingStates States { get => states; set => states = value; }
     public int RequireCost { get => requiredCost; set => requiredCost = value; }
+    /// <summary>True while gold is streaming into the building.</summary>
+    public bool IsPaying => isPaying;
+    /// <summary>The price label's ring, 0 to 1.</summary>
+    public float ProgressFill => progress?.FillAmount ?? 0f;
+    /// <summary>What the price label reads.</summary>
+    public string GoldText => goldText?.Value;
+
+    protected override void Awake()
+    {
+        canvas = Node.Find("Canvas");
+        mode = Node.Find("Mode");
+        if (canvas != null)
+        {
+            progress = canvas.FindDeep("Progress")?.GetComponent<Image>();
+            goldText = (canvas.Find("Gold/Text") ?? canvas.FindDeep("Gold")?.Find("Text"))?.GetComponent<Text>();
+        }
+        WritePrice(requiredCost);
+        InitStates(false);
+    }
 
     /// <summary>Shows the current state; a predecessor calls it after changing this building's state.</summary>
-    public virtual void InitStates(bool isAnim) { }
+    public virtual void InitStates(bool isAnim)
+    {
+        switch (states)
+        {
+            case BuildingStates.Show:
+                mode?.SetActive(true);
+                canvas?.SetActive(false);
+                SetEnabled(collider, false);
+                SetEnabled(trigger, false);
+                if (isAnim && mode != null) GrowModel();
+                break;
+            case BuildingStates.NeedGold:
+                mode?.SetActive(false);
+                canvas?.SetActive(true);
+                SetEnabled(trigger, true);
+                SetEnabled(collider, true);
+                WritePrice(requiredCost);
+                if (isAnim) PopLabel();
+                break;
+            default:
+                mode?.SetActive(false);
+                canvas?.SetActive(false);
+                SetEnabled(collider, true);
+                SetEnabled(trigger, false);
+                break;
+        }
+    }
+
+    protected static void SetEnabled(Collider c, bool on)
+    {
+        if (c != null) c.Enabled = on;
+    }
+
+    /// <summary>The model grows from nothing; once it stands, the walkable cells around it are recomputed.</summary>
+    protected void GrowModel()
+    {
+        World.Tweens.Kill(mode);
+        mode.LocalScale = Vector3.Zero;
+        World.Tweens.Scale(mode, 1f, GrowTime).SetEase(Ease.OutBack).OnComplete(UpdateGraph);
+    }
+
+    protected void PopLabel()
+    {
+        if (canvas == null) return;
+        World.Tweens.Kill(canvas);
+        canvas.LocalScale = Vector3.Zero;
+        World.Tweens.Scale(canvas, LabelScale, GrowTime).SetEase(Ease.OutBack);
+    }
+
+    void UpdateGraph()
+    {
+        if (World == null) return;
+        for (int i = 0; i < aPathCollider.Count; i++)
+            if (aPathCollider[i] != null) World.Navigation.UpdateGraph(aPathCollider[i].WorldBounds);
+    }
 
     /// <summary>Unlocks now; called when a payment completes.</summary>
     protected virtual void Show()
@@ -35,4 +141,134 @@ public class BuildingController : Component
 
     /// <summary>The shop this building belongs to: building, group, "Mode", shop.</summary>
     protected Node Shop => Node.Parent?.Parent?.Parent;
+
+    /// <summary>Offers the building; for authored events.</summary>
+    public void UnlockGround()
+    {
+        states = BuildingStates.NeedGold;
+        InitStates(true);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Node.Tag != "Player" && other.AttachedBody?.Node.Tag != "Player") return;
+        if (states == BuildingStates.NeedGold) ShowProgress();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Node.Tag != "Player" && other.AttachedBody?.Node.Tag != "Player") return;
+        HideProgress();
+    }
+
+    /// <summary>Starts filling the ring; a full ring starts the payment.</summary>
+    protected void ShowProgress()
+    {
+        if (progress == null) { StartConsume(); return; }
+        progressTweener.Kill();
+        progress.FillAmount = 0f;
+        progressTweener = World.Tweens.Fill(progress, 1f, Config.UseMoneyCountDownTime).SetEase(Ease.Linear).OnComplete(StartConsume);
+    }
+
+    /// <summary>Runs the ring back to empty and stops a payment in progress.</summary>
+    protected void HideProgress()
+    {
+        if (progress != null)
+        {
+            progressTweener.Pause();
+            progressTweener.Kill();
+            progressTweener = World.Tweens.Fill(progress, 0f, RingBackTime).SetEase(Ease.Flash);
+        }
+        StopConsume();
+    }
+
+    void StartConsume()
+    {
+        // A price already paid in full unlocks whatever the balance: the gold has been handed over.
+        if (requiredCost <= 0)
+        {
+            if (states == BuildingStates.NeedGold) Show();
+            return;
+        }
+        var gm = GameManager.Instance;
+        int balance = gm?.GoldCoinNum ?? 0;
+        if (balance < 1) return;
+
+        int steps, amount;
+        bool completes;
+        if (balance < requiredCost)
+        {
+            steps = Math.Min(balance, MaxPaySteps);
+            amount = -balance;
+            completes = false;
+        }
+        else
+        {
+            steps = Math.Min(requiredCost, MaxPaySteps);
+            amount = -requiredCost;
+            completes = true;
+        }
+        consume = StartSequence(Consume(requiredCost, amount, steps, completes));
+    }
+
+    IEnumerator<Wait> Consume(int remaining, int amount, int steps, bool completes)
+    {
+        var effect = PlayerLink.MoneyEffect(World);
+        if (effect != null)
+        {
+            effect.Play();
+            effect.EmissionRate = 0f;
+        }
+        isPaying = true;
+        paidInFull = false;
+        yield return Wait.Seconds(PayLeadIn);
+
+        float stepTime = PayDuration / steps;
+        int share = amount / steps;
+        int rest = amount - share * steps;
+        for (int i = 0; i < steps; i++)
+        {
+            int delta = i == steps - 1 ? share + rest : share;
+            remaining += delta;
+            GameManager.Instance?.AddGoldCoinNum(delta);
+            requiredCost = remaining;
+            WritePrice(remaining);
+            PlayerLink.PlayUseMoney(UseMoneyVolume);
+            if (effect != null) effect.EmissionRate += 2f;
+            if (i == steps - 1) paidInFull = completes;
+            yield return Wait.Seconds(stepTime);
+        }
+
+        effect?.Stop();
+        isPaying = false;
+        paidInFull = false;
+        if (completes) Show();
+        else Init();
+    }
+
+    void StopConsume()
+    {
+        if (!consume.IsRunning) return;
+        StopSequence(consume);
+        consume = default;
+        PlayerLink.MoneyEffect(World)?.Stop();
+        isPaying = false;
+        // Leaving during the pause after the last step must not strand a building that is paid for.
+        if (paidInFull)
+        {
+            paidInFull = false;
+            Show();
+            return;
+        }
+        Init();
+    }
+
+    /// <summary>Writes the remaining price on the label.</summary>
+    protected void RefreshPrice() => WritePrice(requiredCost);
+
+    void WritePrice(int amount)
+    {
+        if (goldText == null) return;
+        goldText.Value = new GoldNum(amount.ToString(CultureInfo.InvariantCulture)).GoldCountText;
+    }
 }

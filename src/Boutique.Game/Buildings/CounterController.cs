@@ -8,6 +8,9 @@ namespace Boutique.Game;
 /// </summary>
 public class CounterController : BuildingController
 {
+    /// <summary>Spawn factor added per waiting point bought.</summary>
+    public const float PointSpawnFactor = 0.1f;
+
     readonly Dictionary<Node, Node> location = new();
 
     public Dictionary<Node, Node> Location => location;
@@ -25,5 +28,18 @@ public class CounterController : BuildingController
         var points = Node.Find("Mode/Points");
         if (points == null) return;
         for (int i = 0; i < points.ChildCount; i++) location[points.GetChild(i)] = null;
+    }
+
+    protected override void Show()
+    {
+        states = BuildingStates.Show;
+        InitStates(true);
+        Init();
+        InitData();
+        var store = World.SaveStore;
+        float factor = store.Load(Key.AddCounterPointNum, 1f);
+        store.Save(Key.AddCounterPointNum, factor + PointSpawnFactor * location.Count);
+        var shop = Shop;
+        if (shop != null && DataManager.Instance != null) DataManager.Instance.SaveShopData(shop);
     }
 }

@@ -17,6 +17,7 @@ public class ShopController : BuildingController
     {
         base.Awake();
         customerCreateManager = Node.Find("CustomerCreateManager");
+        // The spawner places the shop's first customers itself once it exists.
     }
 
     /// <summary>

@@ -1,34 +1,91 @@
 namespace Boutique.Game;
 
-/// <summary>The table of clothing kinds. So far only the price lookup customers make; loading and saving come with the racks.</summary>
+/// <summary>
+/// The table of clothing kinds: each kind's unit price, whether its rack is bought and what the rack
+/// still costs. Keeps one working copy, loaded before any rack is created and saved by the racks.
+/// </summary>
 public class WarehouseManager : Singleton<WarehouseManager>
 {
+    public const string TableFile = "warehouse.tsv";
+
     /// <summary>Authored: the table of a new game.</summary>
-    internal WarehouseData warehouseData = new();
+    internal WarehouseData warehouseData;
     WarehouseData mWarehouseData;
 
+    public WarehouseData WareHouseData => mWarehouseData;
+
+    // Racks read their state from the working copy in their own creation step.
     public override int CreationOrder => CreationOrders.Records;
 
     protected override void Awake()
     {
         base.Awake();
-        mWarehouseData = new WarehouseData();
-        foreach (var d in warehouseData.commodityData)
-            mWarehouseData.commodityData.Add(new CommodityData { title = d.title, type = d.type, unitPrice = d.unitPrice, states = d.states, price = d.price });
+        if (Instance != this) return;
+        warehouseData ??= LoadAuthoredTable();
+        LoadWarehouseData();
     }
 
-    /// <summary>The live record of a kind: changes made through it are part of the working copy.</summary>
+    public void LoadWarehouseData()
+    {
+        var saved = World.SaveStore.Load<WarehouseData>(Key.WarehouseData, null);
+        mWarehouseData = saved?.commodityData != null && saved.commodityData.Count > 0 ? saved : Copy(warehouseData);
+        // A kind added to the game since the save was written starts as authored, rather than breaking its rack.
+        var authored = warehouseData?.commodityData;
+        if (mWarehouseData == saved && authored != null)
+            foreach (var c in authored)
+                if (!mWarehouseData.commodityData.Exists(d => d != null && d.type == c.type))
+                    mWarehouseData.commodityData.Add(new CommodityData { title = c.title, type = c.type, unitPrice = c.unitPrice, states = c.states, price = c.price });
+        mWarehouseData.commodityData.RemoveAll(d => d == null);
+    }
+
+    public void SaveWarehouseData() => World.SaveStore.Save(Key.WarehouseData, mWarehouseData);
+
+    /// <summary>The live record of a kind: changes made through it belong to the working copy.</summary>
     public CommodityData InquireCommodityDataForCommodityType(CommodityType type)
     {
-        foreach (var d in mWarehouseData.commodityData)
-            if (d.type == type) return d;
+        var list = mWarehouseData.commodityData;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].type == type) return list[i];
         throw new InvalidOperationException("查询异常,查询不到该商品数据");
     }
 
     public int GetCommodityPriceForCommodityType(CommodityType type)
     {
-        foreach (var d in mWarehouseData.commodityData)
-            if (d.type == type) return d.unitPrice;
+        var list = mWarehouseData.commodityData;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].type == type) return list[i].unitPrice;
         throw new InvalidOperationException("未查询到该商品的价格");
+    }
+
+    /// <summary>A deep copy, so playing never changes the authored table.</summary>
+    public static WarehouseData Copy(WarehouseData source)
+    {
+        var copy = new WarehouseData();
+        if (source == null) return copy;
+        foreach (var c in source.commodityData)
+            copy.commodityData.Add(new CommodityData { title = c.title, type = c.type, unitPrice = c.unitPrice, states = c.states, price = c.price });
+        return copy;
+    }
+
+    /// <summary>The table shipped with the game.</summary>
+    public static WarehouseData LoadAuthoredTable() => ParseTable(AuthoredTable.ReadText(TableFile));
+
+    public static WarehouseData ParseTable(string text)
+    {
+        var data = new WarehouseData();
+        var rows = AuthoredTable.Rows(text, TableFile, "title", "type", "unitPrice", "states", "price");
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var r = rows[i];
+            data.commodityData.Add(new CommodityData
+            {
+                title = r[0],
+                type = AuthoredTable.ParseEnum<CommodityType>(r[1], TableFile, i),
+                unitPrice = AuthoredTable.ParseInt(r[2], TableFile, i),
+                states = AuthoredTable.ParseEnum<BuildingStates>(r[3], TableFile, i),
+                price = AuthoredTable.ParseInt(r[4], TableFile, i),
+            });
+        }
+        return data;
     }
 }

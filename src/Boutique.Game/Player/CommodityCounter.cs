@@ -1,9 +1,240 @@
+using System.Numerics;
+using Boutique.Platform.Device;
+using Boutique.Platform.Physics;
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Tweening;
+using Boutique.Platform.Ui;
+
 namespace Boutique.Game;
 
-/// <summary>A clothes rack. So far only the kind it produces, which customers choose among; the rack itself comes with the racks.</summary>
+/// <summary>
+/// A clothes rack. Bought like any building, but its state and remaining price live in the
+/// warehouse record of its kind. Once bought, standing in its pickup zone fills a ring every 0.2 s,
+/// and each full ring flies one item onto the player's plate.
+/// </summary>
 public class CommodityCounter : BuildingController
 {
+    const float PickUpVolume = 0.9f;
+    const float TurnTime = 0.2f;
+    const float FlyTime = 0.55f;
+    const float FlyHeight = 4f;
+    const float WaiterFlyTime = 0.2f;
+    const float WaiterFlyHeight = 2f;
+    const float WaiterRestHeight = 0.015f;
+    const int PathResolution = 20;
+
+    /// <summary>Authored: the kind this rack produces.</summary>
     internal CommodityType commodityType;
+    /// <summary>Authored: the pickup zone, live only while the rack is bought.</summary>
+    internal Collider commodityTrigger;
+    /// <summary>Authored, optional: the rack offered when this one is bought.</summary>
+    internal CommodityCounter nextCommodityCounter;
+    /// <summary>Authored, optional: a decoration revealed when this rack is bought.</summary>
+    internal BuildingController model;
+    Node goodCanvas;
+    Image goodProgress;
+    Tween progressTweener;
+    Vector3 modePos;
+
+    // PERF: flights all take the same time, so they land in the order they left; one cached callback
+    // and a queue of plate places stand in for a closure per item.
+    readonly Queue<int> landing = new(64);
+    readonly Vector3[] path = new Vector3[PathResolution];
+    Action onLanded;
+    Node landingPlate;
 
     public CommodityType CommodityType => commodityType;
+    /// <summary>The production ring, 0 to 1.</summary>
+    public float GoodFill => goodProgress?.FillAmount ?? 0f;
+    public Node GoodCanvas => goodCanvas;
+
+    protected override void Awake()
+    {
+        var record = WarehouseManager.Instance.InquireCommodityDataForCommodityType(commodityType);
+        states = record.states;
+        requiredCost = record.price;
+        onLanded = Landed;
+        base.Awake();
+        goodCanvas = Node.Find("GoodCanvas");
+        goodProgress = goodCanvas?.Find("Progress")?.GetComponent<Image>();
+        modePos = mode != null ? mode.Position : Position;
+        if (goodProgress != null)
+        {
+            progressTweener = World.Tweens.Fill(goodProgress, 1f, Config.CommodityCounterTime).SetEase(Ease.Linear)
+                .SetAutoKill(false).SetLoops(-1, LoopType.Restart).OnStepComplete(CreateCommodity);
+            progressTweener.Pause();
+            goodCanvas.SetActive(false);
+        }
+    }
+
+    protected override void OnDestroy() => progressTweener.Kill();
+
+    public override void InitStates(bool isAnim)
+    {
+        switch (states)
+        {
+            case BuildingStates.Show:
+                mode?.SetActive(true);
+                canvas?.SetActive(false);
+                SetEnabled(collider, false);
+                SetEnabled(trigger, false);
+                SetEnabled(commodityTrigger, true);
+                if (isAnim && mode != null) GrowModel();
+                break;
+            case BuildingStates.NeedGold:
+                mode?.SetActive(false);
+                canvas?.SetActive(true);
+                SetEnabled(collider, true);
+                SetEnabled(trigger, true);
+                SetEnabled(commodityTrigger, false);
+                RefreshPrice();
+                if (isAnim) PopLabel();
+                break;
+            default:
+                mode?.SetActive(false);
+                canvas?.SetActive(false);
+                SetEnabled(collider, true);
+                SetEnabled(trigger, false);
+                SetEnabled(commodityTrigger, false);
+                break;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsPlayer(other)) return;
+        if (states == BuildingStates.Show) ShowProgress(true);
+        else if (states == BuildingStates.NeedGold) ShowProgress();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!IsPlayer(other)) return;
+        if (states == BuildingStates.Show)
+        {
+            // The unlock zone closing under a player who already stands in the pickup zone is no exit.
+            if (commodityTrigger != null && commodityTrigger.IsActiveAndEnabled && commodityTrigger.WorldBounds.Intersects(other.WorldBounds)) return;
+            ShowProgress(false);
+            progressTweener.Pause();
+        }
+        else if (states == BuildingStates.NeedGold) HideProgress();
+    }
+
+    static bool IsPlayer(Collider other) => other.Node.Tag == "Player" || other.AttachedBody?.Node.Tag == "Player";
+
+    /// <summary>Empties the ring, shows or hides it and plays production from the start.</summary>
+    public void ShowProgress(bool isShow)
+    {
+        if (goodProgress == null) return;
+        goodProgress.FillAmount = 0f;
+        goodCanvas.SetActive(isShow);
+        progressTweener.Restart();
+    }
+
+    /// <summary>The item template of this rack's kind.</summary>
+    public Node CommodityTemplate()
+    {
+        var templates = GameManager.Instance.CommodityTemplates;
+        int i = commodityType switch
+        {
+            CommodityType.Clothes2 => 1,
+            CommodityType.Clothes3 => 2,
+            CommodityType.Clothes4 => 3,
+            CommodityType.Clothes5 => 4,
+            _ => 0,
+        };
+        return templates[i];
+    }
+
+    /// <summary>One production step: an item flies from the rack onto the player's plate.</summary>
+    public void CreateCommodity()
+    {
+        var plate = PlayerLink.Plate(World);
+        if (plate == null) return;
+        PlayerLink.SetServeStates(World, true);
+        var template = CommodityTemplate();
+        var item = ObjectPool.Instance.Spawn(template, template.Name, plate);
+        item.Position = modePos;
+        int index = plate.ChildCount - 1;
+        var commodity = item.GetComponent<Commodity>();
+        if (commodity != null)
+        {
+            commodity.type = commodityType;
+            commodity.SetSwingStates(false);
+        }
+        float height = PlayerLink.CommodityHeight(index);
+        PlayerLink.PlayPickUp(index, PickUpVolume);
+
+        // The arc is in the plate's space, so the item follows the walking player.
+        BaseUtils.CreateBallPath(item.LocalPosition, new Vector3(0, height, 0), FlyHeight, path);
+        landing.Enqueue(index);
+        landingPlate = plate;
+        World.Tweens.Sequence()
+            .Insert(0f, World.Tweens.RotateLocal(item, Quaternion.Identity, TurnTime).SetEase(Ease.Linear))
+            .Insert(0f, World.Tweens.MovePathLocal(item, path, FlyTime).SetEase(Ease.Linear))
+            .OnComplete(onLanded);
+    }
+
+    void Landed()
+    {
+        if (landing.Count == 0) return;
+        PlayerLink.ResetPosition(landingPlate, landing.Dequeue());
+    }
+
+    /// <summary>Hands one item to a waiter: it flies into <paramref name="content"/> and joins <paramref name="waiterCommodity"/>.</summary>
+    public void CreateCommodity(Action start, Node content, List<Node> waiterCommodity, Action end)
+    {
+        start?.Invoke();
+        var template = CommodityTemplate();
+        var item = ObjectPool.Instance.Spawn(template, template.Name, content);
+        item.Position = modePos;
+        var commodity = item.GetComponent<Commodity>();
+        if (commodity != null)
+        {
+            commodity.type = commodityType;
+            commodity.SetSwingStates(false);
+        }
+        waiterCommodity?.Add(item);
+        BaseUtils.CreateBallPath(item.LocalPosition, new Vector3(0, WaiterRestHeight, 0), WaiterFlyHeight, path);
+        var seq = World.Tweens.Sequence()
+            .Insert(0f, World.Tweens.RotateLocal(item, Quaternion.Identity, TurnTime).SetEase(Ease.Linear))
+            .Insert(0f, World.Tweens.MovePathLocal(item, path, WaiterFlyTime).SetEase(Ease.Linear));
+        if (end != null) seq.OnComplete(end);
+    }
+
+    protected override void Show()
+    {
+        var wm = WarehouseManager.Instance;
+        wm.InquireCommodityDataForCommodityType(commodityType).states = BuildingStates.Show;
+        var next = nextCommodityCounter;
+        if (next != null && next.States != BuildingStates.Show)
+        {
+            next.States = BuildingStates.NeedGold;
+            wm.InquireCommodityDataForCommodityType(next.CommodityType).states = BuildingStates.NeedGold;
+            next.InitStates(false);
+        }
+        if (model != null && model.States == BuildingStates.NotShow)
+        {
+            model.States = BuildingStates.NeedGold;
+            model.InitStates(false);
+            Log.Write("修改装饰");
+        }
+        if (commodityType == CommodityType.Clothes2)
+        {
+            GameManager.Instance?.ShowStarRating();
+            Log.Write("显示评星");
+        }
+        states = BuildingStates.Show;
+        InitStates(true);
+        Init();
+    }
+
+    /// <summary>Saves the remaining price into the warehouse record, then the shop as every building does.</summary>
+    protected override void Init()
+    {
+        var wm = WarehouseManager.Instance;
+        wm.InquireCommodityDataForCommodityType(commodityType).price = requiredCost;
+        wm.SaveWarehouseData();
+        base.Init();
+    }
 }

@@ -67,8 +67,14 @@ public sealed class CustomerShop
         cam.AddComponent<Camera>().OrthographicSize = 12;
         managers.Add<ObserverManager>("ObserverManager");
         var warehouse = managers.Add<WarehouseManager>("WarehouseManager");
+        // Racks take their state from the warehouse: rack r sells kind r.
+        warehouse.warehouseData = new WarehouseData();
         for (int k = 0; k < 5; k++)
-            warehouse.warehouseData.commodityData.Add(new CommodityData { title = "C" + k, type = (CommodityType)k, unitPrice = UnitPrice, states = BuildingStates.Show });
+            warehouse.warehouseData.commodityData.Add(new CommodityData
+            {
+                title = "C" + k, type = (CommodityType)k, unitPrice = UnitPrice,
+                states = k < Racks.Length ? Racks[k] : BuildingStates.NotShow,
+            });
         CustomerBuilder.FillOutfits(managers.Add<CustomerModeManager>("CustomerModeManager"));
 
         var floor = root.AddChild("Floor");
@@ -101,9 +107,7 @@ public sealed class CustomerShop
         var racks = mode.AddChild("Commoditys");
         for (int r = 0; r < Racks.Length; r++)
         {
-            var s = Racks[r];
-            int kind = r % 5;
-            racks.Add<CommodityCounter>("Rack" + r, rack => { rack.States = s; rack.commodityType = (CommodityType)kind; });
+            racks.Add<CommodityCounter>("Rack" + r, rack => rack.commodityType = (CommodityType)r);
         }
 
         var waiters = mode.AddChild("Waiters");

@@ -1,0 +1,497 @@
+using System.Numerics;
+using Boutique.Platform.Physics;
+using Boutique.Platform.Rendering;
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Ui;
+
+namespace Boutique.Game;
+
+/// <summary>
+/// Builds the shops under "Shops": each shop with "Mode" (its shell and the groups "Counters",
+/// "FittingRooms", "Decorates", "RestAreas", "Commoditys" and the fixed pieces), its price label
+/// "Canvas" and its spawner "CustomerCreateManager". Areas, decorations and income buildings sit in
+/// "Decorates", the group whose states the shop record keeps.
+/// </summary>
+public static partial class ShopBuilder
+{
+    /// <summary>Half the side of a shop's square floor.</summary>
+    public const float HalfSize = 10f;
+    /// <summary>Where shop 2 stands: west of shop 1 along the same street.</summary>
+    public static readonly Vector3 Shop2Position = new(-24, 0, 0);
+    /// <summary>Shop 1's door, on its street side.</summary>
+    public static readonly Vector3 DoorPosition = new(4, 0, HalfSize);
+
+    static readonly Vector2 LabelSize = new(170, 170);
+    /// <summary>Price labels float above head height, so the player standing under one stays in view.</summary>
+    public const float LabelHeight = 2.75f;
+    static readonly Material SpotRing = new("SpotRing", new(1f, 0.86f, 0.35f, 1f)) { Emission = 0.3f };
+    static readonly Material SpotInner = Material.FromRgb("SpotInner", 1f, 0.97f, 0.9f);
+
+    public static Node Build(Node parent)
+    {
+        var shops = parent.AddChild("Shops");
+        BuildShop1(shops);
+        BuildShop2(shops);
+        for (int i = 0; i < shops.ChildCount; i++) Validate(shops.GetChild(i));
+        return shops;
+    }
+
+    /// <summary>Every child the game looks up in a shop; a missing one stops the scene here, named, not in a later frame.</summary>
+    public static readonly string[] ShopPaths =
+    {
+        "Mode", "Canvas", "CustomerCreateManager", "CustomerCreateManager/CreatePoints",
+        "Mode/Counters", "Mode/FittingRooms", "Mode/Decorates", "Mode/RestAreas", "Mode/Commoditys",
+        "Mode/Entrance", "Mode/CheckoutCounter", "Mode/CheckoutCounter/Point", "Mode/CheckoutCounter/Content",
+        "Mode/CheckoutCounter/ContentPos", "Mode/CheckoutCounter/TemporaryContent", "Mode/Waiters", "Mode/ServiceDesk",
+        "Mode/FullLengthMirrors", "Mode/Door/Left", "Mode/Door/Right",
+    };
+
+    static void Validate(Node shop)
+    {
+        foreach (var path in ShopPaths) shop.FindRequired(path);
+        foreach (var counter in shop.FindRequired("Mode/Counters").Children)
+            if (counter.FindRequired("Mode/Points").ChildCount == 0) throw new InvalidOperationException($"\"{counter.FullPath}\" has no waiting points");
+        foreach (var room in shop.FindRequired("Mode/FittingRooms").Children) room.FindRequired("Mode/Room/Cortina");
+        foreach (var rest in shop.FindRequired("Mode/RestAreas").Children) rest.FindRequired("Mode/Points");
+        foreach (var rack in shop.FindRequired("Mode/Commoditys").Children) rack.FindRequired("GoodCanvas/Progress");
+        foreach (var mirror in shop.FindRequired("Mode/FullLengthMirrors").Children) { mirror.FindRequired("Pos"); mirror.FindRequired("Lights"); }
+    }
+
+    // ---------------- shop 1 ----------------
+
+    static void BuildShop1(Node shops)
+    {
+        var shop = ShopNode(shops, "Shop1", 1, Vector3.Zero, out var mode);
+        Shell(mode, "BOUTIQUE", Palette.Clothes[0]);
+        var groups = Groups(mode);
+
+        var counter1 = Counter(groups.counters, "Shop1", "Counter1", new(-3.5f, 0, -2.5f), 3, 0);
+        var counter2 = Counter(groups.counters, "Shop1", "Counter2", new(3f, 0, -2.5f), 3, 1);
+        var counter3 = Counter(groups.counters, "Shop1", "Counter3", new(-3.5f, 0, 2.5f), 4, 2);
+        var counter4 = Counter(groups.counters, "Shop1", "Counter4", new(3f, 0, 2.5f), 5, 3);
+        _ = counter1; _ = counter2;
+
+        FittingRoom(groups.fittingRooms, "Shop1", "FittingRoom1", new(-8.9f, 0, -4.8f), 0);
+        var room2 = FittingRoom(groups.fittingRooms, "Shop1", "FittingRoom2", new(-8.9f, 0, -2.7f), 1);
+        var room3 = FittingRoom(groups.fittingRooms, "Shop1", "FittingRoom3", new(-8.9f, 0, -0.6f), 2);
+
+        var rest1 = RestArea(groups.restAreas, "Shop1", "RestArea1", new(-5.6f, 0, 8.7f), Palette.Clothes[2]);
+        var rest2 = RestArea(groups.restAreas, "Shop1", "RestArea2", new(-1.9f, 0, 8.7f), Palette.Clothes[4]);
+
+        // Areas first in "Decorates", then decorations, then income buildings; saved entries follow this order.
+        var area1 = Area(groups.decorates, "Shop1", "Area1", new(-3.75f, 0, 7.8f), new(7.4f, 3.6f), Palette.Rug);
+        var area2 = Area(groups.decorates, "Shop1", "Area2", new(-6.9f, 0, -2.7f), new(1.6f, 6.6f), Palette.Clothes[1]);
+        var area3 = Area(groups.decorates, "Shop1", "Area3", new(-0.25f, 0, 0f), new(9f, 1.6f), Palette.Clothes[3]);
+        var plant1 = Decoration(groups.decorates, "Shop1", "Plant1", "Plant", new(-9f, 0, 9f), new(0.9f, 2, 0.9f));
+        var plant2 = Decoration(groups.decorates, "Shop1", "Plant2", "Plant", new(9f, 0, -7f), new(0.9f, 2, 0.9f));
+        var mannequin = Decoration(groups.decorates, "Shop1", "Mannequin", "Mannequin", new(7f, 0, 8.6f), new(0.8f, 2, 0.8f));
+        var lamp = Decoration(groups.decorates, "Shop1", "FloorLamp", "FloorLamp", new(-9.2f, 0, 5.8f), new(0.7f, 2, 0.7f));
+        var rug = Decoration(groups.decorates, "Shop1", "Rug", "Rug", new(4f, 0, 6.6f), Vector3.Zero);
+        var kiosk = Income(groups.decorates, "Shop1", "CoffeeKiosk", 0, new(-6f, 0, 11.8f));
+        var claw = Income(groups.decorates, "Shop1", "ClawMachine", 1, new(-2f, 0, 11.8f));
+
+        area1.nextAreas.Add(area2.Node);
+        area1.counters.Add(counter3);
+        area1.decorar.AddRange(new BuildingController[] { rest1, plant1 });
+        area2.nextAreas.Add(area3.Node);
+        area2.decorar.AddRange(new BuildingController[] { room2, kiosk, plant2, lamp });
+        area3.counters.Add(counter4);
+        area3.decorar.AddRange(new BuildingController[] { room3, rest2, rug, claw });
+
+        // The racks line the back wall, each offering the next kind once bought.
+        CommodityCounter previous = null;
+        for (int k = 0; k < 5; k++)
+        {
+            var rack = Rack(groups.commoditys, "Rack" + (k + 1), (CommodityType)k, new(-6.4f + k * 3.2f, 0, -8.4f));
+            if (previous != null) previous.nextCommodityCounter = rack;
+            if (k == 2) rack.model = mannequin;
+            previous = rack;
+        }
+
+        Entrance(mode, new(DoorPosition.X, 0, 8.6f));
+        Door(mode, DoorPosition);
+        CheckoutCounter(mode, new(7.8f, 0, 3f));
+        ServiceDesk(mode, new(8.4f, 0, -3.6f));
+        Mirrors(mode, new Vector3(-9.8f, 0, 2.4f), new Vector3(-9.8f, 0, 4.3f));
+        BlindBox(mode, new(8.9f, 0, -0.9f));
+        Spawner(shop, new(26f, 0, 11.6f));
+    }
+
+    // ---------------- shop 2 ----------------
+
+    static void BuildShop2(Node shops)
+    {
+        var shop = ShopNode(shops, "Shop2", 2, Shop2Position, out var mode);
+        Shell(mode, "BOUTIQUE 2", Palette.Clothes[2]);
+        var groups = Groups(mode);
+        Counter(groups.counters, "Shop2", "Counter1", new(-3.5f, 0, -2.5f), 3, 2);
+        Counter(groups.counters, "Shop2", "Counter2", new(3f, 0, -2.5f), 4, 4);
+        FittingRoom(groups.fittingRooms, "Shop2", "FittingRoom1", new(-8.9f, 0, -4.8f), 1);
+        var rest = RestArea(groups.restAreas, "Shop2", "RestArea1", new(-5.6f, 0, 8.7f), Palette.Clothes[0]);
+        var area = Area(groups.decorates, "Shop2", "Area1", new(-3.75f, 0, 7.8f), new(7.4f, 3.6f), Palette.Clothes[4]);
+        var plant = Decoration(groups.decorates, "Shop2", "Plant1", "Plant", new(-9f, 0, 9f), new(0.9f, 2, 0.9f));
+        area.decorar.AddRange(new BuildingController[] { rest, plant });
+        Entrance(mode, new(DoorPosition.X, 0, 8.6f));
+        Door(mode, DoorPosition);
+        CheckoutCounter(mode, new(7.8f, 0, 3f));
+        ServiceDesk(mode, new(8.4f, 0, -3.6f));
+        Mirrors(mode, new Vector3(-9.8f, 0, 2.4f));
+        Spawner(shop, new(-22f, 0, 11.6f));
+
+        // Until it is bought the plot is closed; its label stands on the pavement before the door.
+        var controller = shop.GetComponent<ShopController>();
+        shop.Layer = GameLayers.Ob;
+        var block = shop.AddComponent<BoxCollider>();
+        block.Size = new Vector3(2 * HalfSize, 3, 2 * HalfSize);
+        block.Center = new Vector3(0, 1.5f, 0);
+        controller.collider = block;
+        controller.trigger = Zone(shop, new Vector3(DoorPosition.X, 1, 11.7f), new Vector3(2.2f, 2, 2f));
+        // The empty plot and its hoarding show what the price buys.
+        var lot = ModelBuilder.Group(shop, "Lot", Vector3.Zero);
+        B(lot, "Slab", Palette.FloorTile, new(0, 0.01f, 0), new(2 * HalfSize, 0.02f, 2 * HalfSize));
+        for (int i = 0; i < 5; i++)
+            B(lot, "Hoarding" + i, i % 2 == 0 ? Palette.Clothes[3] : Palette.Trim, new(-8 + i * 4, 0.8f, HalfSize - 0.3f), new(3.9f, 1.6f, 0.1f));
+    }
+
+    // ---------------- pieces ----------------
+
+    static Node ShopNode(Node shops, string name, int id, Vector3 position, out Node mode)
+    {
+        var shop = ModelBuilder.Group(shops, name, position);
+        var controller = shop.AddComponent<ShopController>();
+        controller.ShopId = id;
+        Price(controller, name);
+        mode = shop.AddChild("Mode");
+        PriceLabel(shop, new Vector3(DoorPosition.X, LabelHeight, 11.7f));
+        return shop;
+    }
+
+    readonly struct GroupNodes
+    {
+        public readonly Node counters, fittingRooms, decorates, restAreas, commoditys;
+        public GroupNodes(Node mode)
+        {
+            counters = mode.AddChild("Counters");
+            fittingRooms = mode.AddChild("FittingRooms");
+            decorates = mode.AddChild("Decorates");
+            restAreas = mode.AddChild("RestAreas");
+            commoditys = mode.AddChild("Commoditys");
+        }
+    }
+
+    static GroupNodes Groups(Node mode) => new(mode);
+
+    /// <summary>A building at a spot: its controller with the authored price, its model under it, its pay zone and price label.</summary>
+    static T Building<T>(Node group, string shopName, string name, Vector3 position, float yaw, Node model,
+        Vector3 zoneCenter, Vector3 zoneSize, Vector3 block, Vector3 blockCenter)
+        where T : BuildingController, new()
+    {
+        var node = ModelBuilder.Group(group, name, position, yaw);
+        var b = node.AddComponent<T>();
+        Price(b, shopName + "/Mode/" + group.Name + "/" + name);
+        model.SetParent(node, false);
+        if (block != Vector3.Zero)
+        {
+            // The footprint blocks walkers only once the model stands.
+            var solid = model.AddChild("Block");
+            solid.Layer = GameLayers.Ob;
+            var box = solid.AddComponent<BoxCollider>();
+            box.Size = block;
+            box.Center = blockCenter;
+            b.aPathCollider.Add(box);
+        }
+        b.trigger = Zone(node, zoneCenter, zoneSize);
+        PriceLabel(node, new Vector3(zoneCenter.X, LabelHeight, zoneCenter.Z));
+        return b;
+    }
+
+    static BoxCollider Zone(Node node, Vector3 center, Vector3 size)
+    {
+        var zone = node.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Center = center;
+        zone.Size = size;
+        return zone;
+    }
+
+    /// <summary>
+    /// The floating price label: a coin, the price "Gold/Text" and the ring "Progress" that fills before
+    /// paying; under it on the floor, the spot to stand on, shown and hidden with the label.
+    /// The label itself is a canvas of its own under "Canvas", since a canvas draws only interface.
+    /// </summary>
+    static void PriceLabel(Node building, Vector3 position)
+    {
+        // "Canvas" holds the panel and the spot and is what the building shows, hides and pops.
+        var holder = ModelBuilder.Group(building, "Canvas", position);
+        holder.LocalScale = new Vector3(BuildingController.LabelScale);
+        var canvas = UiBuilder.WorldCanvas(holder, "Label", Vector3.Zero, LabelSize, unitsPerWorld: 1f);
+        UiBuilder.Image(canvas, "Back", GameSprites.Circle, UiBuilder.Rgba(0.25f, 0.16f, 0.12f, 0.55f), new Vector2(0.5f), Vector2.Zero, LabelSize);
+        var ring = UiBuilder.Image(canvas, "Progress", GameSprites.Circle, UiBuilder.Rgba(0.36f, 0.85f, 0.45f), new Vector2(0.5f), Vector2.Zero, LabelSize);
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0f;
+        UiBuilder.Image(canvas, "Inner", GameSprites.Circle, UiBuilder.Rgba(1, 0.98f, 0.94f), new Vector2(0.5f), Vector2.Zero, LabelSize - new Vector2(28));
+        UiBuilder.Image(canvas, "Coin", GameSprites.Coin, Vector4.One, new Vector2(0.5f), new Vector2(0, 26), new Vector2(56, 56));
+        var gold = UiBuilder.Rect(canvas, "Gold", new Vector2(0.5f), new Vector2(0, -30), new Vector2(150, 52));
+        var text = UiBuilder.Text(gold.Node, "Text", "0", 40, UiBuilder.Rgba(0.45f, 0.28f, 0.18f), new Vector2(0.5f), Vector2.Zero, new Vector2(150, 52));
+        text.Bold = true;
+
+        // The canvas is scaled to a hundredth, so the spot's place and size are in canvas units.
+        float units = 1f / BuildingController.LabelScale;
+        var spot = holder.AddChild("Spot");
+        spot.LocalPosition = new Vector3(0, (0.01f - position.Y) * units, 0);
+        spot.LocalScale = new Vector3(units);
+        ModelBuilder.Part(spot, "Ring", Mesh.Cylinder, SpotRing, new(0, 0.012f, 0), new(1.7f, 0.02f, 1.7f));
+        ModelBuilder.Part(spot, "Inner", Mesh.Cylinder, SpotInner, new(0, 0.018f, 0), new(1.4f, 0.02f, 1.4f));
+    }
+
+    static CounterController Counter(Node group, string shop, string name, Vector3 position, int points, int kind)
+    {
+        float width = 0.8f + points * 0.55f;
+        return Building<CounterController>(group, shop, name, position, 0, CounterModel(points, kind),
+            new(0, 1, 0), new(width, 2, 1.2f), new(width, 1.2f, 1f), new(0, 0.6f, 0));
+    }
+
+    static BuildingController FittingRoom(Node group, string shop, string name, Vector3 position, int colour) =>
+        Building<BuildingController>(group, shop, name, position, 90, FittingRoomModel(colour),
+            new(0, 1, 0.2f), new(1.8f, 2, 1.6f), new(2.1f, 2.5f, 1.9f), new(0, 1.25f, 0));
+
+    static RestAreaController RestArea(Node group, string shop, string name, Vector3 position, Material fabric) =>
+        Building<RestAreaController>(group, shop, name, position, 180, SofaModel(2, fabric),
+            new(0, 1, 0.6f), new(2.4f, 2, 1.8f), new(2.4f, 1f, 1f), new(0, 0.5f, 0));
+
+    static AreaController Area(Node group, string shop, string name, Vector3 position, Vector2 size, Material colour)
+    {
+        var mode = new Node("Mode");
+        B(mode, "Border", colour, new(0, 0.012f, 0), new(size.X, 0.02f, size.Y));
+        B(mode, "Field", Palette.Trim, new(0, 0.018f, 0), new(size.X - 0.4f, 0.02f, size.Y - 0.4f));
+        int stripes = Math.Max(1, (int)(size.X / 1.2f));
+        for (int i = 0; i < stripes; i++)
+            B(mode, "Stripe" + i, colour, new(-size.X / 2 + 0.6f + i * (size.X - 1.2f) / Math.Max(1, stripes - 1), 0.022f, 0), new(0.12f, 0.02f, size.Y - 0.8f));
+        // An area has no footprint: it is floor, and others build on it.
+        return Building<AreaController>(group, shop, name, position, 0, mode,
+            new(0, 1, 0), new(MathF.Min(size.X, 2.2f), 2, MathF.Min(size.Y, 2.2f)), Vector3.Zero, Vector3.Zero);
+    }
+
+    static BuildingController Decoration(Node group, string shop, string name, string kind, Vector3 position, Vector3 block) =>
+        Building<BuildingController>(group, shop, name, position, 0, DecorationModel(kind),
+            new(0, 1, 0), new(1.6f, 2, 1.6f), block, new(0, block.Y / 2, 0));
+
+    static IncomeBuildingController Income(Node group, string shop, string name, int type, Vector3 position)
+    {
+        var model = IncomeModel(type);
+        var progress = UiBuilder.WorldCanvas(model, "ProgressCanvas", new Vector3(0, 2.9f, 0), new Vector2(160, 28));
+        var bg = UiBuilder.Image(progress, "ProgressBg", GameSprites.PanelSmall, UiBuilder.Rgba(0.25f, 0.16f, 0.12f, 0.6f), new Vector2(0.5f), Vector2.Zero, new Vector2(160, 28));
+        var bar = UiBuilder.Image(bg.Node, "Progress", GameSprites.PanelSmall, UiBuilder.Rgba(1f, 0.8f, 0.25f), new Vector2(0.5f), Vector2.Zero, new Vector2(150, 20));
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0;
+        return Building<IncomeBuildingController>(group, shop, name, position, 0, model,
+            new(0, 1, 0), new(1.8f, 2, 1.4f), new(1.9f, 2.2f, 1.1f), new(0, 1.1f, 0));
+    }
+
+    static CommodityCounter Rack(Node group, string name, CommodityType kind, Vector3 position)
+    {
+        // Racks take their state and price from the warehouse, not from the building table.
+        var node = ModelBuilder.Group(group, name, position);
+        var rack = node.AddComponent<CommodityCounter>();
+        rack.commodityType = kind;
+        var model = RackModel((int)kind);
+        model.SetParent(node, false);
+        var solid = model.AddChild("Block");
+        solid.Layer = GameLayers.Ob;
+        var box = solid.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2.3f, 2.2f, 0.8f);
+        box.Center = new Vector3(0, 1.1f, 0);
+        rack.aPathCollider.Add(box);
+        var stand = new Vector3(0, 1, 1.45f);
+        rack.trigger = Zone(node, stand, new Vector3(1.5f, 2, 1.3f));
+        rack.commodityTrigger = Zone(node, stand, new Vector3(1.5f, 2, 1.3f));
+        PriceLabel(node, new Vector3(0, LabelHeight, 1.45f));
+        var good = UiBuilder.WorldCanvas(node, "GoodCanvas", new Vector3(0, 2.9f, 1.2f), new Vector2(120, 120));
+        UiBuilder.Image(good, "Back", GameSprites.Circle, UiBuilder.Rgba(0.25f, 0.16f, 0.12f, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120));
+        var ring = UiBuilder.Image(good, "Progress", GameSprites.Circle, UiBuilder.Rgba(1f, 0.82f, 0.3f), new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120));
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0;
+        UiBuilder.Image(good, "Icon", GameSprites.ClothesIcon((int)kind), Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(84, 84));
+        return rack;
+    }
+
+    static void Entrance(Node mode, Vector3 position)
+    {
+        var entrance = ModelBuilder.Group(mode, "Entrance", position);
+        entrance.Tag = "Entrance";
+        Zone(entrance, new Vector3(0, 1, 0), new Vector3(3.2f, 2, 1.2f));
+        P(entrance, "Mat", Mesh.Cube, Palette.DarkWood, new(0, 0.012f, 0.6f), new(3.6f, 0.02f, 1.6f));
+    }
+
+    static void Door(Node mode, Vector3 position)
+    {
+        var door = DoorModel();
+        door.SetParent(mode, false);
+        door.LocalPosition = position;
+        door.AddComponent<Door>();
+    }
+
+    static void CheckoutCounter(Node mode, Vector3 position)
+    {
+        var desk = CashDesk(8);
+        desk.SetParent(mode, false);
+        desk.LocalPosition = position;
+        desk.LocalEulerAngles = new Vector3(0, -90, 0);
+        Solid(desk, new Vector3(3.2f, 1.2f, 1.1f), new Vector3(0, 0.6f, 0));
+    }
+
+    static void ServiceDesk(Node mode, Vector3 position)
+    {
+        var desk = ModelBuilder.Group(mode, "ServiceDesk", position, -90);
+        B(desk, "Body", Palette.Clothes[4], new(0, 0.5f, 0), new(2f, 1f, 0.8f));
+        B(desk, "Top", Palette.Wood, new(0, 1.04f, 0), new(2.1f, 0.08f, 0.9f));
+        B(desk, "Bell", Palette.Gold, new(0.5f, 1.14f, 0), new(0.18f, 0.1f, 0.18f));
+        P(desk, "Badge", Mesh.Cylinder, Palette.Trim, new(0, 0.55f, 0.41f), new(0.5f, 0.02f, 0.5f), new(90, 0, 0));
+        Solid(desk, new Vector3(2.1f, 1.2f, 0.9f), new Vector3(0, 0.6f, 0));
+        Zone(desk, new Vector3(0, 1, 1.3f), new Vector3(1.8f, 2, 1.2f));
+        P(desk, "Pad", Mesh.Cylinder, Palette.Clothes[4], new(0, 0.012f, 1.3f), new(1.3f, 0.02f, 1.3f));
+        // Hired waiters stand in a row beside the desk.
+        var waiters = ModelBuilder.Group(mode, "Waiters", position + new Vector3(0, 0, -2.2f), -90);
+        for (int i = 0; i < 3; i++) ModelBuilder.Group(waiters, "Stand" + i, new Vector3((i - 1) * 0.9f, 0, 0.6f));
+    }
+
+    static void Mirrors(Node mode, params Vector3[] positions)
+    {
+        var mirrors = mode.AddChild("FullLengthMirrors");
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var m = MirrorModel("Mirror" + (i + 1));
+            m.SetParent(mirrors, false);
+            m.LocalPosition = positions[i];
+            m.LocalEulerAngles = new Vector3(0, 90, 0);
+            Solid(m, new Vector3(1.3f, 2.4f, 0.5f), new Vector3(0, 1.2f, 0.1f));
+        }
+    }
+
+    static void BlindBox(Node mode, Vector3 position)
+    {
+        var stand = ModelBuilder.Group(mode, "BlindBox", position, -90);
+        Zone(stand, new Vector3(0, 1, 1.2f), new Vector3(2f, 2, 1.2f));
+        var model = stand.AddChild("Mode");
+        B(model, "Table", Palette.Trim, new(0, 0.45f, 0), new(2.2f, 0.9f, 0.8f));
+        var boxes = model.AddChild("Box");
+        for (int i = 0; i < 3; i++)
+        {
+            var box = ModelBuilder.Group(boxes, "Box" + i, new Vector3((i - 1) * 0.7f, 0.9f, 0));
+            B(box, "Body", Palette.Clothes[(i + 1) % 5], new(0, 0.25f, 0), new(0.5f, 0.5f, 0.5f));
+            B(box, "Ribbon", Palette.Gold, new(0, 0.25f, 0), new(0.52f, 0.52f, 0.1f));
+            B(box, "Lid", Palette.Clothes[(i + 1) % 5], new(0, 0.53f, 0), new(0.56f, 0.1f, 0.56f));
+        }
+        Solid(stand, new Vector3(2.2f, 1.5f, 0.8f), new Vector3(0, 0.75f, 0));
+    }
+
+    static void Spawner(Node shop, Vector3 position)
+    {
+        var spawner = ModelBuilder.Group(shop, "CustomerCreateManager", position);
+        var points = spawner.AddChild("CreatePoints");
+        for (int i = 0; i < 2; i++) ModelBuilder.Group(points, "Point" + i, new Vector3(0, 0, i * 0.9f - 0.45f), -90);
+    }
+
+    /// <summary>A solid obstacle on "Ob" under <paramref name="node"/>.</summary>
+    static void Solid(Node node, Vector3 size, Vector3 center)
+    {
+        var n = node.AddChild("Block");
+        n.Layer = GameLayers.Ob;
+        var box = n.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = center;
+    }
+
+    // ---------------- the shell ----------------
+
+    /// <summary>Floor, two solid back walls with windows, glass front and side walls, the sign over the door.</summary>
+    static void Shell(Node mode, string sign, Material accent)
+    {
+        var shell = mode.AddChild("Shell");
+        var floor = shell.AddChild("Floor");
+        floor.Layer = GameLayers.ShopGround;
+        var ground = floor.AddComponent<BoxCollider>();
+        ground.Size = new Vector3(2 * HalfSize, 0.1f, 2 * HalfSize);
+        ground.Center = new Vector3(0, -0.05f, 0);
+        ModelBuilder.Part(floor, "Base", Mesh.Plane, Palette.Floor, new(0, 0.002f, 0), new(2 * HalfSize, 1, 2 * HalfSize), isStatic: true);
+        for (int x = -5; x < 5; x++)
+            for (int z = -5; z < 5; z++)
+                if (((x + z) & 1) == 0)
+                    ModelBuilder.Part(floor, $"Tile{x + 5}_{z + 5}", Mesh.Plane, Palette.FloorTile, new(x * 2 + 1, 0.006f, z * 2 + 1), new(2, 1, 2), isStatic: true);
+
+        const float h = 3.6f;
+        WallWithWindows(shell, "WallBack", new(0, 0, -HalfSize - 0.25f), new(2 * HalfSize + 0.5f, h, 0.5f), true, accent);
+        WallWithWindows(shell, "WallLeft", new(-HalfSize - 0.25f, 0, 0), new(0.5f, h, 2 * HalfSize + 0.5f), false, accent);
+        GlassWall(shell, "WallRight", new(HalfSize + 0.1f, 0, 0), new(0.2f, 0, 2 * HalfSize));
+        // The front has a gap for the door.
+        float doorHalf = 2.2f;
+        float leftLen = DoorPosition.X - doorHalf + HalfSize, rightLen = HalfSize - DoorPosition.X - doorHalf;
+        GlassWall(shell, "WallFrontL", new(-HalfSize + leftLen / 2, 0, HalfSize + 0.1f), new(leftLen, 0, 0.2f));
+        GlassWall(shell, "WallFrontR", new(HalfSize - rightLen / 2, 0, HalfSize + 0.1f), new(rightLen, 0, 0.2f));
+        B(shell, "PostL", Palette.Wood, new(DoorPosition.X - doorHalf - 0.15f, 1.6f, HalfSize + 0.1f), new(0.3f, 3.2f, 0.4f));
+        B(shell, "PostR", Palette.Wood, new(DoorPosition.X + doorHalf + 0.15f, 1.6f, HalfSize + 0.1f), new(0.3f, 3.2f, 0.4f));
+
+        // Sign over the door.
+        B(shell, "SignBoard", accent, new(DoorPosition.X, 3.55f, HalfSize + 0.15f), new(5.2f, 0.9f, 0.2f));
+        B(shell, "SignTrim", Palette.Trim, new(DoorPosition.X, 3.55f, HalfSize + 0.1f), new(5.4f, 1.05f, 0.15f));
+        var label = UiBuilder.WorldCanvas(shell, "Sign", new(DoorPosition.X, 3.55f, HalfSize + 0.3f), new Vector2(500, 90));
+        var t = UiBuilder.Text(label, "Text", sign, 64, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(500, 90));
+        t.Bold = true;
+        t.Outline = 4;
+        t.OutlineColor = UiBuilder.Rgba(0.45f, 0.2f, 0.2f);
+        // A short awning over the door only, so the shop floor behind the glass front stays in view.
+        for (int i = 0; i < 4; i++)
+            B(shell, "Awning" + i, i % 2 == 0 ? accent : Palette.Trim, new(DoorPosition.X - 1.95f + i * 1.3f, 3.0f, HalfSize + 0.6f), new(1.3f, 0.1f, 1.0f), new(-14, 0, 0));
+    }
+
+    static void WallWithWindows(Node shell, string name, Vector3 center, Vector3 size, bool alongX, Material accent)
+    {
+        var wall = ModelBuilder.Group(shell, name, center);
+        B(wall, "Body", Palette.Wall, new(0, size.Y / 2, 0), size);
+        float length = alongX ? size.X : size.Z;
+        float inner = alongX ? size.Z / 2 + 0.01f : size.X / 2 + 0.01f;
+        var trimSize = alongX ? new Vector3(length, 0.3f, 0.06f) : new Vector3(0.06f, 0.3f, length);
+        var trimPos = alongX ? new Vector3(0, 0.15f, inner) : new Vector3(inner, 0.15f, 0);
+        B(wall, "Skirting", Palette.Trim, trimPos, trimSize);
+        B(wall, "Stripe", accent, alongX ? new(0, size.Y - 0.35f, inner) : new(inner, size.Y - 0.35f, 0),
+            alongX ? new(length, 0.18f, 0.05f) : new(0.05f, 0.18f, length));
+        for (int i = 0; i < 4; i++)
+        {
+            float along = -length / 2 + length * (i + 0.5f) / 4;
+            var pos = alongX ? new Vector3(along, 2.1f, inner) : new Vector3(inner, 2.1f, along);
+            var frame = alongX ? new Vector3(2.6f, 1.5f, 0.05f) : new Vector3(0.05f, 1.5f, 2.6f);
+            var glass = alongX ? new Vector3(2.3f, 1.2f, 0.06f) : new Vector3(0.06f, 1.2f, 2.3f);
+            B(wall, "Frame" + i, Palette.Trim, pos, frame);
+            B(wall, "Window" + i, Palette.Glass, pos, glass);
+        }
+        var solid = wall.AddComponent<BoxCollider>();
+        wall.Layer = GameLayers.Ob;
+        solid.Size = size;
+        solid.Center = new Vector3(0, size.Y / 2, 0);
+    }
+
+    /// <summary>A low wall topped with glass, so the shop stays in view from the street side.</summary>
+    static void GlassWall(Node shell, string name, Vector3 center, Vector3 size)
+    {
+        var wall = ModelBuilder.Group(shell, name, center);
+        bool alongX = size.X > size.Z;
+        float length = alongX ? size.X : size.Z;
+        var thin = alongX ? new Vector3(length, 0, 0.25f) : new Vector3(0.25f, 0, length);
+        B(wall, "Base", Palette.Wall, new(0, 0.3f, 0), thin + new Vector3(0, 0.6f, 0));
+        B(wall, "Glass", Palette.Glass, new(0, 1.6f, 0), (alongX ? new Vector3(length, 0, 0.06f) : new Vector3(0.06f, 0, length)) + new Vector3(0, 2.0f, 0));
+        B(wall, "Top", Palette.Trim, new(0, 2.65f, 0), thin + new Vector3(0, 0.1f, 0));
+        int posts = Math.Max(2, (int)(length / 2.5f) + 1);
+        for (int i = 0; i < posts; i++)
+        {
+            float along = -length / 2 + length * i / (posts - 1);
+            B(wall, "Mullion" + i, Palette.Trim, alongX ? new(along, 1.6f, 0) : new(0, 1.6f, along), new(0.1f, 2.0f, 0.1f));
+        }
+        var solid = wall.AddComponent<BoxCollider>();
+        wall.Layer = GameLayers.Ob;
+        solid.Size = (alongX ? new Vector3(length, 0, 0.3f) : new Vector3(0.3f, 0, length)) + new Vector3(0, 2.7f, 0);
+        solid.Center = new Vector3(0, 1.35f, 0);
+    }
+}

@@ -1,0 +1,68 @@
+using Boutique.Platform.Physics;
+using Boutique.Platform.Scenes;
+
+namespace Boutique.Game.Tests.Buildings;
+
+/// <summary>The names, tags and layers the rest of the game finds its way by.</summary>
+public class SceneContractTests
+{
+    [Fact]
+    public void EveryBuildingSitsThreeLevelsBelowItsShopAndHasItsLabel()
+    {
+        using var w = new ShopWorld();
+        var shops = w.Root.FindRequired("Shops");
+        foreach (var shop in shops.Children)
+        {
+            Assert.NotNull(shop.GetComponent<ShopController>());
+            foreach (var group in new[] { "Counters", "FittingRooms", "Decorates", "RestAreas", "Commoditys" })
+                foreach (var b in shop.FindRequired("Mode/" + group).Children)
+                {
+                    Assert.Same(shop, b.Parent.Parent.Parent);
+                    Assert.NotNull(b.GetComponent<BuildingController>());
+                    b.FindRequired("Canvas/Label/Progress");
+                    b.FindRequired("Canvas/Label/Gold/Text");
+                }
+        }
+    }
+
+    [Fact]
+    public void TagsAndLayersAreWhereCustomersAndThePlayerLookForThem()
+    {
+        using var w = new ShopWorld();
+        var shop1 = w.Root.FindRequired("Shops/Shop1");
+        Assert.Equal("Entrance", shop1.FindRequired("Mode/Entrance").Tag);
+        Assert.True(shop1.FindRequired("Mode/Entrance").GetComponent<BoxCollider>().IsTrigger);
+        Assert.Equal(GameLayers.ShopGround, shop1.FindRequired("Mode/Shell/Floor").Layer);
+        Assert.Equal(GameLayers.Ob, shop1.FindRequired("Mode/Shell/WallBack").Layer);
+        Assert.Equal("Ob", Layers.LayerToName(GameLayers.Ob));
+        Assert.True(shop1.FindRequired("Mode/CheckoutCounter/ContentPos").ChildCount >= 6);
+        var counters = shop1.FindRequired("Mode/Counters").Children;
+        Assert.True(counters.Count >= 3);
+        Assert.All(counters, c => Assert.InRange(c.FindRequired("Mode/Points").ChildCount, 3, 5));
+        Assert.Equal(5, shop1.FindRequired("Mode/Commoditys").ChildCount);
+        Assert.True(w.World.Navigation.IsConfigured);
+        Assert.True(w.World.Navigation.IsWalkable(shop1.FindRequired("Mode/Entrance").Position));
+    }
+
+    [Fact]
+    public void FramesOfTheStreetAllocateNothingEvenAsCarsComeAndGo()
+    {
+        using var w = new ShopWorld();
+        // The first cars warm the tween pool; after that new cars come from the pool made at start.
+        w.Run(5f);
+        int cars = CarsOnTheRoad(w);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Game.RunFrames(60 * 15);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(CarsOnTheRoad(w) > cars, "more cars set off while measuring");
+        Assert.Equal(0, allocated);
+    }
+
+    static int CarsOnTheRoad(ShopWorld w)
+    {
+        int n = 0;
+        foreach (var name in new[] { "Street/CarCreaterEast", "Street/CarCreaterWest" })
+            foreach (var car in w.Root.FindRequired(name).Children) if (car.ActiveSelf) n++;
+        return n;
+    }
+}
