@@ -35,6 +35,7 @@ public static class GameSceneBuilder
         var player = BuildStandInPlayer(root);
         BuildCamera(root, player);
         HudBuilder.Build(root);
+        CustomerScenePieces.Build(root);
         return root;
     }
 

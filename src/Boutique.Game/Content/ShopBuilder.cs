@@ -253,7 +253,7 @@ public static partial class ShopBuilder
     }
 
     static BuildingController FittingRoom(Node group, string shop, string name, Vector3 position, int colour) =>
-        Building<BuildingController>(group, shop, name, position, 90, FittingRoomModel(colour),
+        Building<FittingRoom>(group, shop, name, position, 90, FittingRoomModel(colour),
             new(0, 1, 0.2f), new(1.8f, 2, 1.6f), new(2.1f, 2.5f, 1.9f), new(0, 1.25f, 0));
 
     static RestAreaController RestArea(Node group, string shop, string name, Vector3 position, Material fabric) =>
