@@ -17,6 +17,7 @@ public class CheckoutCounterController : Component
     Node content;
     Node temporaryContent;
     SequenceHandle transfer;
+    CheckoutTransferRoutine routine;
 
     public Node Content => content ??= Node.Find("Content");
     public Node TemporaryContent => temporaryContent ??= Node.Find("TemporaryContent");
@@ -39,27 +40,28 @@ public class CheckoutCounterController : Component
         while (pile.ChildCount > 0) pile.GetChild(0).SetParent(waiting, true);
         // Coming back while the pile still flies adds the new items to the same run instead of starting a
         // second one over the same items, which would credit them twice.
-        if (!transfer.IsRunning) transfer = StartSequence(Transfer());
+        if (transfer.IsRunning) return;
+        routine ??= new CheckoutTransferRoutine(this);
+        routine.Reset();
+        transfer = StartSequence(routine);
     }
 
-    IEnumerator<Wait> Transfer()
+    internal bool IsCarnival() => BaseUtils.GetTimeStamp(true) < World.SaveStore.Load(Key.Carnival, 0L);
+
+    /// <summary>Sends the last item waiting in "TemporaryContent" to the player; false when none is left.</summary>
+    internal bool FlyNext(bool doubled)
     {
-        long carnivalEnd = World.SaveStore.Load(Key.Carnival, 0L);
-        bool doubled = BaseUtils.GetTimeStamp(true) < carnivalEnd;
         var waiting = TemporaryContent;
-        while (waiting.ChildCount > 0)
-        {
-            var item = waiting.GetChild(waiting.ChildCount - 1);
-            var player = Player.Instance;
-            if (player == null || player.MoneyContent == null) yield break;
-            var holder = player.MoneyContent;
-            item.SetParent(holder, true);
-            var flight = MoneyFlight.Of(item);
-            flight.Prepare(flight.Price.price, flight.Price.incomeBuildingController);
-            int value = flight.Price.price;
-            if (doubled) value *= 2;
-            flight.FlyToCollector(holder.LocalPosition, FlightHeight, FlightTime, value);
-            yield return Wait.Seconds(ItemInterval);
-        }
+        var player = Player.Instance;
+        if (waiting.ChildCount == 0 || player == null || player.MoneyContent == null) return false;
+        var item = waiting.GetChild(waiting.ChildCount - 1);
+        var holder = player.MoneyContent;
+        item.SetParent(holder, true);
+        var flight = MoneyFlight.Of(item);
+        flight.Prepare(flight.Price.price, flight.Price.incomeBuildingController);
+        int value = flight.Price.price;
+        if (doubled) value *= 2;
+        flight.FlyToCollector(holder.LocalPosition, FlightHeight, FlightTime, value);
+        return true;
     }
 }
