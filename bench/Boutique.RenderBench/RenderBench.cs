@@ -26,7 +26,7 @@ public static class RenderBench
         new(0.35f, 0.78f, 0.58f, 1), new(0.78f, 0.56f, 0.38f, 1), new(1f, 0.97f, 0.92f, 1), new(0.38f, 0.72f, 0.42f, 1),
     };
 
-    public static void Run(int count, float seconds, bool msaa)
+    public static void Run(int count, float seconds, bool msaa, bool cubesOnly)
     {
         Log.ToConsole = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -34,10 +34,10 @@ public static class RenderBench
         Raylib.InitWindow(540, 960, "Boutique bench");
         Raylib.SetTargetFPS(0);
 
-        var world = BuildWorld(count, out var placements);
+        var world = BuildWorld(count, cubesOnly, out var placements);
         var renderer = new SceneRenderer();
         var cam = PCamera.Main(world);
-        Console.WriteLine($"{count} lit meshes (cubes, spheres, cylinders, cones) at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(msaa ? " with MSAA x4" : "")}, {seconds:0.#} s per loop, uncapped");
+        Console.WriteLine($"{count} lit meshes ({(cubesOnly ? "cubes" : "cubes, spheres, cylinders, cones")}) at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(msaa ? " with MSAA x4" : "")}, {seconds:0.#} s per loop, uncapped");
 
         var ours = Measure(seconds, () =>
         {
@@ -99,7 +99,7 @@ public static class RenderBench
         return (frames / total, total * 1000 / frames);
     }
 
-    static World BuildWorld(int count, out List<(PMesh mesh, Matrix4x4 world, Vector4 colour)> placements)
+    static World BuildWorld(int count, bool cubesOnly, out List<(PMesh mesh, Matrix4x4 world, Vector4 colour)> placements)
     {
         var list = new List<(PMesh, Matrix4x4, Vector4)>();
         var world = new World(new WorldOptions { Seed = 1 });
@@ -124,7 +124,7 @@ public static class RenderBench
                 n.LocalScale = new Vector3(0.4f);
                 n.LocalEulerAngles = new Vector3(0, rng.Next(360), 0);
                 var r = n.AddComponent<MeshRenderer>();
-                r.Mesh = Shapes[rng.Next(Shapes.Length)];
+                r.Mesh = cubesOnly ? PMesh.Cube : Shapes[rng.Next(Shapes.Length)];
                 r.Material = materials[rng.Next(materials.Length)];
                 r.CastsBlobShadow = i % 10 == 0;
                 list.Add((r.Mesh, n.LocalToWorld, r.Material.Color));

@@ -12,6 +12,7 @@ namespace Boutique.Desktop;
 public sealed class GameSession
 {
     readonly Stopwatch wall = Stopwatch.StartNew();
+    AutoPlayer autoPlayer;
 
     public GameSession(CommandLineOptions options, ISaveStore store, IAudioDevice audio, Localizer terms = null, int screenWidth = 540, int screenHeight = 960)
     {
@@ -35,17 +36,54 @@ public sealed class GameSession
     public World World { get; }
     public bool Headless { get; init; }
 
+    /// <summary>Logic time and allocations of every frame stepped through <see cref="Step"/>.</summary>
+    public FrameMeter Meter { get; } = new();
+
+    /// <summary>The built-in player once it plays (--autoplay and the game scene is up), else null.</summary>
+    public AutoPlayer AutoPlayer => autoPlayer;
+
+    /// <summary>One frame of <paramref name="deltaTime"/> seconds, measured; the built-in player joins each new game scene.</summary>
+    public void Step(float deltaTime)
+    {
+        Meter.Begin();
+        World.Step(deltaTime);
+        Meter.End();
+        if (Options.Autoplay) autoPlayer = AutoPlayer.Ensure(World, autoPlayer);
+    }
+
     /// <summary>True once the game time asked for by --seconds has passed.</summary>
     public bool ShouldStop => Options.Seconds is float s && World.Time.TimeSinceStart >= s - 1e-4;
 
-    public RunReport Report() => new()
+    public RunReport Report()
     {
-        Frames = World.Time.FrameCount,
-        GameSeconds = World.Time.TimeSinceStart,
-        WallSeconds = wall.Elapsed.TotalSeconds,
-        Exceptions = World.ExceptionCount,
-        FirstException = World.FirstException == null ? null : World.FirstException.GetType().Name + ": " + World.FirstException.Message,
-        Scene = World.Scenes.ActiveSceneName,
-        Headless = Headless,
-    };
+        var stats = RunStats.For(World);
+        var pools = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        RunStats.PoolSizes(pools);
+        return new RunReport
+        {
+            GoldCoinNum = GameManager.Instance?.GoldCoinNum ?? 0,
+            GoldEarned = stats.GoldEarned,
+            BuildingsBought = stats.BuildingsBought,
+            CustomersServed = stats.CustomersServed,
+            CustomersPaid = stats.CustomersPaid,
+            Frames = World.Time.FrameCount,
+            GameSeconds = World.Time.TimeSinceStart,
+            WallSeconds = wall.Elapsed.TotalSeconds,
+            Exceptions = World.ExceptionCount,
+            FirstException = World.FirstException == null ? null : World.FirstException.GetType().Name + ": " + World.FirstException.Message,
+            LogicMsPerFrameMean = Meter.MeanMs,
+            LogicMsPerFrameP99 = Meter.PercentileMs(99),
+            AllocatedBytesPerFrame = Meter.AllocatedBytesPerFrame,
+            PeakWorkingSetMB = PeakWorkingSetMB(),
+            PoolSizes = pools,
+            Scene = World.Scenes.ActiveSceneName,
+            Headless = Headless,
+        };
+    }
+
+    static double PeakWorkingSetMB()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
 }

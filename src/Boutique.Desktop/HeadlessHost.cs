@@ -13,7 +13,7 @@ public static class HeadlessHost
         try
         {
             while (!session.ShouldStop && !cancel.IsCancellationRequested)
-                session.World.Step(1f / 60f);
+                session.Step(1f / 60f);
         }
         finally { Console.CancelKeyPress -= onCancel; }
         if (session.Options.ScreenshotPath != null) Log.Write("No window, so no screenshot was written");

@@ -5,11 +5,25 @@ namespace Boutique.Desktop;
 /// <summary>The summary a run writes on quitting with --report.</summary>
 public sealed class RunReport
 {
+    /// <summary>The gold balance when the run ended.</summary>
+    public int GoldCoinNum { get; init; }
+    public long GoldEarned { get; init; }
+    public int BuildingsBought { get; init; }
+    public int CustomersServed { get; init; }
+    public int CustomersPaid { get; init; }
     public long Frames { get; init; }
     public double GameSeconds { get; init; }
     public double WallSeconds { get; init; }
     public int Exceptions { get; init; }
     public string FirstException { get; init; }
+    /// <summary>Game logic per frame after the warm-up, in milliseconds.</summary>
+    public double LogicMsPerFrameMean { get; init; }
+    public double LogicMsPerFrameP99 { get; init; }
+    /// <summary>Bytes the game loop allocated per frame after the warm-up, on average.</summary>
+    public double AllocatedBytesPerFrame { get; init; }
+    public double PeakWorkingSetMB { get; init; }
+    /// <summary>Objects each pool holds (in use or free), by pool name.</summary>
+    public IReadOnlyDictionary<string, int> PoolSizes { get; init; }
     /// <summary>The active scene when the run ended.</summary>
     public string Scene { get; init; }
     public bool Headless { get; init; }
@@ -21,11 +35,26 @@ public sealed class RunReport
         using var stream = File.Create(path);
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
-        w.WriteNumber("frames", Frames);
+        w.WriteNumber("goldCoinNum", GoldCoinNum);
+        w.WriteNumber("goldEarned", GoldEarned);
+        w.WriteNumber("buildingsBought", BuildingsBought);
+        w.WriteNumber("customersServed", CustomersServed);
+        w.WriteNumber("customersPaid", CustomersPaid);
+        w.WriteNumber("framesSimulated", Frames);
         w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 3));
         w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
-        w.WriteNumber("exceptions", Exceptions);
-        if (FirstException != null) w.WriteString("firstException", FirstException);
+        w.WriteStartObject("exceptions");
+        w.WriteNumber("count", Exceptions);
+        if (FirstException != null) w.WriteString("first", FirstException);
+        else w.WriteNull("first");
+        w.WriteEndObject();
+        w.WriteNumber("logicMsPerFrameMean", Math.Round(LogicMsPerFrameMean, 4));
+        w.WriteNumber("logicMsPerFrameP99", Math.Round(LogicMsPerFrameP99, 4));
+        w.WriteNumber("allocatedBytesPerFrame", Math.Round(AllocatedBytesPerFrame, 2));
+        w.WriteNumber("peakWorkingSetMB", Math.Round(PeakWorkingSetMB, 1));
+        w.WriteStartObject("poolSizes");
+        if (PoolSizes != null) foreach (var (name, size) in PoolSizes) w.WriteNumber(name, size);
+        w.WriteEndObject();
         w.WriteString("scene", Scene ?? "");
         w.WriteBoolean("headless", Headless);
         w.WriteEndObject();

@@ -24,6 +24,7 @@ public static class WindowHost
             return null;
         }
         Raylib.SetWindowMinSize(270, 480);
+        SetIcon(Boutique.Game.GameSprites.Coin);
         Raylib.SetTargetFPS(60);
         // Escape belongs to the game (closing dialogs); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -40,7 +41,7 @@ public static class WindowHost
                 if (!closing)
                 {
                     input.Poll(session.World.Input);
-                    session.World.Step(Raylib.GetFrameTime());
+                    session.Step(Raylib.GetFrameTime());
                 }
                 bool last = closing || session.ShouldStop;
                 Raylib.BeginDrawing();
@@ -57,6 +58,12 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return session.Report();
+    }
+
+    static unsafe void SetIcon(Platform.Ui.Sprite sprite)
+    {
+        fixed (byte* p = sprite.Rgba)
+            Raylib.SetWindowIcon(new Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     static IEnumerable<string> KnownTexts(GameSession session) => session.World.Localizer.AllTexts();

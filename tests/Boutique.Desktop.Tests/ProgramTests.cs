@@ -31,18 +31,25 @@ public class ProgramTests : IDisposable
         Assert.Contains("Usage: Boutique", stderr);
     }
 
-    [Fact]
-    public void UnwritableSavePathNamesThePathAndExitsWithTwo()
+    [Theory]
+    [InlineData("--save")]
+    [InlineData("--report")]
+    [InlineData("--screenshot")]
+    public void UnwritablePathNamesThePathAndExitsWithTwoBeforeAnythingRuns(string flag)
     {
-        // A file where a folder should be: the save can never be created under it.
+        // A file where a folder should be: nothing can ever be created under it.
         var blocker = Path.Combine(folder, "not-a-folder");
         File.WriteAllText(blocker, "x");
-        var save = Path.Combine(blocker, "save.db");
-        var report = Path.Combine(folder, "report.json");
-        var (code, stderr) = Run("--headless", "--seconds", "1", "--save", save, "--report", report);
+        var bad = Path.Combine(blocker, "out.file");
+        var save = flag == "--save" ? bad : Path.Combine(folder, "save.db");
+        var report = flag == "--report" ? bad : Path.Combine(folder, "report.json");
+        var args = new List<string> { "--headless", "--seconds", "1", "--save", save, "--report", report };
+        if (flag == "--screenshot") args.AddRange(new[] { "--screenshot", bad });
+        var (code, stderr) = Run(args.ToArray());
         Assert.Equal(2, code);
-        Assert.Contains(save, stderr);
-        Assert.False(File.Exists(report), "Nothing should have run, so no report is written.");
+        Assert.Contains(bad, stderr);
+        Assert.False(File.Exists(Path.Combine(folder, "report.json")), "Nothing should have run, so no report is written.");
+        if (flag != "--save") Assert.False(File.Exists(save), "The save should not be created for a run that never starts.");
     }
 
     [Fact]
@@ -54,8 +61,8 @@ public class ProgramTests : IDisposable
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
         var r = json.RootElement;
         Assert.Equal("Game", r.GetProperty("scene").GetString());
-        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
-        Assert.Equal(180, r.GetProperty("frames").GetInt64());
+        Assert.Equal(0, r.GetProperty("exceptions").GetProperty("count").GetInt32());
+        Assert.Equal(180, r.GetProperty("framesSimulated").GetInt64());
         Assert.Equal(3.0, r.GetProperty("gameSeconds").GetDouble(), 2);
         Assert.True(r.GetProperty("wallSeconds").GetDouble() > 0);
     }

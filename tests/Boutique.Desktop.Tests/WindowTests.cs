@@ -31,7 +31,7 @@ public class WindowTests : IDisposable
     }
 
     /// <summary>Runs the game for <paramref name="seconds"/> and returns its screenshot's pixels and its report.</summary>
-    (Color[] pixels, int width, int height, JsonElement report) RunGame(float seconds, string name)
+    (Color[] pixels, int width, int height, JsonElement report) RunGame(float seconds, string name, params string[] extra)
     {
         Skip.If(display.Display == null, display.Problem);
         var shot = Path.Combine(folder, name + ".png");
@@ -45,7 +45,7 @@ public class WindowTests : IDisposable
             WorkingDirectory = folder,
         };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Boutique.dll"), "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--seed", "3", "--save", Path.Combine(folder, name + ".db"), "--screenshot", shot, "--report", report })
+            "--seed", "3", "--save", Path.Combine(folder, name + ".db"), "--screenshot", shot, "--report", report }.Concat(extra))
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Display;
         psi.Environment["ALSA_CONFIG_PATH"] = alsa;
@@ -102,7 +102,7 @@ public class WindowTests : IDisposable
         var (game, gw, gh, gameReport) = RunGame(4f, "game");
         Assert.Equal((540, 960), (gw, gh));
         Assert.Equal("Game", gameReport.GetProperty("scene").GetString());
-        Assert.Equal(0, gameReport.GetProperty("exceptions").GetInt32());
+        Assert.Equal(0, gameReport.GetProperty("exceptions").GetProperty("count").GetInt32());
         Assert.True(DistinctColours(game) > 200, "The 3D scene should not be blank.");
         var light = new SceneLighting();
         var floor = LitShader.Shade(new Vector3(Palette.Floor.Color.X, Palette.Floor.Color.Y, Palette.Floor.Color.Z), Vector3.UnitY,
@@ -110,10 +110,12 @@ public class WindowTests : IDisposable
         Assert.True(CountNear(game, gw, floor, 6) > game.Length / 20, $"The lit floor colour {floor} should cover a good part of the view.");
     }
 
-    [SkippableFact]
-    public void ChineseLabelsPutGlyphPixelsInsideTheirRectangles()
+    [SkippableTheory]
+    [InlineData("Chinese")]
+    [InlineData("Chinese (Taiwan)")]
+    public void ChineseLabelsPutGlyphPixelsInsideTheirRectangles(string language)
     {
-        var (pixels, w, h, _) = RunGame(3f, "labels");
+        var (pixels, w, h, _) = RunGame(3f, "labels", "--lang", language);
         // Where the labels sit: the same scene laid out headless at the window's size.
         var world = new World(new WorldOptions { Seed = 3 });
         world.Input.ScreenWidth = w;
@@ -121,20 +123,14 @@ public class WindowTests : IDisposable
         world.Scenes.Register("Game", GameSceneBuilder.Build);
         world.Scenes.LoadScene("Game");
         world.Step(1f / 60f);
-        var zh = world.Root.FindRequired("Canvas/Welcome/WelcomeZh").GetComponent<Text>();
-        var tw = world.Root.FindRequired("Canvas/Welcome/WelcomeTw").GetComponent<Text>();
-        var ink = new Vector3(zh.Color.X, zh.Color.Y, zh.Color.Z);
-        foreach (var text in new[] { zh, tw })
+        foreach (var path in new[] { "Canvas/Content/RightBottom/DailyTask/Tag/Label", "Canvas/Content/RightBottom/SignIn/Tag/Label" })
         {
+            var text = world.Root.FindRequired(path).GetComponent<Text>();
+            var ink = new Vector3(text.Color.X, text.Color.Y, text.Color.Z);
             var r = text.ScreenRect;
             // Screen rectangles have their origin at the bottom-left, images at the top-left.
             int inked = CountNear(pixels, w, ink, 40, (int)r.X, (int)(h - r.YMax), (int)r.XMax, (int)(h - r.Y));
-            Assert.True(inked > 150, $"{text.Node.Name}: only {inked} glyph pixels inside {r}");
+            Assert.True(inked > 40, $"{path}: only {inked} glyph pixels inside {r}");
         }
-        // The banner between the two labels stays clean: each label's glyphs keep to its rectangle.
-        var a = zh.ScreenRect;
-        var b = tw.ScreenRect;
-        int between = CountNear(pixels, w, ink, 40, (int)a.XMax + 2, (int)(h - a.YMax), (int)b.X - 2, (int)(h - a.Y));
-        Assert.True(between < 10, $"{between} glyph pixels between the two labels");
     }
 }

@@ -54,6 +54,9 @@ internal sealed class RaylibInput
         var mouse = new Vector2(m.X, h - m.Y);
         input.SetMousePosition(mouse);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click whose press and release both fell between two frames still counts once.
+        bool quickClick = !down && !mouseWasDown && Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (quickClick) input.SetMouseButton(0, true);
         input.SetMouseButton(0, down);
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
@@ -67,6 +70,7 @@ internal sealed class RaylibInput
                 : mouse != lastMouse ? TouchPhase.Moved : TouchPhase.Stationary;
             touches.Add(new PTouch(0, mouse, mouseWasDown ? mouse - lastMouse : Vector2.Zero, phase));
         }
+        else if (quickClick) touches.Add(new PTouch(0, mouse, Vector2.Zero, TouchPhase.Ended));
         // Real fingers beyond the first, where the platform reports them.
         int count = Math.Min(Raylib.GetTouchPointCount(), lastTouch.Length);
         for (int i = 1; i < lastTouch.Length; i++)

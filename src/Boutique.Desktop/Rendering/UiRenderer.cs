@@ -243,8 +243,12 @@ internal sealed class UiRenderer
         if (img.Node.LocalRotation != Quaternion.Identity) angle = -img.Node.LocalEulerAngles.Z;
         if (angle != 0)
         {
-            var origin = new Vector2(dst.Width / 2, dst.Height / 2);
-            Raylib.DrawTexturePro(texture, src, new Rectangle(dst.X + origin.X, dst.Y + origin.Y, dst.Width, dst.Height), origin, angle, color);
+            // The screen rectangle bounds the turned picture; draw it at its own size about the centre.
+            var local = img.Rect.LocalRect;
+            float k = PixelScale(img);
+            float w = local.Width * k, h = local.Height * k;
+            var origin = new Vector2(w / 2, h / 2);
+            Raylib.DrawTexturePro(texture, src, new Rectangle(dst.X + dst.Width / 2, dst.Y + dst.Height / 2, w, h), origin, angle, color);
         }
         else Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, color);
     }

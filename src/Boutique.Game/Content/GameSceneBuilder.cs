@@ -1,7 +1,9 @@
 using System.Numerics;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
+using Boutique.Game.Content;
 using Boutique.Platform.Scenes;
+using Boutique.Platform.Ui;
 
 namespace Boutique.Game;
 
@@ -11,14 +13,12 @@ namespace Boutique.Game;
 /// </summary>
 public static class GameSceneBuilder
 {
-    /// <summary>Camera pitch and yaw (degrees) and distance of the normal view from the player.</summary>
-    public static readonly Vector3 CameraEuler = new(40, 215, 0);
-    public const float CameraDistance = 30f;
-    public const float CameraSize = 8.5f;
     /// <summary>Where a new game puts the player: just inside shop 1, between the first rack and the first counter.</summary>
-    public static readonly Vector3 PlayerStart = new(-4.6f, 0, -5.2f);
+    public static readonly Vector3 PlayerStart = new(4.6f, 0, 3.6f);
+    /// <summary>What the big map looks at: between the two shops, a little towards the street.</summary>
+    public static readonly Vector3 MapCentre = new(7f, 0, -3f);
     /// <summary>Height of one carried item on the plate.</summary>
-    public const float CommodityItemHeight = 0.12f;
+    public const float CommodityItemHeight = ClothingModels.ItemHeight;
 
     public static Node Build(World world)
     {
@@ -32,9 +32,11 @@ public static class GameSceneBuilder
         BuildManagers(root, shops, content);
         root.AddChild("Navigation").AddComponent<NavigationArea>();
 
-        var player = BuildStandInPlayer(root);
-        BuildCamera(root, player);
-        HudBuilder.Build(root);
+        var player = PlayerBuilder.Build(root, PlayerStart, 35);
+        CameraRigBuilder.Build(root, player, MapCentre);
+        var ui = HudBuilder.Build(root);
+        JoystickBuilder.BuildOn(ui.gesturePanel);
+        CameraRigBuilder.ConnectExitMap(ui.exitMap.GetComponent<Button>());
         CustomerScenePieces.Build(root);
         return root;
     }
@@ -64,40 +66,5 @@ public static class GameSceneBuilder
         ModelBuilder.Box(note, "Band", Palette.Trim, new(0, 0.06f, 0), new(0.14f, 0.13f, 0.33f), isStatic: false);
         money.AddChild("Trail").AddComponent<ParticleEffect>();
         return money;
-    }
-
-    /// <summary>The protagonist's body as the world needs it: tag "Player", a moving body, "Content" for the plate, "MoneyEffect".</summary>
-    static Node BuildStandInPlayer(Node root)
-    {
-        var player = ModelBuilder.Figure(root, "Player", PlayerStart, 35, Palette.Clothes[3], Palette.Hair);
-        player.Tag = "Player";
-        player.AddComponent<Rigidbody>();
-        var body = player.AddComponent<SphereCollider>();
-        body.Radius = 0.4f;
-        body.Center = new Vector3(0, 0.5f, 0);
-        var plate = ModelBuilder.Group(player, "Content", new Vector3(0, 1.1f, 0.45f));
-        plate.SetActive(false);
-        var effect = player.AddChild("MoneyEffect");
-        effect.LocalPosition = new Vector3(0, 1.2f, 0);
-        effect.AddComponent<ParticleEffect>();
-        return player;
-    }
-
-    static void BuildCamera(Node root, Node player)
-    {
-        var camNode = root.AddChild("Main Camera");
-        camNode.Tag = "MainCamera";
-        var cam = camNode.AddComponent<Camera>();
-        cam.OrthographicSize = CameraSize;
-        cam.BackgroundColor = new Vector4(0.72f, 0.86f, 0.95f, 1f);
-        camNode.AddComponent<CameraBrain>();
-
-        var view = root.AddChild("NormalView");
-        view.LocalEulerAngles = CameraEuler;
-        var v = view.AddComponent<CameraView>();
-        v.Priority = 10;
-        v.OrthographicSize = CameraSize;
-        v.Follow = player;
-        v.FollowOffset = -Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(CameraEuler)) * CameraDistance;
     }
 }

@@ -41,6 +41,7 @@ public static class LoadingSceneBuilder
         manager.anim = anim;
 
         BuildBag(loading.AddChild("Logo"));
+        BuildBackdrop(root);
 
         var canvas = UiBuilder.ScreenCanvas(root, "Canvas");
         var group = canvas.AddComponent<CanvasGroup>();
@@ -74,6 +75,40 @@ public static class LoadingSceneBuilder
         screen.percent = percent;
         screen.group = group;
         return root;
+    }
+
+    // Soft unlit dots far behind the bag, so the backdrop is not one flat colour.
+    static void BuildBackdrop(Node root)
+    {
+        var back = root.AddChild("Backdrop");
+        (Vector3 at, float size, Vector4 color)[] dots =
+        {
+            (new(2.6f, 6.6f, 30), 3.2f, new(1f, 0.82f, 0.68f, 1f)),
+            (new(-2.5f, 5.0f, 31), 1.3f, new(1f, 0.79f, 0.72f, 1f)),
+            (new(2.9f, 1.2f, 32), 1.8f, new(1f, 0.85f, 0.66f, 1f)),
+            (new(-2.7f, -1.6f, 33), 3.0f, new(1f, 0.82f, 0.70f, 1f)),
+            (new(1.6f, -2.9f, 34), 0.9f, new(1f, 0.80f, 0.72f, 1f)),
+        };
+        var disc = Disc(40);
+        for (int i = 0; i < dots.Length; i++)
+        {
+            var m = new Material("LoadingDot" + i, dots[i].color) { Unlit = true };
+            ModelBuilder.Part(back, "Dot" + i, disc, m, dots[i].at, new(dots[i].size, dots[i].size, 1), isStatic: true);
+        }
+    }
+
+    // A round disc in the x-y plane facing -z (towards the loading camera).
+    static Mesh Disc(int segments)
+    {
+        var v = new Vector3[segments + 1];
+        var t = new int[segments * 3];
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            v[i + 1] = new Vector3(MathF.Cos(a) * 0.5f, MathF.Sin(a) * 0.5f, 0);
+            t[i * 3] = 0; t[i * 3 + 1] = 1 + (i + 1) % segments; t[i * 3 + 2] = 1 + i;
+        }
+        return Mesh.Create("LoadingDisc", v, t);
     }
 
     static void BuildBag(Node logo)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
+using Boutique.Game.Content;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
@@ -14,6 +15,8 @@ namespace Boutique.Game;
 /// </summary>
 public static partial class ShopBuilder
 {
+    /// <summary>The turn of the shops and the street about the origin.</summary>
+    public const float WorldYaw = 180f;
     /// <summary>Half the side of a shop's square floor.</summary>
     public const float HalfSize = 10f;
     /// <summary>Where shop 2 stands: west of shop 1 along the same street.</summary>
@@ -30,6 +33,9 @@ public static partial class ShopBuilder
     public static Node Build(Node parent)
     {
         var shops = parent.AddChild("Shops");
+        // Authored with the street towards +z; turned so the camera, looking along +z, sees the shops
+        // from the street side with their solid walls at the back.
+        shops.LocalEulerAngles = new Vector3(0, WorldYaw, 0);
         BuildShop1(shops);
         BuildShop2(shops);
         for (int i = 0; i < shops.ChildCount; i++) Validate(shops.GetChild(i));
@@ -65,18 +71,18 @@ public static partial class ShopBuilder
         Shell(mode, "BOUTIQUE", Palette.Clothes[0]);
         var groups = Groups(mode);
 
-        var counter1 = Counter(groups.counters, "Shop1", "Counter1", new(-3.5f, 0, -2.5f), 3, 0);
-        var counter2 = Counter(groups.counters, "Shop1", "Counter2", new(3f, 0, -2.5f), 3, 1);
-        var counter3 = Counter(groups.counters, "Shop1", "Counter3", new(-3.5f, 0, 2.5f), 4, 2);
-        var counter4 = Counter(groups.counters, "Shop1", "Counter4", new(3f, 0, 2.5f), 5, 3);
+        var counter1 = Counter(groups.counters, "Shop1", "Counter1", new(-3.5f, 0, -2.5f), 3);
+        var counter2 = Counter(groups.counters, "Shop1", "Counter2", new(3f, 0, -2.5f), 3);
+        var counter3 = Counter(groups.counters, "Shop1", "Counter3", new(-3.5f, 0, 2.5f), 4);
+        var counter4 = Counter(groups.counters, "Shop1", "Counter4", new(3f, 0, 2.5f), 5);
         _ = counter1; _ = counter2;
 
-        FittingRoom(groups.fittingRooms, "Shop1", "FittingRoom1", new(-8.9f, 0, -4.8f), 0);
-        var room2 = FittingRoom(groups.fittingRooms, "Shop1", "FittingRoom2", new(-8.9f, 0, -2.7f), 1);
-        var room3 = FittingRoom(groups.fittingRooms, "Shop1", "FittingRoom3", new(-8.9f, 0, -0.6f), 2);
+        FittingRoom(groups.fittingRooms, "Shop1", "FittingRoom1", new(-8.9f, 0, -4.8f));
+        var room2 = FittingRoom(groups.fittingRooms, "Shop1", "FittingRoom2", new(-8.9f, 0, -2.7f));
+        var room3 = FittingRoom(groups.fittingRooms, "Shop1", "FittingRoom3", new(-8.9f, 0, -0.6f));
 
-        var rest1 = RestArea(groups.restAreas, "Shop1", "RestArea1", new(-5.6f, 0, 8.7f), Palette.Clothes[2]);
-        var rest2 = RestArea(groups.restAreas, "Shop1", "RestArea2", new(-1.9f, 0, 8.7f), Palette.Clothes[4]);
+        var rest1 = RestArea(groups.restAreas, "Shop1", "RestArea1", new(-5.6f, 0, 8.7f));
+        var rest2 = RestArea(groups.restAreas, "Shop1", "RestArea2", new(-1.9f, 0, 8.7f));
 
         // Areas first in "Decorates", then decorations, then income buildings; saved entries follow this order.
         var area1 = Area(groups.decorates, "Shop1", "Area1", new(-3.75f, 0, 7.8f), new(7.4f, 3.6f), Palette.Rug);
@@ -87,8 +93,8 @@ public static partial class ShopBuilder
         var mannequin = Decoration(groups.decorates, "Shop1", "Mannequin", "Mannequin", new(7f, 0, 8.6f), new(0.8f, 2, 0.8f));
         var lamp = Decoration(groups.decorates, "Shop1", "FloorLamp", "FloorLamp", new(-9.2f, 0, 5.8f), new(0.7f, 2, 0.7f));
         var rug = Decoration(groups.decorates, "Shop1", "Rug", "Rug", new(4f, 0, 6.6f), Vector3.Zero);
-        var kiosk = Income(groups.decorates, "Shop1", "CoffeeKiosk", 0, new(-6f, 0, 11.8f));
-        var claw = Income(groups.decorates, "Shop1", "ClawMachine", 1, new(-2f, 0, 11.8f));
+        var kiosk = Income(groups.decorates, "Shop1", "CoffeeKiosk", 0, new(12.4f, 0, 11.5f));
+        var claw = Income(groups.decorates, "Shop1", "ClawMachine", 1, new(-12f, 0, 11.5f));
 
         area1.nextAreas.Add(area2.Node);
         area1.counters.Add(counter3);
@@ -113,7 +119,7 @@ public static partial class ShopBuilder
         CheckoutCounter(mode, new(7.8f, 0, 3f));
         ServiceDesk(mode, new(8.4f, 0, -3.6f));
         Mirrors(mode, new Vector3(-9.8f, 0, 2.4f), new Vector3(-9.8f, 0, 4.3f));
-        BlindBox(mode, new(8.9f, 0, -0.9f));
+        BlindBox(mode, new(8.7f, 0, -0.9f));
         Spawner(shop, new(26f, 0, 11.6f));
     }
 
@@ -124,10 +130,10 @@ public static partial class ShopBuilder
         var shop = ShopNode(shops, "Shop2", 2, Shop2Position, out var mode);
         Shell(mode, "BOUTIQUE 2", Palette.Clothes[2]);
         var groups = Groups(mode);
-        Counter(groups.counters, "Shop2", "Counter1", new(-3.5f, 0, -2.5f), 3, 2);
-        Counter(groups.counters, "Shop2", "Counter2", new(3f, 0, -2.5f), 4, 4);
-        FittingRoom(groups.fittingRooms, "Shop2", "FittingRoom1", new(-8.9f, 0, -4.8f), 1);
-        var rest = RestArea(groups.restAreas, "Shop2", "RestArea1", new(-5.6f, 0, 8.7f), Palette.Clothes[0]);
+        Counter(groups.counters, "Shop2", "Counter1", new(-3.5f, 0, -2.5f), 3);
+        Counter(groups.counters, "Shop2", "Counter2", new(3f, 0, -2.5f), 4);
+        FittingRoom(groups.fittingRooms, "Shop2", "FittingRoom1", new(-8.9f, 0, -4.8f));
+        var rest = RestArea(groups.restAreas, "Shop2", "RestArea1", new(-5.6f, 0, 8.7f));
         var area = Area(groups.decorates, "Shop2", "Area1", new(-3.75f, 0, 7.8f), new(7.4f, 3.6f), Palette.Clothes[4]);
         var plant = Decoration(groups.decorates, "Shop2", "Plant1", "Plant", new(-9f, 0, 9f), new(0.9f, 2, 0.9f));
         area.decorar.AddRange(new BuildingController[] { rest, plant });
@@ -245,33 +251,25 @@ public static partial class ShopBuilder
         ModelBuilder.Part(spot, "Inner", Mesh.Cylinder, SpotInner, new(0, 0.018f, 0), new(1.4f, 0.02f, 1.4f));
     }
 
-    static CounterController Counter(Node group, string shop, string name, Vector3 position, int points, int kind)
+    static CounterController Counter(Node group, string shop, string name, Vector3 position, int points)
     {
-        float width = 0.8f + points * 0.55f;
-        return Building<CounterController>(group, shop, name, position, 0, CounterModel(points, kind),
+        float width = CounterWidth(points);
+        return Building<CounterController>(group, shop, name, position, 0, ShopFurnitureModels.BuildCounter(points),
             new(0, 1, 0), new(width, 2, 1.2f), new(width, 1.2f, 1f), new(0, 0.6f, 0));
     }
 
-    static BuildingController FittingRoom(Node group, string shop, string name, Vector3 position, int colour) =>
-        Building<FittingRoom>(group, shop, name, position, 90, FittingRoomModel(colour),
+    static BuildingController FittingRoom(Node group, string shop, string name, Vector3 position) =>
+        Building<FittingRoom>(group, shop, name, position, 90, ShopFurnitureModels.BuildFittingRoom(),
             new(0, 1, 0.2f), new(1.8f, 2, 1.6f), new(2.1f, 2.5f, 1.9f), new(0, 1.25f, 0));
 
-    static RestAreaController RestArea(Node group, string shop, string name, Vector3 position, Material fabric) =>
-        Building<RestAreaController>(group, shop, name, position, 180, SofaModel(2, fabric),
-            new(0, 1, 0.6f), new(2.4f, 2, 1.8f), new(2.4f, 1f, 1f), new(0, 0.5f, 0));
+    static RestAreaController RestArea(Node group, string shop, string name, Vector3 position) =>
+        Building<RestAreaController>(group, shop, name, position, 180, ShopFurnitureModels.BuildSofa(2),
+            new(0, 1, 0.6f), new(2.2f, 2, 1.8f), new(2.0f, 1f, 0.8f), new(0, 0.5f, -0.05f));
 
-    static AreaController Area(Node group, string shop, string name, Vector3 position, Vector2 size, Material colour)
-    {
-        var mode = new Node("Mode");
-        B(mode, "Border", colour, new(0, 0.012f, 0), new(size.X, 0.02f, size.Y));
-        B(mode, "Field", Palette.Trim, new(0, 0.018f, 0), new(size.X - 0.4f, 0.02f, size.Y - 0.4f));
-        int stripes = Math.Max(1, (int)(size.X / 1.2f));
-        for (int i = 0; i < stripes; i++)
-            B(mode, "Stripe" + i, colour, new(-size.X / 2 + 0.6f + i * (size.X - 1.2f) / Math.Max(1, stripes - 1), 0.022f, 0), new(0.12f, 0.02f, size.Y - 0.8f));
+    static AreaController Area(Node group, string shop, string name, Vector3 position, Vector2 size, Material colour) =>
         // An area has no footprint: it is floor, and others build on it.
-        return Building<AreaController>(group, shop, name, position, 0, mode,
+        Building<AreaController>(group, shop, name, position, 0, AreaModel(size, colour),
             new(0, 1, 0), new(MathF.Min(size.X, 2.2f), 2, MathF.Min(size.Y, 2.2f)), Vector3.Zero, Vector3.Zero);
-    }
 
     static BuildingController Decoration(Node group, string shop, string name, string kind, Vector3 position, Vector3 block) =>
         Building<BuildingController>(group, shop, name, position, 0, DecorationModel(kind),
@@ -279,15 +277,15 @@ public static partial class ShopBuilder
 
     static IncomeBuildingController Income(Node group, string shop, string name, int type, Vector3 position)
     {
-        var model = IncomeModel(type);
-        var progress = UiBuilder.WorldCanvas(model, "ProgressCanvas", new Vector3(0, 2.9f, 0), new Vector2(160, 28));
+        var model = IncomeBuildingModels.Build(type);
+        var progress = UiBuilder.WorldCanvas(model, "ProgressCanvas", IncomeBuildingModels.ProgressCanvasPosition, new Vector2(160, 28));
         var bg = UiBuilder.Image(progress, "ProgressBg", GameSprites.PanelSmall, UiBuilder.Rgba(0.25f, 0.16f, 0.12f, 0.6f), new Vector2(0.5f), Vector2.Zero, new Vector2(160, 28));
         var bar = UiBuilder.Image(bg.Node, "Progress", GameSprites.PanelSmall, UiBuilder.Rgba(1f, 0.8f, 0.25f), new Vector2(0.5f), Vector2.Zero, new Vector2(150, 20));
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0;
         return Building<IncomeBuildingController>(group, shop, name, position, 0, model,
-            new(0, 1, 0), new(1.8f, 2, 1.4f), new(1.9f, 2.2f, 1.1f), new(0, 1.1f, 0));
+            new(0, 1, 0), new(2.2f, 2, 1.6f), new(2.5f, 2.2f, 1.7f), new(0, 1.1f, 0));
     }
 
     static CommodityCounter Rack(Node group, string name, CommodityType kind, Vector3 position)
@@ -296,19 +294,19 @@ public static partial class ShopBuilder
         var node = ModelBuilder.Group(group, name, position);
         var rack = node.AddComponent<CommodityCounter>();
         rack.commodityType = kind;
-        var model = RackModel((int)kind);
+        var model = ShopFurnitureModels.BuildRack((int)kind);
         model.SetParent(node, false);
         var solid = model.AddChild("Block");
         solid.Layer = GameLayers.Ob;
         var box = solid.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2.3f, 2.2f, 0.8f);
+        box.Size = new Vector3(2.3f, 2.2f, 0.75f);
         box.Center = new Vector3(0, 1.1f, 0);
         rack.aPathCollider.Add(box);
-        var stand = new Vector3(0, 1, 1.45f);
+        var stand = new Vector3(0, 1, ShopFurnitureModels.RackCircleDistance);
         rack.trigger = Zone(node, stand, new Vector3(1.5f, 2, 1.3f));
         rack.commodityTrigger = Zone(node, stand, new Vector3(1.5f, 2, 1.3f));
-        PriceLabel(node, new Vector3(0, LabelHeight, 1.45f));
-        var good = UiBuilder.WorldCanvas(node, "GoodCanvas", new Vector3(0, 2.9f, 1.2f), new Vector2(120, 120));
+        PriceLabel(node, stand with { Y = LabelHeight });
+        var good = UiBuilder.WorldCanvas(node, "GoodCanvas", new Vector3(0, 3.1f, ShopFurnitureModels.RackCircleDistance), new Vector2(120, 120));
         UiBuilder.Image(good, "Back", GameSprites.Circle, UiBuilder.Rgba(0.25f, 0.16f, 0.12f, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120));
         var ring = UiBuilder.Image(good, "Progress", GameSprites.Circle, UiBuilder.Rgba(1f, 0.82f, 0.3f), new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120));
         ring.Type = ImageType.Filled;
@@ -323,36 +321,25 @@ public static partial class ShopBuilder
         var entrance = ModelBuilder.Group(mode, "Entrance", position);
         entrance.Tag = "Entrance";
         Zone(entrance, new Vector3(0, 1, 0), new Vector3(3.2f, 2, 1.2f));
-        P(entrance, "Mat", Mesh.Cube, Palette.DarkWood, new(0, 0.012f, 0.6f), new(3.6f, 0.02f, 1.6f));
     }
 
-    static void Door(Node mode, Vector3 position)
-    {
-        var door = DoorModel();
-        door.SetParent(mode, false);
-        door.LocalPosition = position;
-        door.AddComponent<Door>();
-    }
+    static void Door(Node mode, Vector3 position) =>
+        Place(ShopShellModels.BuildDoor(), mode, position).AddComponent<Door>();
 
     static void CheckoutCounter(Node mode, Vector3 position)
     {
-        var desk = CashDesk(8);
-        desk.SetParent(mode, false);
-        desk.LocalPosition = position;
-        desk.LocalEulerAngles = new Vector3(0, -90, 0);
+        var desk = Place(ShopFurnitureModels.BuildCashDesk(8), mode, position, -90);
         Solid(desk, new Vector3(3.2f, 1.2f, 1.1f), new Vector3(0, 0.6f, 0));
     }
 
     static void ServiceDesk(Node mode, Vector3 position)
     {
         var desk = ModelBuilder.Group(mode, "ServiceDesk", position, -90);
-        B(desk, "Body", Palette.Clothes[4], new(0, 0.5f, 0), new(2f, 1f, 0.8f));
-        B(desk, "Top", Palette.Wood, new(0, 1.04f, 0), new(2.1f, 0.08f, 0.9f));
-        B(desk, "Bell", Palette.Gold, new(0.5f, 1.14f, 0), new(0.18f, 0.1f, 0.18f));
-        P(desk, "Badge", Mesh.Cylinder, Palette.Trim, new(0, 0.55f, 0.41f), new(0.5f, 0.02f, 0.5f), new(90, 0, 0));
-        Solid(desk, new Vector3(2.1f, 1.2f, 0.9f), new Vector3(0, 0.6f, 0));
-        Zone(desk, new Vector3(0, 1, 1.3f), new Vector3(1.8f, 2, 1.2f));
-        P(desk, "Pad", Mesh.Cylinder, Palette.Clothes[4], new(0, 0.012f, 1.3f), new(1.3f, 0.02f, 1.3f));
+        Place(ShopFurnitureModels.BuildServiceDesk(), desk, Vector3.Zero);
+        Solid(desk, new Vector3(1.7f, 1.2f, 0.8f), new Vector3(0, 0.6f, 0));
+        Zone(desk, new Vector3(0, 1, 1.2f), new Vector3(1.6f, 2, 1.2f));
+        P(desk, "Pad", Mesh.Cylinder, ModelPalette.Apron, new(0, 0.012f, 1.2f), new(1.3f, 0.02f, 1.3f));
+        P(desk, "PadInner", Mesh.Cylinder, ModelPalette.Trim, new(0, 0.018f, 1.2f), new(1.05f, 0.02f, 1.05f));
         // Hired waiters stand in a row beside the desk.
         var waiters = ModelBuilder.Group(mode, "Waiters", position + new Vector3(0, 0, -2.2f), -90);
         for (int i = 0; i < 3; i++) ModelBuilder.Group(waiters, "Stand" + i, new Vector3((i - 1) * 0.9f, 0, 0.6f));
@@ -363,29 +350,17 @@ public static partial class ShopBuilder
         var mirrors = mode.AddChild("FullLengthMirrors");
         for (int i = 0; i < positions.Length; i++)
         {
-            var m = MirrorModel("Mirror" + (i + 1));
-            m.SetParent(mirrors, false);
-            m.LocalPosition = positions[i];
-            m.LocalEulerAngles = new Vector3(0, 90, 0);
-            Solid(m, new Vector3(1.3f, 2.4f, 0.5f), new Vector3(0, 1.2f, 0.1f));
+            var m = Place(ShopFurnitureModels.BuildMirror(), mirrors, positions[i], 90, "Mirror" + (i + 1));
+            Solid(m, new Vector3(1.1f, 2.2f, 0.5f), new Vector3(0, 1.1f, -0.05f));
         }
     }
 
     static void BlindBox(Node mode, Vector3 position)
     {
         var stand = ModelBuilder.Group(mode, "BlindBox", position, -90);
-        Zone(stand, new Vector3(0, 1, 1.2f), new Vector3(2f, 2, 1.2f));
-        var model = stand.AddChild("Mode");
-        B(model, "Table", Palette.Trim, new(0, 0.45f, 0), new(2.2f, 0.9f, 0.8f));
-        var boxes = model.AddChild("Box");
-        for (int i = 0; i < 3; i++)
-        {
-            var box = ModelBuilder.Group(boxes, "Box" + i, new Vector3((i - 1) * 0.7f, 0.9f, 0));
-            B(box, "Body", Palette.Clothes[(i + 1) % 5], new(0, 0.25f, 0), new(0.5f, 0.5f, 0.5f));
-            B(box, "Ribbon", Palette.Gold, new(0, 0.25f, 0), new(0.52f, 0.52f, 0.1f));
-            B(box, "Lid", Palette.Clothes[(i + 1) % 5], new(0, 0.53f, 0), new(0.56f, 0.1f, 0.56f));
-        }
-        Solid(stand, new Vector3(2.2f, 1.5f, 0.8f), new Vector3(0, 0.75f, 0));
+        Zone(stand, new Vector3(0, 1, 1.4f), new Vector3(2f, 2, 1.2f));
+        Place(MysteryBoxModels.BuildStand(3), stand, Vector3.Zero);
+        Solid(stand, new Vector3(3.2f, 1.5f, 2.0f), new Vector3(0, 0.75f, 0));
     }
 
     static void Spawner(Node shop, Vector3 position)
@@ -407,7 +382,7 @@ public static partial class ShopBuilder
 
     // ---------------- the shell ----------------
 
-    /// <summary>Floor, two solid back walls with windows, glass front and side walls, the sign over the door.</summary>
+    /// <summary>Floor, two solid back walls with windows, glass front and side walls, the door's sign and awning.</summary>
     static void Shell(Node mode, string sign, Material accent)
     {
         var shell = mode.AddChild("Shell");
@@ -416,61 +391,45 @@ public static partial class ShopBuilder
         var ground = floor.AddComponent<BoxCollider>();
         ground.Size = new Vector3(2 * HalfSize, 0.1f, 2 * HalfSize);
         ground.Center = new Vector3(0, -0.05f, 0);
-        ModelBuilder.Part(floor, "Base", Mesh.Plane, Palette.Floor, new(0, 0.002f, 0), new(2 * HalfSize, 1, 2 * HalfSize), isStatic: true);
+        ModelBuilder.Part(floor, "Base", Mesh.Plane, ModelPalette.Floor, new(0, 0.002f, 0), new(2 * HalfSize, 1, 2 * HalfSize), isStatic: true);
         for (int x = -5; x < 5; x++)
             for (int z = -5; z < 5; z++)
                 if (((x + z) & 1) == 0)
-                    ModelBuilder.Part(floor, $"Tile{x + 5}_{z + 5}", Mesh.Plane, Palette.FloorTile, new(x * 2 + 1, 0.006f, z * 2 + 1), new(2, 1, 2), isStatic: true);
+                    ModelBuilder.Part(floor, $"Tile{x + 5}_{z + 5}", Mesh.Plane, ModelPalette.FloorAlt, new(x * 2 + 1, 0.006f, z * 2 + 1), new(2, 1, 2), isStatic: true);
 
         const float h = 3.6f;
-        WallWithWindows(shell, "WallBack", new(0, 0, -HalfSize - 0.25f), new(2 * HalfSize + 0.5f, h, 0.5f), true, accent);
-        WallWithWindows(shell, "WallLeft", new(-HalfSize - 0.25f, 0, 0), new(0.5f, h, 2 * HalfSize + 0.5f), false, accent);
+        BackWall(shell, "WallBack", new(0, 0, -HalfSize - 0.15f), 0);
+        BackWall(shell, "WallLeft", new(-HalfSize - 0.15f, 0, 0), 90);
         GlassWall(shell, "WallRight", new(HalfSize + 0.1f, 0, 0), new(0.2f, 0, 2 * HalfSize));
         // The front has a gap for the door.
-        float doorHalf = 2.2f;
+        float doorHalf = ShopShellModels.DoorLeafWidth + 0.1f;
         float leftLen = DoorPosition.X - doorHalf + HalfSize, rightLen = HalfSize - DoorPosition.X - doorHalf;
         GlassWall(shell, "WallFrontL", new(-HalfSize + leftLen / 2, 0, HalfSize + 0.1f), new(leftLen, 0, 0.2f));
         GlassWall(shell, "WallFrontR", new(HalfSize - rightLen / 2, 0, HalfSize + 0.1f), new(rightLen, 0, 0.2f));
-        B(shell, "PostL", Palette.Wood, new(DoorPosition.X - doorHalf - 0.15f, 1.6f, HalfSize + 0.1f), new(0.3f, 3.2f, 0.4f));
-        B(shell, "PostR", Palette.Wood, new(DoorPosition.X + doorHalf + 0.15f, 1.6f, HalfSize + 0.1f), new(0.3f, 3.2f, 0.4f));
 
-        // Sign over the door.
-        B(shell, "SignBoard", accent, new(DoorPosition.X, 3.55f, HalfSize + 0.15f), new(5.2f, 0.9f, 0.2f));
-        B(shell, "SignTrim", Palette.Trim, new(DoorPosition.X, 3.55f, HalfSize + 0.1f), new(5.4f, 1.05f, 0.15f));
-        var label = UiBuilder.WorldCanvas(shell, "Sign", new(DoorPosition.X, 3.55f, HalfSize + 0.3f), new Vector2(500, 90));
-        var t = UiBuilder.Text(label, "Text", sign, 64, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(500, 90));
+        // The sign over the door carries the shop's name; a short awning shades the door only, so the
+        // shop floor behind the glass front stays in view.
+        Place(ShopShellModels.BuildSignBoard(5.2f, accent), shell, new(DoorPosition.X, h, HalfSize + 0.2f), 180);
+        var label = UiBuilder.WorldCanvas(shell, "SignText", new(DoorPosition.X, h + 0.05f, HalfSize + 0.4f), new Vector2(500, 90));
+        var t = UiBuilder.Text(label, "Text", sign, 60, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(500, 90));
         t.Bold = true;
         t.Outline = 4;
         t.OutlineColor = UiBuilder.Rgba(0.45f, 0.2f, 0.2f);
-        // A short awning over the door only, so the shop floor behind the glass front stays in view.
-        for (int i = 0; i < 4; i++)
-            B(shell, "Awning" + i, i % 2 == 0 ? accent : Palette.Trim, new(DoorPosition.X - 1.95f + i * 1.3f, 3.0f, HalfSize + 0.6f), new(1.3f, 0.1f, 1.0f), new(-14, 0, 0));
+        Place(ShopShellModels.BuildAwning(4.8f), shell, new(DoorPosition.X, 3.05f, HalfSize + 0.25f), 180);
     }
 
-    static void WallWithWindows(Node shell, string name, Vector3 center, Vector3 size, bool alongX, Material accent)
+    /// <summary>A solid back wall of four window segments, its outside away from the street.</summary>
+    static void BackWall(Node shell, string name, Vector3 center, float yaw)
     {
-        var wall = ModelBuilder.Group(shell, name, center);
-        B(wall, "Body", Palette.Wall, new(0, size.Y / 2, 0), size);
-        float length = alongX ? size.X : size.Z;
-        float inner = alongX ? size.Z / 2 + 0.01f : size.X / 2 + 0.01f;
-        var trimSize = alongX ? new Vector3(length, 0.3f, 0.06f) : new Vector3(0.06f, 0.3f, length);
-        var trimPos = alongX ? new Vector3(0, 0.15f, inner) : new Vector3(inner, 0.15f, 0);
-        B(wall, "Skirting", Palette.Trim, trimPos, trimSize);
-        B(wall, "Stripe", accent, alongX ? new(0, size.Y - 0.35f, inner) : new(inner, size.Y - 0.35f, 0),
-            alongX ? new(length, 0.18f, 0.05f) : new(0.05f, 0.18f, length));
+        const float h = 3.6f;
+        float length = 2 * HalfSize + 0.5f, segment = length / 4;
+        var wall = ModelBuilder.Group(shell, name, center, yaw);
         for (int i = 0; i < 4; i++)
-        {
-            float along = -length / 2 + length * (i + 0.5f) / 4;
-            var pos = alongX ? new Vector3(along, 2.1f, inner) : new Vector3(inner, 2.1f, along);
-            var frame = alongX ? new Vector3(2.6f, 1.5f, 0.05f) : new Vector3(0.05f, 1.5f, 2.6f);
-            var glass = alongX ? new Vector3(2.3f, 1.2f, 0.06f) : new Vector3(0.06f, 1.2f, 2.3f);
-            B(wall, "Frame" + i, Palette.Trim, pos, frame);
-            B(wall, "Window" + i, Palette.Glass, pos, glass);
-        }
-        var solid = wall.AddComponent<BoxCollider>();
+            Place(ShopShellModels.BuildWindowWall(segment, h, "Segment" + i), wall, new(-length / 2 + segment * (i + 0.5f), 0, 0));
         wall.Layer = GameLayers.Ob;
-        solid.Size = size;
-        solid.Center = new Vector3(0, size.Y / 2, 0);
+        var solid = wall.AddComponent<BoxCollider>();
+        solid.Size = new Vector3(length, h, 0.3f);
+        solid.Center = new Vector3(0, h / 2, 0);
     }
 
     /// <summary>A low wall topped with glass, so the shop stays in view from the street side.</summary>

@@ -51,6 +51,7 @@ public class GameManager : Singleton<GameManager>
         long sum = (long)goldCoinNum + add;
         goldCoinNum = sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
         World?.SaveStore.Save(Key.GoldCoinNum, goldCoinNum);
+        if (add > 0) RunStats.For(World)?.CountGoldEarned(add);
         if (UiManager.Instance != null) UiManager.Instance.RefreshGoldCoinNum(goldCoinNum);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Platform.Input;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
@@ -45,6 +46,7 @@ public class CameraMove : Component
     bool wasHeld;
     bool wasShowingMap;
     Tween panTween, zoomTween;
+    float zoomTarget;
     Action<float> applySize;
 
     public static CameraMove Instance => instance;
@@ -92,7 +94,7 @@ public class CameraMove : Component
         }
 
         var input = World.Input;
-        int touches = input.TouchCount;
+        int touches = HeldTouches(input);
         bool held = input.GetMouseButton(0) || touches > 0;
         var pointer = touches > 0 ? input.GetTouch(0).Position : input.MousePosition;
         bool released = wasHeld && !held;
@@ -142,7 +144,19 @@ public class CameraMove : Component
         }
     }
 
-    static bool PointerMoved(Boutique.Platform.Input.InputState input, int touches)
+    // A finger that lifts this frame no longer holds the map.
+    static int HeldTouches(InputState input)
+    {
+        int n = 0;
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var phase = input.GetTouch(i).Phase;
+            if (phase != TouchPhase.Ended && phase != TouchPhase.Canceled) n++;
+        }
+        return n;
+    }
+
+    static bool PointerMoved(InputState input, int touches)
     {
         if (input.GetAxis("Mouse X") != 0f || input.GetAxis("Mouse Y") != 0f) return true;
         return touches > 0 && input.GetTouch(0).DeltaPosition != Vector2.Zero;
@@ -169,6 +183,9 @@ public class CameraMove : Component
 
     void Zoom()
     {
+        // Fingers held still ask for the same size every frame; restarting would only slow the zoom down.
+        if (zoomTween.IsActive && zoomTarget == cameraSize) return;
+        zoomTarget = cameraSize;
         zoomTween.Kill();
         zoomTween = World.Tweens.Value(mainCamera.OrthographicSize, cameraSize, 0.1f, applySize).SetEase(Ease.Linear).SetUpdate(true);
     }

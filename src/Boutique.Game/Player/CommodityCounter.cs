@@ -41,7 +41,6 @@ public class CommodityCounter : BuildingController
     readonly Queue<int> landing = new(64);
     readonly Vector3[] path = new Vector3[PathResolution];
     Action onLanded;
-    Node landingPlate;
 
     public CommodityType CommodityType => commodityType;
     /// <summary>The production ring, 0 to 1.</summary>
@@ -162,13 +161,12 @@ public class CommodityCounter : BuildingController
             commodity.type = commodityType;
             commodity.SetSwingStates(false);
         }
-        float height = PlayerLink.CommodityHeight(index);
+        float height = PlayerLink.CommodityHeight(item);
         PlayerLink.PlayPickUp(index, PickUpVolume);
 
         // The arc is in the plate's space, so the item follows the walking player.
         BaseUtils.CreateBallPath(item.LocalPosition, new Vector3(0, height, 0), FlyHeight, path);
         landing.Enqueue(index);
-        landingPlate = plate;
         World.Tweens.Sequence()
             .Insert(0f, World.Tweens.RotateLocal(item, Quaternion.Identity, TurnTime).SetEase(Ease.Linear))
             .Insert(0f, World.Tweens.MovePathLocal(item, path, FlyTime).SetEase(Ease.Linear))
@@ -178,7 +176,7 @@ public class CommodityCounter : BuildingController
     void Landed()
     {
         if (landing.Count == 0) return;
-        PlayerLink.ResetPosition(landingPlate, landing.Dequeue());
+        PlayerLink.ResetPosition(landing.Dequeue());
     }
 
     /// <summary>Hands one item to a waiter: it flies into <paramref name="content"/> and joins <paramref name="waiterCommodity"/>.</summary>

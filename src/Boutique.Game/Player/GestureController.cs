@@ -8,6 +8,7 @@ namespace Boutique.Game;
 /// <summary>
 /// The joystick knob ("Core" under "Gesture"). Holds the state the rest of the game reads: whether the
 /// stick is held and the knob's offset from the centre. WASD and the arrow keys drive the same state.
+/// The offset is a screen direction; <see cref="Player.WorldToStick"/> gives the knob for a way across the floor.
 /// </summary>
 public class GestureController : Singleton<GestureController>, IPointerDownHandler, IDragHandler, IEndDragHandler, IPointerUpHandler
 {
@@ -20,6 +21,8 @@ public class GestureController : Singleton<GestureController>, IPointerDownHandl
 
     // True while the keyboard, not a finger, holds the stick.
     bool keyDriving;
+    int screenWidth, screenHeight;
+    RectNode restRect;
 
     /// <summary>The knob's offset to the right, in interface units; 0 when centred.</summary>
     public float Horizontal => horizontal;
@@ -28,17 +31,31 @@ public class GestureController : Singleton<GestureController>, IPointerDownHandl
 
     protected override void Start()
     {
-        var parentRect = Node.Parent?.GetComponent<RectNode>();
-        if (parentRect == null) return;
+        restRect = Node.Parent?.GetComponent<RectNode>();
+        if (restRect == null) return;
         // Layout first, so the parent stands where the canvas puts it.
-        var size = parentRect.Size;
+        var size = restRect.Size;
+        TakeRestPosition();
+        maxRadius = 0.5f * size.X;
+    }
+
+    void TakeRestPosition()
+    {
         var p = Node.Parent.Position;
         moveBackPos = new Vector2(p.X, p.Y);
-        maxRadius = 0.5f * size.X;
+        screenWidth = World.Input.ScreenWidth;
+        screenHeight = World.Input.ScreenHeight;
     }
 
     protected override void Update()
     {
+        // A resized window moves the stick's anchored rest place; take it again once the stick is idle.
+        if (restRect != null && downType == DownType.Up
+            && (World.Input.ScreenWidth != screenWidth || World.Input.ScreenHeight != screenHeight))
+        {
+            _ = restRect.Size;
+            TakeRestPosition();
+        }
         DriveByKeyboard();
         var local = Node.LocalPosition;
         horizontal = local.X;

@@ -68,8 +68,8 @@ public class Player : Singleton<Player>
         var effect = Node.FindRequired("MoneyEffect");
         moneyEffect = effect.GetComponent<ParticleEffect>() ?? throw new InvalidOperationException($"\"{effect.FullPath}\" has no particle effect");
         resetGetMoneyNum = () => getMoneyNum = 0;
-        customerMask = Layers.Mask("Customer");
-        obstacleMask = Layers.Mask("Ob");
+        customerMask = 1 << GameLayers.Customer;
+        obstacleMask = 1 << GameLayers.Ob;
     }
 
     protected override void FixedUpdate() => Move();
@@ -96,7 +96,7 @@ public class Player : Singleton<Player>
             isMove = false;
             return;
         }
-        var d = new Vector3(joystick.Horizontal, 0f, joystick.Vertical);
+        var d = StickToWorld(joystick.Horizontal, joystick.Vertical);
         if (d == Vector3.Zero) return;
         isMove = true;
 
@@ -106,6 +106,35 @@ public class Player : Singleton<Player>
         // Only the knob's direction counts, not how far it is pushed.
         var delta = Node.Forward * (speed * step * playerSpeed);
         World.Physics.MoveBody(Node, bodyRadius, delta, obstacleMask);
+    }
+
+    /// <summary>
+    /// The knob's offset as a direction on the floor: right on the screen is the normal view's right and up
+    /// on the screen is where it looks. For a view that looks along +z this is the knob's x and y as world
+    /// x and z; a rig at another heading still walks the player where the stick points.
+    /// </summary>
+    public Vector3 StickToWorld(float horizontal, float vertical)
+    {
+        var forward = ViewHeading();
+        return new Vector3(forward.Y * horizontal + forward.X * vertical, 0f, -forward.X * horizontal + forward.Y * vertical);
+    }
+
+    /// <summary>The way to push the knob (a unit vector, x right and y up) to walk along <paramref name="worldDirection"/> on the floor.</summary>
+    public Vector2 WorldToStick(Vector3 worldDirection)
+    {
+        var forward = ViewHeading();
+        var stick = new Vector2(forward.Y * worldDirection.X - forward.X * worldDirection.Z, forward.X * worldDirection.X + forward.Y * worldDirection.Z);
+        return stick.LengthSquared() < 1e-12f ? Vector2.Zero : Vector2.Normalize(stick);
+    }
+
+    // Where the normal view looks on the floor, as (x, z); +z when there is no view to follow.
+    Vector2 ViewHeading()
+    {
+        var view = CameraManager.Instance?.mainCamera;
+        if (view == null) return Vector2.UnitY;
+        var f = view.Forward;
+        var forward = new Vector2(f.X, f.Z);
+        return forward.LengthSquared() < 1e-8f ? Vector2.UnitY : Vector2.Normalize(forward);
     }
 
     void SwitchAnim()

@@ -306,9 +306,16 @@ public partial class UiManager : Singleton<UiManager>
     // As if the finger were lifted, so the player stops at once.
     void ReleaseJoystick()
     {
-        var joystick = GestureController.Instance;
-        if (joystick != null) joystick.downType = DownType.Up;
+        if (GestureBaseController.Instance != null) GestureBaseController.Instance.Up();
+        else if (GestureController.Instance != null) GestureController.Instance.downType = DownType.Up;
     }
+
+    // The mystery-box dialogs come with the dialogs; the cameras already call these.
+    public void ShowBlindBoxDialog(Node blindBox) { }
+
+    public void HideBlindBoxDialog() { }
+
+    public void HideBlindBoxResultDialog() { }
 
     /// <summary>Gives every button that starts a rewarded ad the look of whether an ad can be watched now.</summary>
     public void RefreshAdsButton()
@@ -350,11 +357,4 @@ public partial class UiManager : Singleton<UiManager>
         isShowEventDialog = false;
         eventPanel?.SetActive(false);
     }
-
-    // The mystery-box dialogs the cameras open and close; they come with the dialogs.
-    public void ShowBlindBoxDialog(Node blindBox) { }
-
-    public void HideBlindBoxDialog() { }
-
-    public void HideBlindBoxResultDialog() { }
 }

@@ -7,6 +7,7 @@ using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
+using GamePlayer = Boutique.Game.Player;
 
 namespace Boutique.Game.Tests.Customers;
 
@@ -40,7 +41,7 @@ public sealed class CustomerShop
     public Node Entrance { get; private set; }
     public Node Desk { get; private set; }
     public FittingRoomManager Queue => FittingRoomManager.Instance;
-    public Player Player { get; private set; }
+    public GamePlayer Player { get; private set; }
     public IncomeBuildingController IncomeBuilding { get; private set; }
     public List<CounterController> Counters { get; } = new();
     public List<FittingRoom> Rooms { get; } = new();
@@ -197,23 +198,8 @@ public sealed class CustomerShop
         return root;
     }
 
-    static Player BuildPlayer(Node root)
-    {
-        var node = root.AddChild("Player");
-        node.Tag = "Player";
-        node.LocalPosition = new Vector3(15, 0, -15);
-        node.AddChild("Mode").AddComponent<Animator>();
-        node.AddChild("Content");
-        node.AddChild("MoneyContent").LocalPosition = new Vector3(0, 0.95f, 0);
-        node.AddChild("MoneyEffect").AddComponent<ParticleEffect>();
-        var canvas = UiBuilder.WorldCanvas(node, "Canvas", new Vector3(0, 2.5f, 0), new Vector2(100, 40));
-        UiBuilder.Text(canvas, "GetMoney", "", 30, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(100, 40));
-        node.AddComponent<Rigidbody>();
-        var body = node.AddComponent<SphereCollider>();
-        body.Radius = 0.4f;
-        body.Center = new Vector3(0, 0.9f, 0);
-        return node.AddComponent<Player>();
-    }
+    static GamePlayer BuildPlayer(Node root) =>
+        PlayerBuilder.Build(root, new Vector3(15, 0, -15)).GetComponent<GamePlayer>();
 
     /// <summary>Builds the shop in the harness and runs its first frame.</summary>
     public static CustomerShop Load(GameHarness game, CustomerShop shop = null)

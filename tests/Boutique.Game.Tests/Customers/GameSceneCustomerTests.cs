@@ -29,6 +29,9 @@ public class GameSceneCustomerTests
         game.LoadGame();
         // A minute in, every path, pool and contact table has met its busiest moment so far.
         game.RunSeconds(60f);
+        // The player waits out on the pavement, so only the customers' own frames are measured.
+        Game.Player.Instance.Node.Position = new System.Numerics.Vector3(20f, 0, 11.6f);
+        game.RunSeconds(1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         game.RunFrames(120);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

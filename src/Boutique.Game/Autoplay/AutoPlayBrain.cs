@@ -1,0 +1,200 @@
+using System.Numerics;
+
+namespace Boutique.Game;
+
+/// <summary>
+/// Chooses what the built-in player does next from what it sees, the way a person plays: hand over what
+/// is carried to whoever waits for it, buy the cheapest building that is affordable, fetch what waiting
+/// customers want, then collect the money. Once standing on a building or at a rack it stays until the
+/// purchase or the stack is done, as leaving would cancel either.
+/// </summary>
+public sealed class AutoPlayBrain
+{
+    /// <summary>Seconds to stand on a bought building, or at a customer, before giving up on it.</summary>
+    public const float StandPatience = 5f;
+    /// <summary>Seconds of walking towards one goal before it counts as out of reach.</summary>
+    public const float WalkPatience = 25f;
+    /// <summary>Seconds a goal that failed is left alone.</summary>
+    public const float Shunned = 20f;
+    /// <summary>A pile on the desk this large is worth a trip before fetching clothes.</summary>
+    public const int BigDeskPile = 8;
+    /// <summary>Most items fetched for one kind in one stand at the rack.</summary>
+    public const int MostPerKind = 6;
+
+    const int ShunSlots = 16;
+
+    public float ServeReach = 1.2f, SweepReach = 0.6f, StandReach = 0.5f;
+    /// <summary>With nothing else to do, carry this many of every kind a rack hands out.</summary>
+    public int PrestockPerKind = 1;
+
+    AutoPlayGoal current;
+    float goalSince, arrivedSince = -1f;
+    // PERF: a fixed ring of shunned goals; ids are what the snapshot hands out.
+    readonly int[] shunnedIds = new int[ShunSlots];
+    readonly AutoPlayTask[] shunnedTasks = new AutoPlayTask[ShunSlots];
+    readonly float[] shunnedUntil = new float[ShunSlots];
+    int shunNext;
+
+    public AutoPlayGoal Current => current;
+
+    /// <summary>The goal for now; <paramref name="arrived"/> says whether the player stands at the current goal.</summary>
+    public AutoPlayGoal Decide(ShopSnapshot s, float now, bool arrived)
+    {
+        if (current.Task != AutoPlayTask.Idle)
+        {
+            if (arrived) { if (arrivedSince < 0) arrivedSince = now; }
+            else arrivedSince = -1f;
+            if (KeepCurrent(s, now)) return current;
+        }
+        var next = Choose(s, now);
+        if (next.Task != current.Task || next.Id != current.Id || next.Kind != current.Kind || Vector3.DistanceSquared(next.Position, current.Position) > 1f)
+        {
+            goalSince = now;
+            arrivedSince = -1f;
+        }
+        current = next;
+        return current;
+    }
+
+    bool KeepCurrent(ShopSnapshot s, float now)
+    {
+        float walking = now - goalSince;
+        bool there = arrivedSince >= 0;
+        if (!there && walking > WalkPatience)
+        {
+            Shun(current, now);
+            return false;
+        }
+        switch (current.Task)
+        {
+            case AutoPlayTask.Buy:
+                // Leaving the label stops the payment, so stay while it is still on offer.
+                if (!there) return false;
+                if (FindOffer(s, current.Id) < 0) return false;
+                if (now - arrivedSince > StandPatience) { Shun(current, now); return false; }
+                return true;
+            case AutoPlayTask.Stock:
+                if (!there) return false;
+                if (s.CarriedOf(current.Kind) >= current.Count) return false;
+                if (now - arrivedSince > StandPatience) { Shun(current, now); return false; }
+                return true;
+            case AutoPlayTask.Serve:
+                // In reach but not served: another waiting customer stands first in the player's way.
+                if (there && now - arrivedSince > 1.5f) { Shun(current, now); return false; }
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    AutoPlayGoal Choose(ShopSnapshot s, float now)
+    {
+        var me = s.PlayerPosition;
+
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < s.Customers.Count; i++)
+        {
+            var c = s.Customers[i];
+            if (s.CarriedOf(c.Kind) == 0 || IsShunned(AutoPlayTask.Serve, c.Id, now)) continue;
+            float d = Flat(me, c.Position);
+            if (d < bestDistance) { bestDistance = d; best = i; }
+        }
+        if (best >= 0)
+        {
+            var c = s.Customers[best];
+            return new AutoPlayGoal { Task = AutoPlayTask.Serve, Position = c.Position, Radius = ServeReach, Id = c.Id, Kind = c.Kind };
+        }
+
+        best = -1;
+        int cheapest = int.MaxValue;
+        bestDistance = float.MaxValue;
+        for (int i = 0; i < s.Offers.Count; i++)
+        {
+            var o = s.Offers[i];
+            if (o.Cost > s.Gold || s.Gold < 1 || IsShunned(AutoPlayTask.Buy, o.Id, now)) continue;
+            float d = Flat(me, o.Position);
+            if (o.Cost < cheapest || (o.Cost == cheapest && d < bestDistance)) { cheapest = o.Cost; bestDistance = d; best = i; }
+        }
+        if (best >= 0)
+        {
+            var o = s.Offers[best];
+            return new AutoPlayGoal { Task = AutoPlayTask.Buy, Position = o.Position, Radius = StandReach, Id = o.Id };
+        }
+
+        int desk = BiggestDesk(s);
+        if (desk >= 0 && s.Desks[desk].Items >= BigDeskPile) return DeskGoal(s, desk);
+
+        var stock = StockGoal(s, now, prestock: false);
+        if (stock.Task != AutoPlayTask.Idle) return stock;
+
+        if (desk >= 0) return DeskGoal(s, desk);
+
+        best = -1;
+        bestDistance = float.MaxValue;
+        for (int i = 0; i < s.FloorMoney.Count; i++)
+        {
+            float d = Flat(me, s.FloorMoney[i]);
+            if (d < bestDistance) { bestDistance = d; best = i; }
+        }
+        if (best >= 0) return new AutoPlayGoal { Task = AutoPlayTask.Sweep, Position = s.FloorMoney[best], Radius = SweepReach };
+
+        return StockGoal(s, now, prestock: true);
+    }
+
+    AutoPlayGoal StockGoal(ShopSnapshot s, float now, bool prestock)
+    {
+        var me = s.PlayerPosition;
+        int best = -1, want = 0;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < s.Racks.Count; i++)
+        {
+            var r = s.Racks[i];
+            int target = Math.Min(MostPerKind, prestock ? Math.Max(s.Demand(r.Kind), PrestockPerKind) : s.Demand(r.Kind));
+            if (s.CarriedOf(r.Kind) >= target || IsShunned(AutoPlayTask.Stock, r.Id, now)) continue;
+            float d = Flat(me, r.Position);
+            if (d < bestDistance) { bestDistance = d; best = i; want = target; }
+        }
+        if (best < 0) return default;
+        var rack = s.Racks[best];
+        return new AutoPlayGoal { Task = AutoPlayTask.Stock, Position = rack.Position, Radius = StandReach, Id = rack.Id, Kind = rack.Kind, Count = want };
+    }
+
+    static int BiggestDesk(ShopSnapshot s)
+    {
+        int best = -1;
+        for (int i = 0; i < s.Desks.Count; i++)
+            if (s.Desks[i].Items > 0 && (best < 0 || s.Desks[i].Items > s.Desks[best].Items)) best = i;
+        return best;
+    }
+
+    AutoPlayGoal DeskGoal(ShopSnapshot s, int i) =>
+        new() { Task = AutoPlayTask.Desk, Position = s.Desks[i].Position, Radius = StandReach, Id = s.Desks[i].Id };
+
+    static int FindOffer(ShopSnapshot s, int id)
+    {
+        for (int i = 0; i < s.Offers.Count; i++) if (s.Offers[i].Id == id) return i;
+        return -1;
+    }
+
+    void Shun(AutoPlayGoal goal, float now)
+    {
+        shunnedTasks[shunNext] = goal.Task;
+        shunnedIds[shunNext] = goal.Id;
+        shunnedUntil[shunNext] = now + Shunned;
+        shunNext = (shunNext + 1) % ShunSlots;
+    }
+
+    bool IsShunned(AutoPlayTask task, int id, float now)
+    {
+        for (int i = 0; i < ShunSlots; i++)
+            if (shunnedTasks[i] == task && shunnedIds[i] == id && shunnedUntil[i] > now) return true;
+        return false;
+    }
+
+    static float Flat(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+}

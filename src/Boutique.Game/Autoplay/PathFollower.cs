@@ -1,0 +1,139 @@
+using System.Numerics;
+using Boutique.Platform.Scenes;
+
+namespace Boutique.Game;
+
+/// <summary>
+/// Plans a walk on the navigation grid and says, frame by frame, which way to push the stick: towards
+/// the next corner, and at the end straight at the target (which may lie inside an obstacle's
+/// clearance, such as a price label over a blocked building spot). A walker that makes no headway
+/// plans again from where it stands, then side-steps to get off whatever holds it.
+/// </summary>
+public sealed class PathFollower
+{
+    /// <summary>A corner counts as passed this close (world units, on the floor plane).</summary>
+    public const float CornerReach = 0.3f;
+    /// <summary>A target that moves farther than this from the planned one gets a new plan.</summary>
+    public const float ReplanDistance = 0.75f;
+    /// <summary>Seconds between two checks of headway.</summary>
+    public const float HeadwayInterval = 0.5f;
+    /// <summary>Less than this many units walked between two checks means stuck.</summary>
+    public const float MinHeadway = 0.3f;
+    const float SidestepSeconds = 0.35f;
+
+    // PERF: one corner buffer for the whole run, large enough for a walk across the street.
+    readonly List<Vector3> corners = new(512);
+    int next;
+    Vector3 target, plannedTarget, lastCheckPosition;
+    float arriveRadius, headwayTimer, sidestepTimer;
+    int graphVersion, stuckCount, sidestepSide = 1;
+    Vector2 sidestep;
+
+    public bool HasTarget { get; private set; }
+    public Vector3 Target => target;
+    /// <summary>How many times the walker was found stuck since the target was set.</summary>
+    public int StuckCount => stuckCount;
+    /// <summary>Plans made since the target was set (the first one included).</summary>
+    public int Plans { get; private set; }
+    public IReadOnlyList<Vector3> Corners => corners;
+
+    public void Clear()
+    {
+        HasTarget = false;
+        corners.Clear();
+        stuckCount = 0;
+        Plans = 0;
+    }
+
+    /// <summary>Walk to within <paramref name="radius"/> of <paramref name="to"/>; keeps the plan when the target barely moved.</summary>
+    public void SetTarget(World world, Vector3 from, Vector3 to, float radius)
+    {
+        arriveRadius = radius;
+        target = to;
+        if (HasTarget && Flat(plannedTarget, to) <= ReplanDistance) return;
+        HasTarget = true;
+        stuckCount = 0;
+        Plans = 0;
+        sidestepTimer = 0;
+        Plan(world, from);
+    }
+
+    /// <summary>True once the walker stands within the arrival radius of the target.</summary>
+    public bool Arrived(Vector3 position) => HasTarget && Flat(position, target) <= arriveRadius;
+
+    /// <summary>
+    /// The way to push the stick this frame (a unit vector: x is world x, y is world z); false when the
+    /// walker should stand still (no target, or arrived).
+    /// </summary>
+    public bool Steer(World world, Vector3 position, float dt, out Vector2 direction)
+    {
+        direction = default;
+        if (!HasTarget || Arrived(position)) return false;
+        // A building appeared or a blocker went: the old corners may run through walls now.
+        if (world.Navigation.GraphVersion != graphVersion) Plan(world, position);
+
+        if (sidestepTimer > 0)
+        {
+            sidestepTimer -= dt;
+            direction = sidestep;
+            return true;
+        }
+
+        headwayTimer += dt;
+        if (headwayTimer >= HeadwayInterval)
+        {
+            headwayTimer = 0;
+            if (Flat(position, lastCheckPosition) < MinHeadway) OnStuck(world, position);
+            lastCheckPosition = position;
+            if (sidestepTimer > 0) { direction = sidestep; return true; }
+        }
+
+        while (next < corners.Count - 1 && Flat(position, corners[next]) <= CornerReach) next++;
+        var aim = next < corners.Count ? corners[next] : target;
+        // Past the last corner (or right at it): head for the target itself.
+        if (next >= corners.Count - 1 && Flat(position, aim) <= CornerReach) aim = target;
+        var d = new Vector2(aim.X - position.X, aim.Z - position.Z);
+        float length = d.Length();
+        if (length < 1e-4f) return false;
+        direction = d / length;
+        return true;
+    }
+
+    void OnStuck(World world, Vector3 position)
+    {
+        stuckCount++;
+        if (stuckCount % 2 == 1)
+        {
+            Plan(world, position);
+            return;
+        }
+        // Planning again did not help: step aside, alternating sides, then carry on with a fresh plan.
+        var aim = next < corners.Count ? corners[next] : target;
+        var d = new Vector2(aim.X - position.X, aim.Z - position.Z);
+        if (d.LengthSquared() < 1e-6f) d = Vector2.UnitX;
+        d = Vector2.Normalize(d);
+        sidestep = Vector2.Normalize(new Vector2(-d.Y, d.X) * sidestepSide - d * 0.3f);
+        sidestepSide = -sidestepSide;
+        sidestepTimer = SidestepSeconds;
+        Plan(world, position);
+    }
+
+    void Plan(World world, Vector3 from)
+    {
+        Plans++;
+        plannedTarget = target;
+        world.Navigation.FindPath(from, target, corners);
+        // Read after the search: the first search builds the grid, which bumps the version.
+        graphVersion = world.Navigation.GraphVersion;
+        // The first corner is where the plan starts from.
+        next = corners.Count > 1 ? 1 : 0;
+        lastCheckPosition = from;
+        headwayTimer = 0;
+    }
+
+    static float Flat(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+}

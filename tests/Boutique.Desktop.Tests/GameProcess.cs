@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Boutique.Desktop.Tests;
+
+/// <summary>The built game run as a process of its own, as a player starts it: so it can be killed like one.</summary>
+public sealed class GameProcess : IDisposable
+{
+    const int SigKill = 9, SigStop = 19;
+
+    readonly Process process;
+    readonly StringBuilder output = new();
+
+    GameProcess(Process process) { this.process = process; }
+
+    /// <summary>The game's own executable assembly, copied beside the tests when they are built.</summary>
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Boutique.dll");
+
+    public static GameProcess Start(string workingFolder, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = workingFolder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(GameDll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        // Never a window, whatever display the test machine has.
+        info.Environment.Remove("DISPLAY");
+        var p = new Process { StartInfo = info };
+        var game = new GameProcess(p);
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (game.output) game.output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (game.output) game.output.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return game;
+    }
+
+    /// <summary>Runs the game to its end; returns the exit code and everything it printed.</summary>
+    public static (int code, string output) Run(string workingFolder, TimeSpan timeout, params string[] args)
+    {
+        using var game = Start(workingFolder, args);
+        if (!game.process.WaitForExit(timeout))
+        {
+            game.Kill();
+            throw new TimeoutException($"The game did not quit within {timeout.TotalSeconds} s: {game.Output}");
+        }
+        game.process.WaitForExit();
+        return (game.process.ExitCode, game.Output);
+    }
+
+    public string Output { get { lock (output) return output.ToString(); } }
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Freezes the process where it stands, so what it has written can be read while nothing more is.</summary>
+    public void Freeze()
+    {
+        if (kill(process.Id, SigStop) != 0) throw new InvalidOperationException("SIGSTOP failed: " + Marshal.GetLastPInvokeError());
+    }
+
+    /// <summary>SIGKILL: no handler, no flush, no clean-up runs.</summary>
+    public void Kill()
+    {
+        if (!process.HasExited && kill(process.Id, SigKill) != 0 && !process.HasExited)
+            throw new InvalidOperationException("SIGKILL failed: " + Marshal.GetLastPInvokeError());
+        process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        try { if (!process.HasExited) Kill(); }
+        catch (InvalidOperationException) { }
+        process.Dispose();
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int sig);
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Boutique.Game.Tests.Autoplay;
+
+/// <summary>What the built-in player chooses to do, from what it sees.</summary>
+public class AutoPlayBrainTests
+{
+    static ShopSnapshot Shop(int gold = 0, string carried = "", string waiting = "", string offers = "", int desk = 0, int floorMoney = 0)
+    {
+        var s = new ShopSnapshot { PlayerPosition = Vector3.Zero, Gold = gold };
+        foreach (char k in carried) s.Carried[k - '1']++;
+        int id = 1;
+        // Customers stand on a row at z = 5, in the order given.
+        foreach (char k in waiting) s.Customers.Add(new ShopSnapshot.Waiting { Kind = (CommodityType)(k - '1'), Position = new Vector3(id * 2, 0, 5), Id = id++ });
+        for (int kind = 0; kind < 3; kind++) s.Racks.Add(new ShopSnapshot.Rack { Kind = (CommodityType)kind, Position = new Vector3(-5, 0, kind * 3), Id = 50 + kind });
+        if (offers.Length > 0)
+            foreach (var cost in offers.Split(' '))
+                s.Offers.Add(new ShopSnapshot.Offer { Cost = int.Parse(cost), Position = new Vector3(0, 0, -id * 2), Id = 100 + id++ });
+        if (desk > 0) s.Desks.Add(new ShopSnapshot.Desk { Items = desk, Position = new Vector3(8, 0, 0) });
+        for (int i = 0; i < floorMoney; i++) s.FloorMoney.Add(new Vector3(3 + i, 0, -3));
+        return s;
+    }
+
+    [Theory]
+    // gold, carried kinds, waiting kinds, offer costs, desk items, floor coins -> task, kind
+    [InlineData(0, "1", "21", "", 3, 2, AutoPlayTask.Serve, CommodityType.Clothes1)]
+    [InlineData(50, "", "1", "60 40", 0, 0, AutoPlayTask.Buy, CommodityType.Clothes1)]
+    [InlineData(30, "", "2", "60 40", 0, 0, AutoPlayTask.Stock, CommodityType.Clothes2)]
+    [InlineData(0, "", "2", "", 9, 0, AutoPlayTask.Desk, CommodityType.Clothes1)]
+    [InlineData(0, "", "2", "", 2, 0, AutoPlayTask.Stock, CommodityType.Clothes2)]
+    [InlineData(0, "", "", "", 2, 4, AutoPlayTask.Desk, CommodityType.Clothes1)]
+    [InlineData(0, "", "", "10", 0, 4, AutoPlayTask.Sweep, CommodityType.Clothes1)]
+    [InlineData(0, "", "", "", 0, 0, AutoPlayTask.Stock, CommodityType.Clothes1)]
+    [InlineData(0, "123", "", "", 0, 0, AutoPlayTask.Idle, CommodityType.Clothes1)]
+    public void ChoosesLikeAPerson(int gold, string carried, string waiting, string offers, int desk, int floor, AutoPlayTask task, CommodityType kind)
+    {
+        var brain = new AutoPlayBrain();
+        var goal = brain.Decide(Shop(gold, carried, waiting, offers, desk, floor), 0f, arrived: false);
+        Assert.Equal(task, goal.Task);
+        if (task is AutoPlayTask.Serve or AutoPlayTask.Stock) Assert.Equal(kind, goal.Kind);
+    }
+
+    [Fact]
+    public void BuysTheCheapestAffordableOfferAndStaysOnItWhileThePaymentRuns()
+    {
+        var brain = new AutoPlayBrain();
+        var shop = Shop(gold: 100, offers: "80 30 500");
+        var goal = brain.Decide(shop, 0f, arrived: false);
+        Assert.Equal(AutoPlayTask.Buy, goal.Task);
+        Assert.Equal(30, shop.Offers.Find(o => o.Id == goal.Id).Cost);
+
+        // Paying: the balance drops below the price and customers wait, but leaving would stop the payment.
+        shop.Gold = 5;
+        shop.Customers.Add(new ShopSnapshot.Waiting { Kind = CommodityType.Clothes1, Position = new Vector3(1, 0, 1), Id = 9 });
+        shop.Carried[0] = 1;
+        Assert.Equal(goal.Id, brain.Decide(shop, 1f, arrived: true).Id);
+        Assert.Equal(AutoPlayTask.Buy, brain.Decide(shop, 2f, arrived: true).Task);
+
+        // Bought: it is no longer on offer, so the player moves on.
+        shop.Offers.RemoveAll(o => o.Id == goal.Id);
+        Assert.Equal(AutoPlayTask.Serve, brain.Decide(shop, 2.5f, arrived: true).Task);
+    }
+
+    [Fact]
+    public void StandsAtTheRackUntilItCarriesOneForEveryoneWaitingForTheKind()
+    {
+        var brain = new AutoPlayBrain();
+        var shop = Shop(waiting: "222");
+        var goal = brain.Decide(shop, 0f, arrived: false);
+        Assert.Equal((AutoPlayTask.Stock, CommodityType.Clothes2, 3), (goal.Task, goal.Kind, goal.Count));
+        shop.Carried[1] = 2;
+        Assert.Equal(AutoPlayTask.Stock, brain.Decide(shop, 1f, arrived: true).Task);
+        shop.Carried[1] = 3;
+        Assert.Equal(AutoPlayTask.Serve, brain.Decide(shop, 1.2f, arrived: true).Task);
+    }
+
+    [Fact]
+    public void AGoalOutOfReachIsLeftAloneForAWhile()
+    {
+        var brain = new AutoPlayBrain();
+        var shop = Shop(gold: 100, offers: "30 80");
+        var first = brain.Decide(shop, 0f, arrived: false);
+        var next = brain.Decide(shop, AutoPlayBrain.WalkPatience + 1, arrived: false);
+        Assert.Equal(AutoPlayTask.Buy, next.Task);
+        Assert.NotEqual(first.Id, next.Id);
+        Assert.Equal(first.Id, brain.Decide(shop, AutoPlayBrain.WalkPatience + AutoPlayBrain.Shunned + 2, arrived: false).Id);
+    }
+
+    [Fact]
+    public void ACustomerInReachWhoIsNotServedIsPassedOverSoTheOtherWaitingKindGetsFetched()
+    {
+        var brain = new AutoPlayBrain();
+        // The player carries a 1 for the first customer, but the one beside her (a 2) comes first in its reach.
+        var shop = Shop(carried: "1", waiting: "12");
+        Assert.Equal(AutoPlayTask.Serve, brain.Decide(shop, 0f, arrived: false).Task);
+        brain.Decide(shop, 1f, arrived: true);
+        var goal = brain.Decide(shop, 3f, arrived: true);
+        Assert.Equal((AutoPlayTask.Stock, CommodityType.Clothes2), (goal.Task, goal.Kind));
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Text;
+using Boutique.Desktop;
+using Boutique.Game;
+using Boutique.Platform.Device;
+using Boutique.Platform.Persistence;
+using Xunit.Abstractions;
+
+namespace Boutique.Soak.Tests;
+
+/// <summary>
+/// Two hours of game time, headless, the built-in player on a fresh save: the game must keep earning
+/// and growing without an exception, with every pool bounded and memory flat once warmed up. Counts
+/// and trends only; how long it takes is the bench's business.
+/// </summary>
+public class SoakTests : IDisposable
+{
+    const float FrameTime = 1f / 60f;
+    const int GameSeconds = 2 * 60 * 60;
+    const int SampleSeconds = 5 * 60;
+    /// <summary>Memory and pools are judged from here on: the first shop's early purchases are behind.</summary>
+    const int WarmupSeconds = 30 * 60;
+
+    readonly ITestOutputHelper output;
+    readonly string folder = Path.Combine(Path.GetTempPath(), "boutique-soak-" + Guid.NewGuid().ToString("N"));
+
+    public SoakTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    sealed record Sample(int Minute, long GoldEarned, int Bought, int Served, int Paid, int Offered, long HeapBytes, SortedDictionary<string, int> Pools);
+
+    [Fact]
+    [Trait("Category", "Soak")]
+    public void TwoHoursOfAutoplayKeepEarningAndGrowingWithBoundedPoolsAndFlatMemory()
+    {
+        bool console = Log.ToConsole;
+        Log.ToConsole = false;
+        var samples = new List<Sample>();
+        GameSession session;
+        using (var store = new SqliteSaveStore(Path.Combine(folder, "save.db")))
+        {
+            try
+            {
+                var options = new CommandLineOptions { Headless = true, Autoplay = true, Seed = 2024, Seconds = GameSeconds };
+                session = new GameSession(options, store, null) { Headless = true };
+                float nextSample = SampleSeconds;
+                while (!session.ShouldStop)
+                {
+                    session.Step(FrameTime);
+                    if (session.World.Time.TimeSinceStart + 1e-3 < nextSample) continue;
+                    nextSample += SampleSeconds;
+                    samples.Add(TakeSample(session));
+                }
+            }
+            finally { Log.ToConsole = console; }
+        }
+
+        var table = new StringBuilder("minute  earned  bought  served  paid  offered  heapMB  pools\n");
+        foreach (var s in samples)
+            table.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0,6} {1,7} {2,7} {3,7} {4,5} {5,8} {6,7:0.0}  {7}",
+                s.Minute, s.GoldEarned, s.Bought, s.Served, s.Paid, s.Offered, s.HeapBytes / 1048576.0, string.Join(", ", s.Pools.Select(p => p.Key + "=" + p.Value))));
+        output.WriteLine(table.ToString());
+        var world = session.World;
+
+        Assert.True(world.ExceptionCount == 0, $"{world.ExceptionCount} exceptions, the first: {world.FirstException}\n{table}");
+        Assert.Equal(GameSeconds / SampleSeconds, samples.Count);
+
+        // Every ten minutes the shop earned more, and it kept buying while anything was offered.
+        for (int i = 2; i < samples.Count; i += 2)
+            Assert.True(samples[i].GoldEarned > samples[i - 2].GoldEarned, $"No gold earned between minute {samples[i - 2].Minute} and {samples[i].Minute}\n{table}");
+        for (int i = 6; i < samples.Count; i += 6)
+            Assert.True(samples[i].Bought > samples[i - 6].Bought || samples[i].Offered == 0,
+                $"Nothing bought between minute {samples[i - 6].Minute} and {samples[i].Minute} with {samples[i].Offered} buildings on offer\n{table}");
+        Assert.True(samples[^1].Bought >= 10, $"Only {samples[^1].Bought} buildings bought in two hours\n{table}");
+        Assert.True(samples[^1].Paid > samples[^1].Served / 2, $"Customers served should go on to pay\n{table}");
+
+        // After the warm-up: no pool grows past what the busiest shop needs, and the heap stays put.
+        var settled = samples.Where(s => s.Minute >= WarmupSeconds / 60).ToList();
+        var atWarmup = settled[0];
+        foreach (var s in settled)
+            foreach (var (name, size) in s.Pools)
+            {
+                int before = atWarmup.Pools.GetValueOrDefault(name);
+                Assert.True(size <= Math.Max(2 * before, before + 40), $"Pool \"{name}\" grew from {before} at minute {atWarmup.Minute} to {size} at minute {s.Minute}\n{table}");
+            }
+        long heapCeiling = atWarmup.HeapBytes + Math.Max(atWarmup.HeapBytes / 4, 8L << 20);
+        foreach (var s in settled)
+            Assert.True(s.HeapBytes <= heapCeiling, $"The heap grew from {atWarmup.HeapBytes} to {s.HeapBytes} bytes by minute {s.Minute}\n{table}");
+    }
+
+    static Sample TakeSample(GameSession session)
+    {
+        var stats = RunStats.For(session.World);
+        var pools = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        RunStats.PoolSizes(pools);
+        int offered = 0;
+        var root = session.World.Root;
+        if (root != null)
+            foreach (var b in root.GetComponentsInChildren<BuildingController>(false))
+                if (b.States == BuildingStates.NeedGold) offered++;
+        // Heap after a full collection: what the game still holds, not what it has yet to free.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return new Sample((int)Math.Round(session.World.Time.TimeSinceStart / 60.0), stats.GoldEarned, stats.BuildingsBought,
+            stats.CustomersServed, stats.CustomersPaid, offered, GC.GetTotalMemory(false), pools);
+    }
+}
