@@ -23,6 +23,42 @@ public class GameSceneCustomerTests
     }
 
     [Fact]
+    public void InTheGameSceneTheServedCustomerChangesPaysAndTheDeskPaysThePlayer()
+    {
+        using var game = new GameHarness();
+        var root = game.LoadGame();
+        game.RunFrames(1);
+        var player = Game.Player.Instance;
+        var her = root.FindRequired("Shops/Shop1/CustomerCreateManager").GetComponentsInChildren<Customer>()
+            .Find(c => c.CustomerStates == CustomerStates.WaitingClothing);
+        Assert.NotNull(her);
+        game.RunSeconds(0.5f);
+
+        var item = Boutique.Game.Content.ClothingModels.BuildItem((int)her.CommodityType);
+        item.AddComponent<Commodity>().type = her.CommodityType;
+        player.Content.SetActive(true);
+        item.SetParent(player.Content, false);
+        player.CommodityList.Add(item);
+        player.Node.Position = her.Node.Position + new System.Numerics.Vector3(0.8f, 0, 0);
+        Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.GoFittingRoomQueue, 3), "The player hands her the item.");
+        player.Node.Position = new System.Numerics.Vector3(20f, 0, 11.6f);
+
+        Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.ChangeClothing, 30), $"She should reach the fitting room, not stop in {her.CustomerStates}.");
+        Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.LeaveGoShopEntrance, 40), $"She should pay, not stop in {her.CustomerStates}.");
+        var desk = root.FindRequired("Shops/Shop1/Mode/CheckoutCounter");
+        game.RunSeconds(1f);
+        Assert.Equal(4, desk.Find("Content").ChildCount);
+        Assert.True(game.RunUntil(() => !her.Node.ActiveSelf, 40), $"She should walk out and back to the pool, not stop in {her.CustomerStates}.");
+
+        int gold = GameManager.Instance.GoldCoinNum;
+        player.Node.Position = desk.FindRequired("Point").Position;
+        game.RunSeconds(3f);
+        Assert.Equal(0, desk.Find("Content").ChildCount);
+        Assert.True(GameManager.Instance.GoldCoinNum > gold, "The desk's pile is credited.");
+        Assert.True(game.World.ExceptionCount == 0, game.World.FirstException?.ToString());
+    }
+
+    [Fact]
     public void FramesWithCustomersWalkingAndBrowsingAllocateNothing()
     {
         using var game = new GameHarness();
