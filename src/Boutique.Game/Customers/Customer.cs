@@ -27,6 +27,10 @@ public class Customer : Component
     public const float MoneyLift = 0.05f;
     /// <summary>A followed partner must move this far before the follower asks for a new path.</summary>
     const float FollowRepath = 0.1f;
+    /// <summary>How close another customer may come before a walking customer steps aside, and how fast she does.</summary>
+    public const float PersonalSpace = 1f;
+    public const float AsideSpeed = 2f;
+    const float ArrivalLane = 1.5f;
     static readonly Vector3 EntranceFacing = new(0f, 180f, 0f);
     static readonly Vector3 SeatedOffset = new(0f, 0.2f, -1.2f);
 
@@ -64,6 +68,9 @@ public class Customer : Component
     readonly List<LocationData> candidates = new();
     readonly List<CommodityType> wishes = new();
     static readonly List<LocationData> locationPool = new();
+    // PERF: one neighbour buffer for every customer; the query fills it and the walk clears it.
+    static readonly Collider[] neighbours = new Collider[16];
+    int customerMask;
 
     public CustomerStates CustomerStates { get => states; set => states = value; }
     public CommodityType CommodityType => commodityType;
@@ -109,6 +116,8 @@ public class Customer : Component
         target = Node.FindRequired("Target");
         handHeldContent ??= Node.FindDeep("HandHeld");
         light ??= Node.Find("Light")?.GetComponent<ParticleEffect>();
+        GameLayers.Define();
+        customerMask = Layers.Mask(GameLayers.CustomerName);
         onWaitTurned = WaitTurned;
         onDressed = Dressed;
     }
@@ -117,6 +126,44 @@ public class Customer : Component
     {
         SwitchAnim();
         ReachTargetPoint();
+        KeepApart();
+    }
+
+    /// <summary>
+    /// A walking customer steps aside from the customers right around her, so shoppers pass each other
+    /// instead of walking through one another. Only onto walkable floor, and never while she stands or arrives.
+    /// </summary>
+    void KeepApart()
+    {
+        // Near the end of her walk she keeps to her line: the spots customers walk to lie close together
+        // (points, slots, the door), and stepping aside there would keep two of them from ever arriving.
+        if (ai == null || !isMove || ai.IsStopped || !ai.HasPath || ai.RemainingDistance < ArrivalLane) return;
+        var here = Node.Position;
+        int n = World.Physics.OverlapSphere(here + new Vector3(0f, 0.9f, 0f), PersonalSpace, neighbours, customerMask);
+        var push = Vector3.Zero;
+        var heading = ai.Velocity;
+        heading.Y = 0f;
+        heading = heading.LengthSquared() > 1e-4f ? Vector3.Normalize(heading) : Node.Forward;
+        // Someone ahead is passed on the right; both keeping right, two who meet head-on pass each other.
+        var right = new Vector3(heading.Z, 0f, -heading.X);
+        for (int i = 0; i < n; i++)
+        {
+            var other = neighbours[i].Node;
+            neighbours[i] = null;
+            if (other == Node || (companion != null && other == companion.Node)) continue;
+            var away = here - other.Position;
+            away.Y = 0f;
+            float d = away.Length();
+            if (d < 1e-4f || d >= PersonalSpace) continue;
+            float closeness = PersonalSpace - d;
+            push += away / d * closeness;
+            if (Vector3.Dot(away, heading) < 0f) push += right * closeness;
+        }
+        if (push == Vector3.Zero) return;
+        float len = push.Length();
+        float step = MathF.Min(len, AsideSpeed * Time.DeltaTime);
+        var to = here + push / len * step;
+        if (World.Navigation.IsWalkable(to)) Node.Position = to;
     }
 
     protected override void LateUpdate()
