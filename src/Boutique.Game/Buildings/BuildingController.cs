@@ -151,15 +151,16 @@ public class BuildingController : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Node.Tag != "Player" && other.AttachedBody?.Node.Tag != "Player") return;
-        if (states == BuildingStates.NeedGold) ShowProgress();
+        if (IsPlayer(other) && states == BuildingStates.NeedGold) ShowProgress();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Node.Tag != "Player" && other.AttachedBody?.Node.Tag != "Player") return;
-        HideProgress();
+        if (IsPlayer(other)) HideProgress();
     }
+
+    /// <summary>Only the player pays, whichever of its colliders crossed the zone.</summary>
+    protected static bool IsPlayer(Collider other) => other.Node.Tag == "Player" || other.AttachedBody?.Node.Tag == "Player";
 
     /// <summary>Starts filling the ring; a full ring starts the payment.</summary>
     protected void ShowProgress()

@@ -6,8 +6,8 @@ namespace Boutique.Game;
 /// <summary>Lays the walkable grid over the floor of the scene; solid colliders on "Ob" block its cells.</summary>
 public class NavigationArea : Component
 {
-    internal Vector3 min = new(-36, 0, -24);
-    internal Vector3 max = new(48, 2.5f, 12);
+    internal Vector3 min = new(-48, 0, -12);
+    internal Vector3 max = new(36, 2.5f, 24);
     internal float cellSize = 0.5f;
     internal float agentRadius = 0.3f;
 

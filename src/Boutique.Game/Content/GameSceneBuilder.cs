@@ -14,9 +14,9 @@ namespace Boutique.Game;
 public static class GameSceneBuilder
 {
     /// <summary>Where a new game puts the player: just inside shop 1, between the first rack and the first counter.</summary>
-    public static readonly Vector3 PlayerStart = new(4.6f, 0, 3.6f);
+    public static readonly Vector3 PlayerStart = new(-4.6f, 0, -5.2f);
     /// <summary>What the big map looks at: between the two shops, a little towards the street.</summary>
-    public static readonly Vector3 MapCentre = new(7f, 0, -3f);
+    public static readonly Vector3 MapCentre = new(-7f, 0, 3f);
     /// <summary>Height of one carried item on the plate.</summary>
     public const float CommodityItemHeight = ClothingModels.ItemHeight;
 

@@ -16,7 +16,7 @@ namespace Boutique.Game;
 public static partial class ShopBuilder
 {
     /// <summary>The turn of the shops and the street about the origin.</summary>
-    public const float WorldYaw = 180f;
+    public const float WorldYaw = 0f;
     /// <summary>Half the side of a shop's square floor.</summary>
     public const float HalfSize = 10f;
     /// <summary>Where shop 2 stands: west of shop 1 along the same street.</summary>
@@ -33,8 +33,8 @@ public static partial class ShopBuilder
     public static Node Build(Node parent)
     {
         var shops = parent.AddChild("Shops");
-        // Authored with the street towards +z; turned so the camera, looking along +z, sees the shops
-        // from the street side with their solid walls at the back.
+        // Authored with the street towards +z; the camera looks from the street's side, so the solid
+        // walls stand at the back and the glass front faces the viewer. A turn here turns the whole world.
         shops.LocalEulerAngles = new Vector3(0, WorldYaw, 0);
         BuildShop1(shops);
         BuildShop2(shops);
@@ -151,12 +151,19 @@ public static partial class ShopBuilder
         block.Size = new Vector3(2 * HalfSize, 3, 2 * HalfSize);
         block.Center = new Vector3(0, 1.5f, 0);
         controller.collider = block;
+        // Once the shop stands, the plot's cells are walkable again except where its walls are.
+        controller.aPathCollider.Add(block);
         controller.trigger = Zone(shop, new Vector3(DoorPosition.X, 1, 11.7f), new Vector3(2.2f, 2, 2f));
         // The empty plot and its hoarding show what the price buys.
         var lot = ModelBuilder.Group(shop, "Lot", Vector3.Zero);
         B(lot, "Slab", Palette.FloorTile, new(0, 0.01f, 0), new(2 * HalfSize, 0.02f, 2 * HalfSize));
         for (int i = 0; i < 5; i++)
             B(lot, "Hoarding" + i, i % 2 == 0 ? Palette.Clothes[3] : Palette.Trim, new(-8 + i * 4, 0.8f, HalfSize - 0.3f), new(3.9f, 1.6f, 0.1f));
+        var board = UiBuilder.WorldCanvas(lot, "ForSale", new(-6f, 2.1f, HalfSize - 0.2f), new Vector2(420, 90));
+        var forSale = UiBuilder.Text(board, "Text", "FOR SALE", 54, UiBuilder.Rgba(1f, 0.97f, 0.9f), new Vector2(0.5f), Vector2.Zero, new Vector2(420, 90));
+        forSale.Bold = true;
+        forSale.Outline = 4;
+        forSale.OutlineColor = UiBuilder.Rgba(0.55f, 0.35f, 0.15f);
     }
 
     // ---------------- pieces ----------------
@@ -371,7 +378,7 @@ public static partial class ShopBuilder
     }
 
     /// <summary>A solid obstacle on "Ob" under <paramref name="node"/>.</summary>
-    static void Solid(Node node, Vector3 size, Vector3 center)
+    internal static void Solid(Node node, Vector3 size, Vector3 center)
     {
         var n = node.AddChild("Block");
         n.Layer = GameLayers.Ob;
@@ -391,11 +398,11 @@ public static partial class ShopBuilder
         var ground = floor.AddComponent<BoxCollider>();
         ground.Size = new Vector3(2 * HalfSize, 0.1f, 2 * HalfSize);
         ground.Center = new Vector3(0, -0.05f, 0);
-        ModelBuilder.Part(floor, "Base", Mesh.Plane, ModelPalette.Floor, new(0, 0.002f, 0), new(2 * HalfSize, 1, 2 * HalfSize), isStatic: true);
+        ModelBuilder.Part(floor, "Base", Mesh.Plane, Palette.Floor, new(0, 0.002f, 0), new(2 * HalfSize, 1, 2 * HalfSize), isStatic: true);
         for (int x = -5; x < 5; x++)
             for (int z = -5; z < 5; z++)
                 if (((x + z) & 1) == 0)
-                    ModelBuilder.Part(floor, $"Tile{x + 5}_{z + 5}", Mesh.Plane, ModelPalette.FloorAlt, new(x * 2 + 1, 0.006f, z * 2 + 1), new(2, 1, 2), isStatic: true);
+                    ModelBuilder.Part(floor, $"Tile{x + 5}_{z + 5}", Mesh.Plane, Palette.FloorTile, new(x * 2 + 1, 0.006f, z * 2 + 1), new(2, 1, 2), isStatic: true);
 
         const float h = 3.6f;
         BackWall(shell, "WallBack", new(0, 0, -HalfSize - 0.15f), 0);

@@ -19,7 +19,7 @@ public static partial class ShopBuilder
         P(parent, name, Mesh.Cube, m, pos, size, euler);
 
     /// <summary>Puts a detached model under <paramref name="parent"/> at a local position and yaw.</summary>
-    static Node Place(Node model, Node parent, Vector3 position, float yaw = 0, string name = null)
+    internal static Node Place(Node model, Node parent, Vector3 position, float yaw = 0, string name = null)
     {
         model.SetParent(parent, false);
         model.LocalPosition = position;

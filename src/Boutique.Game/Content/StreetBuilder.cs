@@ -31,27 +31,27 @@ public static class StreetBuilder
         // The pavement is raised above the road; its top is the floor level of the shops.
         float road = -StreetModels.PavementHeight;
         ModelBuilder.Part(street, "Grass", Mesh.Plane, Grass, new(mid, road - 0.02f, 6), new(length + 80, 1, 80), isStatic: true);
-        var walk = Place(StreetModels.BuildPavement(length, Kerb - PavementFront), street, new(mid, road, (PavementFront + Kerb) / 2), 180);
+        var walk = ShopBuilder.Place(StreetModels.BuildPavement(length, Kerb - PavementFront), street, new(mid, road, (PavementFront + Kerb) / 2), 180);
         walk.Layer = GameLayers.ShopGround;
         var ground = walk.AddComponent<BoxCollider>();
         ground.Size = new Vector3(length, 0.1f, Kerb - PavementFront);
         ground.Center = new Vector3(0, StreetModels.PavementHeight - 0.05f, 0);
-        Place(StreetModels.BuildRoad(length + 80, RoadFar - Kerb), street, new(mid, road, (Kerb + RoadFar) / 2));
-        Place(StreetModels.BuildPavement(length + 80, FarPavementEnd - RoadFar, "FarPavement"), street, new(mid, road, (RoadFar + FarPavementEnd) / 2));
+        ShopBuilder.Place(StreetModels.BuildRoad(length + 80, RoadFar - Kerb), street, new(mid, road, (Kerb + RoadFar) / 2));
+        ShopBuilder.Place(StreetModels.BuildPavement(length + 80, FarPavementEnd - RoadFar, "FarPavement"), street, new(mid, road, (RoadFar + FarPavementEnd) / 2));
 
         var props = street.AddChild("Props");
         int n = 0;
         for (float x = WestEnd + 2; x < EastEnd + 10; x += 8f, n++)
         {
-            Place(StreetModels.BuildTree(n % 2, "Tree" + n), props, new(x, 0, 22.6f));
+            ShopBuilder.Place(StreetModels.BuildTree(n % 2, "Tree" + n), props, new(x, 0, 22.6f));
             // Lamps on the far side hang their heads over the road.
-            Place(StreetModels.BuildLampPost("Lamp" + n), props, new(x + 4, 0, 21.3f), 180);
+            ShopBuilder.Place(StreetModels.BuildLampPost("Lamp" + n), props, new(x + 4, 0, 21.3f), 180);
         }
         // The pavement's own trees stand clear of the income buildings beside and between the shops.
-        Place(StreetModels.BuildTree(0, "TreeEast"), props, new(21.5f, 0, 12.7f));
-        Place(StreetModels.BuildTree(1, "TreeWest"), props, new(-36f, 0, 12.7f));
-        var bench = Place(StreetModels.BuildBench(), props, new(18f, 0, 12.6f), 180);
-        Solid(bench, new Vector3(1.9f, 1f, 0.7f), new Vector3(0, 0.5f, 0));
+        ShopBuilder.Place(StreetModels.BuildTree(0, "TreeEast"), props, new(21.5f, 0, 12.7f));
+        ShopBuilder.Place(StreetModels.BuildTree(1, "TreeWest"), props, new(-36f, 0, 12.7f));
+        var bench = ShopBuilder.Place(StreetModels.BuildBench(), props, new(18f, 0, 12.6f), 180);
+        ShopBuilder.Solid(bench, new Vector3(1.9f, 1f, 0.7f), new Vector3(0, 0.5f, 0));
 
         ChristmasLights(street, "ChristmasLight1", new(0, 0, PavementFront + 0.45f), 2 * ShopBuilder.HalfSize - 1, 3.3f);
         ChristmasLights(street, "ChristmasLight2", ShopBuilder.Shop2Position + new Vector3(0, 0, PavementFront + 0.45f), 2 * ShopBuilder.HalfSize - 1, 3.3f);
@@ -83,26 +83,8 @@ public static class StreetBuilder
     /// <summary>A string of bulbs whose four coloured sets under "Light" are lit one after another.</summary>
     static void ChristmasLights(Node parent, string name, Vector3 position, float length, float height)
     {
-        var lights = Place(StreetModels.BuildChristmasLight(length, Math.Max(8, (int)(length / 0.8f)), 4, height), parent, position, 0, name);
+        var lights = ShopBuilder.Place(StreetModels.BuildChristmasLight(length, Math.Max(8, (int)(length / 0.8f)), 4, height), parent, position, 0, name);
         lights.AddComponent<ChristmasLight>().switchTime = 0.35f;
-    }
-
-    static Node Place(Node model, Node parent, Vector3 position, float yaw = 0, string name = null)
-    {
-        model.SetParent(parent, false);
-        model.LocalPosition = position;
-        if (yaw != 0) model.LocalEulerAngles = new Vector3(0, yaw, 0);
-        if (name != null) model.Name = name;
-        return model;
-    }
-
-    static void Solid(Node node, Vector3 size, Vector3 center)
-    {
-        var block = node.AddChild("Block");
-        block.Layer = GameLayers.Ob;
-        var box = block.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.Center = center;
     }
 
     static void BigMapBoard(Node parent, Vector3 position)

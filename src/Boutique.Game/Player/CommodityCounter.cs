@@ -68,35 +68,11 @@ public class CommodityCounter : BuildingController
 
     protected override void OnDestroy() => progressTweener.Kill();
 
+    /// <summary>As every building, and the pickup zone is live only while the rack is bought.</summary>
     public override void InitStates(bool isAnim)
     {
-        switch (states)
-        {
-            case BuildingStates.Show:
-                mode?.SetActive(true);
-                canvas?.SetActive(false);
-                SetEnabled(collider, false);
-                SetEnabled(trigger, false);
-                SetEnabled(commodityTrigger, true);
-                if (isAnim && mode != null) GrowModel();
-                break;
-            case BuildingStates.NeedGold:
-                mode?.SetActive(false);
-                canvas?.SetActive(true);
-                SetEnabled(collider, true);
-                SetEnabled(trigger, true);
-                SetEnabled(commodityTrigger, false);
-                RefreshPrice();
-                if (isAnim) PopLabel();
-                break;
-            default:
-                mode?.SetActive(false);
-                canvas?.SetActive(false);
-                SetEnabled(collider, true);
-                SetEnabled(trigger, false);
-                SetEnabled(commodityTrigger, false);
-                break;
-        }
+        base.InitStates(isAnim);
+        SetEnabled(commodityTrigger, states == BuildingStates.Show);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -118,8 +94,6 @@ public class CommodityCounter : BuildingController
         }
         else if (states == BuildingStates.NeedGold) HideProgress();
     }
-
-    static bool IsPlayer(Collider other) => other.Node.Tag == "Player" || other.AttachedBody?.Node.Tag == "Player";
 
     /// <summary>Empties the ring, shows or hides it and plays production from the start.</summary>
     public void ShowProgress(bool isShow)

@@ -8,7 +8,7 @@ namespace Boutique.Game.Tests.Buildings;
 public sealed class ShopWorld : IDisposable
 {
     /// <summary>A spot on the pavement far from every zone.</summary>
-    public static readonly Vector3 Away = new(-20f, 0, -11.6f);
+    public static readonly Vector3 Away = new(20f, 0, 11.6f);
 
     public ShopWorld(int gold = 0)
     {
