@@ -129,15 +129,7 @@ public sealed class PlayerScene : IDisposable
         var n = Floor.AddChild("Customer");
         n.Layer = CustomerLayer;
         n.Position = at;
-        // The children every customer has, so a full customer finds what it looks for.
         n.AddChild("Mode").AddChild("Content").LocalPosition = new Vector3(0, 1, 0.3f);
-        var canvas = UiBuilder.WorldCanvas(n, "Canvas", new Vector3(0, 2.4f, 0), new Vector2(100, 100));
-        var need = UiBuilder.Image(canvas, "Need", null, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
-        UiBuilder.Image(need.Node, "Icon", null, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(70, 70));
-        var bar = UiBuilder.Image(canvas, "ProgressBg", null, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(100, 20));
-        UiBuilder.Image(bar.Node, "Progress", null, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(100, 20));
-        n.AddChild("LeftTarget").LocalPosition = new Vector3(-0.9f, 0, 0);
-        n.AddChild("Target").LocalPosition = new Vector3(0, 1.1f, 0.3f);
         n.AddComponent<SphereCollider>().Radius = 0.4f;
         var c = n.AddComponent<Customer>();
         c.commodityType = wants;
