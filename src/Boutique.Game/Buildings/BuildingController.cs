@@ -188,7 +188,7 @@ public class BuildingController : Component
         // A price already paid in full unlocks whatever the balance: the gold has been handed over.
         if (requiredCost <= 0)
         {
-            if (states == BuildingStates.NeedGold) Show();
+            if (states == BuildingStates.NeedGold) { RunStats.For(World)?.CountBuildingBought(); Show(); }
             return;
         }
         var gm = GameManager.Instance;
@@ -243,7 +243,7 @@ public class BuildingController : Component
         effect?.Stop();
         isPaying = false;
         paidInFull = false;
-        if (completes) Show();
+        if (completes) { RunStats.For(World)?.CountBuildingBought(); Show(); }
         else Init();
     }
 
@@ -258,6 +258,7 @@ public class BuildingController : Component
         if (paidInFull)
         {
             paidInFull = false;
+            RunStats.For(World)?.CountBuildingBought();
             Show();
             return;
         }
