@@ -111,26 +111,41 @@ public class WindowTests : IDisposable
     }
 
     [SkippableTheory]
-    [InlineData("Chinese")]
-    [InlineData("Chinese (Taiwan)")]
-    public void ChineseLabelsPutGlyphPixelsInsideTheirRectangles(string language)
+    [InlineData("Chinese", "任务", "签到")]
+    [InlineData("Chinese (Taiwan)", "任務", "簽到")]
+    public void ChineseLabelsPutGlyphPixelsInsideTheirRectangles(string language, string tasks, string signIn)
     {
-        var (pixels, w, h, _) = RunGame(3f, "labels", "--lang", language);
-        // Where the labels sit: the same scene laid out headless at the window's size.
-        var world = new World(new WorldOptions { Seed = 3 });
+        var (pixels, w, h, _) = RunGame(3f, "labels-" + language.Replace(' ', '-'), "--lang", language);
+        // Where the label sits: the same scene laid out headless at the window's size, in the same language.
+        var terms = Boutique.Platform.Localization.Localizer.FromFile(Boutique.Platform.Localization.Localizer.DefaultTablePath);
+        terms.SetLanguage(language);
+        var world = new World(new WorldOptions { Seed = 3, Localizer = terms });
         world.Input.ScreenWidth = w;
         world.Input.ScreenHeight = h;
-        world.Scenes.Register("Game", GameSceneBuilder.Build);
-        world.Scenes.LoadScene("Game");
-        world.Step(1f / 60f);
-        foreach (var path in new[] { "Canvas/Content/RightBottom/DailyTask/Tag/Label", "Canvas/Content/RightBottom/SignIn/Tag/Label" })
+        SceneRegistry.RegisterScenes(world.Scenes);
+        world.Scenes.LoadScene(SceneRegistry.GameSceneName);
+        world.Run(3f);
+        foreach (var (term, expected) in new[] { ("HUD_Tasks", tasks), ("HUD_SignIn", signIn) })
         {
-            var text = world.Root.FindRequired(path).GetComponent<Text>();
-            var ink = new Vector3(text.Color.X, text.Color.Y, text.Color.Z);
-            var r = text.ScreenRect;
+            var label = FindLabel(world.Root, term);
+            Assert.Equal(expected, label.Value);
+            var r = label.ScreenRect;
+            var ink = new Vector3(label.Color.X, label.Color.Y, label.Color.Z);
             // Screen rectangles have their origin at the bottom-left, images at the top-left.
-            int inked = CountNear(pixels, w, ink, 40, (int)r.X, (int)(h - r.YMax), (int)r.XMax, (int)(h - r.Y));
-            Assert.True(inked > 40, $"{path}: only {inked} glyph pixels inside {r}");
+            int inked = CountNear(pixels, w, ink, 30, (int)r.X, (int)(h - r.YMax), (int)r.XMax, (int)(h - r.Y));
+            Assert.True(inked > 80, $"{language} {term}: only {inked} glyph pixels inside {r}");
         }
+    }
+
+    static Text FindLabel(Node n, string term)
+    {
+        var l = n.GetComponent<Boutique.Platform.Localization.LocalizedText>();
+        if (l != null && l.Term == term) return n.GetComponent<Text>();
+        for (int i = 0; i < n.ChildCount; i++)
+        {
+            var hit = FindLabel(n.GetChild(i), term);
+            if (hit != null) return hit;
+        }
+        return null;
     }
 }

@@ -13,13 +13,15 @@ public sealed class StickDriver
     /// <summary>True while this driver holds the stick.</summary>
     public bool Holding => holding;
 
-    /// <summary>Pushes the stick towards world direction (x, z); the knob's x is world x and its y world z.</summary>
+    /// <summary>Pushes the stick so the player walks towards world direction (x, z); the stick follows the camera's heading.</summary>
     public void Push(GestureController stick, Vector2 direction)
     {
         if (stick == null) return;
         holding = true;
         stick.downType = DownType.Move;
-        stick.Node.LocalPosition = new Vector3(direction * stick.maxRadius, 0f);
+        var player = Player.Instance;
+        var knob = player != null ? player.WorldToStick(new Vector3(direction.X, 0f, direction.Y)) : direction;
+        stick.Node.LocalPosition = new Vector3(knob * stick.maxRadius, 0f);
     }
 
     /// <summary>Lets go of the stick if this driver holds it; a stick held by someone else is left alone.</summary>

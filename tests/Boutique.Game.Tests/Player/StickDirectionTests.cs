@@ -49,4 +49,23 @@ public class StickDirectionTests
         }
         if (viewYaw == 0f) Assert.Equal(new Vector2(1, 0), player.WorldToStick(Vector3.UnitX));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(215f)]
+    public void TheBuiltInPlayersPushWalksTheWorldDirectionItAsksFor(float viewYaw)
+    {
+        using var turned = new PlayerScene(normalView: new Vector3(40f, viewYaw, 0f));
+        var driver = new StickDriver();
+        var world = Vector3.Normalize(new Vector3(1f, 0f, -2f));
+        turned.Face(world);
+        var start = turned.PlayerPos;
+        for (int i = 0; i < 60; i++)
+        {
+            driver.Push(turned.Knob, new Vector2(world.X, world.Z));
+            turned.Game.RunFrames(1);
+        }
+        var moved = Vector3.Normalize(turned.PlayerPos - start);
+        Assert.True(Vector3.Dot(moved, world) > 0.999f, $"Walked along {moved}, asked for {world}.");
+    }
 }
