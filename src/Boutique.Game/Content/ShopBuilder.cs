@@ -116,7 +116,7 @@ public static partial class ShopBuilder
 
         Entrance(mode, new(DoorPosition.X, 0, 8.6f));
         Door(mode, DoorPosition);
-        CheckoutCounter(mode, new(7.8f, 0, 3f));
+        CheckoutCounter(mode, new(7.9f, 0, 3f));
         ServiceDesk(mode, new(8.4f, 0, -3.6f));
         Mirrors(mode, new Vector3(-9.8f, 0, 2.4f), new Vector3(-9.8f, 0, 4.3f));
         BlindBox(mode, new(8.7f, 0, -0.9f));
@@ -139,7 +139,7 @@ public static partial class ShopBuilder
         area.decorar.AddRange(new BuildingController[] { rest, plant });
         Entrance(mode, new(DoorPosition.X, 0, 8.6f));
         Door(mode, DoorPosition);
-        CheckoutCounter(mode, new(7.8f, 0, 3f));
+        CheckoutCounter(mode, new(7.9f, 0, 3f));
         ServiceDesk(mode, new(8.4f, 0, -3.6f));
         Mirrors(mode, new Vector3(-9.8f, 0, 2.4f));
         Spawner(shop, new(-22f, 0, 11.6f));
@@ -206,12 +206,7 @@ public static partial class ShopBuilder
         if (block != Vector3.Zero)
         {
             // The footprint blocks walkers only once the model stands.
-            var solid = model.AddChild("Block");
-            solid.Layer = GameLayers.Ob;
-            var box = solid.AddComponent<BoxCollider>();
-            box.Size = block;
-            box.Center = blockCenter;
-            b.aPathCollider.Add(box);
+            b.aPathCollider.Add(Block(model, "Block", block, blockCenter));
         }
         b.trigger = Zone(node, zoneCenter, zoneSize);
         PriceLabel(node, new Vector3(zoneCenter.X, LabelHeight, zoneCenter.Z));
@@ -265,9 +260,17 @@ public static partial class ShopBuilder
             new(0, 1, 0), new(width, 2, 1.2f), new(width, 1.2f, 1f), new(0, 0.6f, 0));
     }
 
-    static BuildingController FittingRoom(Node group, string shop, string name, Vector3 position) =>
-        Building<BuildingController>(group, shop, name, position, 90, ShopFurnitureModels.BuildFittingRoom(),
-            new(0, 1, 0.2f), new(1.8f, 2, 1.6f), new(2.1f, 2.5f, 1.9f), new(0, 1.25f, 0));
+    static BuildingController FittingRoom(Node group, string shop, string name, Vector3 position)
+    {
+        var room = Building<BuildingController>(group, shop, name, position, 90, ShopFurnitureModels.BuildFittingRoom(),
+            new(0, 1, 0.2f), new(1.8f, 2, 1.6f), Vector3.Zero, Vector3.Zero);
+        // Only the booth's walls block: a customer walks in to change.
+        var model = room.Node.FindRequired("Mode");
+        room.aPathCollider.Add(Block(model, "BlockBack", new(2.0f, 2.4f, 0.2f), new(0, 1.2f, -0.85f)));
+        room.aPathCollider.Add(Block(model, "BlockLeft", new(0.2f, 2.4f, 1.8f), new(-0.95f, 1.2f, 0)));
+        room.aPathCollider.Add(Block(model, "BlockRight", new(0.2f, 2.4f, 1.8f), new(0.95f, 1.2f, 0)));
+        return room;
+    }
 
     static RestAreaController RestArea(Node group, string shop, string name, Vector3 position) =>
         Building<RestAreaController>(group, shop, name, position, 180, ShopFurnitureModels.BuildSofa(2),
@@ -303,12 +306,7 @@ public static partial class ShopBuilder
         rack.commodityType = kind;
         var model = ShopFurnitureModels.BuildRack((int)kind);
         model.SetParent(node, false);
-        var solid = model.AddChild("Block");
-        solid.Layer = GameLayers.Ob;
-        var box = solid.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2.3f, 2.2f, 0.75f);
-        box.Center = new Vector3(0, 1.1f, 0);
-        rack.aPathCollider.Add(box);
+        rack.aPathCollider.Add(Block(model, "Block", new Vector3(2.3f, 2.2f, 0.75f), new Vector3(0, 1.1f, 0)));
         var stand = new Vector3(0, 1, ShopFurnitureModels.RackCircleDistance);
         rack.trigger = Zone(node, stand, new Vector3(1.5f, 2, 1.3f));
         rack.commodityTrigger = Zone(node, stand, new Vector3(1.5f, 2, 1.3f));
@@ -336,7 +334,7 @@ public static partial class ShopBuilder
     static void CheckoutCounter(Node mode, Vector3 position)
     {
         var desk = Place(ShopFurnitureModels.BuildCashDesk(8), mode, position, -90);
-        Solid(desk, new Vector3(3.2f, 1.2f, 1.1f), new Vector3(0, 0.6f, 0));
+        Solid(desk, new Vector3(3.2f, 1.2f, 1.0f), new Vector3(0, 0.6f, 0));
     }
 
     static void ServiceDesk(Node mode, Vector3 position)
@@ -378,13 +376,16 @@ public static partial class ShopBuilder
     }
 
     /// <summary>A solid obstacle on "Ob" under <paramref name="node"/>.</summary>
-    internal static void Solid(Node node, Vector3 size, Vector3 center)
+    internal static void Solid(Node node, Vector3 size, Vector3 center) => Block(node, "Block", size, center);
+
+    static BoxCollider Block(Node node, string name, Vector3 size, Vector3 center)
     {
-        var n = node.AddChild("Block");
+        var n = node.AddChild(name);
         n.Layer = GameLayers.Ob;
         var box = n.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = center;
+        return box;
     }
 
     // ---------------- the shell ----------------
