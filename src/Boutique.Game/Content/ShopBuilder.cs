@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Platform.Animation;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
 using Boutique.Game.Content;
@@ -25,6 +26,8 @@ public static partial class ShopBuilder
     public static readonly Vector3 DoorPosition = new(4, 0, HalfSize);
 
     static readonly Vector2 LabelSize = new(170, 170);
+    // One curtain controller serves every fitting room; it opens and closes on "isOpen".
+    static readonly Lazy<AnimatorController> Curtain = new(CharacterAnimators.Curtain);
     /// <summary>Price labels float above head height, so the player standing under one stays in view.</summary>
     public const float LabelHeight = 2.75f;
     static readonly Material SpotRing = new("SpotRing", new(1f, 0.86f, 0.35f, 1f)) { Emission = 0.3f };
@@ -266,6 +269,7 @@ public static partial class ShopBuilder
             new(0, 1, 0.2f), new(1.8f, 2, 1.6f), Vector3.Zero, Vector3.Zero);
         // Only the booth's walls block: a customer walks in to change.
         var model = room.Node.FindRequired("Mode");
+        model.FindRequired("Room/Cortina").AddComponent<Animator>().Controller = Curtain.Value;
         room.aPathCollider.Add(Block(model, "BlockBack", new(2.0f, 2.4f, 0.2f), new(0, 1.2f, -0.85f)));
         room.aPathCollider.Add(Block(model, "BlockLeft", new(0.2f, 2.4f, 1.8f), new(-0.95f, 1.2f, 0)));
         room.aPathCollider.Add(Block(model, "BlockRight", new(0.2f, 2.4f, 1.8f), new(0.95f, 1.2f, 0)));

@@ -1,3 +1,4 @@
+using Boutique.Game.Content;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
 
@@ -42,6 +43,24 @@ public class SceneContractTests
         Assert.Equal(5, shop1.FindRequired("Mode/Commoditys").ChildCount);
         Assert.True(w.World.Navigation.IsConfigured);
         Assert.True(w.World.Navigation.IsWalkable(shop1.FindRequired("Mode/Entrance").Position));
+    }
+
+    [Fact]
+    public void AFittingRoomCurtainSlidesShutAndOpenOnIsOpen()
+    {
+        using var w = new ShopWorld();
+        var curtain = w.Root.FindRequired("Shops/Shop1/Mode/FittingRooms/FittingRoom1/Mode/Room/Cortina");
+        var animator = curtain.GetComponent<Boutique.Platform.Animation.Animator>();
+        var fold = curtain.FindRequired("Fold3");
+        var open = fold.LocalPosition;
+
+        animator.SetBool("isOpen", false);
+        w.Run(1.5f);
+        Assert.Equal(ShopFurnitureModels.CurtainFoldClosed(3).X, fold.LocalPosition.X, 2);
+
+        animator.SetBool("isOpen", true);
+        w.Run(1.5f);
+        Assert.Equal(open.X, fold.LocalPosition.X, 2);
     }
 
     [Fact]
