@@ -74,11 +74,10 @@ public static partial class ShopBuilder
         Shell(mode, "BOUTIQUE", Palette.Clothes[0]);
         var groups = Groups(mode);
 
-        var counter1 = Counter(groups.counters, "Shop1", "Counter1", new(-3.5f, 0, -2.5f), 3);
-        var counter2 = Counter(groups.counters, "Shop1", "Counter2", new(3f, 0, -2.5f), 3);
+        Counter(groups.counters, "Shop1", "Counter1", new(-3.5f, 0, -2.5f), 3);
+        Counter(groups.counters, "Shop1", "Counter2", new(3f, 0, -2.5f), 3);
         var counter3 = Counter(groups.counters, "Shop1", "Counter3", new(-3.5f, 0, 2.5f), 4);
         var counter4 = Counter(groups.counters, "Shop1", "Counter4", new(3f, 0, 2.5f), 5);
-        _ = counter1; _ = counter2;
 
         FittingRoom(groups.fittingRooms, "Shop1", "FittingRoom1", new(-8.9f, 0, -4.8f));
         var room2 = FittingRoom(groups.fittingRooms, "Shop1", "FittingRoom2", new(-8.9f, 0, -2.7f));
