@@ -28,6 +28,7 @@ public static partial class ShopBuilder
     static readonly Vector2 LabelSize = new(170, 170);
     // One curtain controller serves every fitting room; it opens and closes on "isOpen".
     static readonly Lazy<AnimatorController> Curtain = new(CharacterAnimators.Curtain);
+    static readonly Lazy<AnimatorController> MysteryBox = new(() => CharacterAnimators.MysteryBox("Open"));
     /// <summary>Price labels float above head height, so the player standing under one stays in view.</summary>
     public const float LabelHeight = 2.75f;
     static readonly Material SpotRing = new("SpotRing", new(1f, 0.86f, 0.35f, 1f)) { Emission = 0.3f };
@@ -366,8 +367,12 @@ public static partial class ShopBuilder
     static void BlindBox(Node mode, Vector3 position)
     {
         var stand = ModelBuilder.Group(mode, "BlindBox", position, -90);
+        stand.AddComponent<BlindBoxController>();
         Zone(stand, new Vector3(0, 1, 1.4f), new Vector3(2f, 2, 1.2f));
-        Place(MysteryBoxModels.BuildStand(3), stand, Vector3.Zero);
+        var model = Place(MysteryBoxModels.BuildStand(3), stand, Vector3.Zero);
+        // Each box opens on "Open"; the end of its opening reaches the box's "Open" operation.
+        foreach (var box in model.FindRequired("Box").Children)
+            box.AddComponent<Animator>().Controller = MysteryBox.Value;
         Solid(stand, new Vector3(3.2f, 1.5f, 2.0f), new Vector3(0, 0.75f, 0));
     }
 
