@@ -112,6 +112,26 @@ public class BuildingPaymentTests
     }
 
     [Fact]
+    public void GoldSpentElsewhereDuringAPaymentIsNotTakenTwice()
+    {
+        using var w = new ShopWorld(1000);
+        var b = w.Building(Counter2);
+        b.RequireCost = 100;
+        w.StandIn(b);
+        w.Run(0.5f + 0.1f + 0.3f);
+        int paid = 100 - b.RequireCost;
+        Assert.InRange(paid, 1, 99);
+        w.Gold.AddGoldCoinNum(-(w.Gold.GoldCoinNum - 2));
+
+        w.Run(2f);
+
+        Assert.Equal(0, w.Gold.GoldCoinNum);
+        Assert.Equal(100 - paid - 2, b.RequireCost);
+        Assert.Equal(BuildingStates.NeedGold, b.States);
+        Assert.Equal(b.RequireCost, w.Game.Store.Load(Key.Shop(1), new ShopData()).counterData[1].requiredCost);
+    }
+
+    [Fact]
     public void LeavingAfterTheLastStepStillUnlocksWhatWasPaidInFull()
     {
         using var w = new ShopWorld(1000);
