@@ -104,10 +104,15 @@ public class WindowTests : IDisposable
         Assert.Equal("Game", gameReport.GetProperty("scene").GetString());
         Assert.Equal(0, gameReport.GetProperty("exceptions").GetProperty("count").GetInt32());
         Assert.True(DistinctColours(game) > 200, "The 3D scene should not be blank.");
+        // The shop floor's two tile colours, lit as the shader lights a face turned up, cover much of the view.
         var light = new SceneLighting();
-        var floor = LitShader.Shade(new Vector3(Palette.Floor.Color.X, Palette.Floor.Color.Y, Palette.Floor.Color.Z), Vector3.UnitY,
-            light.LightDirection, light.LightColor, light.AmbientColor);
-        Assert.True(CountNear(game, gw, floor, 6) > game.Length / 20, $"The lit floor colour {floor} should cover a good part of the view.");
+        int floorPixels = 0;
+        foreach (var tile in new[] { Boutique.Game.Content.ModelPalette.Floor, Boutique.Game.Content.ModelPalette.FloorAlt })
+        {
+            var lit = LitShader.Shade(new Vector3(tile.Color.X, tile.Color.Y, tile.Color.Z), Vector3.UnitY, light.LightDirection, light.LightColor, light.AmbientColor);
+            floorPixels += CountNear(game, gw, lit, 6);
+        }
+        Assert.True(floorPixels > game.Length / 10, $"Only {floorPixels} pixels show the lit floor.");
     }
 
     [SkippableTheory]

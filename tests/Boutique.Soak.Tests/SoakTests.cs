@@ -35,7 +35,7 @@ public class SoakTests : IDisposable
         try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    sealed record Sample(int Minute, long GoldEarned, int Bought, int Served, int Paid, int Offered, long HeapBytes, SortedDictionary<string, int> Pools);
+    sealed record Sample(int Minute, long GoldEarned, int Bought, int Served, int Paid, int Offered, int Gold, int CheapestOffer, long HeapBytes, SortedDictionary<string, int> Pools);
 
     [Fact]
     [Trait("Category", "Soak")]
@@ -63,22 +63,23 @@ public class SoakTests : IDisposable
             finally { Log.ToConsole = console; }
         }
 
-        var table = new StringBuilder("minute  earned  bought  served  paid  offered  heapMB  pools\n");
+        var table = new StringBuilder("minute  earned  bought  served  paid  offered  gold  cheapest  heapMB  pools\n");
         foreach (var s in samples)
-            table.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0,6} {1,7} {2,7} {3,7} {4,5} {5,8} {6,7:0.0}  {7}",
-                s.Minute, s.GoldEarned, s.Bought, s.Served, s.Paid, s.Offered, s.HeapBytes / 1048576.0, string.Join(", ", s.Pools.Select(p => p.Key + "=" + p.Value))));
+            table.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0,6} {1,7} {2,7} {3,7} {4,5} {5,8} {6,5} {7,9} {8,7:0.0}  {9}",
+                s.Minute, s.GoldEarned, s.Bought, s.Served, s.Paid, s.Offered, s.Gold, s.CheapestOffer, s.HeapBytes / 1048576.0, string.Join(", ", s.Pools.Select(p => p.Key + "=" + p.Value))));
         output.WriteLine(table.ToString());
         var world = session.World;
 
         Assert.True(world.ExceptionCount == 0, $"{world.ExceptionCount} exceptions, the first: {world.FirstException}\n{table}");
         Assert.Equal(GameSeconds / SampleSeconds, samples.Count);
 
-        // Every ten minutes the shop earned more, and it kept buying while anything was offered.
+        // Every ten minutes the shop earned more; and in every half hour it bought something, unless it was
+        // saving up for an offer it could not afford yet (or nothing was left to buy).
         for (int i = 2; i < samples.Count; i += 2)
             Assert.True(samples[i].GoldEarned > samples[i - 2].GoldEarned, $"No gold earned between minute {samples[i - 2].Minute} and {samples[i].Minute}\n{table}");
         for (int i = 6; i < samples.Count; i += 6)
-            Assert.True(samples[i].Bought > samples[i - 6].Bought || samples[i].Offered == 0,
-                $"Nothing bought between minute {samples[i - 6].Minute} and {samples[i].Minute} with {samples[i].Offered} buildings on offer\n{table}");
+            Assert.True(samples[i].Bought > samples[i - 6].Bought || samples[i].Offered == 0 || samples[i].Gold < samples[i].CheapestOffer,
+                $"Nothing bought between minute {samples[i - 6].Minute} and {samples[i].Minute} though {samples[i].Gold} gold covers an offer of {samples[i].CheapestOffer}\n{table}");
         Assert.True(samples[^1].Bought >= 10, $"Only {samples[^1].Bought} buildings bought in two hours\n{table}");
         Assert.True(samples[^1].Paid > samples[^1].Served / 2, $"Customers served should go on to pay\n{table}");
 
@@ -101,16 +102,20 @@ public class SoakTests : IDisposable
         var stats = RunStats.For(session.World);
         var pools = new SortedDictionary<string, int>(StringComparer.Ordinal);
         RunStats.PoolSizes(pools);
-        int offered = 0;
+        int offered = 0, cheapest = int.MaxValue;
         var root = session.World.Root;
         if (root != null)
             foreach (var b in root.GetComponentsInChildren<BuildingController>(false))
-                if (b.States == BuildingStates.NeedGold) offered++;
+                if (b.States == BuildingStates.NeedGold)
+                {
+                    offered++;
+                    cheapest = Math.Min(cheapest, b.RequireCost);
+                }
         // Heap after a full collection: what the game still holds, not what it has yet to free.
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         return new Sample((int)Math.Round(session.World.Time.TimeSinceStart / 60.0), stats.GoldEarned, stats.BuildingsBought,
-            stats.CustomersServed, stats.CustomersPaid, offered, GC.GetTotalMemory(false), pools);
+            stats.CustomersServed, stats.CustomersPaid, offered, GameManager.Instance?.GoldCoinNum ?? 0, cheapest, GC.GetTotalMemory(false), pools);
     }
 }

@@ -19,7 +19,7 @@ public sealed class FrameMeter
     long allocatedSum;
 
     /// <param name="warmupFrames">Frames at the start left out of the figures.</param>
-    public FrameMeter(int warmupFrames = 1800) { WarmupFrames = Math.Max(0, warmupFrames); }
+    public FrameMeter(int warmupFrames = 600) { WarmupFrames = Math.Max(0, warmupFrames); }
 
     public int WarmupFrames { get; }
     /// <summary>Every frame begun and ended, warm-up included.</summary>

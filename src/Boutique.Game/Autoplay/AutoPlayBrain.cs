@@ -16,6 +16,10 @@ public sealed class AutoPlayBrain
     public const float WalkPatience = 25f;
     /// <summary>Seconds a goal that failed is left alone.</summary>
     public const float Shunned = 20f;
+    /// <summary>A goal out of reach keeps everything within this distance of it out of reach too.</summary>
+    public const float ShunRadius = 2.5f;
+    /// <summary>Stalls on the way to one goal after which it counts as out of reach.</summary>
+    public const int MostStalls = 8;
     /// <summary>A pile on the desk this large is worth a trip before fetching clothes.</summary>
     public const int BigDeskPile = 8;
     /// <summary>Most items fetched for one kind in one stand at the rack.</summary>
@@ -23,7 +27,7 @@ public sealed class AutoPlayBrain
 
     const int ShunSlots = 16;
 
-    public float ServeReach = 1.2f, SweepReach = 0.6f, StandReach = 0.5f;
+    public float ServeReach = 1.2f, SweepReach = 0.6f, StandReach = 0.5f, HomeReach = 1.5f;
     /// <summary>With nothing else to do, carry this many of every kind a rack hands out.</summary>
     public int PrestockPerKind = 1;
 
@@ -33,13 +37,24 @@ public sealed class AutoPlayBrain
     readonly int[] shunnedIds = new int[ShunSlots];
     readonly AutoPlayTask[] shunnedTasks = new AutoPlayTask[ShunSlots];
     readonly float[] shunnedUntil = new float[ShunSlots];
+    readonly Vector3[] shunnedAt = new Vector3[ShunSlots];
+    readonly bool[] shunnedPlace = new bool[ShunSlots];
     int shunNext;
 
     public AutoPlayGoal Current => current;
 
-    /// <summary>The goal for now; <paramref name="arrived"/> says whether the player stands at the current goal.</summary>
-    public AutoPlayGoal Decide(ShopSnapshot s, float now, bool arrived)
+    /// <summary>
+    /// The goal for now; <paramref name="arrived"/> says whether the player stands at the current goal,
+    /// <paramref name="stalls"/> how often the walk to it made no headway.
+    /// </summary>
+    public AutoPlayGoal Decide(ShopSnapshot s, float now, bool arrived, int stalls = 0)
     {
+        if (current.Task != AutoPlayTask.Idle && !arrived && stalls >= MostStalls)
+        {
+            // Walls or a crowd stand between the player and this spot: leave the whole place alone for a while.
+            Shun(current, now, place: true);
+            current = default;
+        }
         if (current.Task != AutoPlayTask.Idle)
         {
             if (arrived) { if (arrivedSince < 0) arrivedSince = now; }
@@ -62,7 +77,7 @@ public sealed class AutoPlayBrain
         bool there = arrivedSince >= 0;
         if (!there && walking > WalkPatience)
         {
-            Shun(current, now);
+            Shun(current, now, place: true);
             return false;
         }
         switch (current.Task)
@@ -96,7 +111,7 @@ public sealed class AutoPlayBrain
         for (int i = 0; i < s.Customers.Count; i++)
         {
             var c = s.Customers[i];
-            if (s.CarriedOf(c.Kind) == 0 || IsShunned(AutoPlayTask.Serve, c.Id, now)) continue;
+            if (s.CarriedOf(c.Kind) == 0 || IsShunned(AutoPlayTask.Serve, c.Id, c.Position, now)) continue;
             float d = Flat(me, c.Position);
             if (d < bestDistance) { bestDistance = d; best = i; }
         }
@@ -112,7 +127,7 @@ public sealed class AutoPlayBrain
         for (int i = 0; i < s.Offers.Count; i++)
         {
             var o = s.Offers[i];
-            if (o.Cost > s.Gold || s.Gold < 1 || IsShunned(AutoPlayTask.Buy, o.Id, now)) continue;
+            if (o.Cost > s.Gold || s.Gold < 1 || IsShunned(AutoPlayTask.Buy, o.Id, o.Position, now)) continue;
             float d = Flat(me, o.Position);
             if (o.Cost < cheapest || (o.Cost == cheapest && d < bestDistance)) { cheapest = o.Cost; bestDistance = d; best = i; }
         }
@@ -123,6 +138,7 @@ public sealed class AutoPlayBrain
         }
 
         int desk = BiggestDesk(s);
+        if (desk >= 0 && IsShunned(AutoPlayTask.Desk, s.Desks[desk].Id, s.Desks[desk].Position, now)) desk = -1;
         if (desk >= 0 && s.Desks[desk].Items >= BigDeskPile) return DeskGoal(s, desk);
 
         var stock = StockGoal(s, now, prestock: false);
@@ -134,12 +150,16 @@ public sealed class AutoPlayBrain
         bestDistance = float.MaxValue;
         for (int i = 0; i < s.FloorMoney.Count; i++)
         {
+            if (IsShunned(AutoPlayTask.Sweep, 0, s.FloorMoney[i], now)) continue;
             float d = Flat(me, s.FloorMoney[i]);
             if (d < bestDistance) { bestDistance = d; best = i; }
         }
         if (best >= 0) return new AutoPlayGoal { Task = AutoPlayTask.Sweep, Position = s.FloorMoney[best], Radius = SweepReach };
 
-        return StockGoal(s, now, prestock: true);
+        var prestock = StockGoal(s, now, prestock: true);
+        if (prestock.Task != AutoPlayTask.Idle) return prestock;
+        // Standing still where a rack hands out clothes would pile them up without end: wait by the counters.
+        return s.HasHome ? new AutoPlayGoal { Task = AutoPlayTask.Wait, Position = s.Home, Radius = HomeReach } : default;
     }
 
     AutoPlayGoal StockGoal(ShopSnapshot s, float now, bool prestock)
@@ -151,7 +171,7 @@ public sealed class AutoPlayBrain
         {
             var r = s.Racks[i];
             int target = Math.Min(MostPerKind, prestock ? Math.Max(s.Demand(r.Kind), PrestockPerKind) : s.Demand(r.Kind));
-            if (s.CarriedOf(r.Kind) >= target || IsShunned(AutoPlayTask.Stock, r.Id, now)) continue;
+            if (s.CarriedOf(r.Kind) >= target || IsShunned(AutoPlayTask.Stock, r.Id, r.Position, now)) continue;
             float d = Flat(me, r.Position);
             if (d < bestDistance) { bestDistance = d; best = i; want = target; }
         }
@@ -177,18 +197,24 @@ public sealed class AutoPlayBrain
         return -1;
     }
 
-    void Shun(AutoPlayGoal goal, float now)
+    void Shun(AutoPlayGoal goal, float now, bool place = false)
     {
         shunnedTasks[shunNext] = goal.Task;
         shunnedIds[shunNext] = goal.Id;
         shunnedUntil[shunNext] = now + Shunned;
+        shunnedAt[shunNext] = goal.Position;
+        shunnedPlace[shunNext] = place;
         shunNext = (shunNext + 1) % ShunSlots;
     }
 
-    bool IsShunned(AutoPlayTask task, int id, float now)
+    bool IsShunned(AutoPlayTask task, int id, Vector3 at, float now)
     {
         for (int i = 0; i < ShunSlots; i++)
-            if (shunnedTasks[i] == task && shunnedIds[i] == id && shunnedUntil[i] > now) return true;
+        {
+            if (shunnedUntil[i] <= now) continue;
+            if (shunnedTasks[i] == task && shunnedIds[i] == id) return true;
+            if (shunnedPlace[i] && Flat(shunnedAt[i], at) <= ShunRadius) return true;
+        }
         return false;
     }
 

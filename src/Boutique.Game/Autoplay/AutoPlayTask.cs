@@ -15,4 +15,6 @@ public enum AutoPlayTask
     Desk = 4,
     /// <summary>Walk over money lying on the floor.</summary>
     Sweep = 5,
+    /// <summary>Wait by the counters, out of every zone, for the next customer.</summary>
+    Wait = 6,
 }

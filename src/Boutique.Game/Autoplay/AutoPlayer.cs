@@ -1,16 +1,46 @@
+using System.Numerics;
+using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
+using Boutique.Platform.Ui;
 
 namespace Boutique.Game;
 
 /// <summary>
 /// The built-in player: plays the shop through the joystick alone, as a person would. It reads what
-/// anyone can see on screen (who waits for what, where money lies, what is offered for how much) and
-/// pushes the stick; it never moves the player or changes the game's state itself.
+/// anyone can see on screen (who waits for what, where money lies, what is offered for how much, a
+/// ring filling under the player) and pushes the stick; it never moves the player or changes the
+/// game's state itself. Walks are planned on the navigation grid and steered corner by corner.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
     /// <summary>The node the built-in player lives on in the game scene.</summary>
     public const string NodeName = "AutoPlayer";
+    /// <summary>Seconds between two looks at the shop; steering runs every frame.</summary>
+    public const float LookInterval = 0.2f;
+    /// <summary>Seconds the big map is looked at before its exit is tapped.</summary>
+    public const float MapGlance = 1f;
+
+    readonly ShopSnapshot view = new();
+    readonly AutoPlayBrain brain = new();
+    readonly PathFollower walk = new();
+    readonly StickDriver stick = new();
+    // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
+    readonly List<BuildingController> buildings = new();
+    readonly List<CommodityCounter> racks = new();
+    // Cash desks by the scene's contract: a "CheckoutCounter" whose "Content" holds the paid money.
+    readonly List<Node> desks = new();
+    readonly List<Node> deskPiles = new();
+    readonly List<Collider> deskZones = new();
+    readonly List<Collider> scratch = new();
+    readonly List<CounterController> counters = new();
+    bool fixturesFound;
+    float lookTimer, mapShownFor;
+    AutoPlayGoal goal;
+
+    public AutoPlayGoal Goal => goal;
+    public PathFollower Walk => walk;
+    /// <summary>What the player saw at its last look.</summary>
+    public ShopSnapshot View => view;
 
     /// <summary>
     /// The built-in player of the world's game scene: <paramref name="current"/> while it still plays
@@ -23,6 +53,187 @@ public sealed class AutoPlayer : Component
         if (current != null && !current.IsDestroyed && IsUnder(current.Node, root)) return current;
         return root.AddChild(NodeName).AddComponent<AutoPlayer>();
     }
+
+    protected override void Update()
+    {
+        var player = Player.Instance;
+        var knob = GestureController.Instance;
+        if (player == null || knob == null) return;
+        if (!fixturesFound) FindFixtures();
+        // The big map hides the stick: look at it a moment, then tap its exit as anyone would.
+        if (!knob.Node.ActiveInHierarchy)
+        {
+            stick.Release(knob);
+            LeaveTheMap();
+            return;
+        }
+        mapShownFor = 0f;
+        var position = player.Node.Position;
+
+        lookTimer -= Time.DeltaTime;
+        if (lookTimer <= 0f)
+        {
+            lookTimer = LookInterval;
+            Look(player);
+            bool there = goal.Task != AutoPlayTask.Idle && IsThere(goal, position);
+            goal = brain.Decide(view, (float)Time.TimeSinceStart, there, walk.StuckCount);
+            if (goal.Task == AutoPlayTask.Idle) walk.Clear();
+            else walk.SetTarget(World, position, goal.Position, goal.Radius);
+        }
+
+        if (goal.Task != AutoPlayTask.Idle && !IsThere(goal, position) && walk.Steer(World, position, Time.DeltaTime, out var direction))
+            stick.Push(knob, direction);
+        else stick.Release(knob);
+    }
+
+    void LeaveTheMap()
+    {
+        var exit = UiManager.Instance?.exitMap;
+        if (exit == null || !exit.ActiveInHierarchy) return;
+        mapShownFor += Time.UnscaledDeltaTime;
+        if (mapShownFor < MapGlance) return;
+        mapShownFor = 0f;
+        var button = exit.GetComponent<Button>();
+        if (button != null && button.Interactable) button.OnClick.Invoke();
+    }
+
+    /// <summary>Whether the player stands where the goal is done: in reach, or in the zone whose ring fills.</summary>
+    bool IsThere(AutoPlayGoal g, Vector3 position)
+    {
+        switch (g.Task)
+        {
+            case AutoPlayTask.Buy:
+            {
+                var b = g.Id >= 1 && g.Id <= buildings.Count ? buildings[g.Id - 1] : null;
+                if (b != null && (b.IsPaying || b.ProgressFill > 0f)) return true;
+                return b?.trigger != null && Inside(b.trigger, position);
+            }
+            case AutoPlayTask.Stock:
+            {
+                var r = g.Id >= 1 && g.Id <= racks.Count ? racks[g.Id - 1] : null;
+                if (r == null) return false;
+                if (r.GoodCanvas != null && r.GoodCanvas.ActiveSelf) return true;
+                return r.commodityTrigger != null && Inside(r.commodityTrigger, position);
+            }
+            case AutoPlayTask.Desk:
+            {
+                int i = g.Id - 1;
+                if (i < 0 || i >= desks.Count) return false;
+                var pile = deskPiles[i];
+                // The pile left the desk as the player walked up: done.
+                if (pile == null || pile.ChildCount == 0) return true;
+                return deskZones[i] != null && Inside(deskZones[i], position);
+            }
+            default:
+                return walk.Arrived(position);
+        }
+    }
+
+    static bool Inside(Collider zone, Vector3 p)
+    {
+        var b = zone.WorldBounds;
+        return p.X >= b.Min.X && p.X <= b.Max.X && p.Z >= b.Min.Z && p.Z <= b.Max.Z;
+    }
+
+    void FindFixtures()
+    {
+        fixturesFound = true;
+        var root = Node.Parent ?? World.Root;
+        root.GetComponentsInChildren(buildings, true);
+        for (int i = 0; i < buildings.Count; i++)
+        {
+            if (buildings[i] is CommodityCounter rack) racks.Add(rack);
+            else if (buildings[i] is CounterController counter) counters.Add(counter);
+        }
+        FindDesks(root);
+        for (int i = 0; i < desks.Count; i++)
+        {
+            deskPiles.Add(desks[i].Find("Content"));
+            scratch.Clear();
+            desks[i].GetComponentsInChildren(scratch, true);
+            Collider zone = null;
+            for (int k = 0; k < scratch.Count && zone == null; k++) if (scratch[k].IsTrigger) zone = scratch[k];
+            deskZones.Add(zone);
+        }
+        scratch.Clear();
+        var player = Player.Instance;
+        brain.ServeReach = player.serveRadius * 0.6f;
+        brain.SweepReach = player.checkMoneyRadius * 0.5f;
+    }
+
+    /// <summary>Reads the shop as the screen shows it.</summary>
+    void Look(Player player)
+    {
+        view.Clear();
+        view.PlayerPosition = player.Node.Position;
+        view.Gold = GameManager.Instance?.GoldCoinNum ?? 0;
+        var carried = player.CommodityList;
+        for (int i = 0; i < carried.Count; i++)
+        {
+            var item = carried[i].GetComponent<Commodity>();
+            int kind = item == null ? -1 : (int)item.type;
+            if (kind >= 0 && kind < ShopSnapshot.Kinds) view.Carried[kind]++;
+        }
+
+        for (int i = 0; i < buildings.Count; i++)
+        {
+            var b = buildings[i];
+            if (b.States != BuildingStates.NeedGold || b.trigger == null || !b.trigger.IsActiveAndEnabled) continue;
+            view.Offers.Add(new ShopSnapshot.Offer { Position = Flat(b.trigger.WorldBounds.Center), Cost = b.RequireCost, Id = i + 1 });
+        }
+        for (int i = 0; i < racks.Count; i++)
+        {
+            var r = racks[i];
+            if (r.States != BuildingStates.Show || r.commodityTrigger == null || !r.Node.ActiveInHierarchy) continue;
+            view.Racks.Add(new ShopSnapshot.Rack { Position = Flat(r.commodityTrigger.WorldBounds.Center), Kind = r.CommodityType, Id = i + 1 });
+        }
+        var home = Vector3.Zero;
+        int open = 0;
+        for (int i = 0; i < counters.Count; i++)
+        {
+            if (counters[i].States != BuildingStates.Show || !counters[i].Node.ActiveInHierarchy) continue;
+            home += counters[i].Node.Position;
+            open++;
+        }
+        if (open > 0)
+        {
+            view.Home = Flat(home / open);
+            view.HasHome = true;
+        }
+        for (int i = 0; i < desks.Count; i++)
+        {
+            var d = desks[i];
+            var pile = deskPiles[i];
+            if (!d.ActiveInHierarchy || pile == null || pile.ChildCount == 0) continue;
+            var at = deskZones[i] != null ? deskZones[i].WorldBounds.Center : d.Position;
+            view.Desks.Add(new ShopSnapshot.Desk { Position = Flat(at), Items = pile.ChildCount, Id = i + 1 });
+        }
+
+        // Customers and money come and go through the pools: what is out of them is in the shop.
+        var pool = ObjectPool.Instance;
+        var names = pool.Names;
+        for (int n = 0; n < names.Count; n++)
+        {
+            var objects = pool.Objects(names[n]);
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (!o.ActiveInHierarchy) continue;
+                if (o.Tag == "GroundMoney") { view.FloorMoney.Add(Flat(o.Position)); continue; }
+                var c = o.GetComponent<Customer>();
+                if (c == null || c.CustomerStates != CustomerStates.WaitingClothing || c.CommodityType == CommodityType.NULL) continue;
+                view.Customers.Add(new ShopSnapshot.Waiting { Position = Flat(o.Position), Kind = c.CommodityType, Id = c.GetHashCode() });
+            }
+        }
+    }
+
+    void FindDesks(Node n)
+    {
+        if (n.Name == "CheckoutCounter" && n.Find("Content") != null) { desks.Add(n); return; }
+        for (int i = 0; i < n.ChildCount; i++) FindDesks(n.GetChild(i));
+    }
+
+    static Vector3 Flat(Vector3 p) => new(p.X, 0f, p.Z);
 
     static bool IsUnder(Node node, Node root)
     {

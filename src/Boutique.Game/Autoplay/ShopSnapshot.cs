@@ -24,6 +24,9 @@ public sealed class ShopSnapshot
 
     public Vector3 PlayerPosition;
     public int Gold;
+    /// <summary>Where to wait with nothing to do: by the counters, where customers come to.</summary>
+    public Vector3 Home;
+    public bool HasHome;
     /// <summary>Items carried on the plate, by kind.</summary>
     public readonly int[] Carried = new int[Kinds];
     public readonly List<Waiting> Customers = new(64);
@@ -35,6 +38,7 @@ public sealed class ShopSnapshot
     public void Clear()
     {
         Gold = 0;
+        HasHome = false;
         Array.Clear(Carried);
         Customers.Clear();
         Racks.Clear();

@@ -13,14 +13,16 @@ public sealed class StickDriver
     /// <summary>True while this driver holds the stick.</summary>
     public bool Holding => holding;
 
-    /// <summary>Pushes the stick so the player walks towards world direction (x, z); the stick follows the camera's heading.</summary>
-    public void Push(GestureController stick, Vector2 direction)
+    /// <summary>Pushes the stick so the player walks along world direction (x, z) on the floor.</summary>
+    public void Push(GestureController stick, Vector2 worldDirection)
     {
         if (stick == null) return;
+        // Up on the stick is where the camera looks, so the direction is turned into the screen's terms.
+        var player = Player.Instance;
+        var knob = player != null ? player.WorldToStick(new Vector3(worldDirection.X, 0f, worldDirection.Y)) : worldDirection;
+        if (knob == Vector2.Zero) return;
         holding = true;
         stick.downType = DownType.Move;
-        var player = Player.Instance;
-        var knob = player != null ? player.WorldToStick(new Vector3(direction.X, 0f, direction.Y)) : direction;
         stick.Node.LocalPosition = new Vector3(knob * stick.maxRadius, 0f);
     }
 

@@ -188,7 +188,7 @@ public class BuildingController : Component
         // A price already paid in full unlocks whatever the balance: the gold has been handed over.
         if (requiredCost <= 0)
         {
-            if (states == BuildingStates.NeedGold) Show();
+            if (states == BuildingStates.NeedGold) { RunStats.For(World)?.CountBuildingBought(); Show(); }
             return;
         }
         var gm = GameManager.Instance;
@@ -247,7 +247,7 @@ public class BuildingController : Component
         effect?.Stop();
         isPaying = false;
         paidInFull = false;
-        if (completes && remaining == 0) Show();
+        if (completes && remaining == 0) { RunStats.For(World)?.CountBuildingBought(); Show(); }
         else Init();
     }
 
@@ -262,6 +262,7 @@ public class BuildingController : Component
         if (paidInFull)
         {
             paidInFull = false;
+            RunStats.For(World)?.CountBuildingBought();
             Show();
             return;
         }

@@ -96,8 +96,9 @@ public static partial class ShopBuilder
         var mannequin = Decoration(groups.decorates, "Shop1", "Mannequin", "Mannequin", new(7f, 0, 8.6f), new(0.8f, 2, 0.8f));
         var lamp = Decoration(groups.decorates, "Shop1", "FloorLamp", "FloorLamp", new(-9.2f, 0, 5.8f), new(0.7f, 2, 0.7f));
         var rug = Decoration(groups.decorates, "Shop1", "Rug", "Rug", new(4f, 0, 6.6f), Vector3.Zero);
-        var kiosk = Income(groups.decorates, "Shop1", "CoffeeKiosk", 0, new(12.4f, 0, 11.5f));
-        var claw = Income(groups.decorates, "Shop1", "ClawMachine", 1, new(-12f, 0, 11.5f));
+        // Against the shop front, so the pavement past them stays wide enough for customers coming from the spawner.
+        var kiosk = Income(groups.decorates, "Shop1", "CoffeeKiosk", 0, new(12.4f, 0, 10.9f));
+        var claw = Income(groups.decorates, "Shop1", "ClawMachine", 1, new(-12f, 0, 10.9f));
 
         area1.nextAreas.Add(area2.Node);
         area1.counters.Add(counter3);
@@ -265,7 +266,7 @@ public static partial class ShopBuilder
 
     static BuildingController FittingRoom(Node group, string shop, string name, Vector3 position)
     {
-        var room = Building<BuildingController>(group, shop, name, position, 90, ShopFurnitureModels.BuildFittingRoom(),
+        var room = Building<FittingRoom>(group, shop, name, position, 90, ShopFurnitureModels.BuildFittingRoom(),
             new(0, 1, 0.2f), new(1.8f, 2, 1.6f), Vector3.Zero, Vector3.Zero);
         // Only the booth's walls block: a customer walks in to change.
         var model = room.Node.FindRequired("Mode");

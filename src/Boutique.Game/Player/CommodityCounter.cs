@@ -88,7 +88,7 @@ public class CommodityCounter : BuildingController
         if (states == BuildingStates.Show)
         {
             // The unlock zone closing under a player who already stands in the pickup zone is no exit.
-            if (commodityTrigger != null && commodityTrigger.IsActiveAndEnabled && commodityTrigger.WorldBounds.Intersects(other.WorldBounds)) return;
+            if (commodityTrigger != null && commodityTrigger.IsActiveAndEnabled && StillInside(commodityTrigger, other)) return;
             ShowProgress(false);
             progressTweener.Pause();
         }
@@ -96,6 +96,19 @@ public class CommodityCounter : BuildingController
     }
 
     /// <summary>Empties the ring, shows or hides it and plays production from the start.</summary>
+    // The body's own shape, not its box: a round body leaving past a corner still has its box touching the zone.
+    static bool StillInside(Collider zone, Collider other)
+    {
+        var b = zone.WorldBounds;
+        if (other is SphereCollider s)
+        {
+            var c = s.WorldCenter;
+            return Vector3.DistanceSquared(Vector3.Clamp(c, b.Min, b.Max), c) < s.WorldRadius * s.WorldRadius;
+        }
+        var o = other.WorldBounds;
+        return b.Min.X < o.Max.X && b.Max.X > o.Min.X && b.Min.Y < o.Max.Y && b.Max.Y > o.Min.Y && b.Min.Z < o.Max.Z && b.Max.Z > o.Min.Z;
+    }
+
     public void ShowProgress(bool isShow)
     {
         if (goodProgress == null) return;

@@ -7,7 +7,7 @@ public class AutoPlayBrainTests
 {
     static ShopSnapshot Shop(int gold = 0, string carried = "", string waiting = "", string offers = "", int desk = 0, int floorMoney = 0)
     {
-        var s = new ShopSnapshot { PlayerPosition = Vector3.Zero, Gold = gold };
+        var s = new ShopSnapshot { PlayerPosition = Vector3.Zero, Gold = gold, Home = new Vector3(0, 0, 4), HasHome = true };
         foreach (char k in carried) s.Carried[k - '1']++;
         int id = 1;
         // Customers stand on a row at z = 5, in the order given.
@@ -15,7 +15,7 @@ public class AutoPlayBrainTests
         for (int kind = 0; kind < 3; kind++) s.Racks.Add(new ShopSnapshot.Rack { Kind = (CommodityType)kind, Position = new Vector3(-5, 0, kind * 3), Id = 50 + kind });
         if (offers.Length > 0)
             foreach (var cost in offers.Split(' '))
-                s.Offers.Add(new ShopSnapshot.Offer { Cost = int.Parse(cost), Position = new Vector3(0, 0, -id * 2), Id = 100 + id++ });
+                s.Offers.Add(new ShopSnapshot.Offer { Cost = int.Parse(cost), Position = new Vector3(0, 0, -id * 6), Id = 100 + id++ });
         if (desk > 0) s.Desks.Add(new ShopSnapshot.Desk { Items = desk, Position = new Vector3(8, 0, 0) });
         for (int i = 0; i < floorMoney; i++) s.FloorMoney.Add(new Vector3(3 + i, 0, -3));
         return s;
@@ -31,7 +31,7 @@ public class AutoPlayBrainTests
     [InlineData(0, "", "", "", 2, 4, AutoPlayTask.Desk, CommodityType.Clothes1)]
     [InlineData(0, "", "", "10", 0, 4, AutoPlayTask.Sweep, CommodityType.Clothes1)]
     [InlineData(0, "", "", "", 0, 0, AutoPlayTask.Stock, CommodityType.Clothes1)]
-    [InlineData(0, "123", "", "", 0, 0, AutoPlayTask.Idle, CommodityType.Clothes1)]
+    [InlineData(0, "123", "", "", 0, 0, AutoPlayTask.Wait, CommodityType.Clothes1)]
     public void ChoosesLikeAPerson(int gold, string carried, string waiting, string offers, int desk, int floor, AutoPlayTask task, CommodityType kind)
     {
         var brain = new AutoPlayBrain();
@@ -96,5 +96,23 @@ public class AutoPlayBrainTests
         brain.Decide(shop, 1f, arrived: true);
         var goal = brain.Decide(shop, 3f, arrived: true);
         Assert.Equal((AutoPlayTask.Stock, CommodityType.Clothes2), (goal.Task, goal.Kind));
+    }
+
+    [Fact]
+    public void APlaceTheWalkKeepsStallingOnIsLeftAloneWithEveryoneWaitingThere()
+    {
+        var brain = new AutoPlayBrain();
+        // Two customers for the carried kind stand together behind something; a third waits elsewhere.
+        var shop = Shop(carried: "11");
+        shop.Customers.Add(new ShopSnapshot.Waiting { Kind = CommodityType.Clothes1, Position = new Vector3(-14, 0, -10), Id = 1 });
+        shop.Customers.Add(new ShopSnapshot.Waiting { Kind = CommodityType.Clothes1, Position = new Vector3(-14.5f, 0, -10), Id = 2 });
+        shop.Customers.Add(new ShopSnapshot.Waiting { Kind = CommodityType.Clothes1, Position = new Vector3(5, 0, 5), Id = 3 });
+        shop.PlayerPosition = new Vector3(-10, 0, -10);
+        Assert.Equal(1, brain.Decide(shop, 0f, arrived: false).Id);
+
+        var next = brain.Decide(shop, 3f, arrived: false, stalls: AutoPlayBrain.MostStalls);
+
+        Assert.Equal((AutoPlayTask.Serve, 3), (next.Task, next.Id));
+        Assert.Equal(1, brain.Decide(shop, 3f + AutoPlayBrain.Shunned + 1, arrived: false).Id);
     }
 }

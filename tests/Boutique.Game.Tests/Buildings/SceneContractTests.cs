@@ -94,6 +94,7 @@ public class SceneContractTests
     public void FramesOfTheStreetAllocateNothingEvenAsCarsComeAndGo()
     {
         using var w = new ShopWorld();
+        Customers.QuietShops.HoldCustomers(w.Root);
         // The first cars warm the tween pool; after that new cars come from the pool made at start.
         w.Run(5f);
         int cars = CarsOnTheRoad(w);
