@@ -142,12 +142,9 @@ public class CommodityCounter : BuildingController
         var item = ObjectPool.Instance.Spawn(template, template.Name, plate);
         item.Position = modePos;
         int index = plate.ChildCount - 1;
+        // A pooled item comes back still: its sway stopped when it was retired.
         var commodity = item.GetComponent<Commodity>();
-        if (commodity != null)
-        {
-            commodity.type = commodityType;
-            commodity.SetSwingStates(false);
-        }
+        if (commodity != null) commodity.type = commodityType;
         float height = PlayerLink.CommodityHeight(item);
         PlayerLink.PlayPickUp(index, PickUpVolume);
 
@@ -173,12 +170,9 @@ public class CommodityCounter : BuildingController
         var template = CommodityTemplate();
         var item = ObjectPool.Instance.Spawn(template, template.Name, content);
         item.Position = modePos;
+        // A pooled item comes back still: its sway stopped when it was retired.
         var commodity = item.GetComponent<Commodity>();
-        if (commodity != null)
-        {
-            commodity.type = commodityType;
-            commodity.SetSwingStates(false);
-        }
+        if (commodity != null) commodity.type = commodityType;
         waiterCommodity?.Add(item);
         BaseUtils.CreateBallPath(item.LocalPosition, new Vector3(0, WaiterRestHeight, 0), WaiterFlyHeight, path);
         var seq = World.Tweens.Sequence()
