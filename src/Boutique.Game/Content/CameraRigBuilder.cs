@@ -8,13 +8,13 @@ namespace Boutique.Game;
 /// <summary>
 /// Builds the real camera with its brain and every view: the normal view following the player (10), the
 /// rack close-up (shown by activation), the three mystery-box views and the big map (hidden at 9).
-/// The normal view looks along +z, so the stick's x and y are the world's x and z (the shops are turned to
-/// show it their street side); the joystick would follow another heading too.
+/// The normal view looks at the shops from their street side (the street runs along +z); the joystick
+/// follows its heading, so up on the stick is up on the screen.
 /// </summary>
 public static class CameraRigBuilder
 {
     /// <summary>Pitch and yaw (degrees) of the normal view, and its distance from the player.</summary>
-    public static readonly Vector3 NormalEuler = new(42f, 0f, 0f);
+    public static readonly Vector3 NormalEuler = new(40f, 215f, 0f);
     public const float NormalDistance = 30f;
     public const float NormalSize = 8.5f;
     public const int NormalPriority = 10;

@@ -96,9 +96,11 @@ public static partial class ShopBuilder
         var mannequin = Decoration(groups.decorates, "Shop1", "Mannequin", "Mannequin", new(7f, 0, 8.6f), new(0.8f, 2, 0.8f));
         var lamp = Decoration(groups.decorates, "Shop1", "FloorLamp", "FloorLamp", new(-9.2f, 0, 5.8f), new(0.7f, 2, 0.7f));
         var rug = Decoration(groups.decorates, "Shop1", "Rug", "Rug", new(4f, 0, 6.6f), Vector3.Zero);
-        // Against the shop front, so the pavement past them stays wide enough for customers coming from the spawner.
-        var kiosk = Income(groups.decorates, "Shop1", "CoffeeKiosk", 0, new(12.4f, 0, 10.9f));
-        var claw = Income(groups.decorates, "Shop1", "ClawMachine", 1, new(-12f, 0, 10.9f));
+        // Past the spawner at the street's east end: a block on the pavement between spawner and door, or
+        // between the two shops, leaves too narrow a way and cuts the shop off from its customers. The kiosk,
+        // offered first, stands at the very end, so the claw machine bought later never walls it in.
+        var kiosk = Income(groups.decorates, "Shop1", "CoffeeKiosk", 0, new(32.5f, 0, 11.5f));
+        var claw = Income(groups.decorates, "Shop1", "ClawMachine", 1, new(29f, 0, 10.9f));
 
         area1.nextAreas.Add(area2.Node);
         area1.counters.Add(counter3);

@@ -6,7 +6,7 @@ namespace Boutique.Game.Tests.Autoplay;
 public class StreetLayoutTests
 {
     [Fact]
-    public void WithEveryBuildingBoughtCustomersStillWalkFromEachSpawnerToTheirShopsEntrance()
+    public void WithEveryBuildingBoughtCustomersStillWalkFromEachSpawnerToTheirShopsEntranceAndThePlayerBetweenTheShops()
     {
         using var game = new GameHarness();
         var root = game.LoadGame();
@@ -29,6 +29,12 @@ public class StreetLayoutTests
             var to = shop.Node.FindRequired("Mode/Entrance").Position;
             Assert.True(game.World.Navigation.FindPath(from, to, corners),
                 $"From the spawner of {shop.Node.Name} at {from} no way leads to its entrance at {to}; it ends at {corners[^1]}.");
+        }
+        var first = shops[0].Node.FindRequired("Mode/Entrance").Position;
+        foreach (var shop in shops)
+        {
+            var entrance = shop.Node.FindRequired("Mode/Entrance").Position;
+            Assert.True(game.World.Navigation.FindPath(first, entrance, corners), $"No way leads from {shops[0].Node.Name}'s entrance to {shop.Node.Name}'s; it ends at {corners[^1]}.");
         }
     }
 }
