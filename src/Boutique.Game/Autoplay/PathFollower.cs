@@ -36,10 +36,13 @@ public sealed class PathFollower
     /// <summary>Plans made since the target was set (the first one included).</summary>
     public int Plans { get; private set; }
     public IReadOnlyList<Vector3> Corners => corners;
+    /// <summary>True when the last plan could not reach the target and ends as near to it as the grid allows.</summary>
+    public bool Partial { get; private set; }
 
     public void Clear()
     {
         HasTarget = false;
+        Partial = false;
         corners.Clear();
         stuckCount = 0;
         Plans = 0;
@@ -122,7 +125,7 @@ public sealed class PathFollower
     {
         Plans++;
         plannedTarget = target;
-        world.Navigation.FindPath(from, target, corners);
+        Partial = !world.Navigation.FindPath(from, target, corners);
         // Read after the search: the first search builds the grid, which bumps the version.
         graphVersion = world.Navigation.GraphVersion;
         // The first corner is where the plan starts from.
