@@ -14,9 +14,9 @@ for (int i = 0; i < args.Length; i++)
         case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--saves" when i + 1 < args.Length: saves = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store": only = args[++i]; break;
+        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store" or "customers": only = args[++i]; break;
         case "--help":
-            Console.WriteLine("Boutique.Bench [--only engine|store] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--saves N]");
+            Console.WriteLine("Boutique.Bench [--only engine|store|customers] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--saves N]");
             return 0;
         default:
             Console.Error.WriteLine($"unknown option {args[i]} (try --help)");
@@ -27,8 +27,13 @@ for (int i = 0; i < args.Length; i++)
 // Exceptions the loop survives are counted and reported below; one line each per frame would drown the figures.
 Log.ToConsole = false;
 
-if (only != "engine") StoreBench.Run(saves);
+if (only is null or "store") StoreBench.Run(saves);
 if (only == "store") return 0;
+if (only is null or "customers")
+{
+    int customers = CustomerBench.Run(warmup, frames, seed);
+    if (only == "customers" || customers != 0) return customers;
+}
 
 EngineBench bench;
 try { bench = new EngineBench(seed); }

@@ -68,7 +68,7 @@ public static class RenderBench
         Console.WriteLine($"  game renderer at the 60 fps target: {capped.fps:0.0} fps");
         renderer.Dispose();
 
-        // The first game scene with its interface, as the window draws it.
+        // The "Game" scene with its interface, as the window draws it.
         Raylib.SetTargetFPS(0);
         var game = new World(new WorldOptions { Seed = 1 });
         Boutique.Game.SceneRegistry.RegisterScenes(game.Scenes);
@@ -82,7 +82,8 @@ public static class RenderBench
             Raylib.EndDrawing();
             full.EndFrame();
         }, out long sceneBytes);
-        Console.WriteLine($"  first game scene with its interface: {scene.fps:0.0} fps uncapped, {full.Scene.InstancesDrawn} meshes, {sceneBytes} bytes allocated a frame");
+        int total = game.Root.GetComponentsInChildren<MeshRenderer>(false).Count;
+        Console.WriteLine($"  \"Game\" scene with its interface: {scene.fps:0.0} fps uncapped, {full.Scene.InstancesDrawn} of {total} meshes in view, {sceneBytes} bytes allocated a frame");
         full.Dispose();
         Raylib.CloseWindow();
     }

@@ -104,10 +104,24 @@ public class WindowTests : IDisposable
         Assert.Equal("Game", gameReport.GetProperty("scene").GetString());
         Assert.Equal(0, gameReport.GetProperty("exceptions").GetProperty("count").GetInt32());
         Assert.True(DistinctColours(game) > 200, "The 3D scene should not be blank.");
-        var light = new SceneLighting();
-        var floor = LitShader.Shade(new Vector3(Palette.Floor.Color.X, Palette.Floor.Color.Y, Palette.Floor.Color.Z), Vector3.UnitY,
-            light.LightDirection, light.LightColor, light.AmbientColor);
-        Assert.True(CountNear(game, gw, floor, 6) > game.Length / 20, $"The lit floor colour {floor} should cover a good part of the view.");
+        // The floor: the scene's flat pieces, lit as the shader lights a face turned up.
+        var world = new World(new WorldOptions { Seed = 3 });
+        SceneRegistry.RegisterScenes(world.Scenes);
+        world.Scenes.LoadScene(SceneRegistry.GameSceneName);
+        var light = world.Root.GetComponentInChildren<SceneLighting>(true) ?? new SceneLighting();
+        var area = new HashSet<Boutique.Platform.Rendering.Material>();
+        foreach (var r in world.Root.GetComponentsInChildren<MeshRenderer>(false))
+            if (r.Mesh == Boutique.Platform.Rendering.Mesh.Plane && r.Material != null) area.Add(r.Material);
+        var counts = new List<int>();
+        foreach (var material in area)
+        {
+            var c = material.Color;
+            var lit = LitShader.Shade(new Vector3(c.X, c.Y, c.Z), Vector3.UnitY, light.LightDirection, light.LightColor, light.AmbientColor, material.Emission);
+            counts.Add(CountNear(game, gw, lit, 4));
+        }
+        // The two flat colours seen most (the shop's checkered tiles) show exactly as the shader model says.
+        int floorPixels = counts.OrderByDescending(n => n).Take(2).Sum();
+        Assert.True(floorPixels > game.Length / 8, $"Only {floorPixels} pixels show the lit floor.");
     }
 
     [SkippableTheory]

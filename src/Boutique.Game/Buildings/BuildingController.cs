@@ -232,20 +232,24 @@ public class BuildingController : Component
         for (int i = 0; i < steps; i++)
         {
             int delta = i == steps - 1 ? share + rest : share;
+            // Gold spent elsewhere meanwhile is not there to take: the balance never goes below zero.
+            int balance = GameManager.Instance?.GoldCoinNum ?? 0;
+            if (-delta > balance) delta = -Math.Max(balance, 0);
+            if (delta == 0) break;
             remaining += delta;
             GameManager.Instance?.AddGoldCoinNum(delta);
             requiredCost = remaining;
             WritePrice(remaining);
             PlayerLink.PlayUseMoney(UseMoneyVolume);
             if (effect != null) effect.EmissionRate += 2f;
-            if (i == steps - 1) paidInFull = completes;
+            paidInFull = completes && remaining == 0;
             yield return Wait.Seconds(stepTime);
         }
 
         effect?.Stop();
         isPaying = false;
         paidInFull = false;
-        if (completes) { RunStats.For(World)?.CountBuildingBought(); Show(); }
+        if (completes && remaining == 0) { RunStats.For(World)?.CountBuildingBought(); Show(); }
         else Init();
     }
 

@@ -1,3 +1,4 @@
+using Boutique.Platform.Device;
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game;
@@ -17,6 +18,16 @@ public class ShopController : BuildingController
         base.Awake();
         customerCreateManager = Node.Find("CustomerCreateManager");
         // The spawner places the shop's first customers itself once it exists.
+    }
+
+    /// <summary>
+    /// Seeds waiting customers onto half of the free counter points of a bought shop. Its spawner calls it on
+    /// its first frame, once every counter has filled its table of points.
+    /// </summary>
+    public void CreateNormalCustomer()
+    {
+        customerCreateManager?.GetComponent<global::Boutique.Game.CustomerCreateManager>()?.SeedWaitingCustomers(this);
+        Log.Write("生成了默认顾客");
     }
 
     /// <summary>A shop saves its own record, not that of an ancestor.</summary>

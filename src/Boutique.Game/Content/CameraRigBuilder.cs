@@ -8,7 +8,8 @@ namespace Boutique.Game;
 /// <summary>
 /// Builds the real camera with its brain and every view: the normal view following the player (10), the
 /// rack close-up (shown by activation), the three mystery-box views and the big map (hidden at 9).
-/// The normal view looks across the shop from its open front; the joystick follows whatever heading it has.
+/// The normal view looks at the shops from their street side (the street runs along +z); the joystick
+/// follows its heading, so up on the stick is up on the screen.
 /// </summary>
 public static class CameraRigBuilder
 {

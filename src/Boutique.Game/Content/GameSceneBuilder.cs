@@ -37,6 +37,7 @@ public static class GameSceneBuilder
         var ui = HudBuilder.Build(root);
         JoystickBuilder.BuildOn(ui.gesturePanel);
         CameraRigBuilder.ConnectExitMap(ui.exitMap.GetComponent<Button>());
+        CustomerScenePieces.Build(root);
         return root;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Platform.Animation;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
 using Boutique.Game.Content;
@@ -25,6 +26,9 @@ public static partial class ShopBuilder
     public static readonly Vector3 DoorPosition = new(4, 0, HalfSize);
 
     static readonly Vector2 LabelSize = new(170, 170);
+    // One curtain controller serves every fitting room; it opens and closes on "isOpen".
+    static readonly Lazy<AnimatorController> Curtain = new(CharacterAnimators.Curtain);
+    static readonly Lazy<AnimatorController> MysteryBox = new(() => CharacterAnimators.MysteryBox("Open"));
     /// <summary>Price labels float above head height, so the player standing under one stays in view.</summary>
     public const float LabelHeight = 2.75f;
     static readonly Material SpotRing = new("SpotRing", new(1f, 0.86f, 0.35f, 1f)) { Emission = 0.3f };
@@ -71,11 +75,10 @@ public static partial class ShopBuilder
         Shell(mode, "BOUTIQUE", Palette.Clothes[0]);
         var groups = Groups(mode);
 
-        var counter1 = Counter(groups.counters, "Shop1", "Counter1", new(-3.5f, 0, -2.5f), 3);
-        var counter2 = Counter(groups.counters, "Shop1", "Counter2", new(3f, 0, -2.5f), 3);
+        Counter(groups.counters, "Shop1", "Counter1", new(-3.5f, 0, -2.5f), 3);
+        Counter(groups.counters, "Shop1", "Counter2", new(3f, 0, -2.5f), 3);
         var counter3 = Counter(groups.counters, "Shop1", "Counter3", new(-3.5f, 0, 2.5f), 4);
         var counter4 = Counter(groups.counters, "Shop1", "Counter4", new(3f, 0, 2.5f), 5);
-        _ = counter1; _ = counter2;
 
         FittingRoom(groups.fittingRooms, "Shop1", "FittingRoom1", new(-8.9f, 0, -4.8f));
         var room2 = FittingRoom(groups.fittingRooms, "Shop1", "FittingRoom2", new(-8.9f, 0, -2.7f));
@@ -107,19 +110,11 @@ public static partial class ShopBuilder
         area3.counters.Add(counter4);
         area3.decorar.AddRange(new BuildingController[] { room3, rest2, rug, claw });
 
-        // The racks line the back wall, each offering the next kind once bought.
-        CommodityCounter previous = null;
-        for (int k = 0; k < 5; k++)
-        {
-            var rack = Rack(groups.commoditys, "Rack" + (k + 1), (CommodityType)k, new(-6.4f + k * 3.2f, 0, -8.4f));
-            if (previous != null) previous.nextCommodityCounter = rack;
-            if (k == 2) rack.model = mannequin;
-            previous = rack;
-        }
+        Racks(groups.commoditys)[2].model = mannequin;
 
         Entrance(mode, new(DoorPosition.X, 0, 8.6f));
         Door(mode, DoorPosition);
-        CheckoutCounter(mode, new(7.8f, 0, 3f));
+        CheckoutCounter(mode, new(7.9f, 0, 3f));
         ServiceDesk(mode, new(8.4f, 0, -3.6f));
         Mirrors(mode, new Vector3(-9.8f, 0, 2.4f), new Vector3(-9.8f, 0, 4.3f));
         BlindBox(mode, new(8.7f, 0, -0.9f));
@@ -140,9 +135,10 @@ public static partial class ShopBuilder
         var area = Area(groups.decorates, "Shop2", "Area1", new(-3.75f, 0, 7.8f), new(7.4f, 3.6f), Palette.Clothes[4]);
         var plant = Decoration(groups.decorates, "Shop2", "Plant1", "Plant", new(-9f, 0, 9f), new(0.9f, 2, 0.9f));
         area.decorar.AddRange(new BuildingController[] { rest, plant });
+        Racks(groups.commoditys);
         Entrance(mode, new(DoorPosition.X, 0, 8.6f));
         Door(mode, DoorPosition);
-        CheckoutCounter(mode, new(7.8f, 0, 3f));
+        CheckoutCounter(mode, new(7.9f, 0, 3f));
         ServiceDesk(mode, new(8.4f, 0, -3.6f));
         Mirrors(mode, new Vector3(-9.8f, 0, 2.4f));
         Spawner(shop, new(-22f, 0, 11.6f));
@@ -209,12 +205,7 @@ public static partial class ShopBuilder
         if (block != Vector3.Zero)
         {
             // The footprint blocks walkers only once the model stands.
-            var solid = model.AddChild("Block");
-            solid.Layer = GameLayers.Ob;
-            var box = solid.AddComponent<BoxCollider>();
-            box.Size = block;
-            box.Center = blockCenter;
-            b.aPathCollider.Add(box);
+            b.aPathCollider.Add(Block(model, "Block", block, blockCenter));
         }
         b.trigger = Zone(node, zoneCenter, zoneSize);
         PriceLabel(node, new Vector3(zoneCenter.X, LabelHeight, zoneCenter.Z));
@@ -268,9 +259,18 @@ public static partial class ShopBuilder
             new(0, 1, 0), new(width, 2, 1.2f), new(width, 1.2f, 1f), new(0, 0.6f, 0));
     }
 
-    static BuildingController FittingRoom(Node group, string shop, string name, Vector3 position) =>
-        Building<BuildingController>(group, shop, name, position, 90, ShopFurnitureModels.BuildFittingRoom(),
-            new(0, 1, 0.2f), new(1.8f, 2, 1.6f), new(2.1f, 2.5f, 1.9f), new(0, 1.25f, 0));
+    static BuildingController FittingRoom(Node group, string shop, string name, Vector3 position)
+    {
+        var room = Building<FittingRoom>(group, shop, name, position, 90, ShopFurnitureModels.BuildFittingRoom(),
+            new(0, 1, 0.2f), new(1.8f, 2, 1.6f), Vector3.Zero, Vector3.Zero);
+        // Only the booth's walls block: a customer walks in to change.
+        var model = room.Node.FindRequired("Mode");
+        model.FindRequired("Room/Cortina").AddComponent<Animator>().Controller = Curtain.Value;
+        room.aPathCollider.Add(Block(model, "BlockBack", new(2.0f, 2.4f, 0.2f), new(0, 1.2f, -0.85f)));
+        room.aPathCollider.Add(Block(model, "BlockLeft", new(0.2f, 2.4f, 1.8f), new(-0.95f, 1.2f, 0)));
+        room.aPathCollider.Add(Block(model, "BlockRight", new(0.2f, 2.4f, 1.8f), new(0.95f, 1.2f, 0)));
+        return room;
+    }
 
     static RestAreaController RestArea(Node group, string shop, string name, Vector3 position) =>
         Building<RestAreaController>(group, shop, name, position, 180, ShopFurnitureModels.BuildSofa(2),
@@ -298,6 +298,18 @@ public static partial class ShopBuilder
             new(0, 1, 0), new(2.2f, 2, 1.6f), new(2.5f, 2.2f, 1.7f), new(0, 1.1f, 0));
     }
 
+    /// <summary>One rack per kind along the back wall, each offering the next kind once bought.</summary>
+    static CommodityCounter[] Racks(Node group)
+    {
+        var racks = new CommodityCounter[5];
+        for (int k = 0; k < racks.Length; k++)
+        {
+            racks[k] = Rack(group, "Rack" + (k + 1), (CommodityType)k, new(-6.4f + k * 3.2f, 0, -8.4f));
+            if (k > 0) racks[k - 1].nextCommodityCounter = racks[k];
+        }
+        return racks;
+    }
+
     static CommodityCounter Rack(Node group, string name, CommodityType kind, Vector3 position)
     {
         // Racks take their state and price from the warehouse, not from the building table.
@@ -306,12 +318,7 @@ public static partial class ShopBuilder
         rack.commodityType = kind;
         var model = ShopFurnitureModels.BuildRack((int)kind);
         model.SetParent(node, false);
-        var solid = model.AddChild("Block");
-        solid.Layer = GameLayers.Ob;
-        var box = solid.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2.3f, 2.2f, 0.75f);
-        box.Center = new Vector3(0, 1.1f, 0);
-        rack.aPathCollider.Add(box);
+        rack.aPathCollider.Add(Block(model, "Block", new Vector3(2.3f, 2.2f, 0.75f), new Vector3(0, 1.1f, 0)));
         var stand = new Vector3(0, 1, ShopFurnitureModels.RackCircleDistance);
         rack.trigger = Zone(node, stand, new Vector3(1.5f, 2, 1.3f));
         rack.commodityTrigger = Zone(node, stand, new Vector3(1.5f, 2, 1.3f));
@@ -339,7 +346,7 @@ public static partial class ShopBuilder
     static void CheckoutCounter(Node mode, Vector3 position)
     {
         var desk = Place(ShopFurnitureModels.BuildCashDesk(8), mode, position, -90);
-        Solid(desk, new Vector3(3.2f, 1.2f, 1.1f), new Vector3(0, 0.6f, 0));
+        Solid(desk, new Vector3(3.2f, 1.2f, 1.0f), new Vector3(0, 0.6f, 0));
     }
 
     static void ServiceDesk(Node mode, Vector3 position)
@@ -368,8 +375,12 @@ public static partial class ShopBuilder
     static void BlindBox(Node mode, Vector3 position)
     {
         var stand = ModelBuilder.Group(mode, "BlindBox", position, -90);
+        stand.AddComponent<BlindBoxController>();
         Zone(stand, new Vector3(0, 1, 1.4f), new Vector3(2f, 2, 1.2f));
-        Place(MysteryBoxModels.BuildStand(3), stand, Vector3.Zero);
+        var model = Place(MysteryBoxModels.BuildStand(3), stand, Vector3.Zero);
+        // Each box opens on "Open"; the end of its opening reaches the box's "Open" operation.
+        foreach (var box in model.FindRequired("Box").Children)
+            box.AddComponent<Animator>().Controller = MysteryBox.Value;
         Solid(stand, new Vector3(3.2f, 1.5f, 2.0f), new Vector3(0, 0.75f, 0));
     }
 
@@ -381,13 +392,16 @@ public static partial class ShopBuilder
     }
 
     /// <summary>A solid obstacle on "Ob" under <paramref name="node"/>.</summary>
-    internal static void Solid(Node node, Vector3 size, Vector3 center)
+    internal static void Solid(Node node, Vector3 size, Vector3 center) => Block(node, "Block", size, center);
+
+    static BoxCollider Block(Node node, string name, Vector3 size, Vector3 center)
     {
-        var n = node.AddChild("Block");
+        var n = node.AddChild(name);
         n.Layer = GameLayers.Ob;
         var box = n.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = center;
+        return box;
     }
 
     // ---------------- the shell ----------------

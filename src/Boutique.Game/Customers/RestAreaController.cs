@@ -1,6 +1,34 @@
+using Boutique.Platform.Scenes;
+
 namespace Boutique.Game;
 
-/// <summary>A rest area with seats for customers (its behaviour comes with the customers).</summary>
+/// <summary>A rest area with seats under "Mode/Points"; <see cref="Location"/> maps each seat to the customer holding it, null when free.</summary>
 public class RestAreaController : BuildingController
 {
+    readonly Dictionary<Node, Customer> location = new();
+
+    public Dictionary<Node, Customer> Location => location;
+    public BuildingStates CounterStates { get => states; set => states = value; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        InitData();
+    }
+
+    void InitData()
+    {
+        if (states != BuildingStates.Show) return;
+        var points = Node.Find("Mode/Points");
+        if (points == null) return;
+        for (int i = 0; i < points.ChildCount; i++) location[points.GetChild(i)] = null;
+    }
+
+    protected override void Show()
+    {
+        base.Show();
+        InitData();
+        var shop = Shop;
+        if (shop != null && DataManager.Instance != null) DataManager.Instance.SaveShopData(shop);
+    }
 }

@@ -129,30 +129,33 @@ public static partial class BaseUtils
             mode.Find("Mode/Complexion/Arm")?.SetActive(flags.isHaveArm);
         }
         var parts = targetParts.Find("Complexion");
-        if (parts == null) return;
+        var complexion = mode.Find("Mode/Complexion");
+        if (parts == null || complexion == null) return;
         for (int c = 0; c < parts.ChildCount; c++)
         {
             var source = parts.GetChild(c);
-            var own = mode.Find("Mode/Complexion/" + source.Name);
+            var own = complexion.Find(source.Name);
             if (own == null) continue;
             var from = source.GetComponent<SkinnedPart>();
             var to = own.GetComponent<SkinnedPart>();
             if (from == null || to == null) continue;
-            to.Pieces = new List<SkinnedPiece>(from.Pieces);
-            to.SharedMaterials = new List<Material>(from.SharedMaterials);
-            var bones = new List<Node>();
-            var boneNames = new List<string>();
+            // PERF: the part's own lists are refilled (a clone never shares them with its template), so a change
+            // of clothes allocates nothing.
+            to.Pieces.Clear();
+            to.Pieces.AddRange(from.Pieces);
+            to.SharedMaterials.Clear();
+            to.SharedMaterials.AddRange(from.SharedMaterials);
+            to.Bones.Clear();
+            to.BoneNames.Clear();
             int count = Math.Max(from.Bones.Count, from.BoneNames.Count);
             for (int b = 0; b < count; b++)
             {
                 string name = b < from.Bones.Count && from.Bones[b] != null ? from.Bones[b].Name : from.BoneNames[b];
                 var bone = mode.FindDeep(name, activeOnly: true);
                 if (bone == null) continue;
-                bones.Add(bone);
-                boneNames.Add(name);
+                to.Bones.Add(bone);
+                to.BoneNames.Add(name);
             }
-            to.Bones = bones;
-            to.BoneNames = boneNames;
         }
     }
 

@@ -67,8 +67,12 @@ public class BuildingPaymentTests
         Assert.Equal(100, b.RequireCost);
         w.Run(0.1f + 0.8f);
         Assert.InRange(b.RequireCost, 1, 99);
+        var effect = Boutique.Game.Player.Instance.MoneyEffect;
+        Assert.True(effect.IsPlaying, "gold streams out of the player while paying");
+        Assert.True(effect.EmissionRate >= 2f * 10, "the stream grows with every step");
         w.Run(0.8f);
         Assert.Equal(BuildingStates.Show, b.States);
+        Assert.False(effect.IsPlaying);
     }
 
     [Fact]
@@ -105,6 +109,26 @@ public class BuildingPaymentTests
         Assert.Equal(left, b.RequireCost);
         Assert.Equal(1000 - (100 - left), w.Gold.GoldCoinNum);
         Assert.Equal(left, w.Game.Store.Load(Key.Shop(1), new ShopData()).counterData[1].requiredCost);
+    }
+
+    [Fact]
+    public void GoldSpentElsewhereDuringAPaymentIsNotTakenTwice()
+    {
+        using var w = new ShopWorld(1000);
+        var b = w.Building(Counter2);
+        b.RequireCost = 100;
+        w.StandIn(b);
+        w.Run(0.5f + 0.1f + 0.3f);
+        int paid = 100 - b.RequireCost;
+        Assert.InRange(paid, 1, 99);
+        w.Gold.AddGoldCoinNum(-(w.Gold.GoldCoinNum - 2));
+
+        w.Run(2f);
+
+        Assert.Equal(0, w.Gold.GoldCoinNum);
+        Assert.Equal(100 - paid - 2, b.RequireCost);
+        Assert.Equal(BuildingStates.NeedGold, b.States);
+        Assert.Equal(b.RequireCost, w.Game.Store.Load(Key.Shop(1), new ShopData()).counterData[1].requiredCost);
     }
 
     [Fact]

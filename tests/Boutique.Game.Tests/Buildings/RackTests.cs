@@ -114,4 +114,25 @@ public class RackTests
         Assert.Contains("修改装饰", w.Game.LogLines);
         Assert.Equal(BuildingStates.NeedGold, w.Game.Store.Load(Key.Shop(1), new ShopData()).decorateData[mannequin.Node.SiblingIndex].states);
     }
+
+    [Fact]
+    public void AWaiterIsHandedOneStillItemIntoItsOwnHands()
+    {
+        using var w = new ShopWorld();
+        var rack = w.Building<CommodityCounter>(Rack1);
+        var hands = w.Root.AddChild("WaiterHands");
+        var carried = new List<Boutique.Platform.Scenes.Node>();
+        int started = 0, ended = 0;
+
+        rack.CreateCommodity(() => started++, hands, carried, () => ended++);
+        Assert.Equal(1, started);
+        Assert.Single(carried);
+        Assert.Same(hands, carried[0].Parent);
+        Assert.Equal(0, ended);
+        w.Run(0.3f);
+        Assert.Equal(1, ended);
+        Assert.Equal(0.015f, carried[0].LocalPosition.Y, 3);
+        Assert.False(carried[0].GetComponent<Commodity>().IsSwing);
+        Assert.Equal(0, w.Player.FindRequired("Content").ChildCount);
+    }
 }

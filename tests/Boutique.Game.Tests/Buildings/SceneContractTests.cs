@@ -1,3 +1,4 @@
+using Boutique.Game.Content;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
 
@@ -45,9 +46,55 @@ public class SceneContractTests
     }
 
     [Fact]
+    public void AFittingRoomCurtainSlidesShutAndOpenOnIsOpen()
+    {
+        using var w = new ShopWorld();
+        var curtain = w.Root.FindRequired("Shops/Shop1/Mode/FittingRooms/FittingRoom1/Mode/Room/Cortina");
+        var animator = curtain.GetComponent<Boutique.Platform.Animation.Animator>();
+        var fold = curtain.FindRequired("Fold3");
+        var open = fold.LocalPosition;
+
+        animator.SetBool("isOpen", false);
+        w.Run(1.5f);
+        Assert.Equal(ShopFurnitureModels.CurtainFoldClosed(3).X, fold.LocalPosition.X, 2);
+
+        animator.SetBool("isOpen", true);
+        w.Run(1.5f);
+        Assert.Equal(open.X, fold.LocalPosition.X, 2);
+    }
+
+    [Fact]
+    public void CustomersCanWalkFromTheSpawnerThroughTheDoorToEveryPlaceTheyUse()
+    {
+        using var w = new ShopWorld();
+        var shop = w.Root.FindRequired("Shops/Shop1");
+        var from = shop.FindRequired("CustomerCreateManager/CreatePoints").GetChild(0).Position;
+        var places = new List<Node>
+        {
+            shop.FindRequired("Mode/Entrance"),
+            shop.FindRequired("Mode/CheckoutCounter/Point"),
+            shop.FindRequired("Mode/FittingRooms/FittingRoom1"),
+        };
+        places.AddRange(shop.FindRequired("Mode/Counters/Counter1/Mode/Points").Children);
+        foreach (var mirror in shop.FindRequired("Mode/FullLengthMirrors").Children) places.Add(mirror.FindRequired("Pos"));
+
+        var corners = new List<System.Numerics.Vector3>();
+        foreach (var place in places)
+        {
+            Assert.True(w.World.Navigation.IsWalkable(place.Position), $"{place.FullPath} stands on a walkable cell");
+            Assert.True(w.World.Navigation.FindPath(from, place.Position, corners), $"a customer can walk to {place.FullPath}");
+        }
+        // The glass front is closed except at the door.
+        var outside = shop.FindRequired("Mode/Entrance").Position + new System.Numerics.Vector3(-8, 0, 2.5f);
+        Assert.False(w.World.Navigation.IsWalkable(shop.FindRequired("Mode/Shell/WallFrontL").Position));
+        Assert.True(w.World.Navigation.IsWalkable(outside));
+    }
+
+    [Fact]
     public void FramesOfTheStreetAllocateNothingEvenAsCarsComeAndGo()
     {
         using var w = new ShopWorld();
+        Customers.QuietShops.HoldCustomers(w.Root);
         // The first cars warm the tween pool; after that new cars come from the pool made at start.
         w.Run(5f);
         int cars = CarsOnTheRoad(w);

@@ -43,6 +43,7 @@ public sealed class PlayerScene : IDisposable
                 m.content = Root.AddChild("Content");
             });
             FittingRooms = Root.Add<FittingRoomManager>("FittingRoomManager");
+            FittingRooms.queuingPos = Root.AddChild("QueuingPos");
             Floor = Root.AddChild("Mode");
             Player = PlayerBuilder.Build(Floor, playerAt ?? Vector3.Zero).GetComponent<Game.Player>();
             Ui = HudBuilder.Build(Root);
@@ -126,12 +127,10 @@ public sealed class PlayerScene : IDisposable
     /// <summary>A customer waiting at a counter (or in another state) who wants <paramref name="wants"/>.</summary>
     public Customer Customer(Vector3 at, CommodityType wants, CustomerStates state = CustomerStates.WaitingClothing)
     {
-        var n = Floor.AddChild("Customer");
-        n.Layer = CustomerLayer;
+        var n = CustomerBuilder.BuildCustomer("Customer", Boutique.Game.Content.CustomerLooks.Female[0]);
+        n.SetParent(Floor, false);
         n.Position = at;
-        n.AddChild("Mode").AddChild("Content").LocalPosition = new Vector3(0, 1, 0.3f);
-        n.AddComponent<SphereCollider>().Radius = 0.4f;
-        var c = n.AddComponent<Customer>();
+        var c = n.GetComponent<Customer>();
         c.commodityType = wants;
         c.states = state;
         return c;

@@ -13,6 +13,7 @@ public class HudFrameTests : IDisposable
     public void SteadyHudFramesAllocateNothing()
     {
         var ui = HudScene.Load(game);
+        Customers.QuietShops.HoldCustomers(game.World.Root);
         ui.CreateEventItem(new Sprite("Investors", 8, 8), 0, EventTypes.Investors, false);
         ui.CreateManyMoney(100);
         game.RunSeconds(2f);

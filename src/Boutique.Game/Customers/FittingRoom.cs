@@ -1,0 +1,50 @@
+using Boutique.Platform.Animation;
+using Boutique.Platform.Scenes;
+
+namespace Boutique.Game;
+
+/// <summary>A fitting room the player can buy: a curtain and a flag telling whether a customer is inside.</summary>
+public class FittingRoom : BuildingController
+{
+    internal FittingRoomStates fittingRoomStates;
+    /// <summary>Authored: the room offered after this one.</summary>
+    internal FittingRoom nextFittingRoom;
+    /// <summary>Authored: further buildings offered after this one.</summary>
+    internal List<BuildingController> nextBuilds = new();
+    Animator cortinaAnim;
+
+    public FittingRoomStates FittingRoomStates => fittingRoomStates;
+
+    /// <summary>Bought and free.</summary>
+    public bool IsUsable => states == BuildingStates.Show && fittingRoomStates == FittingRoomStates.Unmanned;
+
+    public void SetFittingRoomStates(FittingRoomStates s) => fittingRoomStates = s;
+
+    protected override void Awake()
+    {
+        cortinaAnim = Node.Find("Mode/Room/Cortina")?.GetComponent<Animator>();
+        base.Awake();
+    }
+
+    /// <summary>Opens (true) or closes the curtain.</summary>
+    public void ChangeCortinaStates(bool isOpen) => cortinaAnim?.SetBool("isOpen", isOpen);
+
+    protected override void Show()
+    {
+        if (nextFittingRoom != null)
+        {
+            nextFittingRoom.States = BuildingStates.NeedGold;
+            nextFittingRoom.InitStates(false);
+        }
+        for (int i = 0; i < nextBuilds.Count; i++)
+        {
+            nextBuilds[i].States = BuildingStates.NeedGold;
+            nextBuilds[i].InitStates(false);
+        }
+        states = BuildingStates.Show;
+        InitStates(true);
+        Init();
+        // A waiting line moves straight into the new room.
+        FittingRoomManager.Instance?.NotifyQueueCustomerFittingRoomStatesChange();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Boutique.Game;
+
+/// <summary>Whether a fitting room is free.</summary>
+public enum FittingRoomStates
+{
+    Unmanned = 0,
+    Someone = 1,
+}

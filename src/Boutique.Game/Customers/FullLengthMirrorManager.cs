@@ -1,0 +1,22 @@
+using Boutique.Platform.Scenes;
+
+namespace Boutique.Game;
+
+/// <summary>Hands out the mirrors, first free one first.</summary>
+public class FullLengthMirrorManager : Singleton<FullLengthMirrorManager>
+{
+    /// <summary>Authored: the parent of every mirror, searched in child order.</summary>
+    internal Node fullLengthMirrorContent;
+
+    /// <summary>The first free mirror, or null. Whether it is shown is not looked at.</summary>
+    public FullLengthMirrorController GetFullLengthMirror()
+    {
+        if (fullLengthMirrorContent == null) return null;
+        for (int i = 0; i < fullLengthMirrorContent.ChildCount; i++)
+        {
+            var mirror = fullLengthMirrorContent.GetChild(i).GetComponent<FullLengthMirrorController>();
+            if (mirror != null && mirror.States == FullLengthMirrorStates.Unmanned) return mirror;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Boutique.Platform.Animation;
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Tweening;
+
+namespace Boutique.Game;
+
+/// <summary>
+/// The flights of one money item: landing on the floor (then collectable) and flying from the cash desk to
+/// the player (then credited). Added to a money item the first time it flies.
+/// </summary>
+public sealed class MoneyFlight : Component
+{
+    public const string GroundMoney = "GroundMoney";
+    public const string AirMoney = "AirMoney";
+    const float GetMoneyVolume = 0.2f;
+
+    // PERF: one arc buffer for every flight; path tweens copy their points.
+    static readonly Vector3[] path = new Vector3[20];
+
+    Price price;
+    Animator anim;
+    Node trail;
+    Node visual;
+    Action landed;
+    Action collected;
+    int collectValue;
+
+    public Price Price => price;
+
+    public static MoneyFlight Of(Node money) => money.GetComponent<MoneyFlight>() ?? money.AddComponent<MoneyFlight>();
+
+    protected override void Awake()
+    {
+        price = Node.GetComponent<Price>() ?? Node.AddComponent<Price>();
+        anim = Node.GetComponent<Animator>();
+        trail = Node.Find("Trail");
+        visual = Node.Find("Money");
+        landed = Landed;
+        collected = Collected;
+    }
+
+    /// <summary>Readies a fresh item: worth <paramref name="value"/>, tagged as flying, its idle spin off.</summary>
+    public void Prepare(int value, IncomeBuildingController from)
+    {
+        price.price = value;
+        price.incomeBuildingController = from;
+        Node.Tag = AirMoney;
+        if (anim != null) anim.Enabled = false;
+    }
+
+    public void SetTrail(bool on) => trail?.SetActive(on);
+
+    public void ResetVisual()
+    {
+        if (visual != null) visual.LocalEulerAngles = Vector3.Zero;
+    }
+
+    /// <summary>Flies along an arc in world space; with <paramref name="landOnFloor"/> it becomes collectable on landing.</summary>
+    public void FlyTo(Vector3 end, float height, float duration, bool landOnFloor)
+    {
+        BaseUtils.CreateBallPath(Node.Position, end, height, path);
+        var t = World.Tweens.MovePath(Node, path, duration).SetEase(Ease.Flash);
+        if (landOnFloor) t.OnComplete(landed);
+    }
+
+    /// <summary>Flies in the local space of its parent (the player's money holder) and credits <paramref name="value"/> on arrival.</summary>
+    public void FlyToCollector(Vector3 localEnd, float height, float duration, int value)
+    {
+        collectValue = value;
+        BaseUtils.CreateBallPath(Node.LocalPosition, localEnd, height, path);
+        World.Tweens.MovePathLocal(Node, path, duration).SetEase(Ease.Flash).OnComplete(collected);
+    }
+
+    void Landed()
+    {
+        if (anim != null)
+        {
+            anim.Enabled = true;
+            // The start is drawn in seconds and passed as the normalised time, as the spin has always been started.
+            anim.Play("Money", 0, World.Random.Range(0f, BaseUtils.GetAnimationLengthByName(anim, "Money")));
+        }
+        Node.Tag = GroundMoney;
+    }
+
+    void Collected()
+    {
+        AudioManager.Instance?.PlayGetMoneyAudio(GetMoneyVolume);
+        ObjectPool.Instance.Unspawn(Node);
+        Credit(collectValue, price);
+    }
+
+    /// <summary>What every collector does with an item that has flown in.</summary>
+    public static void Credit(int value, Price price)
+    {
+        if (DailyTaskManager.IsInitialized) DailyTaskManager.Instance.AddTaskProgress(DailyTaskType.PickUpMoney, value);
+        UiManager.Instance?.CreateFlyMoney(value);
+        if (Player.IsInitialized) Player.Instance.ShowGetMoneyMessage(value);
+        var building = price?.incomeBuildingController;
+        if (building != null)
+        {
+            building.PricesList.Remove(price);
+            price.incomeBuildingController = null;
+        }
+    }
+}
