@@ -260,6 +260,13 @@ public partial class UiManager : Singleton<UiManager>
             if (label != null) label.Enabled = false;
             textNode.GetComponent<Text>().Value = tip;
         }
+        FloatTip(node);
+    }
+
+    // PERF: apart from ShowRemindTip, whose early return runs every frame the player waits by a full fitting
+    // room: a lambda there would allocate its captured node on every call, shown or not.
+    void FloatTip(Node node)
+    {
         var rect = node.GetComponent<RectNode>();
         rect.AnchoredPosition = new Vector2(0f, -100f);
         World.Tweens.AnchorMove(rect, new Vector2(0f, 100f), 1f).SetEase(Ease.OutBack)
