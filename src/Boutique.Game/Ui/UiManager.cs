@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
@@ -143,7 +142,7 @@ public partial class UiManager : Singleton<UiManager>
         if (goldShown && goldCoinNum == shownGoldCoinNum) return;
         shownGoldCoinNum = goldCoinNum;
         goldShown = true;
-        goldCoinText.Value = new GoldNum(goldCoinNum.ToString(CultureInfo.InvariantCulture)).GoldCountText;
+        goldCoinText.Value = GoldNum.TextOf(goldCoinNum);
     }
 
     /// <summary>A coin flies from the player to the money counter and credits <paramref name="price"/> when it lands.</summary>
