@@ -19,6 +19,8 @@ public sealed class AutoPlayer : Component
     public const float LookInterval = 0.2f;
     /// <summary>Seconds the big map is looked at before its exit is tapped.</summary>
     public const float MapGlance = 1f;
+    /// <summary>Seconds standing in a price label's or the desk's zone with nothing happening before stepping out to walk in again.</summary>
+    public const float ZonePatience = 0.6f;
 
     readonly ShopSnapshot view = new();
     readonly AutoPlayBrain brain = new();
@@ -33,8 +35,9 @@ public sealed class AutoPlayer : Component
     readonly List<Collider> deskZones = new();
     readonly List<Collider> scratch = new();
     readonly List<CounterController> counters = new();
-    bool fixturesFound;
-    float lookTimer, mapShownFor;
+    bool fixturesFound, retreating;
+    float lookTimer, mapShownFor, idleInZone;
+    Vector3 retreatPoint;
     AutoPlayGoal goal;
 
     public AutoPlayGoal Goal => goal;
@@ -76,12 +79,16 @@ public sealed class AutoPlayer : Component
             lookTimer = LookInterval;
             Look(player);
             bool there = goal.Task != AutoPlayTask.Idle && IsThere(goal, position);
-            goal = brain.Decide(view, (float)Time.TimeSinceStart, there, walk.StuckCount);
+            var before = goal;
+            // A walk the grid cannot finish is as good as one that keeps stalling: that place is out of reach for now.
+            goal = brain.Decide(view, (float)Time.TimeSinceStart, there, walk.Partial && !retreating && walk.StuckCount > 0 ? AutoPlayBrain.MostStalls : walk.StuckCount);
+            if (goal.Task != before.Task || goal.Id != before.Id) { retreating = false; idleInZone = 0f; }
             if (goal.Task == AutoPlayTask.Idle) walk.Clear();
-            else walk.SetTarget(World, position, goal.Position, goal.Radius);
+            else walk.SetTarget(World, position, retreating ? retreatPoint : goal.Position, retreating ? 0.4f : goal.Radius);
         }
+        WalkInAgain(position);
 
-        if (goal.Task != AutoPlayTask.Idle && !IsThere(goal, position) && walk.Steer(World, position, Time.DeltaTime, out var direction))
+        if (goal.Task != AutoPlayTask.Idle && (retreating || !IsThere(goal, position)) && walk.Steer(World, position, Time.DeltaTime, out var direction))
             stick.Push(knob, direction);
         else stick.Release(knob);
     }
@@ -97,6 +104,42 @@ public sealed class AutoPlayer : Component
         if (button != null && button.Interactable) button.OnClick.Invoke();
     }
 
+    /// <summary>
+    /// A price label takes gold and the desk hands over its pile only as the player walks in: standing
+    /// inside while nothing happens (gold came later, or money landed on the desk meanwhile) means
+    /// stepping out and walking in again, as a person would.
+    /// </summary>
+    void WalkInAgain(Vector3 position)
+    {
+        var zone = ZoneOf(goal);
+        if (zone == null) { retreating = false; return; }
+        if (retreating)
+        {
+            if (Inside(zone, position, 0.6f)) return;
+            retreating = false;
+            walk.SetTarget(World, position, goal.Position, goal.Radius);
+            return;
+        }
+        if (!Inside(zone, position, 0f) || IsThere(goal, position)) { idleInZone = 0f; return; }
+        idleInZone += Time.DeltaTime;
+        if (idleInZone < ZonePatience) return;
+        idleInZone = 0f;
+        retreating = true;
+        var b = zone.WorldBounds;
+        var away = new Vector3(position.X - b.Center.X, 0f, position.Z - b.Center.Z);
+        away = away.LengthSquared() < 1e-6f ? -Vector3.UnitZ : Vector3.Normalize(away);
+        var point = Flat(b.Center) + away * (MathF.Max(b.Extents.X, b.Extents.Z) + 1.2f);
+        retreatPoint = World.Navigation.FindNearestWalkable(point, out var free) ? Flat(free) : point;
+        walk.SetTarget(World, position, retreatPoint, 0.4f);
+    }
+
+    Collider ZoneOf(AutoPlayGoal g)
+    {
+        if (g.Task == AutoPlayTask.Buy && g.Id >= 1 && g.Id <= buildings.Count) return buildings[g.Id - 1].trigger;
+        if (g.Task == AutoPlayTask.Desk && g.Id >= 1 && g.Id <= desks.Count) return deskZones[g.Id - 1];
+        return null;
+    }
+
     /// <summary>Whether the player stands where the goal is done: in reach, or in the zone whose ring fills.</summary>
     bool IsThere(AutoPlayGoal g, Vector3 position)
     {
@@ -104,35 +147,36 @@ public sealed class AutoPlayer : Component
         {
             case AutoPlayTask.Buy:
             {
+                // The ring filling or gold streaming out shows the player stands on the label.
                 var b = g.Id >= 1 && g.Id <= buildings.Count ? buildings[g.Id - 1] : null;
-                if (b != null && (b.IsPaying || b.ProgressFill > 0f)) return true;
-                return b?.trigger != null && Inside(b.trigger, position);
+                return b != null && (b.IsPaying || b.ProgressFill > 0f);
             }
             case AutoPlayTask.Stock:
             {
                 var r = g.Id >= 1 && g.Id <= racks.Count ? racks[g.Id - 1] : null;
                 if (r == null) return false;
                 if (r.GoodCanvas != null && r.GoodCanvas.ActiveSelf) return true;
-                return r.commodityTrigger != null && Inside(r.commodityTrigger, position);
+                return r.commodityTrigger != null && Inside(r.commodityTrigger, position, 0f);
             }
             case AutoPlayTask.Desk:
             {
                 int i = g.Id - 1;
                 if (i < 0 || i >= desks.Count) return false;
                 var pile = deskPiles[i];
-                // The pile left the desk as the player walked up: done.
+                // The pile left the desk as the player walked up: done. With no zone to walk into, being near will do.
                 if (pile == null || pile.ChildCount == 0) return true;
-                return deskZones[i] != null && Inside(deskZones[i], position);
+                return deskZones[i] == null && walk.Arrived(position);
             }
             default:
                 return walk.Arrived(position);
         }
     }
 
-    static bool Inside(Collider zone, Vector3 p)
+    /// <summary>Whether <paramref name="p"/> lies over the zone grown by <paramref name="margin"/> on the floor plane.</summary>
+    static bool Inside(Collider zone, Vector3 p, float margin)
     {
         var b = zone.WorldBounds;
-        return p.X >= b.Min.X && p.X <= b.Max.X && p.Z >= b.Min.Z && p.Z <= b.Max.Z;
+        return p.X >= b.Min.X - margin && p.X <= b.Max.X + margin && p.Z >= b.Min.Z - margin && p.Z <= b.Max.Z + margin;
     }
 
     void FindFixtures()

@@ -20,13 +20,14 @@ public sealed class PathFollower
     /// <summary>Less than this many units walked between two checks means stuck.</summary>
     public const float MinHeadway = 0.3f;
     const float SidestepSeconds = 0.35f;
+    static readonly float[] SidestepAngles = { 100f, -100f, 150f, -150f, 180f, 60f, -60f };
 
     // PERF: one corner buffer for the whole run, large enough for a walk across the street.
     readonly List<Vector3> corners = new(512);
     int next;
     Vector3 target, plannedTarget, lastCheckPosition;
     float arriveRadius, headwayTimer, sidestepTimer;
-    int graphVersion, stuckCount, sidestepSide = 1;
+    int graphVersion, stuckCount, sidestepTurn;
     Vector2 sidestep;
 
     public bool HasTarget { get; private set; }
@@ -36,10 +37,13 @@ public sealed class PathFollower
     /// <summary>Plans made since the target was set (the first one included).</summary>
     public int Plans { get; private set; }
     public IReadOnlyList<Vector3> Corners => corners;
+    /// <summary>True when the last plan could not reach the target and ends as near to it as the grid allows.</summary>
+    public bool Partial { get; private set; }
 
     public void Clear()
     {
         HasTarget = false;
+        Partial = false;
         corners.Clear();
         stuckCount = 0;
         Plans = 0;
@@ -107,13 +111,16 @@ public sealed class PathFollower
             Plan(world, position);
             return;
         }
-        // Planning again did not help: step aside, alternating sides, then carry on with a fresh plan.
+        // Planning again did not help: step aside, each time at another angle to the way ahead (a corner the
+        // grid thinks is closed may open only backwards), then carry on with a fresh plan.
         var aim = next < corners.Count ? corners[next] : target;
         var d = new Vector2(aim.X - position.X, aim.Z - position.Z);
         if (d.LengthSquared() < 1e-6f) d = Vector2.UnitX;
         d = Vector2.Normalize(d);
-        sidestep = Vector2.Normalize(new Vector2(-d.Y, d.X) * sidestepSide - d * 0.3f);
-        sidestepSide = -sidestepSide;
+        float angle = SidestepAngles[sidestepTurn % SidestepAngles.Length] * (MathF.PI / 180f);
+        sidestepTurn++;
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        sidestep = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
         sidestepTimer = SidestepSeconds;
         Plan(world, position);
     }
@@ -122,7 +129,7 @@ public sealed class PathFollower
     {
         Plans++;
         plannedTarget = target;
-        world.Navigation.FindPath(from, target, corners);
+        Partial = !world.Navigation.FindPath(from, target, corners);
         // Read after the search: the first search builds the grid, which bumps the version.
         graphVersion = world.Navigation.GraphVersion;
         // The first corner is where the plan starts from.

@@ -122,6 +122,8 @@ public class BuildingController : Component
         if (World == null) return;
         for (int i = 0; i < aPathCollider.Count; i++)
             if (aPathCollider[i] != null) World.Navigation.UpdateGraph(aPathCollider[i].WorldBounds);
+        // The blocker that kept the spot closed is off now; without this its cells stay closed to walkers.
+        if (collider != null) World.Navigation.UpdateGraph(collider.WorldBounds);
     }
 
     /// <summary>Unlocks now; called when a payment completes.</summary>

@@ -97,9 +97,10 @@ public static partial class ShopBuilder
         var lamp = Decoration(groups.decorates, "Shop1", "FloorLamp", "FloorLamp", new(-9.2f, 0, 5.8f), new(0.7f, 2, 0.7f));
         var rug = Decoration(groups.decorates, "Shop1", "Rug", "Rug", new(4f, 0, 6.6f), Vector3.Zero);
         // Past the spawner at the street's east end: a block on the pavement between spawner and door, or
-        // between the two shops, leaves too narrow a way and cuts the shop off from its customers.
-        var kiosk = Income(groups.decorates, "Shop1", "CoffeeKiosk", 0, new(29.5f, 0, 11.5f));
-        var claw = Income(groups.decorates, "Shop1", "ClawMachine", 1, new(32.5f, 0, 11.5f));
+        // between the two shops, leaves too narrow a way and cuts the shop off from its customers. The kiosk,
+        // offered first, stands at the very end, so the claw machine bought later never walls it in.
+        var kiosk = Income(groups.decorates, "Shop1", "CoffeeKiosk", 0, new(32.5f, 0, 11.5f));
+        var claw = Income(groups.decorates, "Shop1", "ClawMachine", 1, new(29f, 0, 10.9f));
 
         area1.nextAreas.Add(area2.Node);
         area1.counters.Add(counter3);
@@ -109,15 +110,7 @@ public static partial class ShopBuilder
         area3.counters.Add(counter4);
         area3.decorar.AddRange(new BuildingController[] { room3, rest2, rug, claw });
 
-        // The racks line the back wall, each offering the next kind once bought.
-        CommodityCounter previous = null;
-        for (int k = 0; k < 5; k++)
-        {
-            var rack = Rack(groups.commoditys, "Rack" + (k + 1), (CommodityType)k, new(-6.4f + k * 3.2f, 0, -8.4f));
-            if (previous != null) previous.nextCommodityCounter = rack;
-            if (k == 2) rack.model = mannequin;
-            previous = rack;
-        }
+        Racks(groups.commoditys)[2].model = mannequin;
 
         Entrance(mode, new(DoorPosition.X, 0, 8.6f));
         Door(mode, DoorPosition);
@@ -142,6 +135,7 @@ public static partial class ShopBuilder
         var area = Area(groups.decorates, "Shop2", "Area1", new(-3.75f, 0, 7.8f), new(7.4f, 3.6f), Palette.Clothes[4]);
         var plant = Decoration(groups.decorates, "Shop2", "Plant1", "Plant", new(-9f, 0, 9f), new(0.9f, 2, 0.9f));
         area.decorar.AddRange(new BuildingController[] { rest, plant });
+        Racks(groups.commoditys);
         Entrance(mode, new(DoorPosition.X, 0, 8.6f));
         Door(mode, DoorPosition);
         CheckoutCounter(mode, new(7.9f, 0, 3f));
@@ -302,6 +296,18 @@ public static partial class ShopBuilder
         bar.FillAmount = 0;
         return Building<IncomeBuildingController>(group, shop, name, position, 0, model,
             new(0, 1, 0), new(2.2f, 2, 1.6f), new(2.5f, 2.2f, 1.7f), new(0, 1.1f, 0));
+    }
+
+    /// <summary>One rack per kind along the back wall, each offering the next kind once bought.</summary>
+    static CommodityCounter[] Racks(Node group)
+    {
+        var racks = new CommodityCounter[5];
+        for (int k = 0; k < racks.Length; k++)
+        {
+            racks[k] = Rack(group, "Rack" + (k + 1), (CommodityType)k, new(-6.4f + k * 3.2f, 0, -8.4f));
+            if (k > 0) racks[k - 1].nextCommodityCounter = racks[k];
+        }
+        return racks;
     }
 
     static CommodityCounter Rack(Node group, string name, CommodityType kind, Vector3 position)

@@ -206,6 +206,7 @@ public class CommodityCounter : BuildingController
         states = BuildingStates.Show;
         InitStates(true);
         Init();
+        if (next != null) SyncKind(next.CommodityType);
     }
 
     /// <summary>Saves the remaining price into the warehouse record, then the shop as every building does.</summary>
@@ -215,5 +216,32 @@ public class CommodityCounter : BuildingController
         wm.InquireCommodityDataForCommodityType(commodityType).price = requiredCost;
         wm.SaveWarehouseData();
         base.Init();
+        SyncKind(commodityType);
+    }
+
+    /// <summary>
+    /// A kind's rack is bought once for the whole game: racks of the same kind in other shops follow
+    /// the warehouse record, so no price is paid twice.
+    /// </summary>
+    void SyncKind(CommodityType kind)
+    {
+        var record = WarehouseManager.Instance.InquireCommodityDataForCommodityType(kind);
+        var shops = Shop?.Parent;
+        if (shops == null) return;
+        for (int s = 0; s < shops.ChildCount; s++)
+        {
+            var racks = shops.GetChild(s).Find("Mode/Commoditys");
+            if (racks == null) continue;
+            for (int i = 0; i < racks.ChildCount; i++)
+            {
+                var other = racks.GetChild(i).GetComponent<CommodityCounter>();
+                if (other == null || other == this || other.commodityType != kind) continue;
+                bool changed = other.states != record.states;
+                other.states = record.states;
+                other.requiredCost = record.price;
+                if (changed) other.InitStates(record.states == BuildingStates.Show);
+                else other.RefreshPrice();
+            }
+        }
     }
 }

@@ -47,6 +47,15 @@ public class GestureController : Singleton<GestureController>, IPointerDownHandl
         screenHeight = World.Input.ScreenHeight;
     }
 
+    // A hidden stick holds nothing: a finger on it no longer reaches it, so it would never be let go.
+    protected override void OnDisable()
+    {
+        keyDriving = false;
+        downType = DownType.Up;
+        horizontal = vertical = 0f;
+        if (Node != null) Centre();
+    }
+
     protected override void Update()
     {
         // A resized window moves the stick's anchored rest place; take it again once the stick is idle.

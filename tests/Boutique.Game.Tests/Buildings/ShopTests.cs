@@ -32,4 +32,39 @@ public class ShopTests
         Assert.Equal(BuildingStates.Show, w.Building("Shop2").States);
         Assert.Equal(3, w.Building<CounterController>("Shop2/Mode/Counters/Counter1").Location.Count);
     }
+
+    [Fact]
+    public void ARackKindIsBoughtOnceForEveryShop()
+    {
+        using var w = new ShopWorld(16000);
+        var shop2 = w.Building<ShopController>("Shop2");
+        w.StandIn(shop2);
+        Assert.True(w.Game.RunUntil(() => shop2.States == BuildingStates.Show, 4f));
+        w.StepAway();
+        w.Run(0.5f);
+        CommodityCounter Rack(int shop, int k) => w.Building<CommodityCounter>($"Shop{shop}/Mode/Commoditys/Rack{k}");
+        Assert.Equal(BuildingStates.Show, Rack(2, 1).States);
+        Assert.Equal(BuildingStates.NeedGold, Rack(2, 2).States);
+        Assert.Equal(120, Rack(2, 2).RequireCost);
+
+        w.StandIn(Rack(2, 2));
+        Assert.True(w.Game.RunUntil(() => Rack(2, 2).States == BuildingStates.Show, 4f));
+        w.StepAway();
+        w.Run(0.5f);
+        Assert.Equal(BuildingStates.Show, Rack(1, 2).States);
+        Assert.True(Rack(1, 2).Node.Find("Mode").ActiveSelf, "the same kind's rack in shop 1 stands too");
+        Assert.Equal(BuildingStates.NeedGold, Rack(1, 3).States);
+        Assert.Equal(BuildingStates.NeedGold, Rack(2, 3).States);
+        Assert.Equal(1000 - 120, w.Gold.GoldCoinNum);
+
+        // Part of the next kind paid in shop 1 is part paid in shop 2.
+        w.Gold.AddGoldCoinNum(-(w.Gold.GoldCoinNum - 50));
+        w.StandIn(Rack(1, 3));
+        w.Run(2.5f);
+        w.StepAway();
+        w.Run(0.2f);
+        Assert.Equal(450 - 50, Rack(1, 3).RequireCost);
+        Assert.Equal(Rack(1, 3).RequireCost, Rack(2, 3).RequireCost);
+        Assert.Equal("400", Rack(2, 3).GoldText);
+    }
 }

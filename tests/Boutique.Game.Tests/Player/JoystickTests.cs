@@ -176,4 +176,27 @@ public class JoystickTests : IDisposable
         scene.FingerUp();
         Assert.Equal(scene.RestPos, GesturePos);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void HidingTheStickLetsItGoAndThePlayerStops(bool byKey)
+    {
+        if (byKey) scene.Game.Hold(KeyCode.W, true);
+        else scene.DragFromArea(new Vector2(0, 100));
+        scene.Game.RunFrames(10);
+        Assert.True(scene.Player.IsMove);
+
+        scene.Ui.HideGesture();
+        scene.Game.RunFrames(1);
+        var stopped = scene.PlayerPos;
+        scene.Game.RunFrames(20);
+        Assert.Equal(DownType.Up, scene.Knob.downType);
+        Assert.Equal(stopped, scene.PlayerPos);
+        Assert.False(scene.Player.IsMove);
+
+        scene.Ui.ShowGesture();
+        scene.Game.RunFrames(5);
+        if (byKey) Assert.Equal(DownType.Move, scene.Knob.downType);
+    }
 }
