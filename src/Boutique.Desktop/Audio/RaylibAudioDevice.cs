@@ -52,14 +52,19 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool IsReady => ready;
 
-    public IVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    public IVoice Play(AudioClip clip, float volume, float pitch, bool loop) => Play(clip, volume, pitch, loop, null);
+
+    public IVoice Play(AudioClip clip, float volume, float pitch, bool loop, IVoice finished)
     {
-        if (!ready || clip == null || clip.Samples.Length == 0) return silent.Play(clip, volume, pitch, loop);
+        if (!ready || clip == null || clip.Samples.Length == 0) return silent.Play(clip, volume, pitch, loop, finished);
         try
         {
             var slot = loop ? MusicSlot(clip) : SoundSlot(clip);
             slot.Generation++;
-            var voice = new RaylibVoice(slot);
+            // The caller let go of its finished voice: take it over rather than allocate one per sound.
+            RaylibVoice voice;
+            if (finished is RaylibVoice old) { old.Stop(); old.Rebind(slot); voice = old; }
+            else voice = new RaylibVoice(slot);
             voice.SetVolume(volume);
             voice.SetPitch(pitch);
             if (slot.IsMusic) { Raylib.PlayMusicStream(slot.Music); slot.MusicPlaying = true; }
@@ -69,7 +74,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         catch (Exception ex)
         {
             Log.Write($"Could not play \"{clip.Name}\": {ex.Message}");
-            return silent.Play(clip, volume, pitch, loop);
+            return silent.Play(clip, volume, pitch, loop, finished);
         }
     }
 

@@ -6,10 +6,17 @@ namespace Boutique.Desktop;
 /// <summary>One playing clip: a sound alias for effects, a music stream for loops.</summary>
 internal sealed class RaylibVoice : IVoice
 {
-    internal readonly RaylibAudioDevice.Slot slot;
-    readonly int generation;
+    internal RaylibAudioDevice.Slot slot;
+    int generation;
 
-    public RaylibVoice(RaylibAudioDevice.Slot slot) { this.slot = slot; generation = slot.Generation; }
+    public RaylibVoice(RaylibAudioDevice.Slot slot) => Rebind(slot);
+
+    /// <summary>Makes this voice the current one of <paramref name="slot"/>; a finished voice is reused this way.</summary>
+    internal void Rebind(RaylibAudioDevice.Slot slot)
+    {
+        this.slot = slot;
+        generation = slot.Generation;
+    }
 
     bool Current => slot.Generation == generation;
 

@@ -47,6 +47,41 @@ public sealed class GoldNum
         }
     }
 
+    // PERF: texts of plain amounts, made once each: most balances and prices the HUD shows are small.
+    static readonly string[] plainTexts = new string[1000];
+
+    /// <summary>
+    /// The text of <c>new GoldNum(amount as digits).GoldCountText</c>, without the parse: a plain amount under
+    /// 1000 allocates nothing after its first time, a larger one just its string.
+    /// </summary>
+    public static string TextOf(int amount)
+    {
+        // The same steps as the constructor, so the mantissa is the very same double.
+        double value = amount;
+        int unit = 0;
+        while (value > 500 && unit <= TopUnit - 1)
+        {
+            value /= 1000;
+            unit++;
+        }
+        while (value > 0 && value < 1 && unit > 0)
+        {
+            value *= 1000;
+            unit--;
+        }
+        if (unit == 0)
+        {
+            int plain = TruncateToInt(value);
+            if ((uint)plain >= (uint)plainTexts.Length) return plain.ToString(CultureInfo.InvariantCulture);
+            return plainTexts[plain] ??= plain.ToString(CultureInfo.InvariantCulture);
+        }
+        Span<char> text = stackalloc char[64];
+        RoundedMantissa(value).TryFormat(text, out int written, default, CultureInfo.CurrentCulture);
+        var name = unitNames[unit];
+        name.CopyTo(text[written..]);
+        return new string(text[..(written + name.Length)]);
+    }
+
     /// <summary>The name of a unit index, "N" for plain amounts.</summary>
     public static string UnitName(int unit) => unit >= 0 && unit < unitNames.Length ? unitNames[unit] : unit.ToString(CultureInfo.InvariantCulture);
 

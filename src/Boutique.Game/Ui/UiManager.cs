@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
@@ -143,7 +142,7 @@ public partial class UiManager : Singleton<UiManager>
         if (goldShown && goldCoinNum == shownGoldCoinNum) return;
         shownGoldCoinNum = goldCoinNum;
         goldShown = true;
-        goldCoinText.Value = new GoldNum(goldCoinNum.ToString(CultureInfo.InvariantCulture)).GoldCountText;
+        goldCoinText.Value = GoldNum.TextOf(goldCoinNum);
     }
 
     /// <summary>A coin flies from the player to the money counter and credits <paramref name="price"/> when it lands.</summary>
@@ -260,6 +259,13 @@ public partial class UiManager : Singleton<UiManager>
             if (label != null) label.Enabled = false;
             textNode.GetComponent<Text>().Value = tip;
         }
+        FloatTip(node);
+    }
+
+    // PERF: apart from ShowRemindTip, whose early return runs every frame the player waits by a full fitting
+    // room: a lambda there would allocate its captured node on every call, shown or not.
+    void FloatTip(Node node)
+    {
         var rect = node.GetComponent<RectNode>();
         rect.AnchoredPosition = new Vector2(0f, -100f);
         World.Tweens.AnchorMove(rect, new Vector2(0f, 100f), 1f).SetEase(Ease.OutBack)

@@ -66,7 +66,10 @@ public sealed class AudioSource : Component
     {
         if (Clip == null || !IsActiveAndEnabled) return;
         voice?.Stop();
-        voice = World.Audio.Device.Play(Clip, EffectiveVolume, pitch, Loop);
+        // The cut-off voice is handed back for the device to restart, rather than a new one made.
+        var finished = voice;
+        voice = null;
+        voice = World.Audio.Device.Play(Clip, EffectiveVolume, pitch, Loop, finished);
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>
@@ -86,13 +89,15 @@ public sealed class AudioSource : Component
         if (clip == null || !IsActiveAndEnabled) return;
         oneShots ??= new List<IVoice>();
         oneShotScales ??= new List<float>();
+        IVoice finished = null;
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             if (oneShots[i].IsPlaying) continue;
+            finished ??= oneShots[i];
             oneShots.RemoveAt(i);
             oneShotScales.RemoveAt(i);
         }
-        oneShots.Add(World.Audio.Device.Play(clip, EffectiveVolume * volumeScale, pitch, false));
+        oneShots.Add(World.Audio.Device.Play(clip, EffectiveVolume * volumeScale, pitch, false, finished));
         oneShotScales.Add(volumeScale);
     }
 

@@ -10,10 +10,23 @@ public sealed class SilentAudioDevice : IAudioDevice
     /// <summary>The voices still playing, oldest first.</summary>
     public IReadOnlyList<SilentVoice> Voices => playing;
 
-    public IVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    public IVoice Play(AudioClip clip, float volume, float pitch, bool loop) => Play(clip, volume, pitch, loop, null);
+
+    public IVoice Play(AudioClip clip, float volume, float pitch, bool loop, IVoice finished)
     {
-        var voice = new SilentVoice(clip, volume, pitch, loop);
-        if (voice.IsPlaying) playing.Add(voice);
+        SilentVoice voice;
+        if (finished is SilentVoice old && old.Device == this)
+        {
+            old.Stop();
+            old.Restart(clip, volume, pitch, loop);
+            voice = old;
+        }
+        else voice = new SilentVoice(this, clip, volume, pitch, loop);
+        if (voice.IsPlaying && !voice.Listed)
+        {
+            playing.Add(voice);
+            voice.Listed = true;
+        }
         return voice;
     }
 
@@ -26,6 +39,7 @@ public sealed class SilentAudioDevice : IAudioDevice
             var v = playing[i];
             v.Advance(deltaTime);
             if (v.IsPlaying) continue;
+            v.Listed = false;
             playing.RemoveAt(i);
             i--;
         }

@@ -6,19 +6,30 @@ public sealed class SilentVoice : IVoice
 {
     bool playing;
 
-    internal SilentVoice(AudioClip clip, float volume, float pitch, bool loop)
+    internal SilentVoice(SilentAudioDevice device, AudioClip clip, float volume, float pitch, bool loop)
+    {
+        Device = device;
+        Restart(clip, volume, pitch, loop);
+    }
+
+    internal SilentAudioDevice Device { get; }
+    /// <summary>Whether the device lists it among its playing voices.</summary>
+    internal bool Listed { get; set; }
+
+    internal void Restart(AudioClip clip, float volume, float pitch, bool loop)
     {
         Clip = clip;
         Volume = volume;
         Pitch = pitch;
         Loop = loop;
+        Position = 0f;
         playing = clip != null && (loop || clip.Length > 0f);
     }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; }
     public float Volume { get; private set; }
     public float Pitch { get; private set; }
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
     /// <summary>Seconds into the clip.</summary>
     public float Position { get; private set; }
     public bool IsPlaying => playing;

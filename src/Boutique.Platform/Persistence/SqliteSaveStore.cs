@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Boutique.Platform.Device;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Boutique.Platform.Persistence;
 
@@ -34,6 +35,9 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     readonly Dictionary<string, CachedValue> cache = new(StringComparer.Ordinal);
     SqliteConnection connection;
     SqliteCommand selectCommand, upsertCommand, deleteCommand;
+    // PERF: the same upsert without the command layer, which allocates on every execution; whole numbers
+    // and flags (the balance, saved for every coin) go through it with their text formatted on the stack.
+    sqlite3_stmt scalarUpsert;
     bool disposed;
 
     /// <summary>Opens (or creates) the store at <paramref name="path"/>.</summary>
@@ -72,7 +76,8 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         lock (gate)
         {
             var entry = Lookup(key);
-            if (entry?.json == null) return defaultValue;
+            if (entry == null || !entry.Present) return defaultValue;
+            if (entry.hasScalar && entry.scalarType == typeof(T)) return SavedScalar.To<T>(entry.scalar);
             if (entry.type == typeof(T))
             {
                 if (entry.unreadable) return defaultValue;
@@ -82,7 +87,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             }
 
             T value;
-            try { value = JsonSerializer.Deserialize<T>(entry.json, SaveJson.Options); }
+            try { value = JsonSerializer.Deserialize<T>(JsonOf(entry), SaveJson.Options); }
             catch (Exception ex) when (SaveJson.IsDataError(ex))
             {
                 // Remember the failure so a value read every frame is logged once, not sixty times a second.
@@ -103,6 +108,11 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     public void Save<T>(string key, T value)
     {
         if (key == null) { Fail("Save store: a value was saved without a key"); return; }
+        if (SavedScalar.Is<T>())
+        {
+            SaveScalar(key, typeof(T), SavedScalar.From(value));
+            return;
+        }
         string json;
         try { json = JsonSerializer.Serialize(value, SaveJson.Options); }
         catch (Exception ex) when (SaveJson.IsDataError(ex))
@@ -113,7 +123,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         lock (gate)
         {
             // Owners save whole records after every change, often twice in a row; the file already holds this text.
-            if (!disposed && connection != null && cache.TryGetValue(key, out var known) && known.json == json) return;
+            if (!disposed && connection != null && cache.TryGetValue(key, out var known) && !known.hasScalar && known.json == json) return;
             if (Write(key, json)) Remember(key, json);
             else cache.Remove(key);
         }
@@ -121,7 +131,42 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     public bool HasKey(string key)
     {
-        lock (gate) return Lookup(key)?.json != null;
+        lock (gate) return Lookup(key)?.Present ?? false;
+    }
+
+    void SaveScalar(string key, Type type, long scalar)
+    {
+        Span<byte> text = stackalloc byte[SavedScalar.MaxLength];
+        text = text[..SavedScalar.Format(type, scalar, text)];
+        lock (gate)
+        {
+            cache.TryGetValue(key, out var known);
+            if (!disposed && connection != null && known != null && known.Present)
+            {
+                // As for records: a value the file already holds is not written again.
+                if (known.hasScalar ? known.scalarType == type && known.scalar == scalar : SavedScalar.SameText(known.json, text)) return;
+            }
+            known ??= cache[key] = new CachedValue();
+            known.keyText ??= System.Text.Encoding.UTF8.GetBytes(key);
+            if (WriteScalar(key, known.keyText, text))
+            {
+                known.json = null;
+                known.hasScalar = true;
+                known.scalarType = type;
+                known.scalar = scalar;
+                known.type = null;
+                known.value = null;
+                known.unreadable = false;
+            }
+            else cache.Remove(key);
+        }
+    }
+
+    /// <summary>The stored text of an entry, made from its number when it was saved as one.</summary>
+    static string JsonOf(CachedValue entry)
+    {
+        if (entry.json == null && entry.hasScalar) entry.json = SavedScalar.Text(entry.scalarType, entry.scalar);
+        return entry.json;
     }
 
     public void DeleteKey(string key)
@@ -293,6 +338,8 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         selectCommand = Prepare($"SELECT value FROM {TableName} WHERE key = $key");
         deleteCommand = Prepare($"DELETE FROM {TableName} WHERE key = $key");
         upsertCommand = Prepare($"INSERT INTO {TableName} (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", "$value");
+        int rc = raw.sqlite3_prepare_v2(connection.Handle, $"INSERT INTO {TableName} (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value", out scalarUpsert);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
     SqliteCommand Prepare(string sql, string secondParameter = null)
@@ -331,6 +378,8 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         upsertCommand?.Dispose();
         deleteCommand?.Dispose();
         selectCommand = upsertCommand = deleteCommand = null;
+        scalarUpsert?.Dispose();
+        scalarUpsert = null;
         connection?.Dispose();
         connection = null;
     }
@@ -369,6 +418,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     {
         if (!cache.TryGetValue(key, out var entry)) cache[key] = entry = new CachedValue();
         entry.json = json;
+        entry.hasScalar = false;
         entry.type = null;
         entry.value = null;
         entry.unreadable = false;
@@ -400,6 +450,20 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         }
     }
 
+    /// <summary>As <see cref="Write"/>, for a number's text; a busy file or a failure takes the command path, with its waiting and reopening.</summary>
+    bool WriteScalar(string key, byte[] keyText, ReadOnlySpan<byte> text)
+    {
+        if (!disposed && scalarUpsert != null)
+        {
+            raw.sqlite3_bind_text(scalarUpsert, 1, keyText);
+            raw.sqlite3_bind_text(scalarUpsert, 2, text);
+            int rc = raw.sqlite3_step(scalarUpsert);
+            raw.sqlite3_reset(scalarUpsert);
+            if (rc == raw.SQLITE_DONE) return true;
+        }
+        return Write(key, System.Text.Encoding.UTF8.GetString(text));
+    }
+
     void Upsert(string key, string json)
     {
         upsertCommand.Parameters[0].Value = key;
@@ -416,7 +480,12 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     /// <summary>What the file holds under one key, and the last typed read of it.</summary>
     sealed class CachedValue
     {
-        public string json;          // null: the key is absent
+        public string json;          // null: the key is absent, unless it holds a number saved as one
+        public bool hasScalar;       // saved as a whole number or flag: scalar holds it, json is made on demand
+        public Type scalarType;
+        public long scalar;
+        public byte[] keyText;       // the key in UTF-8, for the scalar upsert
+        public bool Present => json != null || hasScalar;
         public Type type;            // the type of the last read, or null
         public object value;         // that read's value when it is safe to hand out again
         public bool unreadable;      // the last read as <type> failed

@@ -25,6 +25,19 @@ public class GoldNumTests
     public void AnAmountWrittenAsDigitsShowsItsCompactText(int amount, string expected)
     {
         Assert.Equal(expected, new GoldNum(amount.ToString(CultureInfo.InvariantCulture)).GoldCountText);
+        Assert.Equal(expected, GoldNum.TextOf(amount));
+    }
+
+    [Fact]
+    public void TheShortcutTextOfAnAmountIsTheParsedOnesAndSmallOnesAreMadeOnce()
+    {
+        var random = new Random(5);
+        for (int i = 0; i < 20000; i++)
+        {
+            int amount = i < 3000 ? i - 1000 : random.Next(int.MinValue, int.MaxValue) >> random.Next(0, 31);
+            Assert.Equal(new GoldNum(amount.ToString(CultureInfo.InvariantCulture)).GoldCountText, GoldNum.TextOf(amount));
+        }
+        Assert.Same(GoldNum.TextOf(420), GoldNum.TextOf(420));
     }
 
     [Theory]

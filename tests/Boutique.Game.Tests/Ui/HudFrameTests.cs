@@ -23,4 +23,20 @@ public class HudFrameTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated == 0, $"120 frames with a breathing icon allocated {allocated} bytes");
     }
+
+    [Fact]
+    public void AskingForATipWhileOneIsUpAllocatesNothing()
+    {
+        // The player asks every frame he stands by a customer while the fitting rooms are full.
+        var ui = HudScene.Load(game);
+        Customers.QuietShops.HoldCustomers(game.World.Root);
+        game.RunFrames(2);
+        ui.ShowRemindTip("");
+        ui.ShowRemindTip("");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) ui.ShowRemindTip("");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"60 refused tips allocated {allocated} bytes");
+    }
 }

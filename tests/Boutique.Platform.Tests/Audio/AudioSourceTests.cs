@@ -110,6 +110,38 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void PlayingAgainRestartsTheSoundWithoutAllocatingAVoice()
+    {
+        // Every coin plays a sound; the voices of a source are taken over, not made anew.
+        var s = Source(new AudioClip("coin", 0.5f));
+        var shot = new AudioClip("pick", 0.2f);
+        s.Play();
+        s.PlayOneShot(shot);
+        world.Run(0.3f, Frame);
+        s.PlayOneShot(shot);
+        world.Run(0.3f, Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            s.Play();
+            world.Step(Frame);
+            s.PlayOneShot(shot);
+            world.Run(0.3f, Frame);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"30 plays and one-shots allocated {allocated} bytes");
+
+        // A restarted voice plays its whole clip again.
+        s.Play();
+        world.Run(0.4f, Frame);
+        Assert.True(s.IsPlaying, "played again, the clip starts from its beginning");
+        world.Run(0.2f, Frame);
+        Assert.False(s.IsPlaying, "and ends at its length");
+        Assert.Empty(((SilentAudioDevice)world.Audio.Device).Voices);
+    }
+
+    [Fact]
     public void OneShotsOverlapWithoutCuttingTheClipOff()
     {
         var s = Source(new AudioClip("bg", 2f));

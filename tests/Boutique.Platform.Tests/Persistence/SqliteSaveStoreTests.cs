@@ -229,6 +229,66 @@ public class SqliteSaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void SavingANumberOrAFlagAllocatesNothing()
+    {
+        // The balance is saved for every coin that lands.
+        using (var store = new SqliteSaveStore(path))
+        {
+            store.Save("GoldCoinNum", 1);
+            store.Save("FirstGame", true);
+            store.Save("Carnival", 1L);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int gold = 2; gold <= 200; gold++)
+            {
+                store.Save("GoldCoinNum", gold);
+                store.Save("FirstGame", gold % 2 == 0);
+                store.Save("Carnival", gold * 1_000_000_000L);
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(allocated == 0, $"600 saves of numbers allocated {allocated} bytes");
+        }
+
+        using var reopened = new SqliteSaveStore(path);
+        Assert.Equal(200, reopened.Load("GoldCoinNum", 0));
+        Assert.True(reopened.Load("FirstGame", false));
+        Assert.Equal(200_000_000_000L, reopened.Load("Carnival", 0L));
+    }
+
+    [Theory]
+    [InlineData("int", "-2147483648")]
+    [InlineData("long", "9223372036854775807")]
+    [InlineData("bool", "false")]
+    public void ANumberIsStoredAsTheSerializerWritesItAndReadsBackAsOtherTypes(string kind, string text)
+    {
+        using (var store = new SqliteSaveStore(path))
+        {
+            switch (kind)
+            {
+                case "int": store.Save("V", int.MinValue); break;
+                case "long": store.Save("V", long.MaxValue); break;
+                default: store.Save("V", false); break;
+            }
+            Assert.Equal(text, System.Text.Json.JsonSerializer.Serialize(store.Load("V", new System.Text.Json.JsonElement())));
+            if (kind == "int")
+            {
+                Assert.Equal((long)int.MinValue, store.Load("V", 0L));
+                Assert.Equal(int.MinValue, store.Load("V", 0));
+            }
+            // The same text again is not written, and a record over the number replaces it.
+            store.Save("W", 5);
+            store.Save("W", new SampleBuilding { id = 5 });
+            Assert.Equal(5, store.Load("W", new SampleBuilding()).id);
+            Assert.Equal(-1, store.Load("W", -1));
+        }
+        using var db = new SqliteConnection($"Data Source={path};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = $"SELECT value FROM {SqliteSaveStore.TableName} WHERE key = 'V'";
+        Assert.Equal(text, (string)cmd.ExecuteScalar());
+    }
+
+    [Fact]
     public void BadCallsAreLoggedAndIgnored()
     {
         using var log = new LogCapture();
