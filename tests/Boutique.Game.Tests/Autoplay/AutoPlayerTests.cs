@@ -87,4 +87,24 @@ public class AutoPlayerTests
         Assert.True(game.RunUntil(() => desk.Content.ChildCount == 0, maxSeconds: 10), "The built-in player should step out of the desk's zone and in again to fetch the pile.");
         Assert.True(game.RunUntil(() => gm.GoldCoinNum >= gold + 5 * (AutoPlayBrain.BigDeskPile + 1), maxSeconds: 5), $"The pile should be credited; the balance went from {gold} to {gm.GoldCoinNum}.");
     }
+
+    [Fact]
+    public void ItsFramesAllocateNothingOnceItKnowsTheShop()
+    {
+        using var game = new GameHarness(seed: 3);
+        game.LoadGame();
+        var auto = AutoPlayer.Ensure(game.World, null);
+        game.RunSeconds(120);
+
+        // Its own work only: the game's frames run between, the ticks are counted on their own.
+        long allocated = 0;
+        for (int f = 0; f < 1200; f++)
+        {
+            game.RunFrames(1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            auto.Tick();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+    }
 }
