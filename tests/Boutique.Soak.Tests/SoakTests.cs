@@ -18,8 +18,12 @@ public class SoakTests : IDisposable
     const float FrameTime = 1f / 60f;
     const int GameSeconds = 2 * 60 * 60;
     const int SampleSeconds = 5 * 60;
-    /// <summary>Memory and pools are judged from here on: the first shop's early purchases are behind.</summary>
-    const int WarmupSeconds = 30 * 60;
+    /// <summary>The heap is judged from here on: the shop has grown into most of what it will be.</summary>
+    const int WarmupSeconds = 60 * 60;
+    /// <summary>Pools grow with the shop (more counters, more income buildings); over the last stretch they must hold still.</summary>
+    const int SettledSeconds = 90 * 60;
+    /// <summary>No pool may ever hold more than this: far above what the whole street needs at once.</summary>
+    const int MostPooled = 1000;
 
     readonly ITestOutputHelper output;
     readonly string folder = Path.Combine(Path.GetTempPath(), "boutique-soak-" + Guid.NewGuid().ToString("N"));
@@ -83,18 +87,22 @@ public class SoakTests : IDisposable
         Assert.True(samples[^1].Bought >= 10, $"Only {samples[^1].Bought} buildings bought in two hours\n{table}");
         Assert.True(samples[^1].Paid > samples[^1].Served / 2, $"Customers served should go on to pay\n{table}");
 
-        // After the warm-up: no pool grows past what the busiest shop needs, and the heap stays put.
-        var settled = samples.Where(s => s.Minute >= WarmupSeconds / 60).ToList();
-        var atWarmup = settled[0];
-        foreach (var s in settled)
+        // Pools stay bounded: never past a ceiling, and still over the last stretch once the shop has grown.
+        foreach (var s in samples)
+            foreach (var (name, size) in s.Pools)
+                Assert.True(size <= MostPooled, $"Pool \"{name}\" holds {size} objects at minute {s.Minute}\n{table}");
+        var settled = samples.First(s => s.Minute >= SettledSeconds / 60);
+        foreach (var s in samples.Where(s => s.Minute > settled.Minute))
             foreach (var (name, size) in s.Pools)
             {
-                int before = atWarmup.Pools.GetValueOrDefault(name);
-                Assert.True(size <= Math.Max(2 * before, before + 40), $"Pool \"{name}\" grew from {before} at minute {atWarmup.Minute} to {size} at minute {s.Minute}\n{table}");
+                int before = settled.Pools.GetValueOrDefault(name);
+                Assert.True(size <= before + Math.Max(10, before * 15 / 100), $"Pool \"{name}\" still grew from {before} at minute {settled.Minute} to {size} at minute {s.Minute}\n{table}");
             }
-        long heapCeiling = atWarmup.HeapBytes + Math.Max(atWarmup.HeapBytes / 4, 8L << 20);
-        foreach (var s in settled)
-            Assert.True(s.HeapBytes <= heapCeiling, $"The heap grew from {atWarmup.HeapBytes} to {s.HeapBytes} bytes by minute {s.Minute}\n{table}");
+        // And the heap stays put after the warm-up.
+        var warm = samples.First(s => s.Minute >= WarmupSeconds / 60);
+        long heapCeiling = warm.HeapBytes + Math.Max(warm.HeapBytes / 4, 8L << 20);
+        foreach (var s in samples.Where(s => s.Minute > warm.Minute))
+            Assert.True(s.HeapBytes <= heapCeiling, $"The heap grew from {warm.HeapBytes} to {s.HeapBytes} bytes by minute {s.Minute}\n{table}");
     }
 
     static Sample TakeSample(GameSession session)

@@ -31,7 +31,20 @@ internal sealed unsafe class FontAtlas : IDisposable
         cjkFont = File.ReadAllBytes(Path.Combine(fontsFolder, "DroidSansFallbackFull.ttf"));
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         foreach (var c in "×·…—–‘’“”•¥€£°") codepoints.Add(c);
+
+        // Raylib sizes a font by its line box, and the Chinese font's line box is taller for its em,
+        // so at one size its characters came out about a ninth smaller than the Latin ones beside
+        // them. It is rasterised at the size that gives both fonts one em, and lifted onto the Latin
+        // baseline.
+        var latin = FontMetrics.Read(latinFont);
+        var cjk = FontMetrics.Read(cjkFont);
+        CjkSize = (int)MathF.Round(BaseSize * latin.EmPerLine / cjk.EmPerLine);
+        cjkLift = (int)MathF.Round(cjk.AscentPerLine * CjkSize - latin.AscentPerLine * BaseSize);
     }
+
+    /// <summary>The pixel size the Chinese font is rasterised at, so its em matches the Latin font's at <see cref="BaseSize"/>.</summary>
+    public int CjkSize { get; }
+    readonly int cjkLift;
 
     public int GlyphCount => glyphCount;
     public Texture2D Texture => texture;
@@ -60,8 +73,8 @@ internal sealed unsafe class FontAtlas : IDisposable
         int total = latin.Count + cjk.Count;
         glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(total * sizeof(GlyphInfo)));
         int n = 0;
-        n += Load(latinFont, latin, glyphs + n);
-        n += Load(cjkFont, cjk, glyphs + n);
+        n += Load(latinFont, latin, glyphs + n, BaseSize, 0);
+        n += Load(cjkFont, cjk, glyphs + n, CjkSize, cjkLift);
         glyphCount = n;
         Rectangle* outRecs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &outRecs, glyphCount, BaseSize, Padding, 0);
@@ -75,16 +88,20 @@ internal sealed unsafe class FontAtlas : IDisposable
         Log.Write($"Font atlas: {glyphCount} glyphs, {texture.Width}x{texture.Height}");
     }
 
-    int Load(byte[] font, List<int> cps, GlyphInfo* into)
+    static int Load(byte[] font, List<int> cps, GlyphInfo* into, int size, int lift)
     {
         if (cps.Count == 0) return 0;
         var arr = cps.ToArray();
         fixed (byte* f = font)
         fixed (int* c = arr)
         {
-            var g = Raylib.LoadFontData(f, font.Length, BaseSize, c, arr.Length, FontType.Default);
+            var g = Raylib.LoadFontData(f, font.Length, size, c, arr.Length, FontType.Default);
             if (g == null) return 0;
-            for (int i = 0; i < arr.Length; i++) into[i] = g[i];
+            for (int i = 0; i < arr.Length; i++)
+            {
+                into[i] = g[i];
+                into[i].OffsetY -= lift;
+            }
             // The glyph images now belong to the combined array; free only the outer block.
             Raylib.MemFree(g);
         }
@@ -153,6 +170,26 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     public bool Has(int codepoint) => index.ContainsKey(codepoint);
+
+    /// <summary>
+    /// Where the glyph of <paramref name="codepoint"/> sits in a line of <see cref="BaseSize"/> pixels: its ink's
+    /// top and bottom below the line's top, and its advance. Needs no window.
+    /// </summary>
+    internal (int top, int bottom, int advance) GlyphBox(int codepoint)
+    {
+        bool cjk = UsesCjkFont(codepoint);
+        var font = cjk ? cjkFont : latinFont;
+        fixed (byte* f = font)
+        {
+            var glyph = Raylib.LoadFontData(f, font.Length, cjk ? CjkSize : BaseSize, &codepoint, 1, FontType.Default);
+            try
+            {
+                int top = glyph[0].OffsetY - (cjk ? cjkLift : 0);
+                return (top, top + glyph[0].Image.Height, glyph[0].AdvanceX);
+            }
+            finally { Raylib.UnloadFontData(glyph, 1); }
+        }
+    }
 
     void Release()
     {

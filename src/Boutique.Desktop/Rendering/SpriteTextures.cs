@@ -20,6 +20,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Sprites are drawn whole, never tiled: with the default repeat, filtering at one edge blended
+        // in the opposite edge, a thin line along the top of a sprite whose bottom row is solid.
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         textures[sprite] = (tex, sprite.Version);
         return tex;
     }

@@ -17,6 +17,8 @@ public sealed class AutoPlayer : Component
     public const string NodeName = "AutoPlayer";
     /// <summary>Seconds between two looks at the shop; steering runs every frame.</summary>
     public const float LookInterval = 0.2f;
+    /// <summary>A waiting customer farther than this from her counter point is not where anyone could serve her.</summary>
+    public const float StrayDistance = 1.5f;
     /// <summary>Seconds the big map is looked at before its exit is tapped.</summary>
     public const float MapGlance = 1f;
     /// <summary>Seconds standing in a price label's or the desk's zone with nothing happening before stepping out to walk in again.</summary>
@@ -266,6 +268,9 @@ public sealed class AutoPlayer : Component
                 if (o.Tag == "GroundMoney") { view.FloorMoney.Add(Flat(o.Position)); continue; }
                 var c = o.GetComponent<Customer>();
                 if (c == null || c.CustomerStates != CustomerStates.WaitingClothing || c.CommodityType == CommodityType.NULL) continue;
+                // Someone waits to be served where a need bubble shows, at the counter she reserved.
+                if (c.Need != null && !c.Need.ActiveInHierarchy) continue;
+                if (c.Point != null && FlatDistance(o.Position, c.Point.Position) > StrayDistance) continue;
                 view.Customers.Add(new ShopSnapshot.Waiting { Position = Flat(o.Position), Kind = c.CommodityType, Id = c.GetHashCode() });
             }
         }
@@ -278,6 +283,8 @@ public sealed class AutoPlayer : Component
     }
 
     static Vector3 Flat(Vector3 p) => new(p.X, 0f, p.Z);
+
+    static float FlatDistance(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
 
     static bool IsUnder(Node node, Node root)
     {

@@ -14,6 +14,7 @@ public static class GameSprites
     static readonly Lazy<Sprite> coin = new(MakeCoin);
     static readonly Lazy<Sprite[]> clothes = new(() => new[] { MakeShirt(), MakeDress(), MakeTrousers(), MakeSkirt(), MakeJacket() });
     static readonly Lazy<Sprite> star = new(MakeStar);
+    static readonly Lazy<Sprite> fadeDown = new(MakeFadeDown);
 
     /// <summary>A rounded panel; its corner radius is in canvas units at any size.</summary>
     public static readonly Sprite Panel = new("Panel", 64, 64) { CornerRadius = 18 };
@@ -23,6 +24,8 @@ public static class GameSprites
 
     public static Sprite Coin => coin.Value;
     public static Sprite Star => star.Value;
+    /// <summary>White, opaque at the top and fading to clear at the bottom: a wash with no hard edge.</summary>
+    public static Sprite FadeDown => fadeDown.Value;
 
     /// <summary>Icon of a clothing kind by its value (0..4); other values give the first icon.</summary>
     public static Sprite ClothesIcon(int kind) => clothes.Value[kind is >= 0 and < 5 ? kind : 0];
@@ -44,6 +47,19 @@ public static class GameSprites
         p.Fill(StarShape(c + new Vector2(0, 1), 17, 7.5f), Rgb(1f, 0.97f, 0.80f));
         p.Fill(SpritePainter.Ring(c + new Vector2(-7, -7), 30, 4), new Vector4(1, 1, 1, 0.18f));
         return p.ToSprite("Coin");
+    }
+
+    static Sprite MakeFadeDown()
+    {
+        const int h = 64;
+        var p = new SpritePainter(4, h);
+        p.Fill(_ => -1f, q =>
+        {
+            // Solid for the top half, then a smooth fall to nothing.
+            float t = Math.Clamp((q.Y / h - 0.5f) / 0.5f, 0f, 1f);
+            return new Vector4(1, 1, 1, 1f - t * t * (3f - 2f * t));
+        });
+        return p.ToSprite("FadeDown");
     }
 
     static Sprite MakeStar()

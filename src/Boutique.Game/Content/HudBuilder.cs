@@ -98,6 +98,8 @@ public static class HudBuilder
         mask.AnchorMax = new Vector2(1, 1);
         mask.SizeDelta = new Vector2(0, 300);
         var img = mask.Node.AddComponent<Image>();
+        // Faded at its foot: a hard edge across the floor read as a seam in the world.
+        img.Sprite = GameSprites.FadeDown;
         img.Color = new Vector4(1f, 0.96f, 0.90f, 0.22f);
         img.RaycastTarget = false;
         return mask.Node;

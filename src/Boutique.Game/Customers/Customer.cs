@@ -537,6 +537,7 @@ public class Customer : Component
     /// <summary>The hand-over finished: she drops half the price on the floor and heads for the fitting-room line.</summary>
     public void ReceiveTheClothing()
     {
+        RunStats.For(World)?.CountCustomerServed();
         need.SetActive(false);
         ChooseHandHeld(true);
         AddTaskNum();
@@ -726,6 +727,7 @@ public class Customer : Component
 
     void Pay()
     {
+        RunStats.For(World)?.CountCustomerPaid();
         int price = UnitPrice();
         var desk = shop.Find("Mode/CheckoutCounter");
         CreateFlyMoney(price / 2, desk.Find("Content"), desk.Find("ContentPos"));

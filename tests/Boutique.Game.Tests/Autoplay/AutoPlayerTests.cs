@@ -7,6 +7,23 @@ namespace Boutique.Game.Tests.Autoplay;
 public class AutoPlayerTests
 {
     [Fact]
+    public void PlaysTheCoreLoopOfTheRealShop()
+    {
+        using var game = new GameHarness(seed: 3);
+        game.LoadGame();
+        var auto = AutoPlayer.Ensure(game.World, null);
+        game.RunSeconds(600);
+
+        var stats = RunStats.For(game.World);
+        Assert.True(game.World.ExceptionCount == 0, $"{game.World.FirstException}");
+        Assert.True(stats.CustomersServed >= 10, $"Only {stats.CustomersServed} customers served in ten minutes");
+        Assert.True(stats.CustomersPaid >= 5, $"Only {stats.CustomersPaid} customers paid in ten minutes");
+        Assert.True(stats.GoldEarned > 0, "No gold was earned");
+        Assert.True(stats.BuildingsBought >= 3, $"Only {stats.BuildingsBought} buildings bought in ten minutes");
+        Assert.Same(auto, AutoPlayer.Ensure(game.World, auto));
+    }
+
+    [Fact]
     public void HeldInPlaceItMovesNothingAndBuysNothingThoughItPushesTheStick()
     {
         using var game = new GameHarness(seed: 3);
