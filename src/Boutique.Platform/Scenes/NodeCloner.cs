@@ -43,6 +43,9 @@ internal static class NodeCloner
         n.LocalScale = src.LocalScale;
         if (!src.ActiveSelf) n.SetActive(false);
         if (parent != null) n.SetParent(parent, false);
+        // PERF: lists at their final size, rather than grown from four.
+        if (src.components.Count > 0) n.components.Capacity = src.components.Count;
+        if (src.ChildCount > 0) n.ReserveChildren(src.ChildCount);
         foreach (var c in src.components)
         {
             if (c.destroyed) continue;
@@ -54,7 +57,8 @@ internal static class NodeCloner
             cc.Node = n;
             n.components.Add(cc);
         }
-        foreach (var ch in src.Children) CopyTree(ch, n, map);
+        // PERF: by index; a foreach over the read-only view would box its enumerator for every node.
+        for (int i = 0; i < src.ChildCount; i++) CopyTree(src.GetChild(i), n, map);
         return n;
     }
 
