@@ -17,6 +17,8 @@ public sealed class Node
     internal World world;
     internal bool destroyed;
     internal bool destroyQueued;
+    // Colliders on this node that a physics world keeps; a move hands them to it.
+    internal int colliderCount;
 
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
@@ -298,6 +300,8 @@ public sealed class Node
         if (worldDirty) { TransformVersion++; return; }
         worldDirty = true;
         TransformVersion++;
+        // A collider is refreshed (and so cleaned) whenever it is synced, so its node's first dirtying since is the one to tell.
+        if (colliderCount > 0) world?.Physics.NodeMoved(this);
         foreach (var c in children) c.MarkDirty();
     }
 
