@@ -60,6 +60,31 @@ public sealed class GameProcess : IDisposable
     public void Freeze()
     {
         if (kill(process.Id, SigStop) != 0) throw new InvalidOperationException("SIGSTOP failed: " + Marshal.GetLastPInvokeError());
+        // kill() returns before the signal has stopped every thread: a save may still land just after it.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (!AllThreadsStopped())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("The game did not stop within 5 s of SIGSTOP");
+            Thread.Sleep(1);
+        }
+    }
+
+    bool AllThreadsStopped()
+    {
+        try
+        {
+            foreach (var task in Directory.GetDirectories($"/proc/{process.Id}/task"))
+            {
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                // The state follows the command name, which is in parentheses and may hold any character.
+                int end = stat.LastIndexOf(')');
+                char state = end >= 0 && end + 2 < stat.Length ? stat[end + 2] : '?';
+                if (state != 'T' && state != 't') return false;
+            }
+            return true;
+        }
+        catch (IOException) { return process.HasExited; }
+        catch (UnauthorizedAccessException) { return process.HasExited; }
     }
 
     /// <summary>SIGKILL: no handler, no flush, no clean-up runs.</summary>

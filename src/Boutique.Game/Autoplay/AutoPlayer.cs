@@ -59,7 +59,10 @@ public sealed class AutoPlayer : Component
         return root.AddChild(NodeName).AddComponent<AutoPlayer>();
     }
 
-    protected override void Update()
+    protected override void Update() => Tick();
+
+    /// <summary>One frame of the built-in player: look now and then, decide, push the stick or let go.</summary>
+    internal void Tick()
     {
         var player = Player.Instance;
         var knob = GestureController.Instance;

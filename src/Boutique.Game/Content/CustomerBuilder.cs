@@ -144,13 +144,13 @@ public static class CustomerBuilder
         }
     }
 
-    static Node Outfit(string name, OutfitSpec spec)
+    static Node Outfit(string name, OutfitRecipe recipe)
     {
-        var outfit = OutfitModels.BuildOutfit(name, spec);
+        var outfit = OutfitModels.BuildOutfit(name, recipe);
         var flags = outfit.AddComponent<CustomerMode>();
-        flags.isHaveNecklace = spec.HasNecklace;
-        flags.isHaveSkirt = spec.HasSkirt;
-        flags.isHaveArm = spec.HasArm;
+        flags.isHaveNecklace = recipe.HasNecklace;
+        flags.isHaveSkirt = recipe.HasSkirt;
+        flags.isHaveArm = recipe.HasArm;
         return outfit;
     }
 }

@@ -149,8 +149,8 @@ public static class HudBuilder
         ring.RaycastTarget = false;
         var button = RoundButton(ring.Node, "Button", color, icon, 122, 84);
         BindClick(button);
-        // White on a small pill reads over any part of the shop, in every script.
-        var tag = UiBuilder.Image(holder.Node, "Tag", new Sprite("TagPill", 64, 64) { CornerRadius = 26 }, UiBuilder.Rgba(0.36f, 0.22f, 0.15f, 0.78f),
+        // White on a small, nearly opaque pill reads over any part of the shop, the sign over the door included, in every script.
+        var tag = UiBuilder.Image(holder.Node, "Tag", new Sprite("TagPill", 64, 64) { CornerRadius = 26 }, UiBuilder.Rgba(0.36f, 0.22f, 0.15f, 0.92f),
             new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(164, 52));
         tag.RaycastTarget = false;
         var label = UiBuilder.Text(tag.Node, "Label", term, 36, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(160, 50));

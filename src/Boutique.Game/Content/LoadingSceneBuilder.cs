@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boutique.Platform.Animation;
+using Boutique.Platform.Localization;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
@@ -14,6 +15,7 @@ public static class LoadingSceneBuilder
 {
     public const float IntroLength = 1.2f;
     public const float ExitLength = 0.6f;
+    public const string TaglineTerm = "Loading_Tagline";
 
     static readonly Material BagMaterial = Material.FromRgb("LoadingBag", 0.98f, 0.47f, 0.45f);
     static readonly Material BagTrim = Material.FromRgb("LoadingBagTrim", 1f, 0.93f, 0.86f);
@@ -55,6 +57,7 @@ public static class LoadingSceneBuilder
         title.Shadow = new Vector2(0, -10);
         var tagline = UiBuilder.Text(titleRect.Node, "Tagline", "Your little clothing shop", 48, new Vector4(0.62f, 0.34f, 0.28f, 1f),
             new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(1000, 70));
+        tagline.Node.AddComponent<LocalizedText>().Term = TaglineTerm;
 
         var track = UiBuilder.Image(canvas, "ProgressTrack", GameSprites.Panel, new Vector4(0.55f, 0.30f, 0.24f, 0.25f),
             new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(760, 56));

@@ -141,6 +141,13 @@ public static partial class BaseUtils
             if (from == null || to == null) continue;
             // PERF: the part's own lists are refilled (a clone never shares them with its template), so a change
             // of clothes allocates nothing.
+            // A clone's lists are as long as its template's outfit: sized once for the largest outfit, they never
+            // grow again when a bigger one is put on.
+            SizeForEveryOutfit();
+            Reserve(to.Pieces, Math.Max(from.Pieces.Count, mostPieces));
+            Reserve(to.SharedMaterials, Math.Max(from.SharedMaterials.Count, mostMaterials));
+            Reserve(to.Bones, Math.Max(Math.Max(from.Bones.Count, from.BoneNames.Count), mostBones));
+            Reserve(to.BoneNames, Math.Max(Math.Max(from.Bones.Count, from.BoneNames.Count), mostBones));
             to.Pieces.Clear();
             to.Pieces.AddRange(from.Pieces);
             to.SharedMaterials.Clear();
@@ -157,6 +164,45 @@ public static partial class BaseUtils
                 to.BoneNames.Add(name);
             }
         }
+    }
+
+    // The most pieces, materials and bones of any outfit part of the current scene's customer modes.
+    static WeakReference<CustomerModeManager> sizedFor;
+    static int mostPieces, mostMaterials, mostBones;
+
+    static void SizeForEveryOutfit()
+    {
+        var modes = CustomerModeManager.Instance;
+        if (sizedFor != null && sizedFor.TryGetTarget(out var known) && known == modes) return;
+        sizedFor = modes == null ? null : new WeakReference<CustomerModeManager>(modes);
+        mostPieces = mostMaterials = mostBones = 0;
+        if (modes == null) return;
+        MeasureOutfits(modes.oldClothes);
+        MeasureOutfits(modes.oldClothes2);
+        MeasureOutfits(modes.newClothes);
+    }
+
+    static void MeasureOutfits(List<CustomerModeData> groups)
+    {
+        foreach (var group in groups)
+            foreach (var outfit in group.clothes)
+            {
+                var parts = outfit?.Find("Complexion");
+                if (parts == null) continue;
+                for (int c = 0; c < parts.ChildCount; c++)
+                {
+                    var part = parts.GetChild(c).GetComponent<SkinnedPart>();
+                    if (part == null) continue;
+                    mostPieces = Math.Max(mostPieces, part.Pieces.Count);
+                    mostMaterials = Math.Max(mostMaterials, part.SharedMaterials.Count);
+                    mostBones = Math.Max(mostBones, Math.Max(part.Bones.Count, part.BoneNames.Count));
+                }
+            }
+    }
+
+    static void Reserve<T>(List<T> list, int count)
+    {
+        if (list.Capacity < count) list.Capacity = count;
     }
 
     /// <summary>

@@ -263,13 +263,13 @@ public partial class UiManager : Singleton<UiManager>
     }
 
     // PERF: apart from ShowRemindTip, whose early return runs every frame the player waits by a full fitting
-    // room: a lambda there would allocate its captured node on every call, shown or not.
+    // room; the tip's retire callback is its own, made once.
     void FloatTip(Node node)
     {
         var rect = node.GetComponent<RectNode>();
         rect.AnchoredPosition = new Vector2(0f, -100f);
-        World.Tweens.AnchorMove(rect, new Vector2(0f, 100f), 1f).SetEase(Ease.OutBack)
-            .OnComplete(() => ObjectPool.Instance.Unspawn(node));
+        var retirer = node.GetComponent<PoolRetirer>() ?? node.AddComponent<PoolRetirer>();
+        World.Tweens.AnchorMove(rect, new Vector2(0f, 100f), 1f).SetEase(Ease.OutBack).OnComplete(retirer.Retire);
     }
 
     /// <summary>Shows the joystick's touch area again (a dialog closed).</summary>

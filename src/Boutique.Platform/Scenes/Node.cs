@@ -32,6 +32,11 @@ public sealed class Node
 
     public Node(string name = "Node") { this.name = name; }
 
+    internal void ReserveChildren(int count)
+    {
+        if (children.Capacity < count) children.Capacity = count;
+    }
+
     public string Name { get => name; set => name = value; }
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }

@@ -60,4 +60,51 @@ public class AutoPlayerTests
         Assert.NotSame(first, second);
         Assert.Equal(game.World.Root, second.Node.Parent);
     }
+
+    [Fact]
+    public void MoneyPaidWhileThePlayerStandsAtTheDeskIsFetchedByWalkingOutAndInAgain()
+    {
+        using var game = new GameHarness(seed: 3);
+        var root = game.LoadGame();
+        game.RunFrames(2);
+        var desk = root.GetComponentsInChildren<CheckoutCounterController>(false)[0];
+        var zone = desk.Node.GetComponentsInChildren<Boutique.Platform.Physics.Collider>(false).First(c => c.IsTrigger).WorldBounds;
+        var player = Boutique.Game.Player.Instance;
+        player.Node.Position = new Vector3(zone.Center.X, player.Node.Position.Y, zone.Center.Z);
+        game.RunFrames(3);
+        AutoPlayer.Ensure(game.World, null);
+
+        // A pile lands on the desk while the player already stands in its zone: no walk-in has fetched it.
+        var gm = GameManager.Instance;
+        for (int i = 0; i < AutoPlayBrain.BigDeskPile + 1; i++)
+        {
+            var money = ObjectPool.Instance.Spawn(gm.MoneyTemplate, gm.MoneyTemplate.Name, desk.Content);
+            MoneyFlight.Of(money).Prepare(5, null);
+            money.Position = desk.Content.Position;
+        }
+        int gold = gm.GoldCoinNum;
+
+        Assert.True(game.RunUntil(() => desk.Content.ChildCount == 0, maxSeconds: 10), "The built-in player should step out of the desk's zone and in again to fetch the pile.");
+        Assert.True(game.RunUntil(() => gm.GoldCoinNum >= gold + 5 * (AutoPlayBrain.BigDeskPile + 1), maxSeconds: 5), $"The pile should be credited; the balance went from {gold} to {gm.GoldCoinNum}.");
+    }
+
+    [Fact]
+    public void ItsFramesAllocateNothingOnceItKnowsTheShop()
+    {
+        using var game = new GameHarness(seed: 3);
+        game.LoadGame();
+        var auto = AutoPlayer.Ensure(game.World, null);
+        game.RunSeconds(120);
+
+        // Its own work only: the game's frames run between, the ticks are counted on their own.
+        long allocated = 0;
+        for (int f = 0; f < 1200; f++)
+        {
+            game.RunFrames(1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            auto.Tick();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+    }
 }

@@ -38,4 +38,39 @@ public class SteadyFrameTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(12345)]
+    [InlineData(7)]
+    [InlineData(2026)]
+    public void IdleFramesOfTheRealGameAllocateOnlyWhenAPoolGrows(int seed)
+    {
+        // Left alone the shop still lives: customers come and wait, cars pass. A frame may allocate when a pool
+        // clones a new object, never otherwise.
+        using var game = new GameHarness(seed);
+        game.LoadGame();
+        game.RunSeconds(120f);
+        var pools = new Dictionary<string, int>(StringComparer.Ordinal);
+        int Pooled()
+        {
+            RunStats.PoolSizes(pools);
+            int sum = 0;
+            foreach (var p in pools) sum += p.Value;
+            return sum;
+        }
+
+        int pooled = Pooled(), quietFramesAllocating = 0;
+        long quietBytes = 0;
+        for (int f = 0; f < 60 * 60; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.RunFrames(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            int now = Pooled();
+            if (bytes > 0 && now == pooled) { quietFramesAllocating++; quietBytes += bytes; }
+            pooled = now;
+        }
+        Assert.True(quietFramesAllocating == 0, $"{quietFramesAllocating} frames in which no pool grew allocated {quietBytes} bytes");
+        Assert.True(game.World.ExceptionCount == 0, game.World.FirstException?.ToString());
+    }
 }

@@ -8,6 +8,9 @@ static class HudScene
 {
     static readonly Lazy<string> termsPath = new(FindTerms);
 
+    /// <summary>The shipped terms table.</summary>
+    public static string TermsPath => termsPath.Value;
+
     /// <summary>Loads the game scene and runs its first frame; <paramref name="firstGame"/> false starts as a returning player (no guide).</summary>
     public static UiManager Load(GameHarness game, bool firstGame = false, int gold = 0)
     {

@@ -3,4 +3,4 @@ using Boutique.Platform.Rendering;
 namespace Boutique.Game.Content;
 
 /// <summary>One character variant: body, hair and outfit. Customers, the player and waiters all share the rig.</summary>
-public sealed record CharacterLook(bool Female, Material Skin, HairStyle Hair, Material HairColor, OutfitSpec Outfit);
+public sealed record CharacterLook(bool Female, Material Skin, HairStyle Hair, Material HairColor, OutfitRecipe Outfit);

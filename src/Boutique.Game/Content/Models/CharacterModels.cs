@@ -54,7 +54,7 @@ public static class CharacterModels
     public static Node BuildPlayer(string name = "Player")
     {
         var look = new CharacterLook(false, ModelPalette.SkinTones[1], HairStyle.Spiky, ModelPalette.HairColors[0],
-            new OutfitSpec(TopStyle.TShirt, ModelPalette.PlayerShirt, null, BottomStyle.Trousers, ModelPalette.Denim, ModelPalette.ShoeWhite));
+            new OutfitRecipe(TopStyle.TShirt, ModelPalette.PlayerShirt, null, BottomStyle.Trousers, ModelPalette.Denim, ModelPalette.ShoeWhite));
         var root = BuildCharacter(name, look);
         AddPlate(root);
         var hips = root.Find("Mode").FindDeep(CharacterRig.Hips);
@@ -104,7 +104,7 @@ public static class CharacterModels
         var hair = female ? (v % 4 == 1 ? HairStyle.Bun : HairStyle.Ponytail) : (v % 4 == 0 ? HairStyle.Short : HairStyle.Spiky);
         return new CharacterLook(female, ModelPalette.SkinTones[(v + 2) % ModelPalette.SkinTones.Length], hair,
             ModelPalette.HairColors[(v * 3 + 1) % ModelPalette.HairColors.Length],
-            new OutfitSpec(TopStyle.Apron, ModelPalette.White, ModelPalette.Apron, BottomStyle.Trousers, ModelPalette.Charcoal, ModelPalette.ShoeDark));
+            new OutfitRecipe(TopStyle.Apron, ModelPalette.White, ModelPalette.Apron, BottomStyle.Trousers, ModelPalette.Charcoal, ModelPalette.ShoeDark));
     }
 
     // The plate is the "Content" node itself (a custom mesh at true size on it), so its children stay exactly the

@@ -75,7 +75,7 @@ public static class CharacterParts
         return p;
     }
 
-    public static SkinnedPartBuilder BuildTop(OutfitSpec o, bool female)
+    public static SkinnedPartBuilder BuildTop(OutfitRecipe o, bool female)
     {
         var p = new SkinnedPartBuilder();
         var c = o.TopColor;
@@ -123,7 +123,7 @@ public static class CharacterParts
         return p;
     }
 
-    public static SkinnedPartBuilder BuildBottom(OutfitSpec o, bool female)
+    public static SkinnedPartBuilder BuildBottom(OutfitRecipe o, bool female)
     {
         var p = new SkinnedPartBuilder();
         var c = o.BottomColor;

@@ -16,10 +16,10 @@ public static class CustomerLooks
     public static readonly CharacterLook[] Male =
     {
         new(false, ModelPalette.SkinTones[1], HairStyle.Short, ModelPalette.HairColors[1],
-            new OutfitSpec(TopStyle.Shirt, ModelPalette.OutfitColors[1], ModelPalette.White, BottomStyle.Trousers, ModelPalette.Khaki, ModelPalette.ShoeDark)),
+            new OutfitRecipe(TopStyle.Shirt, ModelPalette.OutfitColors[1], ModelPalette.White, BottomStyle.Trousers, ModelPalette.Khaki, ModelPalette.ShoeDark)),
         new(false, ModelPalette.SkinTones[2], HairStyle.Spiky, ModelPalette.HairColors[0],
-            new OutfitSpec(TopStyle.Hoodie, ModelPalette.Charcoal, ModelPalette.DarkWood, BottomStyle.Trousers, ModelPalette.Denim, ModelPalette.ShoeWhite)),
+            new OutfitRecipe(TopStyle.Hoodie, ModelPalette.Charcoal, ModelPalette.DarkWood, BottomStyle.Trousers, ModelPalette.Denim, ModelPalette.ShoeWhite)),
         new(false, ModelPalette.SkinTones[3], HairStyle.Short, ModelPalette.HairColors[0],
-            new OutfitSpec(TopStyle.TShirt, ModelPalette.OutfitColors[4], null, BottomStyle.Shorts, ModelPalette.Khaki, ModelPalette.ShoeRed)),
+            new OutfitRecipe(TopStyle.TShirt, ModelPalette.OutfitColors[4], null, BottomStyle.Shorts, ModelPalette.Khaki, ModelPalette.ShoeRed)),
     };
 }

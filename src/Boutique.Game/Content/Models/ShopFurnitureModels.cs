@@ -117,7 +117,8 @@ public static class ShopFurnitureModels
     {
         var mode = new Node("Mode");
         var room = mode.AddChild("Room");
-        Cuboid(room, "Floor", ModelPalette.RugAlt, new(0, 0.02f, 0), new(1.8f, 0.04f, 1.6f));
+        // Its top stays under the blob shadows, which lie 0.04 over the ground: level with them, they flickered.
+        Cuboid(room, "Floor", ModelPalette.RugAlt, new(0, 0.015f, 0), new(1.8f, 0.03f, 1.6f));
         Cuboid(room, "Back", ModelPalette.Wall, new(0, 1.2f, -0.85f), new(2.0f, 2.4f, 0.1f));
         Cuboid(room, "SideL", ModelPalette.Trim, new(-0.95f, 1.2f, 0), new(0.1f, 2.4f, 1.8f));
         Cuboid(room, "SideR", ModelPalette.Trim, new(0.95f, 1.2f, 0), new(0.1f, 2.4f, 1.8f));

@@ -4,7 +4,7 @@ namespace Boutique.Game.Content;
 
 /// <summary>What a character wears: the cut and colour of each clothing slot, and the three switches an outfit carries
 /// (necklace, skirt, bare arms).</summary>
-public sealed record OutfitSpec(
+public sealed record OutfitRecipe(
     TopStyle Top, Material TopColor, Material TopShade,
     BottomStyle Bottom, Material BottomColor,
     Material ShoeColor,
