@@ -37,6 +37,8 @@ try
     using var store = new SqliteSaveStore(Path.Combine(folder, "save.db"));
     var session = new GameSession(new CommandLineOptions { Headless = true, Autoplay = true, Seed = seed }, store, null) { Headless = true };
     var world = session.World;
+    // Headless, as --headless runs it: nothing draws, so animators leave bone poses unwritten.
+    world.IsViewed = false;
 
     var growWall = Stopwatch.StartNew();
     while (world.Time.TimeSinceStart < grow) session.Step(frame);

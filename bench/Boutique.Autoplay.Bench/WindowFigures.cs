@@ -26,6 +26,7 @@ internal static class WindowFigures
         Raylib.InitWindow(Width, Height, "Boutique autoplay bench");
         Raylib.SetTargetFPS(0);
         var world = session.World;
+        world.IsViewed = true;
         var renderer = new GameRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), world.Localizer.AllTexts());
         var meshes = new GpuMeshes();
         var material = Raylib.LoadMaterialDefault();

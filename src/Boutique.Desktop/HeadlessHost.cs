@@ -7,6 +7,8 @@ public static class HeadlessHost
 {
     public static void Run(GameSession session)
     {
+        // Nothing draws a headless game, so animators keep their states but leave bone poses unwritten.
+        session.World.IsViewed = false;
         using var cancel = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; cancel.Cancel(); };
         Console.CancelKeyPress += onCancel;

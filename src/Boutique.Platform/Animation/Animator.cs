@@ -43,6 +43,9 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>What the animator still does while nothing draws its world.</summary>
+    public AnimatorCullingMode CullingMode { get; set; } = AnimatorCullingMode.CullUpdateTransforms;
+
     /// <summary>Multiplies the speed of every state.</summary>
     public float Speed { get; set; } = 1f;
 
@@ -402,6 +405,8 @@ public sealed class Animator : Component
     void ApplyPoseIfReady()
     {
         if (!ready || bones.Length == 0) return;
+        // PERF: unseen, the pose is left as it is; states, events and hooks still run, and the next drawn frame writes every bone.
+        if (CullingMode == AnimatorCullingMode.CullUpdateTransforms && World != null && !World.IsViewed) return;
         var state = plan.States[current];
         var clip = state.Clip;
         var map = plan.TrackForBone[current];

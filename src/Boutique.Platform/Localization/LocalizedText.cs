@@ -56,15 +56,23 @@ public sealed class LocalizedText : Component
 
     protected internal override void OnEnable()
     {
-        // PERF: one delegate per label, made once, so enabling and disabling allocates nothing.
-        onLanguageChanged ??= Refresh;
-        subscribed = World.Localizer;
-        subscribed.LanguageChanged += onLanguageChanged;
+        // PERF: subscribed once, not on every enable: adding to or removing from an event allocates a new
+        // invocation list, and pooled labels (tips, event icons) are enabled and disabled many times a minute.
+        if (subscribed != World.Localizer)
+        {
+            Unsubscribe();
+            onLanguageChanged ??= OnLanguageChanged;
+            subscribed = World.Localizer;
+            subscribed.LanguageChanged += onLanguageChanged;
+        }
         Refresh();
     }
 
-    // A disabled label stops listening (pooled objects sit disabled for long) and catches up on enable.
-    protected internal override void OnDisable() => Unsubscribe();
+    // A disabled label ignores changes (pooled objects sit disabled for long) and catches up on enable.
+    void OnLanguageChanged()
+    {
+        if (IsActiveAndEnabled) Refresh();
+    }
 
     protected internal override void OnDestroy() => Unsubscribe();
 

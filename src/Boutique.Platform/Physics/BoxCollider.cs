@@ -7,7 +7,7 @@ public sealed class BoxCollider : Collider
     Vector3 size = Vector3.One;
 
     /// <summary>Full size in local units.</summary>
-    public Vector3 Size { get => size; set { size = value; shapeDirty = true; } }
+    public Vector3 Size { get => size; set { size = value; ShapeChanged(); } }
 
     public override Bounds WorldBounds => Compute();
 

@@ -29,11 +29,13 @@ public abstract class Collider : Component
     internal int stamp;
     internal int cellMinX, cellMinZ, cellMaxX, cellMaxZ;
     internal bool inGrid, oversize;
+    // On the physics world's list of colliders to sync.
+    internal bool queued;
 
     public bool IsTrigger { get => isTrigger; set => isTrigger = value; }
 
     /// <summary>Offset of the shape's centre in the node's local space.</summary>
-    public Vector3 Center { get => center; set { center = value; shapeDirty = true; } }
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
 
     /// <summary>The world-space box around the shape (scale and rotation of the node applied).</summary>
     public abstract Bounds WorldBounds { get; }
@@ -65,6 +67,12 @@ public abstract class Collider : Component
         shapeDirty = false;
     }
 
+    internal void ShapeChanged()
+    {
+        shapeDirty = true;
+        physics?.Enqueue(this);
+    }
+
     internal bool NeedsRefresh => shapeDirty || version != Node.TransformVersion;
 
     protected internal override void OnEnable() => World.Physics.Register(this);
@@ -79,6 +87,7 @@ public abstract class Collider : Component
         body = null;
         stamp = 0;
         inGrid = oversize = false;
+        queued = false;
     }
 
     internal static bool RayBox(Vector3 o, Vector3 d, float maxDistance, Bounds b, out float distance)

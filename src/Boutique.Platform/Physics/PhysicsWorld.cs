@@ -30,6 +30,9 @@ public sealed class PhysicsWorld
     readonly List<Collider> candidates = new();
     readonly List<Collider> obstacles = new();
     readonly List<Component> receivers = new();
+    // PERF: colliders whose node moved or whose shape changed since they were last synced; a sync walks these, not every collider.
+    readonly List<Collider> pending = new();
+    static readonly Comparison<Collider> ByIndex = static (a, b) => a.index.CompareTo(b.index);
 
     // Contacts of the last step; swapped with the current set each step.
     List<Contact> contacts = new(), nextContacts = new();
@@ -59,6 +62,7 @@ public sealed class PhysicsWorld
         colliders.Add(c);
         c.body = c.Node.GetComponentInParent<Rigidbody>();
         if (c.body != null && !c.body.IsActiveAndEnabled) c.body = null;
+        c.Node.colliderCount++;
         c.Refresh();
         grid.Place(c);
     }
@@ -73,6 +77,7 @@ public sealed class PhysicsWorld
         colliders.RemoveAt(last);
         c.physics = null;
         c.index = -1;
+        c.Node.colliderCount--;
 
         // Its contacts end now; the exits are delivered at the next step, outside whatever hook disabled it.
         int w = 0;
@@ -102,21 +107,62 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Brings every moved collider's shape and grid cells up to date.</summary>
+    internal void Enqueue(Collider c)
+    {
+        if (c.queued) return;
+        c.queued = true;
+        pending.Add(c);
+    }
+
+    internal void NodeMoved(Node node)
+    {
+        var list = node.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider c && c.physics == this) Enqueue(c);
+    }
+
     public void SyncTransforms()
     {
-        bool bodies = bodiesDirty;
+        if (bodiesDirty)
+        {
+            SyncAll();
+            return;
+        }
+        if (pending.Count == 0) return;
+        int w = 0;
+        for (int r = 0; r < pending.Count; r++)
+        {
+            var c = pending[r];
+            c.queued = false;
+            if (c.physics == this && c.NeedsRefresh) pending[w++] = c;
+        }
+        pending.RemoveRange(w, pending.Count - w);
+        // In the order of the collider list, so the grid's cells fill as a walk over every collider would fill them.
+        if (pending.Count > 1) pending.Sort(ByIndex);
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            // A move may also be a re-parent under another body.
+            var b = c.Node.GetComponentInParent<Rigidbody>();
+            c.body = b != null && b.IsActiveAndEnabled ? b : null;
+            c.Refresh();
+            grid.Place(c);
+        }
+        pending.Clear();
+    }
+
+    // A body came or went: every collider looks its body up again.
+    void SyncAll()
+    {
+        for (int i = 0; i < pending.Count; i++) pending[i].queued = false;
+        pending.Clear();
         bodiesDirty = false;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            bool moved = c.NeedsRefresh;
-            if (moved || bodies)
-            {
-                // A move may also be a re-parent under another body.
-                var b = c.Node.GetComponentInParent<Rigidbody>();
-                c.body = b != null && b.IsActiveAndEnabled ? b : null;
-            }
-            if (!moved) continue;
+            var b = c.Node.GetComponentInParent<Rigidbody>();
+            c.body = b != null && b.IsActiveAndEnabled ? b : null;
+            if (!c.NeedsRefresh) continue;
             c.Refresh();
             grid.Place(c);
         }

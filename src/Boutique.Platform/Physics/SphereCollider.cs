@@ -8,7 +8,7 @@ public sealed class SphereCollider : Collider
     internal Vector3 worldCenter;
     internal float worldRadius;
 
-    public float Radius { get => radius; set { radius = value; shapeDirty = true; } }
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
 
     public override Bounds WorldBounds
     {

@@ -54,7 +54,17 @@ public sealed class ParticleEffect : Component
         emitDebt = 0;
     }
 
-    protected internal override void Update() => Simulate(Time.DeltaTime);
+    protected internal override void Update()
+    {
+        // PERF: particles are only ever drawn; with nothing drawing the world none are kept.
+        if (!World.IsViewed)
+        {
+            count = 0;
+            emitDebt = 0;
+            return;
+        }
+        Simulate(Time.DeltaTime);
+    }
 
     /// <summary>Advances every particle and emits new ones by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)

@@ -17,6 +17,8 @@ public sealed class Node
     internal World world;
     internal bool destroyed;
     internal bool destroyQueued;
+    // Colliders on this node that a physics world keeps; a move hands them to it.
+    internal int colliderCount;
 
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
@@ -29,6 +31,11 @@ public sealed class Node
     public int TransformVersion { get; private set; }
 
     public Node(string name = "Node") { this.name = name; }
+
+    internal void ReserveChildren(int count)
+    {
+        if (children.Capacity < count) children.Capacity = count;
+    }
 
     public string Name { get => name; set => name = value; }
     public string Tag { get; set; } = "Untagged";
@@ -293,6 +300,8 @@ public sealed class Node
         if (worldDirty) { TransformVersion++; return; }
         worldDirty = true;
         TransformVersion++;
+        // A collider is refreshed (and so cleaned) whenever it is synced, so its node's first dirtying since is the one to tell.
+        if (colliderCount > 0) world?.Physics.NodeMoved(this);
         foreach (var c in children) c.MarkDirty();
     }
 

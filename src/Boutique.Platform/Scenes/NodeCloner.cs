@@ -12,16 +12,26 @@ namespace Boutique.Platform.Scenes;
 internal static class NodeCloner
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    static readonly ConcurrentDictionary<Type, Func<object, Dictionary<object, object>, object>> listCopiers = new();
+    static readonly MethodInfo copyList = typeof(NodeCloner).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic);
 
     public static Node Clone(Node source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // PERF: sized up front; growing it entry by entry cost a customer's clone several kilobytes.
+        var map = new Dictionary<object, object>(CountObjects(source), ReferenceEqualityComparer.Instance);
         var copy = CopyTree(source, null, map);
         foreach (var pair in map)
             if (pair.Value is Component c) Remap(c, map);
         foreach (var pair in map)
             if (pair.Value is Component c) c.OnCloned((Component)pair.Key);
         return copy;
+    }
+
+    static int CountObjects(Node n)
+    {
+        int count = 1 + n.components.Count;
+        for (int i = 0; i < n.ChildCount; i++) count += CountObjects(n.GetChild(i));
+        return count;
     }
 
     static Node CopyTree(Node src, Node parent, Dictionary<object, object> map)
@@ -33,6 +43,9 @@ internal static class NodeCloner
         n.LocalScale = src.LocalScale;
         if (!src.ActiveSelf) n.SetActive(false);
         if (parent != null) n.SetParent(parent, false);
+        // PERF: lists at their final size, rather than grown from four.
+        if (src.components.Count > 0) n.components.Capacity = src.components.Count;
+        if (src.ChildCount > 0) n.ReserveChildren(src.ChildCount);
         foreach (var c in src.components)
         {
             if (c.destroyed) continue;
@@ -44,7 +57,8 @@ internal static class NodeCloner
             cc.Node = n;
             n.components.Add(cc);
         }
-        foreach (var ch in src.Children) CopyTree(ch, n, map);
+        // PERF: by index; a foreach over the read-only view would box its enumerator for every node.
+        for (int i = 0; i < src.ChildCount; i++) CopyTree(src.GetChild(i), n, map);
         return n;
     }
 
@@ -98,10 +112,9 @@ internal static class NodeCloner
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
             // Lists are copied so a clone never shares a live list with its template.
-            var src = (IList)v;
-            var copy = (IList)Activator.CreateInstance(t, src.Count);
-            foreach (var e in src) copy.Add(e is Node or Component && map.TryGetValue(e, out var m) ? m : e);
-            return copy;
+            var copier = listCopiers.GetOrAdd(t, static type =>
+                copyList.MakeGenericMethod(type.GetGenericArguments()[0]).CreateDelegate<Func<object, Dictionary<object, object>, object>>());
+            return copier(v, map);
         }
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>))
         {
@@ -116,5 +129,19 @@ internal static class NodeCloner
             return copy;
         }
         return v;
+    }
+
+    // PERF: typed, so elements of value type are not boxed and no reflection builds the list.
+    static object CopyList<T>(object value, Dictionary<object, object> map)
+    {
+        var src = (List<T>)value;
+        var copy = new List<T>(src.Count);
+        for (int i = 0; i < src.Count; i++)
+        {
+            var e = src[i];
+            if (!typeof(T).IsValueType && e is Node or Component && map.TryGetValue(e, out var m)) copy.Add((T)m);
+            else copy.Add(e);
+        }
+        return copy;
     }
 }

@@ -55,6 +55,12 @@ public sealed class World
     /// <summary>Work handed over from other threads; it runs at the start of the next frame.</summary>
     public MainThreadQueue MainThread { get; }
 
+    /// <summary>
+    /// False while nothing draws this world (a headless run): animators that cull then skip writing bone poses,
+    /// which only drawing reads. True by default.
+    /// </summary>
+    public bool IsViewed { get; set; } = true;
+
     /// <summary>Exceptions thrown by hooks are logged, counted and survived.</summary>
     public int ExceptionCount { get; private set; }
     public Exception FirstException { get; private set; }

@@ -63,8 +63,30 @@ public class LocalizedTextTests
         var (node, text, _) = Label(world, "Received");
         node.SetActive(false);
         localizer.SetLanguage("Chinese");
+        Assert.Equal("Claimed", text.Value);
         node.SetActive(true);
         Assert.Equal("已领取", text.Value);
+    }
+
+    [Fact]
+    public void HidingAndShowingAPooledLabelAllocatesNothing()
+    {
+        // Tips and event icons with labels come out of the pool and go back many times a minute.
+        var (world, _) = WorldWithTerms();
+        for (int i = 0; i < 5; i++) Label(world, "Undone");
+        var (node, _, _) = Label(world, "Received");
+        world.Step(1 / 60f);
+        node.SetActive(false);
+        node.SetActive(true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            node.SetActive(false);
+            node.SetActive(true);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"50 hides and shows allocated {allocated} bytes");
     }
 
     [Fact]

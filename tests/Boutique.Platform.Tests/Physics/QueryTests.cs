@@ -34,6 +34,28 @@ public class QueryTests
         Assert.Equal(1, s.World.Physics.OverlapSphere(Vector3.Zero, 1.5f, one));
     }
 
+    [Fact]
+    public void QueriesFollowMovesOfAnAncestorAndChangesOfShape()
+    {
+        var s = new PhysicsScene();
+        var car = new Node("car");
+        car.SetParent(s.Root, false);
+        var ball = s.Sphere("ball", Vector3.Zero, 0.2f);
+        ball.Node.SetParent(car, false);
+        var buffer = new Collider[4];
+        Assert.Equal(1, s.World.Physics.OverlapSphere(Vector3.Zero, 0.5f, buffer));
+
+        // Two moves before the next query, the first one after the child's world position was read.
+        car.Position = new Vector3(10, 0, 0);
+        _ = ball.Node.Position;
+        car.Position = new Vector3(20, 0, 0);
+        Assert.Equal(0, s.World.Physics.OverlapSphere(Vector3.Zero, 0.5f, buffer));
+        Assert.Equal(new[] { "ball" }, Names(buffer, s.World.Physics.OverlapSphere(new Vector3(20, 0, 0.5f), 0.4f, buffer)));
+
+        ball.Radius = 3f;
+        Assert.Equal(new[] { "ball" }, Names(buffer, s.World.Physics.OverlapSphere(new Vector3(17.5f, 0, 0), 0.4f, buffer)));
+    }
+
     [Theory]
     [InlineData(0f, 0f, PhysicsScene.ShopGround, "floor", 4f)]
     [InlineData(0f, 0f, PhysicsScene.Ob, null, 0f)]

@@ -72,18 +72,27 @@ public class LifecycleTests
         var child = template.AddChild("Child");
         var holder = template.AddComponent<RefHolder>();
         holder.target = child;
-        holder.list = new List<Node> { child };
+        var outside = new Node("Outside");
+        holder.list = new List<Node> { child, outside };
+        holder.parts = new List<Component> { holder };
+        holder.points = new List<System.Numerics.Vector3> { new(1, 2, 3), new(4, 5, 6) };
         var copy = template.CloneDetached();
         var copied = copy.GetComponent<RefHolder>();
         Assert.Same(copy.Find("Child"), copied.target);
         Assert.Same(copy.Find("Child"), copied.list[0]);
+        Assert.Same(outside, copied.list[1]);
         Assert.NotSame(holder.list, copied.list);
+        Assert.Same(copied, copied.parts[0]);
+        Assert.NotSame(holder.points, copied.points);
+        Assert.Equal(holder.points, copied.points);
     }
 
     sealed class RefHolder : Component
     {
         public Node target;
         public List<Node> list;
+        public List<Component> parts;
+        public List<System.Numerics.Vector3> points;
     }
 
     [Fact]
