@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
@@ -44,6 +43,8 @@ public class BuildingController : Component
     SequenceHandle consume;
     // A full payment whose last step is done but whose unlock has not run yet.
     bool paidInFull;
+    // PERF: tween callbacks made once, not a new delegate per ring or growth.
+    Action startConsume, updateGraph;
 
     public BuildingStates States { get => states; set => states = value; }
     public int RequireCost { get => requiredCost; set => requiredCost = value; }
@@ -106,7 +107,7 @@ public class BuildingController : Component
     {
         World.Tweens.Kill(mode);
         mode.LocalScale = Vector3.Zero;
-        World.Tweens.Scale(mode, 1f, GrowTime).SetEase(Ease.OutBack).OnComplete(UpdateGraph);
+        World.Tweens.Scale(mode, 1f, GrowTime).SetEase(Ease.OutBack).OnComplete(updateGraph ??= UpdateGraph);
     }
 
     protected void PopLabel()
@@ -170,7 +171,7 @@ public class BuildingController : Component
         if (progress == null) { StartConsume(); return; }
         progressTweener.Kill();
         progress.FillAmount = 0f;
-        progressTweener = World.Tweens.Fill(progress, 1f, Config.UseMoneyCountDownTime).SetEase(Ease.Linear).OnComplete(StartConsume);
+        progressTweener = World.Tweens.Fill(progress, 1f, Config.UseMoneyCountDownTime).SetEase(Ease.Linear).OnComplete(startConsume ??= StartConsume);
     }
 
     /// <summary>Runs the ring back to empty and stops a payment in progress.</summary>
@@ -277,6 +278,6 @@ public class BuildingController : Component
     void WritePrice(int amount)
     {
         if (goldText == null) return;
-        goldText.Value = new GoldNum(amount.ToString(CultureInfo.InvariantCulture)).GoldCountText;
+        goldText.Value = GoldNum.TextOf(amount);
     }
 }

@@ -64,9 +64,9 @@ public class Customer : Component
     // PERF: callbacks made once per customer, so no tween of a visit allocates a closure.
     Action onWaitTurned;
     Action onDressed;
-    // PERF: candidate buffers reused by every choice.
-    readonly List<LocationData> candidates = new();
-    readonly List<CommodityType> wishes = new();
+    // PERF: candidate buffers reused by every choice, sized for every point and rack kind of a shop so a visit never grows them.
+    readonly List<LocationData> candidates = new(32);
+    readonly List<CommodityType> wishes = new(8);
     static readonly List<LocationData> locationPool = new();
     // PERF: one neighbour buffer for every customer; the query fills it and the walk clears it.
     static readonly Collider[] neighbours = new Collider[16];

@@ -72,6 +72,13 @@ public sealed class MoneyFlight : Component
         World.Tweens.MovePathLocal(Node, path, duration).SetEase(Ease.Flash).OnComplete(collected);
     }
 
+    /// <summary>Flies straight to the player's money holder at <paramref name="end"/> (world space) and credits <paramref name="value"/> on arrival.</summary>
+    public void FlyToPlayer(Vector3 end, float duration, int value)
+    {
+        collectValue = value;
+        World.Tweens.Move(Node, end, duration).SetEase(Ease.Flash).OnComplete(collected);
+    }
+
     void Landed()
     {
         if (anim != null)

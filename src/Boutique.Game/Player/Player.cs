@@ -39,6 +39,11 @@ public class Player : Singleton<Player>
     readonly Collider[] moneyHits = new Collider[64];
     Action resetGetMoneyNum;
     int customerMask, obstacleMask;
+    // PERF: one arc buffer for every hand-over (path tweens copy it) and pooled hand-overs instead of a closure each.
+    readonly Vector3[] handPath = new Vector3[20];
+    readonly Stack<Handover> handovers = new(8);
+    // PERF: "+$" texts of small sums, made once each.
+    static readonly string[] getMoneyTexts = new string[1000];
 
     public Node Content => content;
     public Node MoneyContent => moneyContent;
@@ -181,21 +186,17 @@ public class Player : Singleton<Player>
         item.SetParent(customer.Content, true);
 
         var tweens = World.Tweens;
-        var path = BaseUtils.CreateBallPath(item.LocalPosition, Vector3.Zero, 0.4f);
+        BaseUtils.CreateBallPath(item.LocalPosition, Vector3.Zero, 0.4f, handPath);
         var toPlayer = Node.Position - customer.Node.Position;
         toPlayer.Y = 0f;
+        var handover = handovers.Count > 0 ? handovers.Pop() : new Handover(this);
+        handover.item = item;
+        handover.customer = customer;
         var sequence = tweens.Sequence();
-        sequence.Insert(0f, tweens.MovePathLocal(item, path, 0.5f).SetEase(Ease.Linear));
+        sequence.Insert(0f, tweens.MovePathLocal(item, handPath, 0.5f).SetEase(Ease.Linear));
         sequence.Insert(0f, tweens.RotateLocal(item, Quaternion.Identity, 0.5f).SetEase(Ease.Linear));
         sequence.Insert(0f, tweens.Rotate(customer.Node, MathUtil.LookRotation(toPlayer), 0.2f).SetEase(Ease.Linear));
-        sequence.OnComplete(() =>
-        {
-            ObjectPool.Instance.Unspawn(item);
-            var root = GameManager.Instance?.Content;
-            if (root != null) item.SetParent(root, true);
-            customer.ReceiveTheClothing();
-            AudioManager.Instance?.PlayGiveAudio(0.55f);
-        });
+        sequence.OnComplete(handover.done);
 
         commodityList.RemoveAt(index);
         ObserverManager.Instance?.NotifyWaiterCustomerShipmentForPlayer(customer.Node);
@@ -205,6 +206,35 @@ public class Player : Singleton<Player>
             SetPlateStates(false);
         }
         RearrangeProducts();
+    }
+
+    /// <summary>An item on its way into a customer's hands; back in the pool once it has arrived.</summary>
+    sealed class Handover
+    {
+        readonly Player player;
+        public readonly Action done;
+        public Node item;
+        public Customer customer;
+
+        public Handover(Player player)
+        {
+            this.player = player;
+            done = Done;
+        }
+
+        void Done()
+        {
+            var handed = item;
+            var receiver = customer;
+            item = null;
+            customer = null;
+            player.handovers.Push(this);
+            ObjectPool.Instance.Unspawn(handed);
+            var root = GameManager.Instance?.Content;
+            if (root != null) handed.SetParent(root, true);
+            receiver.ReceiveTheClothing();
+            AudioManager.Instance?.PlayGiveAudio(0.55f);
+        }
     }
 
     void FoundMoney()
@@ -225,29 +255,16 @@ public class Player : Singleton<Player>
         money.Tag = "AirMoney";
         var moneyAnim = money.GetComponentInChildren<Animator>();
         if (moneyAnim != null) moneyAnim.Enabled = false;
-        var record = money.GetComponent<Price>();
-        int amount = record?.price ?? 0;
-        World.Tweens.Move(money, moneyContent.Position, 0.15f).SetEase(Ease.Flash).OnComplete(() =>
-        {
-            AudioManager.Instance?.PlayGetMoneyAudio(0.2f);
-            ObjectPool.Instance.Unspawn(money);
-            DailyTaskManager.Instance?.AddTaskProgress(DailyTaskType.PickUpMoney, amount);
-            UiManager.Instance?.CreateFlyMoney(amount);
-            ShowGetMoneyMessage(amount);
-            var building = record?.incomeBuildingController;
-            if (building != null)
-            {
-                building.PricesList.Remove(record);
-                record.incomeBuildingController = null;
-            }
-        });
+        // The flight's own cached callback credits it on arrival, as every collector does.
+        var flight = MoneyFlight.Of(money);
+        flight.FlyToPlayer(moneyContent.Position, 0.15f, flight.Price.price);
     }
 
     /// <summary>Adds <paramref name="price"/> to the "+$" label over the head and replays its pop.</summary>
     public void ShowGetMoneyMessage(int price)
     {
         getMoneyNum += price;
-        getMoneyText.Value = "+$" + getMoneyNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        getMoneyText.Value = GetMoneyTextOf(getMoneyNum);
         // Killed without completing, so the sum survives: pickups close together add up.
         getMoneyMessageSequence.Kill(false);
 
@@ -260,6 +277,12 @@ public class Player : Singleton<Player>
             .Insert(0.6f, tweens.Fade(getMoneyText, 0f, 0.3f))
             .SetEase(Ease.Linear)
             .OnComplete(resetGetMoneyNum);
+    }
+
+    static string GetMoneyTextOf(int sum)
+    {
+        if ((uint)sum >= (uint)getMoneyTexts.Length) return "+$" + sum.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return getMoneyTexts[sum] ??= "+$" + sum.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void SetServeStates(bool serve)
