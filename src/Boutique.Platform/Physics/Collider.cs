@@ -31,6 +31,8 @@ public abstract class Collider : Component
     internal bool inGrid, oversize;
     // On the physics world's list of colliders to sync.
     internal bool queued;
+    // PERF: 1 << its node's layer, kept by the physics world so queries filter without reading the node.
+    internal int layerBit;
 
     public bool IsTrigger { get => isTrigger; set => isTrigger = value; }
 

@@ -88,16 +88,16 @@ internal sealed class ColliderGrid
     }
 
     /// <summary>Adds every collider whose cells meet the box to <paramref name="into"/>, each once.</summary>
-    public void Query(Vector3 min, Vector3 max, List<Collider> into)
+    public void Query(Vector3 min, Vector3 max, List<Collider> into, int layerMask = -1)
     {
         int s = NextStamp();
-        for (int i = 0; i < oversize.Count; i++) Visit(oversize[i], s, into);
+        for (int i = 0; i < oversize.Count; i++) Visit(oversize[i], s, into, layerMask);
         int x0 = Math.Max(Cell(min.X), minX), z0 = Math.Max(Cell(min.Z), minZ);
         int x1 = Math.Min(Cell(max.X), maxX), z1 = Math.Min(Cell(max.Z), maxZ);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
                 if (cells.TryGetValue(Key(x, z), out var list))
-                    for (int i = 0; i < list.Count; i++) Visit(list[i], s, into);
+                    for (int i = 0; i < list.Count; i++) Visit(list[i], s, into, layerMask);
     }
 
     /// <summary>Adds the colliders of the cells a ray crosses (walked in order) to <paramref name="into"/>, each once.</summary>
@@ -152,9 +152,10 @@ internal sealed class ColliderGrid
         return stamp;
     }
 
-    static void Visit(Collider c, int s, List<Collider> into)
+    static void Visit(Collider c, int s, List<Collider> into, int layerMask = -1)
     {
-        if (c.stamp == s) return;
+        // PERF: colliders off the query's layers are never candidates, so they are not listed at all.
+        if ((c.layerBit & layerMask) == 0 || c.stamp == s) return;
         c.stamp = s;
         into.Add(c);
     }

@@ -66,6 +66,7 @@ public sealed class PhysicsWorld
         var b = c.Node.GetComponentInParent<Rigidbody>();
         SetBody(c, b != null && b.IsActiveAndEnabled ? b : null);
         c.Node.colliderCount++;
+        c.layerBit = 1 << c.Node.Layer;
         c.Refresh();
         grid.Place(c);
     }
@@ -123,6 +124,13 @@ public sealed class PhysicsWorld
         if (c.queued) return;
         c.queued = true;
         pending.Add(c);
+    }
+
+    internal void LayerChanged(Node node)
+    {
+        var list = node.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider c && c.physics == this) c.layerBit = 1 << node.Layer;
     }
 
     internal void NodeMoved(Node node)
@@ -253,7 +261,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < list.Count; i++) into.Add(list[i]);
     }
 
-    static bool OnMask(Collider c, int mask) => (mask & (1 << c.Node.Layer)) != 0;
+    static bool OnMask(Collider c, int mask) => (mask & c.layerBit) != 0;
 
     /// <summary>Colliders (solid and triggers) touching the sphere, on the layers of the mask, written into
     /// <paramref name="results"/> in the order they joined the world. Returns the count, at most the buffer's length.</summary>
@@ -263,7 +271,7 @@ public sealed class PhysicsWorld
         SyncTransforms();
         candidates.Clear();
         var r = new Vector3(radius);
-        grid.Query(center - r, center + r, candidates);
+        grid.Query(center - r, center + r, candidates, layerMask);
         int n = 0;
         for (int i = 0; i < candidates.Count && n < results.Length; i++)
         {
@@ -282,7 +290,7 @@ public sealed class PhysicsWorld
         SyncTransforms();
         var box = new Bounds(center, Vector3.Abs(halfExtents));
         candidates.Clear();
-        grid.Query(box.Min, box.Max, candidates);
+        grid.Query(box.Min, box.Max, candidates, layerMask);
         int n = 0;
         for (int i = 0; i < candidates.Count && n < results.Length; i++)
         {
@@ -299,7 +307,7 @@ public sealed class PhysicsWorld
     {
         SyncTransforms();
         candidates.Clear();
-        grid.Query(box.Min, box.Max, candidates);
+        grid.Query(box.Min, box.Max, candidates, layerMask);
         for (int i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];

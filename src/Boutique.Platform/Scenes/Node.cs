@@ -19,6 +19,7 @@ public sealed class Node
     internal bool destroyQueued;
     // Colliders on this node that a physics world keeps; a move hands them to it.
     internal int colliderCount;
+    int layer;
 
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
@@ -39,7 +40,15 @@ public sealed class Node
 
     public string Name { get => name; set => name = value; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            layer = value;
+            if (colliderCount > 0) world?.Physics.LayerChanged(this);
+        }
+    }
     public Node Parent => parent;
     public int ChildCount => children.Count;
     public IReadOnlyList<Node> Children => children;

@@ -54,6 +54,11 @@ public class QueryTests
 
         ball.Radius = 3f;
         Assert.Equal(new[] { "ball" }, Names(buffer, s.World.Physics.OverlapSphere(new Vector3(17.5f, 0, 0), 0.4f, buffer)));
+
+        // Moved to another layer without moving, it answers only to the new one.
+        ball.Node.Layer = PhysicsScene.Customer;
+        Assert.Equal(0, s.World.Physics.OverlapSphere(new Vector3(20, 0, 0), 0.4f, buffer, 1 << PhysicsScene.Ob));
+        Assert.Equal(1, s.World.Physics.OverlapSphere(new Vector3(20, 0, 0), 0.4f, buffer, 1 << PhysicsScene.Customer));
     }
 
     [Theory]
