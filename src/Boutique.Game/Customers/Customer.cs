@@ -173,6 +173,8 @@ public class Customer : Component
 
     protected override void LateUpdate()
     {
+        // PERF: the panel only faces the camera to be read; with nothing drawn it stays as it is.
+        if (!World.IsViewed) return;
         var cam = CameraManager.Instance?.mainCamera;
         if (cam != null) canvas.Rotation = cam.Rotation;
     }

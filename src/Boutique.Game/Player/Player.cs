@@ -88,6 +88,7 @@ public class Player : Singleton<Player>
 
     protected override void LateUpdate()
     {
+        if (!World.IsViewed) return;
         var cameras = CameraManager.Instance;
         if (cameras != null && cameras.mainCamera != null) canvas.Rotation = cameras.mainCamera.Rotation;
     }

@@ -28,6 +28,9 @@ public sealed class Animator : Component
     bool justEntered;
     // Bumped on every state change, so a hook or event that switches state stops the work of the frame that called it.
     int switchCount;
+    // Bumped when a parameter's value changes; with the state unchanged too, untimed transitions need no second look.
+    int valuesVersion;
+    int checkedSwitch = -1, checkedValues = -1;
     bool fading;
     float fadeTime, fadeDuration;
 
@@ -86,7 +89,11 @@ public sealed class Animator : Component
     void SetValue(string name, float value)
     {
         int i = EnsureReady() ? plan.ParameterIndex(name) : -1;
-        if (i >= 0) values[i] = value;
+        if (i >= 0)
+        {
+            if (values[i] != value) valuesVersion++;
+            values[i] = value;
+        }
         else (undeclared ??= new Dictionary<string, float>())[name] = value;
     }
 
@@ -232,6 +239,8 @@ public sealed class Animator : Component
 
     void CheckTransitions()
     {
+        // PERF: nothing a condition reads has changed since no transition held.
+        if (checkedSwitch == switchCount && checkedValues == valuesVersion && !plan.TimedTransitions[current]) return;
         var any = plan.AnyState;
         for (int i = 0; i < any.Length; i++)
         {
@@ -242,6 +251,8 @@ public sealed class Animator : Component
         var from = plan.FromState[current];
         for (int i = 0; i < from.Length; i++)
             if (Allowed(from[i])) { Take(from[i]); return; }
+        checkedSwitch = switchCount;
+        checkedValues = valuesVersion;
     }
 
     bool Allowed(CompiledTransition t)

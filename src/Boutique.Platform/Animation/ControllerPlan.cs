@@ -31,6 +31,8 @@ internal sealed class ControllerPlan
 
     public readonly CompiledTransition[] AnyState;
     public readonly CompiledTransition[][] FromState;
+    /// <summary>[state]: whether a transition out of it waits for an exit time, so time alone can make it fire.</summary>
+    public readonly bool[] TimedTransitions;
 
     readonly HashSet<string> reportedMissing = new();
 
@@ -120,6 +122,9 @@ internal sealed class ControllerPlan
         AnyState = any.ToArray();
         FromState = new CompiledTransition[States.Length][];
         for (int s = 0; s < States.Length; s++) FromState[s] = from[s]?.ToArray() ?? none;
+        TimedTransitions = new bool[States.Length];
+        bool anyTimed = Array.Exists(AnyState, static t => t.HasExitTime);
+        for (int s = 0; s < States.Length; s++) TimedTransitions[s] = anyTimed || Array.Exists(FromState[s], static t => t.HasExitTime);
     }
 
     CompiledTransition Compile(AnimatorTransition t)

@@ -9,6 +9,9 @@ public static class Log
     static readonly object gate = new();
     static string filePath;
     static long maxBytes = 2 * 1024 * 1024;
+    // PERF: the file stays open between lines (each one flushed), instead of being opened and closed for every line.
+    static StreamWriter writer;
+    static long length;
 
     /// <summary>Every line as it is written; handlers run on the writing thread.</summary>
     public static event Action<string> Written;
@@ -17,7 +20,12 @@ public static class Log
 
     public static void SetFile(string path, long capBytes = 2 * 1024 * 1024)
     {
-        lock (gate) { filePath = path; maxBytes = capBytes; }
+        lock (gate)
+        {
+            Close();
+            filePath = path;
+            maxBytes = capBytes;
+        }
     }
 
     public static void Write(string line)
@@ -29,19 +37,35 @@ public static class Log
             {
                 try
                 {
-                    var fi = new FileInfo(filePath);
-                    if (fi.Exists && fi.Length > maxBytes)
+                    if (writer != null && length > maxBytes) Close();
+                    if (writer == null)
                     {
-                        // Keep the newest half so the file never grows without bound.
-                        var text = File.ReadAllText(filePath);
-                        File.WriteAllText(filePath, text[(text.Length / 2)..]);
+                        var fi = new FileInfo(filePath);
+                        if (fi.Exists && fi.Length > maxBytes)
+                        {
+                            // Keep the newest half so the file never grows without bound.
+                            var text = File.ReadAllText(filePath);
+                            File.WriteAllText(filePath, text[(text.Length / 2)..]);
+                        }
+                        var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                        writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
+                        length = stream.Length;
                     }
-                    File.AppendAllText(filePath, DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss ") + line + Environment.NewLine);
+                    string entry = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss ") + line + Environment.NewLine;
+                    writer.Write(entry);
+                    length += System.Text.Encoding.UTF8.GetByteCount(entry);
                 }
-                catch (IOException) { }
-                catch (UnauthorizedAccessException) { }
+                catch (IOException) { Close(); }
+                catch (UnauthorizedAccessException) { Close(); }
             }
         }
         Written?.Invoke(line);
+    }
+
+    static void Close()
+    {
+        try { writer?.Dispose(); }
+        catch (IOException) { }
+        writer = null;
     }
 }

@@ -26,6 +26,8 @@ public sealed class PhysicsWorld
 
     readonly World world;
     readonly List<Collider> colliders = new();
+    // PERF: beside each collider, whether it has a body: a step looks for the few that do without touching the rest.
+    readonly List<bool> bodied = new();
     readonly ColliderGrid grid = new(GridCellSize);
     readonly List<Collider> candidates = new();
     readonly List<Collider> obstacles = new();
@@ -60,8 +62,9 @@ public sealed class PhysicsWorld
         c.id = nextId++;
         c.index = colliders.Count;
         colliders.Add(c);
-        c.body = c.Node.GetComponentInParent<Rigidbody>();
-        if (c.body != null && !c.body.IsActiveAndEnabled) c.body = null;
+        bodied.Add(false);
+        var b = c.Node.GetComponentInParent<Rigidbody>();
+        SetBody(c, b != null && b.IsActiveAndEnabled ? b : null);
         c.Node.colliderCount++;
         c.Refresh();
         grid.Place(c);
@@ -74,7 +77,9 @@ public sealed class PhysicsWorld
         int i = c.index, last = colliders.Count - 1;
         colliders[i] = colliders[last];
         colliders[i].index = i;
+        bodied[i] = bodied[last];
         colliders.RemoveAt(last);
+        bodied.RemoveAt(last);
         c.physics = null;
         c.index = -1;
         c.Node.colliderCount--;
@@ -107,6 +112,12 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Brings every moved collider's shape and grid cells up to date.</summary>
+    void SetBody(Collider c, Rigidbody b)
+    {
+        c.body = b;
+        bodied[c.index] = b != null;
+    }
+
     internal void Enqueue(Collider c)
     {
         if (c.queued) return;
@@ -144,7 +155,7 @@ public sealed class PhysicsWorld
             var c = pending[i];
             // A move may also be a re-parent under another body.
             var b = c.Node.GetComponentInParent<Rigidbody>();
-            c.body = b != null && b.IsActiveAndEnabled ? b : null;
+            SetBody(c, b != null && b.IsActiveAndEnabled ? b : null);
             c.Refresh();
             grid.Place(c);
         }
@@ -161,7 +172,7 @@ public sealed class PhysicsWorld
         {
             var c = colliders[i];
             var b = c.Node.GetComponentInParent<Rigidbody>();
-            c.body = b != null && b.IsActiveAndEnabled ? b : null;
+            SetBody(c, b != null && b.IsActiveAndEnabled ? b : null);
             if (!c.NeedsRefresh) continue;
             c.Refresh();
             grid.Place(c);
@@ -177,8 +188,8 @@ public sealed class PhysicsWorld
         nextContactKeys.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
+            if (!bodied[i]) continue;
             var a = colliders[i];
-            if (a.body == null) continue;
             candidates.Clear();
             grid.Query(a.bounds.Min, a.bounds.Max, candidates);
             for (int j = 0; j < candidates.Count; j++)
