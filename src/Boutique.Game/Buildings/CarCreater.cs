@@ -12,8 +12,11 @@ public class CarCreater : Component
     /// <summary>How far along local x a car drives, and in how many seconds.</summary>
     public const float DriveDistance = 400f;
     public const float DriveTime = 40f;
-    /// <summary>Cars of each template made ready at start, enough for the busiest stretch of a street.</summary>
-    public const int WarmCars = 4;
+    /// <summary>
+    /// Cars of each template made ready at start: as many as one street can have on the road at once (one car
+    /// per shortest interval over a whole drive), so a run of one colour does not clone mid-game.
+    /// </summary>
+    public const int WarmCars = (int)(DriveTime / MinInterval) + 1;
 
     /// <summary>Authored: the cars to pick from.</summary>
     internal List<Node> carTemplates = new();

@@ -33,6 +33,7 @@ public class Customer : Component
     const float ArrivalLane = 1.5f;
     static readonly Vector3 EntranceFacing = new(0f, 180f, 0f);
     static readonly Vector3 SeatedOffset = new(0f, 0.2f, -1.2f);
+    const int CandidateRoom = 32, WishRoom = 8;
 
     internal CustomerStates states;
     internal Gender gender;
@@ -64,9 +65,9 @@ public class Customer : Component
     // PERF: callbacks made once per customer, so no tween of a visit allocates a closure.
     Action onWaitTurned;
     Action onDressed;
-    // PERF: candidate buffers reused by every choice, sized for every point and rack kind of a shop so a visit never grows them.
-    readonly List<LocationData> candidates = new(32);
-    readonly List<CommodityType> wishes = new(8);
+    // PERF: candidate buffers reused by every choice.
+    readonly List<LocationData> candidates = new();
+    readonly List<CommodityType> wishes = new();
     static readonly List<LocationData> locationPool = new();
     // PERF: one neighbour buffer for every customer; the query fills it and the walk clears it.
     static readonly Collider[] neighbours = new Collider[16];
@@ -120,6 +121,10 @@ public class Customer : Component
         customerMask = Layers.Mask(GameLayers.CustomerName);
         onWaitTurned = WaitTurned;
         onDressed = Dressed;
+        // PERF: a clone's lists start empty, so room for every point and rack kind of a shop is made here,
+        // while the pool makes the customer, and not on her first visit.
+        candidates.Capacity = Math.Max(candidates.Capacity, CandidateRoom);
+        wishes.Capacity = Math.Max(wishes.Capacity, WishRoom);
     }
 
     protected override void Update()
