@@ -36,7 +36,8 @@ public static class Layers
     public static string LayerToName(int index) => index is >= 0 and < 32 ? names[index] ?? "" : "";
 
     /// <summary>A bit mask of the named layers; unknown names add nothing.</summary>
-    public static int Mask(params string[] layerNames)
+    // A span, not an array: callers build masks while serving, and the names then live on the stack.
+    public static int Mask(params ReadOnlySpan<string> layerNames)
     {
         int mask = 0;
         foreach (var n in layerNames)
