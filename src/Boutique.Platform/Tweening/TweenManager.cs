@@ -311,12 +311,7 @@ public sealed class TweenManager
     internal void Restart(TweenCore t)
     {
         if (t.parent != null) return;
-        t.stamp++;
-        t.seeks++;
-        if (t.started) t.Goto(0, fire: false);
-        t.delayElapsed = 0;
-        t.backwards = false;
-        t.playing = true;
+        BackToStart(t, playing: true);
     }
 
     internal void PlayForward(TweenCore t)
@@ -340,13 +335,18 @@ public sealed class TweenManager
     internal void Rewind(TweenCore t)
     {
         if (t.parent != null) return;
+        BackToStart(t, playing: false);
+        t.onRewind?.Invoke();
+    }
+
+    static void BackToStart(TweenCore t, bool playing)
+    {
         t.stamp++;
         t.seeks++;
         if (t.started) t.Goto(0, fire: false);
         t.delayElapsed = 0;
         t.backwards = false;
-        t.playing = false;
-        t.onRewind?.Invoke();
+        t.playing = playing;
     }
 
     /// <summary>Jumps to the end, firing the loop ends and completion on the way; endless tweens have no end and are left alone.</summary>
