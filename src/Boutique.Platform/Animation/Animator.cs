@@ -69,8 +69,6 @@ public sealed class Animator : Component
         return new AnimatorStateInfo(s.Name, Normalized(), s.Length, s.Loop);
     }
 
-    public bool IsInState(string state) => CurrentStateName == state;
-
     // ---------- parameters ----------
 
     public void SetBool(string name, bool value) => SetValue(name, value ? 1f : 0f);

@@ -16,6 +16,4 @@ public readonly struct AnimatorStateInfo
     public float NormalizedTime { get; }
     public float Length { get; }
     public bool Loop { get; }
-
-    public bool IsName(string name) => Name == name;
 }

@@ -37,13 +37,6 @@ public sealed class LocalizedText : Component
         Refresh();
     }
 
-    /// <summary>Keeps the term and replaces its arguments.</summary>
-    public void SetArgs(params object[] args)
-    {
-        this.args = args is { Length: > 0 } ? args : null;
-        Refresh();
-    }
-
     /// <summary>Writes the term's current text into the node's Text; does nothing outside a world or without a term.</summary>
     public void Refresh()
     {

@@ -78,9 +78,6 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world) =>
         WorldToScreenPoint(world, World?.Input.ScreenWidth ?? 540, World?.Input.ScreenHeight ?? 960);
 
-    /// <summary>World units per screen pixel at the current size (orthographic).</summary>
-    public float WorldUnitsPerPixel(int screenHeight) => screenHeight > 0 ? OrthographicSize * 2f / screenHeight : 0f;
-
     /// <summary>
     /// World to eye space (row vectors, as System.Numerics multiplies): eye x is screen right, y screen
     /// up, and the camera looks down eye -z, the convention of OpenGL.

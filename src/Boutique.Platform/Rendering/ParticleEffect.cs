@@ -42,12 +42,6 @@ public sealed class ParticleEffect : Component
     /// <summary>Stops emitting; particles already out live on until they fade.</summary>
     public void Stop() => IsPlaying = false;
 
-    /// <summary>Releases <paramref name="n"/> particles at once.</summary>
-    public void Emit(int n)
-    {
-        for (int i = 0; i < n; i++) Spawn();
-    }
-
     protected internal override void OnDisable()
     {
         count = 0;

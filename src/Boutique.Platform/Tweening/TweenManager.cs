@@ -274,12 +274,6 @@ public sealed class TweenManager
         return false;
     }
 
-    /// <summary>Kills every tween of the world without completing them.</summary>
-    public void KillAll()
-    {
-        for (int i = 0; i < running.Count; i++) if (running[i].parent == null) KillCore(running[i], quiet: false);
-    }
-
     // ---------- control (reached through Tween; a tween inside a sequence is driven by it) ----------
 
     void KillCore(TweenCore c, bool quiet)

@@ -75,8 +75,6 @@ public sealed class Canvas : Component
     /// <summary>Converts a screen point to the canvas's local space (origin at the canvas centre for the default pivot).</summary>
     public bool ScreenToCanvasPoint(Vector2 screenPoint, out Vector2 local) => Rect.ScreenPointToLocal(screenPoint, out local);
 
-    public Vector2 CanvasToScreenPoint(Vector2 local) => Rect.LocalToScreenPoint(local);
-
     internal void RefreshScale()
     {
         if (scaler != null && scaler.Enabled && !scaler.IsDestroyed) scaler.Apply(this);

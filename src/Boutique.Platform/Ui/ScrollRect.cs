@@ -45,9 +45,6 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
     public float HorizontalNormalizedPosition { get => GetNormalized(0); set => SetNormalized(value, 0); }
     public float VerticalNormalizedPosition { get => GetNormalized(1); set => SetNormalized(value, 1); }
 
-    /// <summary>Stops any glide at once.</summary>
-    public void StopMovement() => velocity = Vector2.Zero;
-
     // ---------- geometry ----------
 
     bool TryGetBounds(out Rect view, out Rect content)
