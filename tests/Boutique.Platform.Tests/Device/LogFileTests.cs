@@ -1,0 +1,51 @@
+using System.Text.RegularExpressions;
+using Boutique.Platform.Device;
+using Boutique.Platform.Tests.Persistence;
+
+namespace Boutique.Platform.Tests.Device;
+
+// Other tests may log while these run, so lines are found by their own markers.
+public class LogFileTests
+{
+    static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    [Fact]
+    public void EachLineIsWrittenWholeWithAUtcStamp()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("game.log");
+        string marker = "log-line-" + Guid.NewGuid().ToString("N");
+        Log.SetFile(path);
+        try
+        {
+            Log.Write(marker + " first");
+            Log.Write(marker + " second é");
+            var lines = ReadShared(path).Split(Environment.NewLine).Where(l => l.Contains(marker)).ToArray();
+            Assert.Equal(2, lines.Length);
+            Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d " + marker + " first$"), lines[0]);
+            Assert.EndsWith(marker + " second é", lines[1]);
+        }
+        finally { Log.SetFile(null); }
+    }
+
+    [Fact]
+    public void TheFileIsCutBackOnceItPassesItsCap()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("game.log");
+        string marker = "log-cap-" + Guid.NewGuid().ToString("N");
+        Log.SetFile(path, capBytes: 1000);
+        try
+        {
+            for (int i = 0; i < 200; i++) Log.Write(marker + " " + i);
+            Assert.True(new FileInfo(path).Length < 2000);
+            Assert.Contains(marker + " 199", ReadShared(path));
+        }
+        finally { Log.SetFile(null); }
+    }
+}
