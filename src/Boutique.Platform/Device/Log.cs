@@ -9,7 +9,7 @@ public static class Log
     static readonly object gate = new();
     static string filePath;
     static long maxBytes = 2 * 1024 * 1024;
-    // PERF: the file stays open between lines (each one flushed), instead of being opened and closed for every line.
+    // PERF: the file stays open between lines (each one flushed whole), instead of being opened and closed for every line.
     static StreamWriter writer;
     static long length;
 
@@ -48,12 +48,19 @@ public static class Log
                             File.WriteAllText(filePath, text[(text.Length / 2)..]);
                         }
                         var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-                        writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
+                        writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false));
                         length = stream.Length;
                     }
-                    string entry = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss ") + line + Environment.NewLine;
-                    writer.Write(entry);
-                    length += System.Text.Encoding.UTF8.GetByteCount(entry);
+                    // The stamp is formatted on the stack and the parts written in turn, so a line builds no strings.
+                    Span<char> stamp = stackalloc char[32];
+                    DateTime.UtcNow.TryFormat(stamp, out int stampLength, "yyyy-MM-dd HH:mm:ss ");
+                    writer.Write(stamp[..stampLength]);
+                    writer.Write(line);
+                    writer.Write(Environment.NewLine);
+                    writer.Flush();
+                    length += System.Text.Encoding.UTF8.GetByteCount(stamp[..stampLength])
+                        + System.Text.Encoding.UTF8.GetByteCount(line ?? "")
+                        + Environment.NewLine.Length;
                 }
                 catch (IOException) { Close(); }
                 catch (UnauthorizedAccessException) { Close(); }
