@@ -41,8 +41,6 @@ public sealed class AutoPlayBrain
     readonly bool[] shunnedPlace = new bool[ShunSlots];
     int shunNext;
 
-    public AutoPlayGoal Current => current;
-
     /// <summary>
     /// The goal for now; <paramref name="arrived"/> says whether the player stands at the current goal,
     /// <paramref name="stalls"/> how often the walk to it made no headway.

@@ -36,7 +36,6 @@ public sealed class PathFollower
     public int StuckCount => stuckCount;
     /// <summary>Plans made since the target was set (the first one included).</summary>
     public int Plans { get; private set; }
-    public IReadOnlyList<Vector3> Corners => corners;
     /// <summary>True when the last plan could not reach the target and ends as near to it as the grid allows.</summary>
     public bool Partial { get; private set; }
 
