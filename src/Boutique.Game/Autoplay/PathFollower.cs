@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Boutique.Game.FloorPlane;
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game;
@@ -135,11 +136,5 @@ public sealed class PathFollower
         next = corners.Count > 1 ? 1 : 0;
         lastCheckPosition = from;
         headwayTimer = 0;
-    }
-
-    static float Flat(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X, dz = a.Z - b.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
     }
 }
