@@ -55,7 +55,7 @@ public sealed class AutoPlayer : Component
     {
         var root = world.Root;
         if (root == null || world.Scenes.ActiveSceneName != SceneRegistry.GameSceneName) return null;
-        if (current != null && !current.IsDestroyed && IsUnder(current.Node, root)) return current;
+        if (current != null && !current.IsDestroyed && current.Node?.IsDescendantOf(root) == true) return current;
         return root.AddChild(NodeName).AddComponent<AutoPlayer>();
     }
 
@@ -286,10 +286,4 @@ public sealed class AutoPlayer : Component
     }
 
     static Vector3 Flat(Vector3 p) => new(p.X, 0f, p.Z);
-
-    static bool IsUnder(Node node, Node root)
-    {
-        for (var n = node; n != null; n = n.Parent) if (n == root) return true;
-        return false;
-    }
 }
