@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Boutique.Game.FloorPlane;
 
 namespace Boutique.Game;
 
@@ -40,8 +41,6 @@ public sealed class AutoPlayBrain
     readonly Vector3[] shunnedAt = new Vector3[ShunSlots];
     readonly bool[] shunnedPlace = new bool[ShunSlots];
     int shunNext;
-
-    public AutoPlayGoal Current => current;
 
     /// <summary>
     /// The goal for now; <paramref name="arrived"/> says whether the player stands at the current goal,
@@ -216,11 +215,5 @@ public sealed class AutoPlayBrain
             if (shunnedPlace[i] && Flat(shunnedAt[i], at) <= ShunRadius) return true;
         }
         return false;
-    }
-
-    static float Flat(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X, dz = a.Z - b.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
     }
 }

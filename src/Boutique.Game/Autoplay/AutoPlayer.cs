@@ -55,7 +55,7 @@ public sealed class AutoPlayer : Component
     {
         var root = world.Root;
         if (root == null || world.Scenes.ActiveSceneName != SceneRegistry.GameSceneName) return null;
-        if (current != null && !current.IsDestroyed && IsUnder(current.Node, root)) return current;
+        if (current != null && !current.IsDestroyed && current.Node?.IsDescendantOf(root) == true) return current;
         return root.AddChild(NodeName).AddComponent<AutoPlayer>();
     }
 
@@ -273,7 +273,7 @@ public sealed class AutoPlayer : Component
                 if (c == null || c.CustomerStates != CustomerStates.WaitingClothing || c.CommodityType == CommodityType.NULL) continue;
                 // Someone waits to be served where a need bubble shows, at the counter she reserved.
                 if (c.Need != null && !c.Need.ActiveInHierarchy) continue;
-                if (c.Point != null && FlatDistance(o.Position, c.Point.Position) > StrayDistance) continue;
+                if (c.Point != null && FloorPlane.Flat(o.Position, c.Point.Position) > StrayDistance) continue;
                 view.Customers.Add(new ShopSnapshot.Waiting { Position = Flat(o.Position), Kind = c.CommodityType, Id = c.GetHashCode() });
             }
         }
@@ -286,12 +286,4 @@ public sealed class AutoPlayer : Component
     }
 
     static Vector3 Flat(Vector3 p) => new(p.X, 0f, p.Z);
-
-    static float FlatDistance(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
-
-    static bool IsUnder(Node node, Node root)
-    {
-        for (var n = node; n != null; n = n.Parent) if (n == root) return true;
-        return false;
-    }
 }

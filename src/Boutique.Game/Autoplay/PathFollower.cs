@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Boutique.Game.FloorPlane;
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game;
@@ -36,7 +37,6 @@ public sealed class PathFollower
     public int StuckCount => stuckCount;
     /// <summary>Plans made since the target was set (the first one included).</summary>
     public int Plans { get; private set; }
-    public IReadOnlyList<Vector3> Corners => corners;
     /// <summary>True when the last plan could not reach the target and ends as near to it as the grid allows.</summary>
     public bool Partial { get; private set; }
 
@@ -136,11 +136,5 @@ public sealed class PathFollower
         next = corners.Count > 1 ? 1 : 0;
         lastCheckPosition = from;
         headwayTimer = 0;
-    }
-
-    static float Flat(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X, dz = a.Z - b.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
     }
 }

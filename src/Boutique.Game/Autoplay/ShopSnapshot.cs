@@ -47,16 +47,6 @@ public sealed class ShopSnapshot
         FloorMoney.Clear();
     }
 
-    public int CarriedTotal
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < Kinds; i++) n += Carried[i];
-            return n;
-        }
-    }
-
     /// <summary>Customers waiting for <paramref name="kind"/>.</summary>
     public int Demand(CommodityType kind)
     {

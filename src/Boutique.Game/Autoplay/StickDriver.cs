@@ -10,9 +10,6 @@ public sealed class StickDriver
 {
     bool holding;
 
-    /// <summary>True while this driver holds the stick.</summary>
-    public bool Holding => holding;
-
     /// <summary>Pushes the stick so the player walks along world direction (x, z) on the floor.</summary>
     public void Push(GestureController stick, Vector2 worldDirection)
     {

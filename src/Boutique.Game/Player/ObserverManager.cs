@@ -7,8 +7,6 @@ public class ObserverManager : Singleton<ObserverManager>
 {
     readonly List<CustomerObserver> customerObservers = new();
 
-    internal IReadOnlyList<CustomerObserver> CustomerObservers => customerObservers;
-
     public void RegisterCustomerObserver(CustomerObserver observer)
     {
         if (observer != null && !customerObservers.Contains(observer)) customerObservers.Add(observer);
