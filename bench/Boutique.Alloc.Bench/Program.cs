@@ -3,7 +3,7 @@ using Boutique.Alloc.Bench;
 using Boutique.Desktop;
 using Boutique.Game;
 using Boutique.Platform.Device;
-using Boutique.Platform.Persistence;
+using Boutique.BenchShared;
 
 // What the real game allocates once it runs steadily, headless: with the built-in player, or idle (no input).
 // Frames are split into those in which a pool grew (a clone: event-driven, expected while the shop fills) and
@@ -31,12 +31,9 @@ for (int i = 0; i < args.Length; i++)
 
 Log.ToConsole = false;
 const float frame = 1f / 60f;
-var folder = Path.Combine(Path.GetTempPath(), "boutique-alloc-bench-" + Guid.NewGuid().ToString("N"));
-Directory.CreateDirectory(folder);
-try
+using (var scratch = new ScratchSession("boutique-alloc-bench", autoplay: !idle, seed))
 {
-    using var store = new SqliteSaveStore(Path.Combine(folder, "save.db"));
-    var session = new GameSession(new CommandLineOptions { Headless = true, Autoplay = !idle, Seed = seed }, store, null) { Headless = true };
+    var session = scratch.Session;
     var world = session.World;
     while (world.Time.TimeSinceStart < warm) session.Step(frame);
 
@@ -89,8 +86,4 @@ try
         return 1;
     }
     return 0;
-}
-finally
-{
-    try { Directory.Delete(folder, true); } catch (IOException) { }
 }

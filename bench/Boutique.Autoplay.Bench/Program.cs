@@ -4,7 +4,7 @@ using System.Runtime;
 using Boutique.Desktop;
 using Boutique.Game;
 using Boutique.Platform.Device;
-using Boutique.Platform.Persistence;
+using Boutique.BenchShared;
 
 // Autoplay on a grown shop, headless: how much faster than real time the game runs, the logic time
 // per frame and what a steady frame allocates. The shop is grown first by the built-in player itself.
@@ -30,12 +30,9 @@ for (int i = 0; i < args.Length; i++)
 
 Log.ToConsole = false;
 const float frame = 1f / 60f;
-var folder = Path.Combine(Path.GetTempPath(), "boutique-autoplay-bench-" + Guid.NewGuid().ToString("N"));
-Directory.CreateDirectory(folder);
-try
+using (var scratch = new ScratchSession("boutique-autoplay-bench", autoplay: true, seed))
 {
-    using var store = new SqliteSaveStore(Path.Combine(folder, "save.db"));
-    var session = new GameSession(new CommandLineOptions { Headless = true, Autoplay = true, Seed = seed }, store, null) { Headless = true };
+    var session = scratch.Session;
     var world = session.World;
     // Headless, as --headless runs it: nothing draws, so animators leave bone poses unwritten.
     world.IsViewed = false;
@@ -86,8 +83,4 @@ try
         return 1;
     }
     return 0;
-}
-finally
-{
-    try { Directory.Delete(folder, true); } catch (IOException) { }
 }

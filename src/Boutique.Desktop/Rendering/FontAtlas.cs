@@ -46,9 +46,6 @@ internal sealed unsafe class FontAtlas : IDisposable
     public int CjkSize { get; }
     readonly int cjkLift;
 
-    public int GlyphCount => glyphCount;
-    public Texture2D Texture => texture;
-
     /// <summary>Adds every character of <paramref name="text"/>; returns true when some were new.</summary>
     public bool Include(string text)
     {

@@ -10,18 +10,10 @@ public static class Palette
     public static readonly Material Rug = Material.FromRgb("Rug", 0.93f, 0.55f, 0.50f);
     public static readonly Material Wall = Material.FromRgb("Wall", 1f, 0.88f, 0.80f);
     public static readonly Material Trim = Material.FromRgb("Trim", 1f, 0.97f, 0.92f);
-    public static readonly Material Wood = Material.FromRgb("Wood", 0.78f, 0.56f, 0.38f);
-    public static readonly Material DarkWood = Material.FromRgb("DarkWood", 0.55f, 0.37f, 0.25f);
-    public static readonly Material Metal = Material.FromRgb("Metal", 0.84f, 0.85f, 0.88f);
     public static readonly Material Leaf = Material.FromRgb("Leaf", 0.38f, 0.72f, 0.42f);
-    public static readonly Material LeafDark = Material.FromRgb("LeafDark", 0.26f, 0.58f, 0.36f);
-    public static readonly Material Pot = Material.FromRgb("Pot", 0.86f, 0.50f, 0.34f);
-    public static readonly Material Skin = Material.FromRgb("Skin", 1f, 0.84f, 0.70f);
-    public static readonly Material Hair = Material.FromRgb("Hair", 0.36f, 0.24f, 0.18f);
     public static readonly Material Shoe = Material.FromRgb("Shoe", 0.30f, 0.28f, 0.32f);
     public static readonly Material Gold = new("Gold", new(1f, 0.80f, 0.22f, 1f)) { Emission = 0.15f };
     public static readonly Material Glass = new("Glass", new(0.75f, 0.90f, 0.98f, 0.55f));
-    public static readonly Material Lamp = new("Lamp", new(1f, 0.95f, 0.80f, 1f)) { Emission = 0.6f };
 
     /// <summary>One colour per clothing kind, in the order of the kinds' values.</summary>
     public static readonly Material[] Clothes =

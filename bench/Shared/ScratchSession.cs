@@ -1,0 +1,35 @@
+using Boutique.Desktop;
+using Boutique.Platform.Persistence;
+
+namespace Boutique.BenchShared;
+
+/// <summary>A headless game session on a save of its own in a temporary folder, which goes again on dispose.</summary>
+internal sealed class ScratchSession : IDisposable
+{
+    readonly string folder;
+    readonly SqliteSaveStore store;
+
+    public ScratchSession(string name, bool autoplay, int seed)
+    {
+        folder = Path.Combine(Path.GetTempPath(), name + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            store = new SqliteSaveStore(Path.Combine(folder, "save.db"));
+            Session = new GameSession(new CommandLineOptions { Headless = true, Autoplay = autoplay, Seed = seed }, store, null) { Headless = true };
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public GameSession Session { get; }
+
+    public void Dispose()
+    {
+        store?.Dispose();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}
