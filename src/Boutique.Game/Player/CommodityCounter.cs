@@ -118,19 +118,7 @@ public class CommodityCounter : BuildingController
     }
 
     /// <summary>The item template of this rack's kind.</summary>
-    public Node CommodityTemplate()
-    {
-        var templates = GameManager.Instance.CommodityTemplates;
-        int i = commodityType switch
-        {
-            CommodityType.Clothes2 => 1,
-            CommodityType.Clothes3 => 2,
-            CommodityType.Clothes4 => 3,
-            CommodityType.Clothes5 => 4,
-            _ => 0,
-        };
-        return templates[i];
-    }
+    public Node CommodityTemplate() => GameManager.Instance.CommodityTemplates[GameManager.CommodityIndex(commodityType)];
 
     /// <summary>One production step: an item flies from the rack onto the player's plate.</summary>
     public void CreateCommodity()
