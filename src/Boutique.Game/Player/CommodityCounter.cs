@@ -95,7 +95,6 @@ public class CommodityCounter : BuildingController
         else if (states == BuildingStates.NeedGold) HideProgress();
     }
 
-    /// <summary>Empties the ring, shows or hides it and plays production from the start.</summary>
     // The body's own shape, not its box: a round body leaving past a corner still has its box touching the zone.
     static bool StillInside(Collider zone, Collider other)
     {
@@ -109,6 +108,7 @@ public class CommodityCounter : BuildingController
         return b.Min.X < o.Max.X && b.Max.X > o.Min.X && b.Min.Y < o.Max.Y && b.Max.Y > o.Min.Y && b.Min.Z < o.Max.Z && b.Max.Z > o.Min.Z;
     }
 
+    /// <summary>Empties the ring, shows or hides it and plays production from the start.</summary>
     public void ShowProgress(bool isShow)
     {
         if (goodProgress == null) return;
@@ -126,13 +126,8 @@ public class CommodityCounter : BuildingController
         var plate = PlayerLink.Plate(World);
         if (plate == null) return;
         PlayerLink.SetServeStates(World, true);
-        var template = CommodityTemplate();
-        var item = ObjectPool.Instance.Spawn(template, template.Name, plate);
-        item.Position = modePos;
+        var item = SpawnItem(plate);
         int index = plate.ChildCount - 1;
-        // A pooled item comes back still: its sway stopped when it was retired.
-        var commodity = item.GetComponent<Commodity>();
-        if (commodity != null) commodity.type = commodityType;
         float height = PlayerLink.CommodityHeight(item);
         PlayerLink.PlayPickUp(index, PickUpVolume);
 
@@ -145,6 +140,18 @@ public class CommodityCounter : BuildingController
             .OnComplete(onLanded);
     }
 
+    // An item of this rack's kind, at the rack and under the given parent.
+    Node SpawnItem(Node parent)
+    {
+        var template = CommodityTemplate();
+        var item = ObjectPool.Instance.Spawn(template, template.Name, parent);
+        item.Position = modePos;
+        // A pooled item comes back still: its sway stopped when it was retired.
+        var commodity = item.GetComponent<Commodity>();
+        if (commodity != null) commodity.type = commodityType;
+        return item;
+    }
+
     void Landed()
     {
         if (landing.Count == 0) return;
@@ -155,12 +162,7 @@ public class CommodityCounter : BuildingController
     public void CreateCommodity(Action start, Node content, List<Node> waiterCommodity, Action end)
     {
         start?.Invoke();
-        var template = CommodityTemplate();
-        var item = ObjectPool.Instance.Spawn(template, template.Name, content);
-        item.Position = modePos;
-        // A pooled item comes back still: its sway stopped when it was retired.
-        var commodity = item.GetComponent<Commodity>();
-        if (commodity != null) commodity.type = commodityType;
+        var item = SpawnItem(content);
         waiterCommodity?.Add(item);
         BaseUtils.CreateBallPath(item.LocalPosition, new Vector3(0, WaiterRestHeight, 0), WaiterFlyHeight, path);
         var seq = World.Tweens.Sequence()
