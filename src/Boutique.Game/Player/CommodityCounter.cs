@@ -21,7 +21,6 @@ public class CommodityCounter : BuildingController
     const float WaiterFlyTime = 0.2f;
     const float WaiterFlyHeight = 2f;
     const float WaiterRestHeight = 0.015f;
-    const int PathResolution = 20;
 
     /// <summary>Authored: the kind this rack produces.</summary>
     internal CommodityType commodityType;
@@ -39,7 +38,7 @@ public class CommodityCounter : BuildingController
     // PERF: flights all take the same time, so they land in the order they left; one cached callback
     // and a queue of plate places stand in for a closure per item.
     readonly Queue<int> landing = new(64);
-    readonly Vector3[] path = new Vector3[PathResolution];
+    readonly Vector3[] path = new Vector3[BaseUtils.BallPathPoints];
     Action onLanded;
 
     public CommodityType CommodityType => commodityType;
