@@ -26,9 +26,7 @@ public class CounterController : BuildingController
 
     protected override void Show()
     {
-        states = BuildingStates.Show;
-        InitStates(true);
-        Init();
+        base.Show();
         InitData();
         var store = World.SaveStore;
         float factor = store.Load(Key.AddCounterPointNum, 1f);

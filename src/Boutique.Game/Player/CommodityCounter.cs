@@ -192,9 +192,7 @@ public class CommodityCounter : BuildingController
             GameManager.Instance?.ShowStarRating();
             Log.Write("显示评星");
         }
-        states = BuildingStates.Show;
-        InitStates(true);
-        Init();
+        base.Show();
         if (next != null) SyncKind(next.CommodityType);
     }
 
