@@ -14,9 +14,7 @@ public class AreaController : BuildingController
 
     protected override void Show()
     {
-        states = BuildingStates.Show;
-        InitStates(true);
-        Init();
+        base.Show();
         ShowNextArea();
         ShowCounters();
         ShowDecorate();

@@ -102,6 +102,15 @@ public class BuildingController : Component
         if (c != null) c.Enabled = on;
     }
 
+    /// <summary>Maps each child of "Mode/Points" to a free occupant; a building not bought offers no points.</summary>
+    protected void MapPoints<T>(Dictionary<Node, T> location) where T : class
+    {
+        if (states != BuildingStates.Show) return;
+        var points = Node.Find("Mode/Points");
+        if (points == null) return;
+        for (int i = 0; i < points.ChildCount; i++) location[points.GetChild(i)] = null;
+    }
+
     /// <summary>The model grows from nothing; once it stands, the walkable cells around it are recomputed.</summary>
     protected void GrowModel()
     {

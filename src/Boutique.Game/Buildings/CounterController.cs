@@ -22,19 +22,11 @@ public class CounterController : BuildingController
         InitData();
     }
 
-    void InitData()
-    {
-        if (states != BuildingStates.Show) return;
-        var points = Node.Find("Mode/Points");
-        if (points == null) return;
-        for (int i = 0; i < points.ChildCount; i++) location[points.GetChild(i)] = null;
-    }
+    void InitData() => MapPoints(location);
 
     protected override void Show()
     {
-        states = BuildingStates.Show;
-        InitStates(true);
-        Init();
+        base.Show();
         InitData();
         var store = World.SaveStore;
         float factor = store.Load(Key.AddCounterPointNum, 1f);

@@ -16,13 +16,7 @@ public class RestAreaController : BuildingController
         InitData();
     }
 
-    void InitData()
-    {
-        if (states != BuildingStates.Show) return;
-        var points = Node.Find("Mode/Points");
-        if (points == null) return;
-        for (int i = 0; i < points.ChildCount; i++) location[points.GetChild(i)] = null;
-    }
+    void InitData() => MapPoints(location);
 
     protected override void Show()
     {

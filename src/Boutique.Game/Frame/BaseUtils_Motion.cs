@@ -13,7 +13,7 @@ public static partial class BaseUtils
     /// <summary>How many spots <see cref="GetMoneyDownPos"/> tries before it settles for the centre.</summary>
     public const int MoneyDownPosDraws = 32;
 
-    const int BallPathPoints = 20;
+    internal const int BallPathPoints = 20;
 
     /// <summary>The quadratic Bézier point at <paramref name="t"/>.</summary>
     public static Vector3 GetBezierPoint(float t, Vector3 start, Vector3 center, Vector3 end)

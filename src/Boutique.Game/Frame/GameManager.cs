@@ -58,13 +58,16 @@ public class GameManager : Singleton<GameManager>
     /// <summary>Height of a carried item; one height serves every kind.</summary>
     public float GetCommodityHeightForCommodityType() => commodityHeight[0];
 
-    public Sprite GetCommodityIconForCommodityType(CommodityType type) => type switch
+    public Sprite GetCommodityIconForCommodityType(CommodityType type) => commodityIcons[CommodityIndex(type)];
+
+    /// <summary>The place of a kind in the icon and item-template tables; an unknown kind takes the first.</summary>
+    internal static int CommodityIndex(CommodityType type) => type switch
     {
-        CommodityType.Clothes2 => commodityIcons[1],
-        CommodityType.Clothes3 => commodityIcons[2],
-        CommodityType.Clothes4 => commodityIcons[3],
-        CommodityType.Clothes5 => commodityIcons[4],
-        _ => commodityIcons[0],
+        CommodityType.Clothes2 => 1,
+        CommodityType.Clothes3 => 2,
+        CommodityType.Clothes4 => 3,
+        CommodityType.Clothes5 => 4,
+        _ => 0,
     };
 
     /// <summary>Hook for the purchase of the second rack; nothing to do.</summary>

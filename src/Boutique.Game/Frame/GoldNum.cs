@@ -35,15 +35,20 @@ public sealed class GoldNum
             goldUnit = 0;
             goldValue = double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
         }
-        while (goldValue > 500 && goldUnit <= TopUnit - 1)
+        Normalise(ref goldValue, ref goldUnit);
+    }
+
+    static void Normalise(ref double value, ref int unit)
+    {
+        while (value > 500 && unit <= TopUnit - 1)
         {
-            goldValue /= 1000;
-            goldUnit++;
+            value /= 1000;
+            unit++;
         }
-        while (goldValue > 0 && goldValue < 1 && goldUnit > 0)
+        while (value > 0 && value < 1 && unit > 0)
         {
-            goldValue *= 1000;
-            goldUnit--;
+            value *= 1000;
+            unit--;
         }
     }
 
@@ -59,16 +64,7 @@ public sealed class GoldNum
         // The same steps as the constructor, so the mantissa is the very same double.
         double value = amount;
         int unit = 0;
-        while (value > 500 && unit <= TopUnit - 1)
-        {
-            value /= 1000;
-            unit++;
-        }
-        while (value > 0 && value < 1 && unit > 0)
-        {
-            value *= 1000;
-            unit--;
-        }
+        Normalise(ref value, ref unit);
         if (unit == 0)
         {
             int plain = TruncateToInt(value);

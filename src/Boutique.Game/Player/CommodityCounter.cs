@@ -21,7 +21,6 @@ public class CommodityCounter : BuildingController
     const float WaiterFlyTime = 0.2f;
     const float WaiterFlyHeight = 2f;
     const float WaiterRestHeight = 0.015f;
-    const int PathResolution = 20;
 
     /// <summary>Authored: the kind this rack produces.</summary>
     internal CommodityType commodityType;
@@ -39,7 +38,7 @@ public class CommodityCounter : BuildingController
     // PERF: flights all take the same time, so they land in the order they left; one cached callback
     // and a queue of plate places stand in for a closure per item.
     readonly Queue<int> landing = new(64);
-    readonly Vector3[] path = new Vector3[PathResolution];
+    readonly Vector3[] path = new Vector3[BaseUtils.BallPathPoints];
     Action onLanded;
 
     public CommodityType CommodityType => commodityType;
@@ -95,7 +94,6 @@ public class CommodityCounter : BuildingController
         else if (states == BuildingStates.NeedGold) HideProgress();
     }
 
-    /// <summary>Empties the ring, shows or hides it and plays production from the start.</summary>
     // The body's own shape, not its box: a round body leaving past a corner still has its box touching the zone.
     static bool StillInside(Collider zone, Collider other)
     {
@@ -109,6 +107,7 @@ public class CommodityCounter : BuildingController
         return b.Min.X < o.Max.X && b.Max.X > o.Min.X && b.Min.Y < o.Max.Y && b.Max.Y > o.Min.Y && b.Min.Z < o.Max.Z && b.Max.Z > o.Min.Z;
     }
 
+    /// <summary>Empties the ring, shows or hides it and plays production from the start.</summary>
     public void ShowProgress(bool isShow)
     {
         if (goodProgress == null) return;
@@ -118,19 +117,7 @@ public class CommodityCounter : BuildingController
     }
 
     /// <summary>The item template of this rack's kind.</summary>
-    public Node CommodityTemplate()
-    {
-        var templates = GameManager.Instance.CommodityTemplates;
-        int i = commodityType switch
-        {
-            CommodityType.Clothes2 => 1,
-            CommodityType.Clothes3 => 2,
-            CommodityType.Clothes4 => 3,
-            CommodityType.Clothes5 => 4,
-            _ => 0,
-        };
-        return templates[i];
-    }
+    public Node CommodityTemplate() => GameManager.Instance.CommodityTemplates[GameManager.CommodityIndex(commodityType)];
 
     /// <summary>One production step: an item flies from the rack onto the player's plate.</summary>
     public void CreateCommodity()
@@ -138,13 +125,8 @@ public class CommodityCounter : BuildingController
         var plate = PlayerLink.Plate(World);
         if (plate == null) return;
         PlayerLink.SetServeStates(World, true);
-        var template = CommodityTemplate();
-        var item = ObjectPool.Instance.Spawn(template, template.Name, plate);
-        item.Position = modePos;
+        var item = SpawnItem(plate);
         int index = plate.ChildCount - 1;
-        // A pooled item comes back still: its sway stopped when it was retired.
-        var commodity = item.GetComponent<Commodity>();
-        if (commodity != null) commodity.type = commodityType;
         float height = PlayerLink.CommodityHeight(item);
         PlayerLink.PlayPickUp(index, PickUpVolume);
 
@@ -157,6 +139,18 @@ public class CommodityCounter : BuildingController
             .OnComplete(onLanded);
     }
 
+    // An item of this rack's kind, at the rack and under the given parent.
+    Node SpawnItem(Node parent)
+    {
+        var template = CommodityTemplate();
+        var item = ObjectPool.Instance.Spawn(template, template.Name, parent);
+        item.Position = modePos;
+        // A pooled item comes back still: its sway stopped when it was retired.
+        var commodity = item.GetComponent<Commodity>();
+        if (commodity != null) commodity.type = commodityType;
+        return item;
+    }
+
     void Landed()
     {
         if (landing.Count == 0) return;
@@ -167,12 +161,7 @@ public class CommodityCounter : BuildingController
     public void CreateCommodity(Action start, Node content, List<Node> waiterCommodity, Action end)
     {
         start?.Invoke();
-        var template = CommodityTemplate();
-        var item = ObjectPool.Instance.Spawn(template, template.Name, content);
-        item.Position = modePos;
-        // A pooled item comes back still: its sway stopped when it was retired.
-        var commodity = item.GetComponent<Commodity>();
-        if (commodity != null) commodity.type = commodityType;
+        var item = SpawnItem(content);
         waiterCommodity?.Add(item);
         BaseUtils.CreateBallPath(item.LocalPosition, new Vector3(0, WaiterRestHeight, 0), WaiterFlyHeight, path);
         var seq = World.Tweens.Sequence()
@@ -203,9 +192,7 @@ public class CommodityCounter : BuildingController
             GameManager.Instance?.ShowStarRating();
             Log.Write("显示评星");
         }
-        states = BuildingStates.Show;
-        InitStates(true);
-        Init();
+        base.Show();
         if (next != null) SyncKind(next.CommodityType);
     }
 

@@ -40,7 +40,7 @@ public class Player : Singleton<Player>
     Action resetGetMoneyNum;
     int customerMask, obstacleMask;
     // PERF: one arc buffer for every hand-over (path tweens copy it) and pooled hand-overs instead of a closure each.
-    readonly Vector3[] handPath = new Vector3[20];
+    readonly Vector3[] handPath = new Vector3[BaseUtils.BallPathPoints];
     readonly Stack<Handover> handovers = new(8);
     // PERF: "+$" texts of small sums, made once each.
     static readonly string[] getMoneyTexts = new string[1000];
