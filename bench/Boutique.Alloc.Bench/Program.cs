@@ -1,9 +1,8 @@
 using System.Globalization;
 using Boutique.Alloc.Bench;
-using Boutique.Desktop;
-using Boutique.Game;
-using Boutique.Platform.Device;
 using Boutique.BenchShared;
+using Boutique.Game.Autoplay;
+using Boutique.Platform.Device;
 
 // What the real game allocates once it runs steadily, headless: with the built-in player, or idle (no input).
 // Frames are split into those in which a pool grew (a clone: event-driven, expected while the shop fills) and

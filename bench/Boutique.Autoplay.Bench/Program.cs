@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
-using Boutique.Desktop;
-using Boutique.Game;
-using Boutique.Platform.Device;
 using Boutique.BenchShared;
+using Boutique.Desktop;
+using Boutique.Game.Autoplay;
+using Boutique.Game.Frame;
+using Boutique.Platform.Device;
 
 // Autoplay on a grown shop, headless: how much faster than real time the game runs, the logic time
 // per frame and what a steady frame allocates. The shop is grown first by the built-in player itself.

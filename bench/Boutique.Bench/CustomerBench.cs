@@ -1,8 +1,13 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Boutique.Game;
+using Boutique.Game.Buildings;
 using Boutique.Game.Content;
+using Boutique.Game.Content.Models;
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
+using Boutique.Game.Staff;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Persistence;
 using Boutique.Platform.Physics;

@@ -71,8 +71,8 @@ public static class RenderBench
         // The "Game" scene with its interface, as the window draws it.
         Raylib.SetTargetFPS(0);
         var game = new World(new WorldOptions { Seed = 1 });
-        Boutique.Game.SceneRegistry.RegisterScenes(game.Scenes);
-        game.Scenes.LoadScene(Boutique.Game.SceneRegistry.GameSceneName);
+        Boutique.Game.Content.SceneRegistry.RegisterScenes(game.Scenes);
+        game.Scenes.LoadScene(Boutique.Game.Content.SceneRegistry.GameSceneName);
         var full = new GameRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), null);
         var scene = Measure(seconds, () =>
         {

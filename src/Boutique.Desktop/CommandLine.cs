@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Globalization;
 using Boutique.Platform.Localization;
 
@@ -97,8 +98,15 @@ public static class CommandLine
 
         options = new CommandLineOptions
         {
-            SavePath = save, Headless = headless, Autoplay = autoplay, Seconds = seconds, Seed = seed,
-            ScreenshotPath = screenshot, ReportPath = report, Language = lang, Help = help,
+            SavePath = save,
+            Headless = headless,
+            Autoplay = autoplay,
+            Seconds = seconds,
+            Seed = seed,
+            ScreenshotPath = screenshot,
+            ReportPath = report,
+            Language = lang,
+            Help = help,
         };
         return true;
     }

@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Desktop;
 
 /// <summary>What the command line asked for.</summary>

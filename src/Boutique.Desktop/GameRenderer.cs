@@ -1,5 +1,5 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
-using Boutique.Platform.Ui;
 using Raylib_cs;
 using PCamera = Boutique.Platform.Rendering.Camera;
 using PText = Boutique.Platform.Ui.Text;

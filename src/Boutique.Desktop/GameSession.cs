@@ -1,5 +1,8 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Diagnostics;
-using Boutique.Game;
+using Boutique.Game.Autoplay;
+using Boutique.Game.Content;
+using Boutique.Game.Frame;
 using Boutique.Platform.Audio;
 using Boutique.Platform.Device;
 using Boutique.Platform.Localization;

@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Desktop;
 
 /// <summary>Checks before start-up that the files a run writes on quitting can be written, so a run never half-starts.</summary>

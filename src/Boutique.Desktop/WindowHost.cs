@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Device;
 using Boutique.Platform.Localization;
 using Boutique.Platform.Persistence;
@@ -24,7 +25,7 @@ public static class WindowHost
             return null;
         }
         Raylib.SetWindowMinSize(270, 480);
-        SetIcon(Boutique.Game.GameSprites.Coin);
+        SetIcon(Boutique.Game.Content.GameSprites.Coin);
         Raylib.SetTargetFPS(60);
         // Escape belongs to the game (closing dialogs); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);

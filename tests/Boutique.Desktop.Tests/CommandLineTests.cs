@@ -8,7 +8,7 @@ public class CommandLineTests
     [InlineData(new[] { "--save=/tmp/a.db", "--seconds=0.5", "--seed", "-7" }, "/tmp/a.db", false, 0.5f, -7, null)]
     [InlineData(new[] { "--lang", "chinese (taiwan)" }, null, false, null, null, "Chinese (Taiwan)")]
     [InlineData(new[] { "--lang", "English", "--save", "my save.db" }, "my save.db", false, null, null, "English")]
-    public void ParsesGoodCommandLines(string[] args, string save, bool headless, float? seconds, int? seed, string lang)
+    public void ParsesGoodCommandLines(string[] args, string? save, bool headless, float? seconds, int? seed, string? lang)
     {
         Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
         Assert.Equal(save, o.SavePath);

@@ -1,6 +1,7 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Globalization;
 using System.Text.Json;
-using Boutique.Game;
+using Boutique.Game.Frame;
 using Boutique.Platform.Persistence;
 using Microsoft.Data.Sqlite;
 
@@ -126,7 +127,7 @@ public class CrashSafetyTests : IDisposable
     [InlineData("Shop1")]
     public void AValueOfTheWrongTypeUnderOneKeyYieldsThatKeysDefaultAndKeepsTheRest(string badKey)
     {
-        var shop = new ShopData { shopData = new BuildingData { id = 1, states = Game.BuildingStates.Show } };
+        var shop = new ShopData { shopData = new BuildingData { id = 1, states = Game.Buildings.BuildingStates.Show } };
         using (var store = new SqliteSaveStore(SavePath))
         {
             store.Save(Key.GoldCoinNum, 777);
@@ -146,7 +147,7 @@ public class CrashSafetyTests : IDisposable
         Assert.Contains($"the value under \"{badKey}\" does not read as", output);
         Assert.Empty(Directory.GetFiles(folder, "save.db.corrupt-*"));
         using var reopened = new SqliteSaveStore(SavePath);
-        if (badKey != Key.Shop(1)) Assert.Equal(Game.BuildingStates.Show, reopened.Load<ShopData>(Key.Shop(1), null)?.shopData.states);
+        if (badKey != Key.Shop(1)) Assert.Equal(Game.Buildings.BuildingStates.Show, reopened.Load<ShopData>(Key.Shop(1), null)?.shopData.states);
     }
 
     static bool IsBuildingKey(string key) => key == Key.WarehouseData || key.StartsWith("Shop", StringComparison.Ordinal);

@@ -1,4 +1,5 @@
-using Boutique.Game;
+using Boutique.Game.Content;
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Desktop.Tests;

@@ -18,9 +18,20 @@ public class RunReportTests : IDisposable
         var path = Path.Combine(folder, "deep", "r.json");
         new RunReport
         {
-            GoldCoinNum = 120, GoldEarned = 5000, BuildingsBought = 12, CustomersServed = 90, CustomersPaid = 85,
-            Frames = 108000, GameSeconds = 1800, WallSeconds = 2.5, Exceptions = 2, FirstException = "InvalidOperationException: boom",
-            LogicMsPerFrameMean = 0.02, LogicMsPerFrameP99 = 0.05, AllocatedBytesPerFrame = 0, PeakWorkingSetMB = 80.4,
+            GoldCoinNum = 120,
+            GoldEarned = 5000,
+            BuildingsBought = 12,
+            CustomersServed = 90,
+            CustomersPaid = 85,
+            Frames = 108000,
+            GameSeconds = 1800,
+            WallSeconds = 2.5,
+            Exceptions = 2,
+            FirstException = "InvalidOperationException: boom",
+            LogicMsPerFrameMean = 0.02,
+            LogicMsPerFrameP99 = 0.05,
+            AllocatedBytesPerFrame = 0,
+            PeakWorkingSetMB = 80.4,
             PoolSizes = new SortedDictionary<string, int> { ["Money"] = 40, ["Customer"] = 12 },
         }.Write(path);
 
@@ -48,6 +59,6 @@ public class RunReportTests : IDisposable
         var e = json.RootElement.GetProperty("exceptions");
         Assert.Equal(0, e.GetProperty("count").GetInt32());
         Assert.Equal(JsonValueKind.Null, e.GetProperty("first").ValueKind);
-        Assert.Equal(0, json.RootElement.GetProperty("poolSizes").EnumerateObject().Count());
+        Assert.Empty(json.RootElement.GetProperty("poolSizes").EnumerateObject());
     }
 }

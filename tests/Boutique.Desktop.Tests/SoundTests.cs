@@ -1,4 +1,4 @@
-using Boutique.Game;
+using Boutique.Game.Content;
 using Boutique.Platform.Audio;
 
 namespace Boutique.Desktop.Tests;
@@ -9,8 +9,13 @@ public class SoundTests
 
     static AudioClip Clip(string name) => name switch
     {
-        "Click" => GameSounds.Click, "GetMoney" => GameSounds.GetMoney, "UseMoney" => GameSounds.UseMoney,
-        "Give" => GameSounds.Give, "PickUp" => GameSounds.PickUp, "Unlock" => GameSounds.Unlock, _ => GameSounds.Music,
+        "Click" => GameSounds.Click,
+        "GetMoney" => GameSounds.GetMoney,
+        "UseMoney" => GameSounds.UseMoney,
+        "Give" => GameSounds.Give,
+        "PickUp" => GameSounds.PickUp,
+        "Unlock" => GameSounds.Unlock,
+        _ => GameSounds.Music,
     };
 
     [Theory]

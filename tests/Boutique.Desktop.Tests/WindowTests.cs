@@ -1,7 +1,8 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
-using Boutique.Game;
+using Boutique.Game.Content;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
@@ -41,7 +42,9 @@ public class WindowTests : IDisposable
         File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         var psi = new ProcessStartInfo("dotnet")
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
             WorkingDirectory = folder,
         };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Boutique.dll"), "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),

@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Diagnostics;
 
 namespace Boutique.Desktop.Tests;
@@ -25,7 +26,9 @@ public sealed class XvfbDisplay : IDisposable
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
             {
-                RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
             });
             if (p == null) continue;
             p.BeginErrorReadLine();

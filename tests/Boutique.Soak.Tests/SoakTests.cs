@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Boutique.Desktop;
-using Boutique.Game;
+using Boutique.Game.Autoplay;
+using Boutique.Game.Buildings;
+using Boutique.Game.Frame;
 using Boutique.Platform.Device;
 using Boutique.Platform.Persistence;
 using Xunit.Abstractions;

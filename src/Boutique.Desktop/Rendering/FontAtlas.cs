@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Boutique.Platform.Device;
 using Raylib_cs;
 

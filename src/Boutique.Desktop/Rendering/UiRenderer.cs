@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
@@ -233,8 +234,12 @@ internal sealed class UiRenderer
         {
             var info = new NPatchInfo
             {
-                Source = src, Left = (int)sprite.Border.X, Bottom = (int)sprite.Border.Y,
-                Right = (int)sprite.Border.Z, Top = (int)sprite.Border.W, Layout = NPatchLayout.NinePatch,
+                Source = src,
+                Left = (int)sprite.Border.X,
+                Bottom = (int)sprite.Border.Y,
+                Right = (int)sprite.Border.Z,
+                Top = (int)sprite.Border.W,
+                Layout = NPatchLayout.NinePatch,
             };
             Raylib.DrawTextureNPatch(texture, info, dst, Vector2.Zero, 0, color);
             return;

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Ads;
 
 /// <summary>The advertising operations the game frame needs.</summary>
 public interface IAdsService

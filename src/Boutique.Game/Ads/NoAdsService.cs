@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Ads;
 
 /// <summary>Stands in until an ad network is wired: never has an interstitial loaded.</summary>
 public sealed class NoAdsService : IAdsService

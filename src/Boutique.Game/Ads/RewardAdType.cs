@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Ads;
 
 /// <summary>What an advertisement is shown for.</summary>
 public enum RewardAdType

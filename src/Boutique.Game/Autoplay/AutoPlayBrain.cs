@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Boutique.Game.FloorPlane;
+using static Boutique.Game.Autoplay.FloorPlane;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Autoplay;
 
 /// <summary>
 /// Chooses what the built-in player does next from what it sees, the way a person plays: hand over what

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Boutique.Game.Frame;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Autoplay;
 
 /// <summary>Where the built-in player is heading and why.</summary>
 public struct AutoPlayGoal

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Autoplay;
 
 /// <summary>What the built-in player is about, in the order a person weighs it.</summary>
 public enum AutoPlayTask

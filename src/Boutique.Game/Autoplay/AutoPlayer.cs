@@ -1,9 +1,16 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Buildings;
+using Boutique.Game.Content;
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
+using Boutique.Game.Staff;
+using Boutique.Game.Ui;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Autoplay;
 
 /// <summary>
 /// The built-in player: plays the shop through the joystick alone, as a person would. It reads what
@@ -151,27 +158,27 @@ public sealed class AutoPlayer : Component
         switch (g.Task)
         {
             case AutoPlayTask.Buy:
-            {
-                // The ring filling or gold streaming out shows the player stands on the label.
-                var b = g.Id >= 1 && g.Id <= buildings.Count ? buildings[g.Id - 1] : null;
-                return b != null && (b.IsPaying || b.ProgressFill > 0f);
-            }
+                {
+                    // The ring filling or gold streaming out shows the player stands on the label.
+                    var b = g.Id >= 1 && g.Id <= buildings.Count ? buildings[g.Id - 1] : null;
+                    return b != null && (b.IsPaying || b.ProgressFill > 0f);
+                }
             case AutoPlayTask.Stock:
-            {
-                var r = g.Id >= 1 && g.Id <= racks.Count ? racks[g.Id - 1] : null;
-                if (r == null) return false;
-                if (r.GoodCanvas != null && r.GoodCanvas.ActiveSelf) return true;
-                return r.commodityTrigger != null && Inside(r.commodityTrigger, position, 0f);
-            }
+                {
+                    var r = g.Id >= 1 && g.Id <= racks.Count ? racks[g.Id - 1] : null;
+                    if (r == null) return false;
+                    if (r.GoodCanvas != null && r.GoodCanvas.ActiveSelf) return true;
+                    return r.commodityTrigger != null && Inside(r.commodityTrigger, position, 0f);
+                }
             case AutoPlayTask.Desk:
-            {
-                int i = g.Id - 1;
-                if (i < 0 || i >= desks.Count) return false;
-                var pile = deskPiles[i];
-                // The pile left the desk as the player walked up: done. With no zone to walk into, being near will do.
-                if (pile == null || pile.ChildCount == 0) return true;
-                return deskZones[i] == null && walk.Arrived(position);
-            }
+                {
+                    int i = g.Id - 1;
+                    if (i < 0 || i >= desks.Count) return false;
+                    var pile = deskPiles[i];
+                    // The pile left the desk as the player walked up: done. With no zone to walk into, being near will do.
+                    if (pile == null || pile.ChildCount == 0) return true;
+                    return deskZones[i] == null && walk.Arrived(position);
+                }
             default:
                 return walk.Arrived(position);
         }

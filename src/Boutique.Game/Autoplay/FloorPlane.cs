@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Autoplay;
 
 /// <summary>Distances on the floor plane: the built-in player reasons in x and z only, height aside.</summary>
 internal static class FloorPlane

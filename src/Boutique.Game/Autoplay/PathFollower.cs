@@ -1,8 +1,8 @@
 using System.Numerics;
-using static Boutique.Game.FloorPlane;
 using Boutique.Platform.Scenes;
+using static Boutique.Game.Autoplay.FloorPlane;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Autoplay;
 
 /// <summary>
 /// Plans a walk on the navigation grid and says, frame by frame, which way to push the stick: towards

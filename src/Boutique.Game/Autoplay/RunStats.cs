@@ -1,7 +1,9 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Runtime.CompilerServices;
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Autoplay;
 
 /// <summary>
 /// What one run of the game achieved: gold earned, buildings bought, customers served and paid. One

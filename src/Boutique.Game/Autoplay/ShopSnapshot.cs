@@ -1,6 +1,7 @@
 using System.Numerics;
+using Boutique.Game.Frame;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Autoplay;
 
 /// <summary>
 /// What the built-in player sees of the shop at one moment: what a person reads off the screen. The

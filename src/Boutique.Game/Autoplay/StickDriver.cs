@@ -1,6 +1,8 @@
 using System.Numerics;
+using Boutique.Game.Staff;
+using Boutique.Game.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Autoplay;
 
 /// <summary>
 /// Holds the joystick as a thumb does: pushed all the way towards a direction, or let go. This is the

@@ -1,6 +1,8 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>A part of the shop floor; buying it offers the next areas, counters and decorations.</summary>
 public class AreaController : BuildingController

@@ -1,11 +1,14 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Autoplay;
+using Boutique.Game.Frame;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Timing;
 using Boutique.Platform.Tweening;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>
 /// Base of every building the player can buy: hidden, offered for a price, or bought. While offered,

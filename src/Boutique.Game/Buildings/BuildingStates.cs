@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>Unlock state of a building; the values are saved.</summary>
 public enum BuildingStates

@@ -1,8 +1,10 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>Sends a car from a random template down the street every few seconds; cars come from and return to the pool.</summary>
 public class CarCreater : Component

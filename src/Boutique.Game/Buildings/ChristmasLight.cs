@@ -1,6 +1,7 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>A string of lights: one child of "Light" is lit at a time, running along every <see cref="switchTime"/> seconds.</summary>
 public class ChristmasLight : Component

@@ -1,6 +1,7 @@
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>
 /// A display counter. Customers wait at the children of "Mode/Points"; <see cref="Location"/> maps

@@ -1,8 +1,9 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>A sliding double door that opens while a customer, the player or a waiter stands near it.</summary>
 public class Door : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>Lays the walkable grid over the floor of the scene; solid colliders on "Ob" block its cells.</summary>
 public class NavigationArea : Component

@@ -1,7 +1,10 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Staff;
+using Boutique.Game.Ui;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>What buildings and racks need of the player and of the sound, in one place.</summary>
 internal static class PlayerLink

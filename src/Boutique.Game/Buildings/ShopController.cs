@@ -1,7 +1,10 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
 using Boutique.Platform.Device;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>A shop: itself a building, and the owner of the building groups under "Mode". Its id names its save key.</summary>
 public class ShopController : BuildingController
@@ -26,7 +29,7 @@ public class ShopController : BuildingController
     /// </summary>
     public void CreateNormalCustomer()
     {
-        customerCreateManager?.GetComponent<global::Boutique.Game.CustomerCreateManager>()?.SeedWaitingCustomers(this);
+        customerCreateManager?.GetComponent<CustomerCreateManager>()?.SeedWaitingCustomers(this);
         Log.Write("生成了默认顾客");
     }
 

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>Kinds of shop; the values are fixed, though nothing in the game tells shops apart by them yet.</summary>
 public enum ShopType

@@ -1,4 +1,7 @@
-namespace Boutique.Game;
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Frame;
+
+namespace Boutique.Game.Buildings;
 
 /// <summary>
 /// The table of clothing kinds: each kind's unit price, whether its rack is bought and what the rack

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Boutique.Game.Cameras;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>
 /// Builds the real camera with its brain and every view: the normal view following the player (10), the

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Boutique.Game.Content;
+using Boutique.Game.Content.Models;
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Navigation;
 using Boutique.Platform.Physics;
@@ -7,7 +9,7 @@ using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>
 /// The customer templates (women and the men who come along), the money item and the outfit tables, built on

@@ -1,10 +1,13 @@
 using System.Numerics;
-using Boutique.Game.Content;
+using Boutique.Game.Content.Models;
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
+using Boutique.Game.Staff;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>
 /// What the customers add to the "Game" scene: their managers (outfits, the fitting-room line, rest seats,

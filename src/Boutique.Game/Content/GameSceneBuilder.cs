@@ -1,11 +1,12 @@
 using System.Numerics;
-using Boutique.Platform.Physics;
+using Boutique.Game.Buildings;
+using Boutique.Game.Content.Models;
+using Boutique.Game.Frame;
 using Boutique.Platform.Rendering;
-using Boutique.Game.Content;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>
 /// The scene "Game": the managers, the street, the shops under "Shops", the player, the camera and

@@ -1,6 +1,6 @@
 using Boutique.Platform.Audio;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>Every clip of the game, synthesised once at start (no sound files ship with it).</summary>
 public static class GameSounds

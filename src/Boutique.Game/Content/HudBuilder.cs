@@ -1,10 +1,13 @@
 using System.Numerics;
+using Boutique.Game.Features;
+using Boutique.Game.Frame;
+using Boutique.Game.Ui;
 using Boutique.Platform.Audio;
 using Boutique.Platform.Localization;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>
 /// Builds the HUD on a portrait screen canvas laid out on the 1080x1920 reference: the money counter at the top,

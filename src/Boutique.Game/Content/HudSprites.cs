@@ -1,7 +1,7 @@
 using System.Numerics;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>The HUD's own pictures, painted in code once: button icons, the shop-keeper of the guide and the title logo.</summary>
 public static class HudSprites

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Boutique.Game.Ui;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>
 /// Builds the floating joystick on a screen canvas: an invisible touch area over the lower part of the

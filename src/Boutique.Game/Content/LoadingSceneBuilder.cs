@@ -1,11 +1,12 @@
 using System.Numerics;
+using Boutique.Game.Frame;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Localization;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>
 /// The loading scene: a shopping bag that drops in, turns while "Game" loads and flies off when

@@ -1,9 +1,11 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Frame;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>
 /// The look of the loading screen: follows the animator's intro and exit states to slide the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>Builds models out of lit primitives: each part is a child node with a mesh renderer.</summary>
 public static class ModelBuilder

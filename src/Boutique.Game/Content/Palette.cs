@@ -1,6 +1,6 @@
 using Boutique.Platform.Rendering;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>The shared materials of the world: warm, soft colours for a clean low-poly look.</summary>
 public static class Palette

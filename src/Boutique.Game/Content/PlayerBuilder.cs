@@ -1,10 +1,11 @@
 using System.Numerics;
-using Boutique.Game.Content;
+using Boutique.Game.Content.Models;
+using Boutique.Game.Staff;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>
 /// Builds the protagonist on the shared character rig: the shopkeeper with the staff clips (idle, walk, serve

@@ -1,6 +1,6 @@
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>The game's two scenes by name, registered with a world's scene manager.</summary>
 public static class SceneRegistry

@@ -1,12 +1,15 @@
 using System.Numerics;
+using Boutique.Game.Buildings;
+using Boutique.Game.Content.Models;
+using Boutique.Game.Features;
+using Boutique.Game.Frame;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
-using Boutique.Game.Content;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>
 /// Builds the shops under "Shops": each shop with "Mode" (its shell and the groups "Counters",

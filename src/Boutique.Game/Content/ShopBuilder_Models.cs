@@ -1,9 +1,12 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Content.Models;
+using Boutique.Game.Frame;
+using Boutique.Game.Staff;
 using Boutique.Platform.Rendering;
-using Boutique.Game.Content;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>
 /// The models the shops are furnished with. Furniture, shells and decorations come from the model

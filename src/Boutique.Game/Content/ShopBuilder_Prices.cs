@@ -1,4 +1,7 @@
-namespace Boutique.Game;
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Buildings;
+
+namespace Boutique.Game.Content;
 
 public static partial class ShopBuilder
 {

@@ -1,6 +1,6 @@
 using Boutique.Platform.Audio;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>Small helpers that write tones into float buffers and turn them into clips.</summary>
 public static class SoundSynth

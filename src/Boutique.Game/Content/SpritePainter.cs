@@ -1,7 +1,7 @@
 using System.Numerics;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>Paints anti-aliased shapes into RGBA pixels (row 0 at the top) for sprites made at start.</summary>
 public sealed class SpritePainter

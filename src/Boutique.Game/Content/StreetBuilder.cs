@@ -1,10 +1,13 @@
 using System.Numerics;
+using Boutique.Game.Buildings;
+using Boutique.Game.Cameras;
+using Boutique.Game.Content.Models;
+using Boutique.Game.Frame;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
-using Boutique.Game.Content;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>
 /// The street in front of the shops, running along x: the pavement the shops open onto, the road

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Content;
 
 /// <summary>Builds interface nodes: canvases, rectangles, images, texts and buttons.</summary>
 public static class UiBuilder

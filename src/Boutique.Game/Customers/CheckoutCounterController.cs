@@ -1,8 +1,11 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Frame;
+using Boutique.Game.Staff;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Timing;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Customers;
 
 /// <summary>
 /// The cash desk: paid money piles up on "Content"; when the player walks up, the pile flies to the

@@ -1,7 +1,7 @@
 using System.Collections;
 using Boutique.Platform.Timing;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Customers;
 
 /// <summary>
 /// The cash desk's transfer as a reusable routine: one runs at a time per desk, so the same instance is

@@ -1,4 +1,11 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Autoplay;
+using Boutique.Game.Buildings;
+using Boutique.Game.Cameras;
+using Boutique.Game.Features;
+using Boutique.Game.Frame;
+using Boutique.Game.Staff;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Device;
 using Boutique.Platform.Navigation;
@@ -8,7 +15,7 @@ using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Customers;
 
 /// <summary>
 /// One shopper: a woman who shops, or the man who comes along with her. Everything she does is a state

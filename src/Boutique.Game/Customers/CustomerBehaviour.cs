@@ -1,6 +1,6 @@
 using Boutique.Platform.Animation;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Customers;
 
 /// <summary>On the browsing state: each time it is entered, one of the four browsing idles is drawn.</summary>
 public sealed class CustomerBehaviour : IStateHook

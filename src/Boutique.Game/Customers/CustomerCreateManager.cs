@@ -1,8 +1,11 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Buildings;
+using Boutique.Game.Frame;
 using Boutique.Platform.Device;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Customers;
 
 /// <summary>
 /// A shop's spawner, the shop's child "CustomerCreateManager": brings a lone female customer every

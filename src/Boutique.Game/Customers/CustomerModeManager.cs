@@ -1,4 +1,6 @@
-namespace Boutique.Game;
+using Boutique.Game.Frame;
+
+namespace Boutique.Game.Customers;
 
 /// <summary>The outfit tables: what customers wear when they arrive, and what they wear after changing, by clothing kind.</summary>
 public class CustomerModeManager : Singleton<CustomerModeManager>

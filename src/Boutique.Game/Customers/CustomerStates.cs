@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Customers;
 
 /// <summary>Where a customer is in her visit; the values are fixed.</summary>
 public enum CustomerStates

@@ -1,7 +1,10 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Buildings;
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Customers;
 
 /// <summary>
 /// The single line in front of the fitting rooms: who stands in it, who is still walking to it, and

@@ -1,6 +1,7 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Customers;
 
 /// <summary>A mirror a customer poses in after changing; its "Pos" child is where she stands and which way she faces.</summary>
 public class FullLengthMirrorController : Component

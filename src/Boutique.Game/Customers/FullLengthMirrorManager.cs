@@ -1,6 +1,8 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Customers;
 
 /// <summary>Hands out the mirrors, first free one first.</summary>
 public class FullLengthMirrorManager : Singleton<FullLengthMirrorManager>

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Customers;
 
 /// <summary>Whether a mirror is free, or reserved or in use by a customer.</summary>
 public enum FullLengthMirrorStates

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Customers;
 
 public enum Gender
 {

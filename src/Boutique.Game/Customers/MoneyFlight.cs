@@ -1,9 +1,15 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Buildings;
+using Boutique.Game.Features;
+using Boutique.Game.Frame;
+using Boutique.Game.Staff;
+using Boutique.Game.Ui;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Customers;
 
 /// <summary>
 /// The flights of one money item: landing on the floor (then collectable) and flying from the cash desk to

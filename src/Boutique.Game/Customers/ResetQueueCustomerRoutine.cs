@@ -1,7 +1,7 @@
 using System.Collections;
 using Boutique.Platform.Timing;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Customers;
 
 /// <summary>
 /// The "ResetQueueCustomer" timed sequence of the fitting-room line as a reusable routine: only one runs at a

@@ -1,6 +1,9 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Buildings;
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Customers;
 
 /// <summary>Hands out rest seats to the men who come along; seats are drawn at random among the free ones.</summary>
 public class RestAreaManager : Singleton<RestAreaManager>

@@ -1,6 +1,6 @@
 using Boutique.Platform.Animation;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Customers;
 
 /// <summary>On the seated state: each time it is entered, one of the three sitting idles is drawn.</summary>
 public sealed class Sit : IStateHook

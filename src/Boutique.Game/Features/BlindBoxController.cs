@@ -1,6 +1,6 @@
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Features;
 
 /// <summary>A mystery-box stand. So far only the roulette start the cameras call; the stand comes later.</summary>
 public class BlindBoxController : Component

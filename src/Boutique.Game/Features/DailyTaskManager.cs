@@ -1,4 +1,6 @@
-namespace Boutique.Game;
+using Boutique.Game.Frame;
+
+namespace Boutique.Game.Features;
 
 /// <summary>The four daily tasks. So far only the progress call others make; the tasks themselves come later.</summary>
 public class DailyTaskManager : Singleton<DailyTaskManager>

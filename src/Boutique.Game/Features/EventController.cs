@@ -1,7 +1,8 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Features;
 
 /// <summary>One icon of the HUD's event strip: its kind, its place in the strip and whether it counts down a carnival.</summary>
 public class EventController : Component

@@ -1,6 +1,8 @@
+using Boutique.Game.Frame;
+using Boutique.Game.Ui;
 using Boutique.Platform.Device;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Features;
 
 /// <summary>The random events. So far only the tap on an icon of the event strip; the events themselves come later.</summary>
 public class EventManager : Singleton<EventManager>

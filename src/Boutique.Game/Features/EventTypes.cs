@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Features;
 
 /// <summary>The kinds of random event; the number of kinds is also the most that can be ongoing at once.</summary>
 public enum EventTypes

@@ -1,7 +1,8 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>Fits the interface canvas to the screen: narrower than 9:16 matches width, otherwise height. Follows window resizes.</summary>
 public class Adaptive : Component

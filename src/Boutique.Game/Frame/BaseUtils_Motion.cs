@@ -1,4 +1,6 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Customers;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
@@ -6,7 +8,7 @@ using Boutique.Platform.Timing;
 using Boutique.Platform.Tweening;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 public static partial class BaseUtils
 {

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 public static partial class BaseUtils
 {

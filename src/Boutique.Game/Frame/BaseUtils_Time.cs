@@ -1,7 +1,7 @@
 using System.Globalization;
 using Boutique.Platform.Device;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 public static partial class BaseUtils
 {

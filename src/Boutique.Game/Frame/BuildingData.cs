@@ -1,4 +1,6 @@
-namespace Boutique.Game;
+using Boutique.Game.Buildings;
+
+namespace Boutique.Game.Frame;
 
 /// <summary>Saved state of one unlockable building.</summary>
 public sealed class BuildingData

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>Interface colours as RGBA floats.</summary>
 public static class ColorW

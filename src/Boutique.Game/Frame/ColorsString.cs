@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>Colours as rich-text hex strings.</summary>
 public static class ColorsString

@@ -1,4 +1,7 @@
-namespace Boutique.Game;
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Buildings;
+
+namespace Boutique.Game.Frame;
 
 /// <summary>One clothing kind of the warehouse: its unit price and the state of its rack.</summary>
 public sealed class CommodityData

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>Tuning constants compiled into the game.</summary>
 public static class Config

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>
 /// The creation order of the game scene. Saved records are applied before any building runs its

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>The daily task record.</summary>
 public sealed class DailyTaskData

@@ -1,6 +1,6 @@
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>The game's named physics layers. Touching any member names them in the engine's layer table.</summary>
 public static class GameLayers

@@ -1,8 +1,12 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Ads;
+using Boutique.Game.Autoplay;
+using Boutique.Game.Ui;
 using Boutique.Platform.Input;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>Owns the gold balance, the shared money and clothing templates, the interstitial timer and the developer keys.</summary>
 public class GameManager : Singleton<GameManager>

@@ -1,6 +1,7 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Globalization;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>
 /// A money amount as mantissa and unit (the amount is goldValue × 1000^goldUnit), normalised so that

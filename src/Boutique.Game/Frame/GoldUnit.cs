@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>Money units; the name is the suffix and unit u is worth 1000^u.</summary>
 public enum GoldUnit

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>Names of every value in the save store. Two families are composed with an id: "Shop" + shop id and "WaiterData" + desk id.</summary>
 public static class Key

@@ -1,8 +1,10 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Content;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Timing;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>
 /// Drives the loading scene: loads "Game" in the background and switches to it once the load

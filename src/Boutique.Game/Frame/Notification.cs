@@ -1,6 +1,6 @@
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>A marker on interface objects; it has no behaviour.</summary>
 public sealed class Notification : Component

@@ -1,6 +1,7 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>
 /// Keeps retired scene objects by pool name and hands them out again instead of cloning. Retiring

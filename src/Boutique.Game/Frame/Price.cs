@@ -1,6 +1,8 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Buildings;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>On every money piece: what it is worth and the income building that dropped it, if any.</summary>
 public sealed class Price : Component

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>Kind of hireable staff.</summary>
 public enum Profession

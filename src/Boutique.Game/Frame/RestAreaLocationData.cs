@@ -1,6 +1,8 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Buildings;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>A free seat of a rest area.</summary>
 public sealed class RestAreaLocationData

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>All shops at once; declared for the record layout, never stored.</summary>
 public sealed class SceneData

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>Saved state of one shop and of its four building groups, matched to children by position.</summary>
 public sealed class ShopData

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>The seven-day sign-in record.</summary>
 public sealed class SignInData

@@ -1,4 +1,5 @@
-namespace Boutique.Game;
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+namespace Boutique.Game.Frame;
 
 /// <summary>One day of the sign-in cycle.</summary>
 public sealed class SignInDetailsData

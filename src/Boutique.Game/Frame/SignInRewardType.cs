@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>Kind of a sign-in reward.</summary>
 public enum SignInRewardType

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>Authored container of a desk's waiters; the desk saves its own list, not this.</summary>
 public sealed class WaiterData

@@ -1,4 +1,5 @@
-namespace Boutique.Game;
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+namespace Boutique.Game.Frame;
 
 /// <summary>One hireable waiter of a service desk.</summary>
 public sealed class WaiterDetails

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>The warehouse table, one entry per clothing kind.</summary>
 public sealed class WarehouseData

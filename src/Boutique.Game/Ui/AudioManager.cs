@@ -1,7 +1,9 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Frame;
 using Boutique.Platform.Audio;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Ui;
 
 /// <summary>
 /// The background music and the six kinds of sound effect. Effects obey the sound switch and the music the

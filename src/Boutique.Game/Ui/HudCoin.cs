@@ -1,6 +1,7 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Ui;
 
 /// <summary>A coin flying across the HUD with the amount it credits when it lands on the money counter.</summary>
 public class HudCoin : Component

@@ -1,6 +1,8 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Ui;
 
 /// <summary>Hands a pooled HUD object's "retire me" callback to its tweens, made once per object rather than per use.</summary>
 public class PoolRetirer : Component

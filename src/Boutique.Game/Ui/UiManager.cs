@@ -1,9 +1,11 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Ui;
 
 /// <summary>
 /// Owns the 2D overlay over the shop: the HUD (start cover, guide, money counter, coin effects, remind tip,

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Boutique.Game.Features;
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Ui;
 
 // The event strip: one icon per ongoing random event, in the order of the event manager's list,
 // so a child index and a list position are the same number.

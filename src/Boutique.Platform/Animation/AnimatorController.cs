@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Animation;
 
 /// <summary>States with clips, parameters and transitions; shared by every animator that uses it. An animator reads the

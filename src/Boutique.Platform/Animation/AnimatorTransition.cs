@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Animation;
 
 /// <summary>From a state (or any state when From is null) to another when all conditions hold; with exit time, only after the

@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Audio;
 
 /// <summary>A sound by name and length; with samples (mono 16-bit, made in code) when a real device is to play it.</summary>

@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Audio;
 
 /// <summary>No sound: voices report playing for their clip's length divided by their pitch, of real time (forever when looping).</summary>

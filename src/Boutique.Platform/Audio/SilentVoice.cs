@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Audio;
 
 /// <summary>A voice that makes no sound but keeps real state: it plays through its clip at its pitch and then ends,

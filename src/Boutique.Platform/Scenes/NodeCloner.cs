@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;

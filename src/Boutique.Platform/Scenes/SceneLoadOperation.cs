@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Scenes;
 
 /// <summary>A scene being loaded in the background. It holds at 0.9 until activation is allowed.</summary>

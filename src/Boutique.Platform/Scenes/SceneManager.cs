@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Scenes;
 
 /// <summary>Scenes are built by code: a builder per scene name returns the scene's root node.</summary>

@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Timing;
 
 /// <summary>What a timed sequence waits for before it goes on. A value type, so yielding allocates nothing.</summary>

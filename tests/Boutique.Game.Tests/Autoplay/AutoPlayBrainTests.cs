@@ -1,4 +1,6 @@
 using System.Numerics;
+using Boutique.Game.Autoplay;
+using Boutique.Game.Frame;
 
 namespace Boutique.Game.Tests.Autoplay;
 

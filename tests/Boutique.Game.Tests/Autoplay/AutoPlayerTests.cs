@@ -1,5 +1,9 @@
 using System.Numerics;
+using Boutique.Game.Autoplay;
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
+using Boutique.Game.Ui;
 
 namespace Boutique.Game.Tests.Autoplay;
 
@@ -29,7 +33,7 @@ public class AutoPlayerTests
         using var game = new GameHarness(seed: 3);
         game.LoadGame();
         game.RunFrames(2);
-        var player = Boutique.Game.Player.Instance;
+        var player = Boutique.Game.Staff.Player.Instance;
         // The gate the camera showcases use: a player who cannot walk shows the stick is the only way in.
         player.IsCanMove = false;
         var start = player.Node.Position;
@@ -69,7 +73,7 @@ public class AutoPlayerTests
         game.RunFrames(2);
         var desk = root.GetComponentsInChildren<CheckoutCounterController>(false)[0];
         var zone = desk.Node.GetComponentsInChildren<Boutique.Platform.Physics.Collider>(false).First(c => c.IsTrigger).WorldBounds;
-        var player = Boutique.Game.Player.Instance;
+        var player = Boutique.Game.Staff.Player.Instance;
         player.Node.Position = new Vector3(zone.Center.X, player.Node.Position.Y, zone.Center.Z);
         game.RunFrames(3);
         AutoPlayer.Ensure(game.World, null);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Boutique.Game.Buildings;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
 
 namespace Boutique.Game.Tests.Autoplay;
@@ -15,7 +17,7 @@ public class BoughtShopWalkTests
         var shops = root.GetComponentsInChildren<ShopController>(true);
         var shop = shops.First(s => s.States == BuildingStates.NeedGold);
         GameManager.Instance.AddGoldCoinNum(shop.RequireCost + 10);
-        var player = Boutique.Game.Player.Instance;
+        var player = Boutique.Game.Staff.Player.Instance;
         var zone = shop.trigger.WorldBounds.Center;
         player.Node.Position = new Vector3(zone.X, player.Node.Position.Y, zone.Z);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Game.Buildings;
 using Boutique.Game.Tests.Harness;
 using Boutique.Platform.Physics;
 
@@ -18,7 +19,7 @@ public class RackZoneExitTests
         game.LoadGame();
         game.RunFrames(2);
         var rack = game.World.Root.GetComponentsInChildren<CommodityCounter>(false).First(r => r.States == BuildingStates.Show);
-        var player = Boutique.Game.Player.Instance;
+        var player = Boutique.Game.Staff.Player.Instance;
         var body = player.Node.GetComponent<SphereCollider>();
         var zone = rack.commodityTrigger.WorldBounds;
         player.Node.Position = new Vector3(zone.Center.X, player.Node.Position.Y, zone.Center.Z);

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Boutique.Game.Tests.Harness;
+using Boutique.Game.Autoplay;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Player;
+using Boutique.Game.Ui;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
 
@@ -16,7 +18,7 @@ public class StickDriverTests
 
         protected override void Update()
         {
-            var player = Boutique.Game.Player.Instance;
+            var player = Boutique.Game.Staff.Player.Instance;
             var stick = GestureController.Instance;
             if (Walk.Steer(World, player.Node.Position, Time.DeltaTime, out var d)) Stick.Push(stick, d);
             else Stick.Release(stick);

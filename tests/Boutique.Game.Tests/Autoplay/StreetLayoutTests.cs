@@ -1,3 +1,4 @@
+using Boutique.Game.Buildings;
 using Boutique.Game.Tests.Harness;
 
 namespace Boutique.Game.Tests.Autoplay;

@@ -1,3 +1,8 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Buildings;
+using Boutique.Game.Content;
+using Boutique.Game.Frame;
+using Boutique.Game.Staff;
 using Boutique.Platform.Audio;
 
 namespace Boutique.Game.Tests.Buildings;

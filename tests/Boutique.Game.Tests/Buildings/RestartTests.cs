@@ -1,3 +1,6 @@
+using Boutique.Game.Buildings;
+using Boutique.Game.Frame;
+
 namespace Boutique.Game.Tests.Buildings;
 
 public class RestartTests

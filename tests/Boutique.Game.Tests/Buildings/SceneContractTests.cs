@@ -1,4 +1,6 @@
-using Boutique.Game.Content;
+using Boutique.Game.Buildings;
+using Boutique.Game.Content.Models;
+using Boutique.Game.Frame;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Boutique.Game.Buildings;
+using Boutique.Game.Frame;
 using Boutique.Platform.Physics;
 
 namespace Boutique.Game.Tests.Buildings;

@@ -1,3 +1,4 @@
+using Boutique.Game.Content;
 using Boutique.Game.Tests.Harness;
 using Boutique.Game.Tests.Ui;
 using Boutique.Platform.Ui;

@@ -1,4 +1,4 @@
-using Boutique.Game.Content;
+using Boutique.Game.Content.Models;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
@@ -82,16 +82,16 @@ public class ModelTests
     {
         var customer = CharacterModels.BuildCustomer("Customer", CustomerLooks.Female[0]);
         for (int kind = 0; kind < ClothingModels.KindCount; kind++)
-        for (int variant = 0; variant < OutfitModels.VariantCount; variant++)
-        {
-            var outfit = OutfitModels.BuildOutfit("Outfit", OutfitModels.NewOutfit(kind, variant));
-            foreach (var slot in outfit.FindRequired("Complexion").Children)
+            for (int variant = 0; variant < OutfitModels.VariantCount; variant++)
             {
-                Assert.NotNull(customer.Find("Mode/Complexion/" + slot.Name));
-                foreach (var bone in slot.GetComponent<SkinnedPart>().Bones)
-                    Assert.Contains(bone.Name, CharacterRig.BoneNames);
+                var outfit = OutfitModels.BuildOutfit("Outfit", OutfitModels.NewOutfit(kind, variant));
+                foreach (var slot in outfit.FindRequired("Complexion").Children)
+                {
+                    Assert.NotNull(customer.Find("Mode/Complexion/" + slot.Name));
+                    foreach (var bone in slot.GetComponent<SkinnedPart>().Bones)
+                        Assert.Contains(bone.Name, CharacterRig.BoneNames);
+                }
             }
-        }
         Assert.All(OutfitModels.ArrivingOutfits, group => Assert.InRange(group.Length, 1, OutfitModels.VariantCount));
     }
 
@@ -100,13 +100,13 @@ public class ModelTests
     {
         var mode = CharacterModels.BuildPlayer().FindRequired("Mode");
         foreach (var clip in CharacterClips.Character.Values)
-        foreach (var track in clip.Tracks)
-            Assert.True(mode.FindDeep(track.Bone) != null, $"Clip \"{clip.Name}\" names \"{track.Bone}\", which the rig lacks");
+            foreach (var track in clip.Tracks)
+                Assert.True(mode.FindDeep(track.Bone) != null, $"Clip \"{clip.Name}\" names \"{track.Bone}\", which the rig lacks");
 
         var cortina = ShopFurnitureModels.BuildFittingRoom().FindRequired("Room/Cortina");
         foreach (var clip in new[] { CharacterClips.CurtainOpenClip, CharacterClips.CurtainCloseClip })
-        foreach (var track in clip.Tracks)
-            Assert.NotNull(cortina.Find(track.Bone));
+            foreach (var track in clip.Tracks)
+                Assert.NotNull(cortina.Find(track.Bone));
 
         var money = MoneyModel.Build();
         Assert.All(CharacterClips.MoneyClip.Tracks, t => Assert.NotNull(money.Find(t.Bone)));

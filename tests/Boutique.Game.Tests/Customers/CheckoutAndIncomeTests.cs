@@ -1,5 +1,8 @@
 using System.Numerics;
 using System.Reflection;
+using Boutique.Game.Buildings;
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
 using Boutique.Platform.Scenes;
 

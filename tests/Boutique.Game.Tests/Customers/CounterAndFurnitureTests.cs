@@ -1,4 +1,8 @@
 using System.Numerics;
+using Boutique.Game.Buildings;
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
+using Boutique.Game.Staff;
 using Boutique.Game.Tests.Harness;
 using Boutique.Platform.Scenes;
 

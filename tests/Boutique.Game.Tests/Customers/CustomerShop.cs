@@ -1,13 +1,18 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using System.Reflection;
+using Boutique.Game.Buildings;
 using Boutique.Game.Content;
+using Boutique.Game.Content.Models;
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
+using Boutique.Game.Staff;
 using Boutique.Game.Tests.Harness;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
-using Boutique.Platform.Ui;
-using GamePlayer = Boutique.Game.Player;
+using GamePlayer = Boutique.Game.Staff.Player;
 
 namespace Boutique.Game.Tests.Customers;
 
@@ -73,7 +78,9 @@ public sealed class CustomerShop
         for (int k = 0; k < 5; k++)
             warehouse.warehouseData.commodityData.Add(new CommodityData
             {
-                title = "C" + k, type = (CommodityType)k, unitPrice = UnitPrice,
+                title = "C" + k,
+                type = (CommodityType)k,
+                unitPrice = UnitPrice,
                 states = k < Racks.Length ? Racks[k] : BuildingStates.NotShow,
             });
         CustomerBuilder.FillOutfits(managers.Add<CustomerModeManager>("CustomerModeManager"));

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Boutique.Game.Buildings;
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
+using Boutique.Game.Ui;
 
 namespace Boutique.Game.Tests.Customers;
 

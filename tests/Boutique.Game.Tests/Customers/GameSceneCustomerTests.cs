@@ -1,3 +1,6 @@
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
+using Boutique.Game.Staff;
 using Boutique.Game.Tests.Harness;
 
 namespace Boutique.Game.Tests.Customers;
@@ -28,13 +31,13 @@ public class GameSceneCustomerTests
         using var game = new GameHarness();
         var root = game.LoadGame();
         game.RunFrames(1);
-        var player = Game.Player.Instance;
+        var player = Game.Staff.Player.Instance;
         var her = root.FindRequired("Shops/Shop1/CustomerCreateManager").GetComponentsInChildren<Customer>()
             .Find(c => c.CustomerStates == CustomerStates.WaitingClothing);
         Assert.NotNull(her);
         game.RunSeconds(0.5f);
 
-        var item = Boutique.Game.Content.ClothingModels.BuildItem((int)her.CommodityType);
+        var item = Boutique.Game.Content.Models.ClothingModels.BuildItem((int)her.CommodityType);
         item.AddComponent<Commodity>().type = her.CommodityType;
         player.Content.SetActive(true);
         item.SetParent(player.Content, false);
@@ -66,7 +69,7 @@ public class GameSceneCustomerTests
         // A minute in, every path, pool and contact table has met its busiest moment so far.
         game.RunSeconds(60f);
         // The player waits out on the pavement, so only the customers' own frames are measured.
-        Game.Player.Instance.Node.Position = new System.Numerics.Vector3(20f, 0, 11.6f);
+        Game.Staff.Player.Instance.Node.Position = new System.Numerics.Vector3(20f, 0, 11.6f);
         game.RunSeconds(1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         game.RunFrames(120);

@@ -1,3 +1,6 @@
+using Boutique.Game.Buildings;
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Game.Customers;
 using Boutique.Game.Tests.Harness;
 
 namespace Boutique.Game.Tests.Customers;

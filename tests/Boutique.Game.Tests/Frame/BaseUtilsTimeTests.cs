@@ -1,3 +1,4 @@
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
 
 namespace Boutique.Game.Tests.Frame;

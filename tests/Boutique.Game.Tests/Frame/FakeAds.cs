@@ -1,3 +1,5 @@
+using Boutique.Game.Ads;
+
 namespace Boutique.Game.Tests.Frame;
 
 /// <summary>An ad service whose interstitial is loaded when the test says so.</summary>

@@ -1,4 +1,9 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Ads;
+using Boutique.Game.Content;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
+using Boutique.Game.Ui;
 using Boutique.Platform.Input;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;

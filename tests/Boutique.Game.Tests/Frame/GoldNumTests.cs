@@ -1,4 +1,5 @@
 using System.Globalization;
+using Boutique.Game.Frame;
 
 namespace Boutique.Game.Tests.Frame;
 

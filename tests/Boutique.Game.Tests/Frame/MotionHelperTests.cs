@@ -1,9 +1,9 @@
 using System.Numerics;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
-using Boutique.Platform.Timing;
 using Boutique.Platform.Ui;
 
 namespace Boutique.Game.Tests.Frame;

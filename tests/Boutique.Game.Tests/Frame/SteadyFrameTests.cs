@@ -1,4 +1,9 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Autoplay;
+using Boutique.Game.Content;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
+using Boutique.Game.Ui;
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Tests.Frame;

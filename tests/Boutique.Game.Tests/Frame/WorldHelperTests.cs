@@ -1,4 +1,6 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;

@@ -1,4 +1,6 @@
-using Boutique.Game;
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Content;
+using Boutique.Game.Frame;
 using Boutique.Platform.Device;
 using Boutique.Platform.Input;
 using Boutique.Platform.Persistence;

@@ -1,4 +1,9 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Cameras;
+using Boutique.Game.Content;
+using Boutique.Game.Features;
+using Boutique.Game.Frame;
 using Boutique.Platform.Input;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Boutique.Game.Cameras;
+using Boutique.Game.Content;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
+using Boutique.Game.Ui;
 using Boutique.Platform.Input;
 
 namespace Boutique.Game.Tests.Player;
@@ -18,7 +22,7 @@ public class GameSceneTests : IDisposable
         game.World.Scenes.LoadScene(SceneRegistry.GameSceneName);
         // The start cover fades away before anything is touched.
         game.RunSeconds(1f);
-        var player = Game.Player.Instance;
+        var player = Game.Staff.Player.Instance;
         Assert.NotNull(player);
         Assert.Equal("Player", player.Node.Tag);
         Assert.NotNull(CameraManager.Instance);
@@ -67,9 +71,9 @@ public class GameSceneTests : IDisposable
         game.RunFrames(1);
         Assert.Equal(DownType.Up, joystick.downType);
         Assert.False(ui.gesturePanel.ActiveInHierarchy, "The stick is hidden while the map is up.");
-        var stopped = Game.Player.Instance.Node.Position;
+        var stopped = Game.Staff.Player.Instance.Node.Position;
         game.RunFrames(10);
-        Assert.Equal(stopped, Game.Player.Instance.Node.Position);
+        Assert.Equal(stopped, Game.Staff.Player.Instance.Node.Position);
 
         ui.exitMap.GetComponent<Boutique.Platform.Ui.Button>().OnClick.Invoke();
         Assert.False(ui.isShowMap);

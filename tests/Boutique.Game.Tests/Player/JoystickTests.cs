@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Game.Ui;
 using Boutique.Platform.Input;
 
 namespace Boutique.Game.Tests.Player;

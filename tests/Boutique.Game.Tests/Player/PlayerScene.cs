@@ -1,5 +1,12 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Cameras;
+using Boutique.Game.Content;
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
+using Boutique.Game.Staff;
 using Boutique.Game.Tests.Harness;
+using Boutique.Game.Ui;
 using Boutique.Platform.Input;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
@@ -21,7 +28,7 @@ public sealed class PlayerScene : IDisposable
     public readonly GameHarness Game = new();
     public Node Root, Floor;
     public int Gold => Manager.GoldCoinNum;
-    public Game.Player Player;
+    public Game.Staff.Player Player;
     public GestureController Knob;
     public GestureBaseController Area;
     public UiManager Ui;
@@ -45,7 +52,7 @@ public sealed class PlayerScene : IDisposable
             FittingRooms = Root.Add<FittingRoomManager>("FittingRoomManager");
             FittingRooms.queuingPos = Root.AddChild("QueuingPos");
             Floor = Root.AddChild("Mode");
-            Player = PlayerBuilder.Build(Floor, playerAt ?? Vector3.Zero).GetComponent<Game.Player>();
+            Player = PlayerBuilder.Build(Floor, playerAt ?? Vector3.Zero).GetComponent<Game.Staff.Player>();
             Ui = HudBuilder.Build(Root);
             JoystickBuilder.BuildOn(Ui.gesturePanel);
             Area = Ui.gesturePanel.GetComponent<GestureBaseController>();
@@ -127,7 +134,7 @@ public sealed class PlayerScene : IDisposable
     /// <summary>A customer waiting at a counter (or in another state) who wants <paramref name="wants"/>.</summary>
     public Customer Customer(Vector3 at, CommodityType wants, CustomerStates state = CustomerStates.WaitingClothing)
     {
-        var n = CustomerBuilder.BuildCustomer("Customer", Boutique.Game.Content.CustomerLooks.Female[0]);
+        var n = CustomerBuilder.BuildCustomer("Customer", Boutique.Game.Content.Models.CustomerLooks.Female[0]);
         n.SetParent(Floor, false);
         n.Position = at;
         var c = n.GetComponent<Customer>();

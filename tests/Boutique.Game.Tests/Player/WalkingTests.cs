@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Game.Frame;
 using Boutique.Platform.Input;
 using Boutique.Platform.Scenes;
 

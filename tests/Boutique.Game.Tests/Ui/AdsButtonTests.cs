@@ -1,4 +1,7 @@
+using Boutique.Game.Ads;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
+using Boutique.Game.Ui;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 

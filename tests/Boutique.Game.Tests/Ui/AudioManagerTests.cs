@@ -1,6 +1,8 @@
+using Boutique.Game.Content;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
+using Boutique.Game.Ui;
 using Boutique.Platform.Audio;
-using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Tests.Ui;
 

@@ -1,5 +1,6 @@
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
-using Boutique.Platform.Ui;
+using Boutique.Game.Ui;
 
 namespace Boutique.Game.Tests.Ui;
 

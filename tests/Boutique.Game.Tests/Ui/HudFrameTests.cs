@@ -1,3 +1,4 @@
+using Boutique.Game.Features;
 using Boutique.Game.Tests.Harness;
 using Boutique.Platform.Ui;
 

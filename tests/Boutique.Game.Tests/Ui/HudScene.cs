@@ -1,5 +1,7 @@
+using Boutique.Game.Content;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
-using Boutique.Platform.Scenes;
+using Boutique.Game.Ui;
 
 namespace Boutique.Game.Tests.Ui;
 

@@ -1,4 +1,6 @@
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
+using Boutique.Game.Ui;
 using Boutique.Platform.Ui;
 
 namespace Boutique.Game.Tests.Ui;

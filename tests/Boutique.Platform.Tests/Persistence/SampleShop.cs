@@ -1,3 +1,4 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Tests.Persistence;
 
 /// <summary>A record with a nested record and nested lists, made empty by its constructor.</summary>

@@ -1,4 +1,4 @@
-namespace Boutique.Game.Content;
+namespace Boutique.Game.Content.Models;
 
 /// <summary>The cut of a character's legwear.</summary>
 public enum BottomStyle { Trousers, Shorts, Leggings }

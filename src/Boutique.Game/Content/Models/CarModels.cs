@@ -1,10 +1,11 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
-using static Boutique.Game.Content.ModelKit;
-using static Boutique.Game.ModelBuilder;
+using static Boutique.Game.Content.ModelBuilder;
+using static Boutique.Game.Content.Models.ModelKit;
 
-namespace Boutique.Game.Content;
+namespace Boutique.Game.Content.Models;
 
 /// <summary>
 /// Passing cars. Each drives along its local +x (its nose is at +x), stands on y = 0 and casts a blob shadow.

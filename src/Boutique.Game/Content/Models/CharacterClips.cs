@@ -1,8 +1,8 @@
 using System.Numerics;
 using Boutique.Platform.Animation;
-using static Boutique.Game.Content.CharacterRig;
+using static Boutique.Game.Content.Models.CharacterRig;
 
-namespace Boutique.Game.Content;
+namespace Boutique.Game.Content.Models;
 
 /// <summary>
 /// The procedural clips of the rig (<see cref="CharacterRig"/>) and of the few animated props. Clips are shared;

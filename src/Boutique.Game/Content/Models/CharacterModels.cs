@@ -1,8 +1,9 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game.Content;
+namespace Boutique.Game.Content.Models;
 
 /// <summary>
 /// Builds characters on the shared rig (<see cref="CharacterRig"/>). Every character is a root node holding:

@@ -1,8 +1,7 @@
-using System.Numerics;
 using Boutique.Platform.Rendering;
-using static Boutique.Game.Content.CharacterRig;
+using static Boutique.Game.Content.Models.CharacterRig;
 
-namespace Boutique.Game.Content;
+namespace Boutique.Game.Content.Models;
 
 /// <summary>
 /// The pieces of each swappable part of a character, in bone space. Parts are named after their slot under

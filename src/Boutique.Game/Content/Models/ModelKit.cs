@@ -2,7 +2,7 @@ using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game.Content;
+namespace Boutique.Game.Content.Models;
 
 /// <summary>What the model builders add to <see cref="ModelBuilder"/>: turned boxes that default to movable, posts
 /// measured from their foot, and primitive counts.</summary>

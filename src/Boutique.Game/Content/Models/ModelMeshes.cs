@@ -1,7 +1,7 @@
 using System.Numerics;
 using Boutique.Platform.Rendering;
 
-namespace Boutique.Game.Content;
+namespace Boutique.Game.Content.Models;
 
 /// <summary>
 /// The few custom meshes the models need beyond the unit primitives, built once and shared. Faces do not share

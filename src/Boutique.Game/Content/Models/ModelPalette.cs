@@ -1,7 +1,7 @@
 using System.Numerics;
 using Boutique.Platform.Rendering;
 
-namespace Boutique.Game.Content;
+namespace Boutique.Game.Content.Models;
 
 /// <summary>
 /// The shared materials of every model. Models never make their own, so the renderer batches by mesh and colour;

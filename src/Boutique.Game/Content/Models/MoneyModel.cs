@@ -1,10 +1,10 @@
 using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
-using static Boutique.Game.Content.ModelKit;
-using static Boutique.Game.ModelBuilder;
+using static Boutique.Game.Content.ModelBuilder;
+using static Boutique.Game.Content.Models.ModelKit;
 
-namespace Boutique.Game.Content;
+namespace Boutique.Game.Content.Models;
 
 /// <summary>
 /// The money item: a green banknote stack with a paper band. The root holds "Money" (the visual, which the "Money"

@@ -1,6 +1,7 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Rendering;
 
-namespace Boutique.Game.Content;
+namespace Boutique.Game.Content.Models;
 
 /// <summary>What a character wears: the cut and colour of each clothing slot, and the three switches an outfit carries
 /// (necklace, skirt, bare arms).</summary>

@@ -1,10 +1,11 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
-using static Boutique.Game.Content.ModelKit;
-using static Boutique.Game.ModelBuilder;
+using static Boutique.Game.Content.ModelBuilder;
+using static Boutique.Game.Content.Models.ModelKit;
 
-namespace Boutique.Game.Content;
+namespace Boutique.Game.Content.Models;
 
 /// <summary>
 /// The pieces shops are built of. Floors, walls and signs never move and are marked static; the sliding door's leaves

@@ -2,7 +2,7 @@ using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game.Content;
+namespace Boutique.Game.Content.Models;
 
 /// <summary>Collects the pieces of one swappable character part, then puts them on a node as a bound <see cref="SkinnedPart"/>.</summary>
 public sealed class SkinnedPartBuilder

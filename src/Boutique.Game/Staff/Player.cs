@@ -1,4 +1,9 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Cameras;
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
+using Boutique.Game.Ui;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
@@ -6,7 +11,7 @@ using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Staff;
 
 /// <summary>
 /// The protagonist: walks where the joystick points, carries a swaying stack of clothes on a plate,

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Ui;
 
 /// <summary>Touch state of the joystick.</summary>
 public enum DownType

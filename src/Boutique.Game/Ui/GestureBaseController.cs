@@ -1,7 +1,9 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Frame;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Ui;
 
 /// <summary>
 /// The joystick's touch area: a touch anywhere on it shows the stick centred under the finger, the knob

@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>Whether a fitting room is free.</summary>
 public enum FittingRoomStates

@@ -1,6 +1,8 @@
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>A rest area with seats under "Mode/Points"; <see cref="Location"/> maps each seat to the customer holding it, null when free.</summary>
 public class RestAreaController : BuildingController

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Boutique.Game.Frame;
 using Boutique.Platform.Device;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Staff;
 
 /// <summary>One clothing item. On the player's plate it sways from side to side, more the higher it sits.</summary>
 public class Commodity : Component

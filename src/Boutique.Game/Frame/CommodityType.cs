@@ -1,4 +1,4 @@
-namespace Boutique.Game;
+namespace Boutique.Game.Frame;
 
 /// <summary>The clothing kinds; the values are saved and index the icon and outfit tables.</summary>
 public enum CommodityType

@@ -1,9 +1,12 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Frame;
+using Boutique.Game.Staff;
 using Boutique.Platform.Input;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Ui;
 
 /// <summary>
 /// The joystick knob ("Core" under "Gesture"). Holds the state the rest of the game reads: whether the

@@ -1,10 +1,14 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Cameras;
+using Boutique.Game.Customers;
+using Boutique.Game.Frame;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>
 /// A building that drops a money item on the floor at the end of every production loop, until

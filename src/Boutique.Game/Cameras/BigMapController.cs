@@ -2,7 +2,7 @@ using Boutique.Platform.Device;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Cameras;
 
 /// <summary>The zone that opens the big map when the player walks into it.</summary>
 public class BigMapController : Component

@@ -1,6 +1,6 @@
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Staff;
 
 /// <summary>Told about customers: one who starts waiting at a counter, and one the player has just served.</summary>
 public interface CustomerObserver

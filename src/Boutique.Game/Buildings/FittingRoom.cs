@@ -1,7 +1,9 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Customers;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>A fitting room the player can buy: a curtain and a flag telling whether a customer is inside.</summary>
 public class FittingRoom : BuildingController

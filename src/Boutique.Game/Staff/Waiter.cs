@@ -1,6 +1,6 @@
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Staff;
 
 /// <summary>A hired waiter. So far only the queue customers compare when they choose whom to tell; the waiter itself comes later.</summary>
 public class Waiter : Component

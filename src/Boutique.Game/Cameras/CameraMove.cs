@@ -1,10 +1,12 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Ui;
 using Boutique.Platform.Input;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Cameras;
 
 /// <summary>
 /// Pans and zooms the big map while it is shown: one finger or the mouse drags it, two fingers pinch and

@@ -1,11 +1,14 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Frame;
+using Boutique.Game.Staff;
 using Boutique.Platform.Device;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Buildings;
 
 /// <summary>
 /// A clothes rack. Bought like any building, but its state and remaining price live in the

@@ -1,6 +1,7 @@
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Staff;
 
 /// <summary>Passes customer news on to the registered observers (the waiters), in registration order.</summary>
 public class ObserverManager : Singleton<ObserverManager>

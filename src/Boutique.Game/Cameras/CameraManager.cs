@@ -1,9 +1,14 @@
+#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Features;
+using Boutique.Game.Frame;
+using Boutique.Game.Staff;
+using Boutique.Game.Ui;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Timing;
 
-namespace Boutique.Game;
+namespace Boutique.Game.Cameras;
 
 /// <summary>
 /// Owns the real camera and switches the special views: the rack close-up, the three mystery-box views and
