@@ -79,6 +79,7 @@ public static class CustomerBuilder
         var customer = root.AddComponent<Customer>();
         customer.handHeldContent = mode.FindDeep("HandHeld");
         customer.light = sparkle;
+        root.AddComponent<StepAside>();
         return root;
     }
 
