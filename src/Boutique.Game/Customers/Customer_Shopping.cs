@@ -1,5 +1,4 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
-using Boutique.Game.Autoplay;
 using Boutique.Game.Buildings;
 using Boutique.Game.Features;
 using Boutique.Game.Frame;
@@ -169,7 +168,7 @@ public partial class Customer
     /// <summary>The hand-over finished: she drops half the price on the floor and heads for the fitting-room line.</summary>
     public void ReceiveTheClothing()
     {
-        RunStats.For(World)?.CountCustomerServed();
+        GameEvents.For(World)?.RaiseCustomerServed();
         need.SetActive(false);
         ChooseHandHeld(true);
         AddTaskNum();
