@@ -35,6 +35,8 @@ public sealed class RunStats
         events.BuildingBought += CountBuildingBought;
         events.CustomerServed += CountCustomerServed;
         events.CustomerPaid += CountCustomerPaid;
+        events.WaiterHired += CountWaiterHired;
+        events.CustomerServedByWaiter += CountCustomerServedByWaiter;
     }
 
     public void CountGoldEarned(int amount)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Boutique.Game.Autoplay;
 using Boutique.Game.Buildings;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;
@@ -377,7 +376,7 @@ public class Waiter : Component, CustomerObserver
             customer = null;
             waiter.handovers.Push(this);
             receiver.ReceiveTheClothing();
-            RunStats.For(waiter.World)?.CountCustomerServedByWaiter();
+            GameEvents.For(waiter.World)?.RaiseCustomerServedByWaiter();
             Retire(handed);
             AudioManager.Instance?.PlayGiveAudio(GiveVolume);
         }

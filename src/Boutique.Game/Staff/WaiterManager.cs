@@ -1,5 +1,4 @@
 using System.Globalization;
-using Boutique.Game.Autoplay;
 using Boutique.Game.Buildings;
 using Boutique.Game.Cameras;
 using Boutique.Game.Customers;
@@ -115,7 +114,7 @@ public class WaiterManager : Singleton<WaiterManager>
         GameManager.Instance?.AddGoldCoinNum(-entry.recruitmentCost);
         entry.unlock = true;
         sdc.SaveWaiterData();
-        RunStats.For(World)?.CountWaiterHired();
+        GameEvents.For(World)?.RaiseWaiterHired();
         InitWaiterDialogData(data, sdc);
         CloseServiceDeskDialog();
         ShowWaiter(sdc, sdc.Waiters.GetChild(position));
