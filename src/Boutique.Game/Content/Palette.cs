@@ -15,13 +15,13 @@ public static class Palette
     public static readonly Material Gold = new("Gold", new(1f, 0.80f, 0.22f, 1f)) { Emission = 0.15f };
     public static readonly Material Glass = new("Glass", new(0.75f, 0.90f, 0.98f, 0.55f));
 
-    /// <summary>One colour per clothing kind, in the order of the kinds' values.</summary>
-    public static readonly Material[] Clothes =
+    /// <summary>Accent colours of shop fronts, floors and boards (not the clothing kinds' colours, which <see cref="ClothingKinds"/> owns).</summary>
+    public static readonly Material[] Accents =
     {
-        Material.FromRgb("Clothes1", 0.98f, 0.47f, 0.45f),
-        Material.FromRgb("Clothes2", 0.70f, 0.55f, 0.92f),
-        Material.FromRgb("Clothes3", 0.28f, 0.55f, 0.85f),
-        Material.FromRgb("Clothes4", 0.98f, 0.74f, 0.28f),
-        Material.FromRgb("Clothes5", 0.35f, 0.78f, 0.58f),
+        Material.FromRgb("Accent1", 0.98f, 0.47f, 0.45f),
+        Material.FromRgb("Accent2", 0.70f, 0.55f, 0.92f),
+        Material.FromRgb("Accent3", 0.28f, 0.55f, 0.85f),
+        Material.FromRgb("Accent4", 0.98f, 0.74f, 0.28f),
+        Material.FromRgb("Accent5", 0.35f, 0.78f, 0.58f),
     };
 }

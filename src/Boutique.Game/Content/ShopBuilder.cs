@@ -75,7 +75,7 @@ public static partial class ShopBuilder
     static void BuildShop1(Node shops)
     {
         var shop = ShopNode(shops, "Shop1", 1, Vector3.Zero, out var mode);
-        Shell(mode, "BOUTIQUE", Palette.Clothes[0]);
+        Shell(mode, "BOUTIQUE", Palette.Accents[0]);
         var groups = Groups(mode);
 
         Counter(groups.counters, "Shop1", "Counter1", new(-3.5f, 0, -2.5f), 3);
@@ -92,8 +92,8 @@ public static partial class ShopBuilder
 
         // Areas first in "Decorates", then decorations, then income buildings; saved entries follow this order.
         var area1 = Area(groups.decorates, "Shop1", "Area1", new(-3.75f, 0, 7.8f), new(7.4f, 3.6f), Palette.Rug);
-        var area2 = Area(groups.decorates, "Shop1", "Area2", new(-6.9f, 0, -2.7f), new(1.6f, 6.6f), Palette.Clothes[1]);
-        var area3 = Area(groups.decorates, "Shop1", "Area3", new(-0.25f, 0, 0f), new(9f, 1.6f), Palette.Clothes[3]);
+        var area2 = Area(groups.decorates, "Shop1", "Area2", new(-6.9f, 0, -2.7f), new(1.6f, 6.6f), Palette.Accents[1]);
+        var area3 = Area(groups.decorates, "Shop1", "Area3", new(-0.25f, 0, 0f), new(9f, 1.6f), Palette.Accents[3]);
         var plant1 = Decoration(groups.decorates, "Shop1", "Plant1", "Plant", new(-9f, 0, 9f), new(0.9f, 2, 0.9f));
         var plant2 = Decoration(groups.decorates, "Shop1", "Plant2", "Plant", new(9f, 0, -7f), new(0.9f, 2, 0.9f));
         var mannequin = Decoration(groups.decorates, "Shop1", "Mannequin", "Mannequin", new(7f, 0, 8.6f), new(0.8f, 2, 0.8f));
@@ -118,7 +118,7 @@ public static partial class ShopBuilder
         Entrance(mode, new(DoorPosition.X, 0, 8.6f));
         Door(mode, DoorPosition);
         CheckoutCounter(mode, new(7.9f, 0, 3f));
-        ServiceDesk(mode, new(8.4f, 0, -3.6f), 1, Palette.Clothes[0]);
+        ServiceDesk(mode, new(8.4f, 0, -3.6f), 1, Palette.Accents[0]);
         Mirrors(mode, new Vector3(-9.8f, 0, 2.4f), new Vector3(-9.8f, 0, 4.3f));
         BlindBox(mode, new(8.7f, 0, -0.9f));
         Spawner(shop, new(26f, 0, 11.6f));
@@ -129,20 +129,20 @@ public static partial class ShopBuilder
     static void BuildShop2(Node shops)
     {
         var shop = ShopNode(shops, "Shop2", 2, Shop2Position, out var mode);
-        Shell(mode, "BOUTIQUE 2", Palette.Clothes[2]);
+        Shell(mode, "BOUTIQUE 2", Palette.Accents[2]);
         var groups = Groups(mode);
         Counter(groups.counters, "Shop2", "Counter1", new(-3.5f, 0, -2.5f), 3);
         Counter(groups.counters, "Shop2", "Counter2", new(3f, 0, -2.5f), 4);
         FittingRoom(groups.fittingRooms, "Shop2", "FittingRoom1", new(-8.9f, 0, -4.8f));
         var rest = RestArea(groups.restAreas, "Shop2", "RestArea1", new(-5.6f, 0, 8.7f));
-        var area = Area(groups.decorates, "Shop2", "Area1", new(-3.75f, 0, 7.8f), new(7.4f, 3.6f), Palette.Clothes[4]);
+        var area = Area(groups.decorates, "Shop2", "Area1", new(-3.75f, 0, 7.8f), new(7.4f, 3.6f), Palette.Accents[4]);
         var plant = Decoration(groups.decorates, "Shop2", "Plant1", "Plant", new(-9f, 0, 9f), new(0.9f, 2, 0.9f));
         area.decorar.AddRange(new BuildingController[] { rest, plant });
         Racks(groups.commoditys);
         Entrance(mode, new(DoorPosition.X, 0, 8.6f));
         Door(mode, DoorPosition);
         CheckoutCounter(mode, new(7.9f, 0, 3f));
-        ServiceDesk(mode, new(8.4f, 0, -3.6f), 2, Palette.Clothes[2]);
+        ServiceDesk(mode, new(8.4f, 0, -3.6f), 2, Palette.Accents[2]);
         Mirrors(mode, new Vector3(-9.8f, 0, 2.4f));
         Spawner(shop, new(-22f, 0, 11.6f));
 
@@ -160,7 +160,7 @@ public static partial class ShopBuilder
         var lot = ModelBuilder.Group(shop, "Lot", Vector3.Zero);
         B(lot, "Slab", Palette.FloorTile, new(0, 0.01f, 0), new(2 * HalfSize, 0.02f, 2 * HalfSize));
         for (int i = 0; i < 5; i++)
-            B(lot, "Hoarding" + i, i % 2 == 0 ? Palette.Clothes[3] : Palette.Trim, new(-8 + i * 4, 0.8f, HalfSize - 0.3f), new(3.9f, 1.6f, 0.1f));
+            B(lot, "Hoarding" + i, i % 2 == 0 ? Palette.Accents[3] : Palette.Trim, new(-8 + i * 4, 0.8f, HalfSize - 0.3f), new(3.9f, 1.6f, 0.1f));
         var board = UiBuilder.WorldCanvas(lot, "ForSale", new(-6f, 2.1f, HalfSize - 0.2f), new Vector2(420, 90));
         var forSale = UiBuilder.Text(board, "Text", "FOR SALE", 54, UiBuilder.Rgba(1f, 0.97f, 0.9f), new Vector2(0.5f), Vector2.Zero, new Vector2(420, 90));
         forSale.Bold = true;
