@@ -97,7 +97,8 @@ public class AdNetworkManager : Component
         {
             queue.QueueOnMainThread(handler, ad);
             Interlocked.Decrement(ref handOffs);
-        }) { IsBackground = true, Name = "Ad event" }.Start();
+        })
+        { IsBackground = true, Name = "Ad event" }.Start();
     }
 
     // Load results of a rewarded ad already replaced say nothing about the current one.

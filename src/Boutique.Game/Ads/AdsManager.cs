@@ -11,9 +11,6 @@ namespace Boutique.Game.Ads;
 /// </summary>
 public class AdsManager : Component, IAdsService
 {
-    /// <summary>The scene whose ad buttons follow the ready flag.</summary>
-    public const string GameSceneName = "Game";
-
     static AdsManager? instance;
 
     // Authored in the scene. No network (--ads off) means rewards come at once and no interstitial shows.
@@ -176,7 +173,7 @@ public class AdsManager : Component, IAdsService
 
     void RefreshAdsButton()
     {
-        if (World?.Scenes.ActiveSceneName == GameSceneName) AdsButtonsChanged?.Invoke();
+        if (World?.Scenes.ActiveSceneName == SceneNames.Game) AdsButtonsChanged?.Invoke();
     }
 
     /// <summary>Runs <paramref name="action"/> on the main thread on the next frame. Safe from any thread.</summary>

@@ -23,7 +23,16 @@ public sealed class RunStats
     public int CustomersPaid { get; private set; }
 
     /// <summary>The counters of <paramref name="world"/>, made on first use; null without a world.</summary>
-    public static RunStats For(World world) => world == null ? null : byWorld.GetValue(world, static _ => new RunStats());
+    public static RunStats For(World world) => world == null ? null : byWorld.GetValue(world, static w => new RunStats(GameEvents.For(w)));
+
+    // The counters hear the game through its events; nothing in the game rules calls them.
+    RunStats(GameEvents events)
+    {
+        events.GoldEarned += CountGoldEarned;
+        events.BuildingBought += CountBuildingBought;
+        events.CustomerServed += CountCustomerServed;
+        events.CustomerPaid += CountCustomerPaid;
+    }
 
     public void CountGoldEarned(int amount)
     {
