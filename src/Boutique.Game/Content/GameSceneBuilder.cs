@@ -59,6 +59,7 @@ public static class GameSceneBuilder
 
         managers.AddChild("DataManager").AddComponent<DataManager>().shops = shops;
         managers.AddChild("WarehouseManager").AddComponent<WarehouseManager>();
+        StaffBuilder.BuildManager(managers);
         return gm;
     }
 

@@ -25,6 +25,10 @@ public sealed class GameEvents
     public event Action? CustomerServed;
     /// <summary>A customer paid at the cash desk.</summary>
     public event Action? CustomerPaid;
+    /// <summary>A waiter was hired at a service desk.</summary>
+    public event Action? WaiterHired;
+    /// <summary>A waiter handed a customer the clothing she waited for (she is counted as served as well).</summary>
+    public event Action? CustomerServedByWaiter;
     /// <summary>The developer key asked for the first-game guide.</summary>
     public event Action? GuideRequested;
 
@@ -36,5 +40,7 @@ public sealed class GameEvents
     public void RaiseBuildingBought() => BuildingBought?.Invoke();
     public void RaiseCustomerServed() => CustomerServed?.Invoke();
     public void RaiseCustomerPaid() => CustomerPaid?.Invoke();
+    public void RaiseWaiterHired() => WaiterHired?.Invoke();
+    public void RaiseCustomerServedByWaiter() => CustomerServedByWaiter?.Invoke();
     public void RaiseGuideRequested() => GuideRequested?.Invoke();
 }
