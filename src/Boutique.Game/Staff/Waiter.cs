@@ -1,9 +1,10 @@
+using Boutique.Game.Customers;
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Staff;
 
 /// <summary>A hired waiter. So far only the queue customers compare when they choose whom to tell; the waiter itself comes later.</summary>
-public class Waiter : Component
+public class Waiter : Component, IWaiterCustomers
 {
     internal readonly List<Node> customers = new();
 
