@@ -58,6 +58,7 @@ public static class GameSceneBuilder
 
         managers.AddChild("DataManager").AddComponent<DataManager>().shops = shops;
         managers.AddChild("WarehouseManager").AddComponent<WarehouseManager>();
+        StaffBuilder.BuildManager(managers);
     }
 
     /// <summary>A money piece: "Money" (the note) and "Trail", with its worth in <see cref="Price"/>.</summary>

@@ -134,7 +134,9 @@ public partial class Customer
 
     void WaitTurned()
     {
-        // Served before she finished turning: she is already on her way and must not browse while walking.
+        // Served while she turned: she stands still and takes the item; browsing is for waiting only.
+        // Already walking off (the hand-over done), she keeps walking.
+        if (states == CustomerStates.ReceiveClothing) isMove = false;
         if (states != CustomerStates.WaitingClothing) return;
         isMove = false;
         isBrowse = true;

@@ -28,6 +28,10 @@ public sealed class GameEvents
     public event Action? CustomerPaid;
     /// <summary>A fitting room was bought, so a waiting line may move into it.</summary>
     public event Action? FittingRoomOpened;
+    /// <summary>A waiter was hired at a service desk.</summary>
+    public event Action? WaiterHired;
+    /// <summary>A waiter handed a customer the clothing she waited for (she is counted as served as well).</summary>
+    public event Action? CustomerServedByWaiter;
     /// <summary>The developer key asked for the first-game guide.</summary>
     public event Action? GuideRequested;
 
@@ -43,5 +47,7 @@ public sealed class GameEvents
     public void RaiseCustomerServed() => CustomerServed?.Invoke();
     public void RaiseCustomerPaid() => CustomerPaid?.Invoke();
     public void RaiseFittingRoomOpened() => FittingRoomOpened?.Invoke();
+    public void RaiseWaiterHired() => WaiterHired?.Invoke();
+    public void RaiseCustomerServedByWaiter() => CustomerServedByWaiter?.Invoke();
     public void RaiseGuideRequested() => GuideRequested?.Invoke();
 }
