@@ -3,7 +3,6 @@ using Boutique.Game.Buildings;
 using Boutique.Game.Content;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Game.Tests.Harness;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
