@@ -33,7 +33,8 @@ public static class Log
     {
         lock (gate)
         {
-            if (ToConsole) Console.WriteLine(line);
+            // A closed or full terminal is no reason to stop the game.
+            if (ToConsole) try { Console.WriteLine(line); } catch (IOException) { } catch (ObjectDisposedException) { }
             if (filePath != null)
             {
                 try
