@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Game.Buildings;
 using Boutique.Game.Content.Models;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;
@@ -79,6 +80,7 @@ public static class CustomerBuilder
         var customer = root.AddComponent<Customer>();
         customer.handHeldContent = mode.FindDeep("HandHeld");
         customer.light = sparkle;
+        root.AddComponent<StepAside>();
         return root;
     }
 
