@@ -12,7 +12,7 @@ public static class HeadlessHost
         using var signals = new QuitSignals();
         while (!session.ShouldStop && !signals.QuitRequested)
             session.Step(1f / 60f);
-        if (signals.Received != null) Log.Write($"Quit on {signals.Received}");
-        if (session.Options.ScreenshotPath != null) Log.Write("No window, so no screenshot was written");
+        if (signals.Received != null) Log.Notice($"Quit on {signals.Received}");
+        if (session.Options.ScreenshotPath != null) Log.Notice("No window, so no screenshot was written");
     }
 }

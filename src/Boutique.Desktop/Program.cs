@@ -26,6 +26,7 @@ public static class Program
             return 0;
         }
 
+        Log.Verbose = options.Verbose;
         var savePath = options.SavePath ?? SaveStorePaths.DefaultPath();
         if (!CheckPaths(options, savePath, out var logPath)) return 2;
 
@@ -57,7 +58,11 @@ public static class Program
             return 1;
         }
 
-        if (headless && !options.Headless) Log.Write("No display found: running headless");
+        if (headless)
+        {
+            string stop = options.Seconds is float s ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"it stops after {s:0.##} s of game time or") : "stop it";
+            Log.Notice($"{(options.Headless ? "Running" : "No display found: running")} headless, without a window; {stop} with Ctrl+C");
+        }
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         RunReport report;
         if (headless)
@@ -72,7 +77,7 @@ public static class Program
             if (report == null) { store.Dispose(); return 1; }
         }
 
-        Log.Write($"Quit after {report.Frames} frames, {report.GameSeconds:0.00} s of game time, {report.Exceptions} exceptions");
+        Log.Notice($"Quit after {report.Frames} frames, {report.GameSeconds:0.00} s of game time, {report.Exceptions} exceptions");
         // Closing commits the last frame's saves; only then is it known whether everything reached the file.
         store.Dispose();
         report.UnsavedChanges = store.UnsavedChanges;

@@ -60,7 +60,7 @@ public static class WindowHost
             renderer.Dispose();
             Raylib.CloseWindow();
         }
-        if (signals.Received != null) Log.Write($"Quit on {signals.Received}");
+        if (signals.Received != null) Log.Notice($"Quit on {signals.Received}");
         return session.Report();
     }
 
@@ -81,6 +81,6 @@ public static class WindowHost
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        Log.Write(ok ? $"Screenshot written to {path}" : $"Could not write the screenshot {path}");
+        Log.Notice(ok ? $"Screenshot written to {path}" : $"Could not write the screenshot {path}");
     }
 }

@@ -269,7 +269,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             // One last try, whatever the retry timer says.
             Flush(force: true);
             unsavedAtClose = dirty.Count;
-            if (unsavedAtClose > 0) Log.Write($"Save store: {unsavedAtClose} changes could not be saved to {Path} ({ProblemText(Problem)})");
+            if (unsavedAtClose > 0) Log.Notice($"Save store: {unsavedAtClose} changes could not be saved to {Path} ({ProblemText(Problem)})");
             disposed = true;
             CloseConnection();
             cache.Clear();
@@ -355,24 +355,24 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             try { File.Copy(backup, Path, overwrite: true); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Log.Write($"Save store: the backup {backup} could not be copied ({ex.Message})");
+                Log.Notice($"Save store: the backup {backup} could not be copied ({ex.Message})");
                 continue;
             }
             var again = TryOpenConnection(Path);
             if (again == null)
             {
                 var stamp = StampOf(backup);
-                Log.Write($"Save store: {Path} could not be read ({problem}); it was moved to {movedTo} and the backup of {Describe(stamp)} was restored");
+                Log.Notice($"Save store: {Path} could not be read ({problem}); it was moved to {movedTo} and the backup of {Describe(stamp)} was restored");
                 notices.Add(new SaveNotice(SaveNoticeKind.Restored, movedTo, stamp));
                 return;
             }
-            Log.Write($"Save store: the backup {backup} could not be read either ({again})");
+            Log.Notice($"Save store: the backup {backup} could not be read either ({again})");
             DeleteQuietly(Path);
         }
 
         var second = TryOpenConnection(Path);
         if (second != null) throw new SaveStoreException(Path, "a fresh store could not be started either (" + second + ")");
-        Log.Write($"Save store: {Path} could not be read ({problem}); it was moved to {movedTo} and a fresh store was started");
+        Log.Notice($"Save store: {Path} could not be read ({problem}); it was moved to {movedTo} and a fresh store was started");
         notices.Add(new SaveNotice(SaveNoticeKind.MovedAside, movedTo));
     }
 
@@ -406,7 +406,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
             var mode = Scalar(opened, "PRAGMA journal_mode=WAL") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                Log.Write($"Save store: {Path} cannot use WAL (journal mode is {mode}); saves are still atomic but slower");
+                Log.Notice($"Save store: {Path} cannot use WAL (journal mode is {mode}); saves are still atomic but slower");
             Scalar(opened, "PRAGMA synchronous=NORMAL");
             // The frame's commit waits this long for another program's write lock, then tries again later.
             Scalar(opened, "PRAGMA busy_timeout=50");
@@ -568,7 +568,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Save store: could not copy {Path} to {target} ({ex.Message})");
+            Log.Notice($"Save store: could not copy {Path} to {target} ({ex.Message})");
             DeleteQuietly(temporary);
             return null;
         }
@@ -757,7 +757,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         dirty.Clear();
         if (Problem != SaveProblem.None)
         {
-            Log.Write($"Save store: saving to {Path} works again; {written} changes were written");
+            Log.Notice($"Save store: saving to {Path} works again; {written} changes were written");
             Problem = SaveProblem.None;
         }
     }
@@ -799,7 +799,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         message ??= connection == null ? raw.sqlite3_errstr(rc).utf8_to_string() : raw.sqlite3_errmsg(connection.Handle).utf8_to_string();
         FailureCount++;
         if (problem != Problem)
-            Log.Write($"Save store: saving to {Path} failed ({ProblemText(problem)}: {message}); {dirty.Count} changes are kept and tried again");
+            Log.Notice($"Save store: saving to {Path} failed ({ProblemText(problem)}: {message}); {dirty.Count} changes are kept and tried again");
         Problem = problem;
         retryAt = Environment.TickCount64 + (problem == SaveProblem.Busy ? BusyRetryMs : RetryMs);
     }
@@ -831,14 +831,14 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             var movedTo = MoveAside(problem);
             if (TryOpenConnection(Path) != null) return false;
             MovedAsidePath = movedTo;
-            Log.Write($"Save store: {Path} could not be read any more ({problem}); it was moved to {movedTo} and what the game holds was written to a fresh file");
+            Log.Notice($"Save store: {Path} could not be read any more ({problem}); it was moved to {movedTo} and what the game holds was written to a fresh file");
             notices.Add(new SaveNotice(SaveNoticeKind.MovedAside, movedTo));
             foreach (var entry in cache.Values) if (entry.Present) MarkDirty(entry);
             return true;
         }
         catch (SaveStoreException ex)
         {
-            Log.Write("Save store: " + ex.Message);
+            Log.Notice("Save store: " + ex.Message);
             return false;
         }
     }
@@ -846,7 +846,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     void Fail(string line)
     {
         FailureCount++;
-        Log.Write(line);
+        Log.Notice(line);
     }
 
     /// <summary>What the file holds (or will hold at the next commit) under one key, and the last typed read of it.</summary>
