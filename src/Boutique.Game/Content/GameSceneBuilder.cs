@@ -34,7 +34,7 @@ public static class GameSceneBuilder
         var content = root.AddChild("Content");
         StreetBuilder.Build(root);
         var shops = ShopBuilder.Build(root);
-        BuildManagers(root, shops, content);
+        var gameManager = BuildManagers(root, shops, content);
         root.AddChild("Navigation").AddComponent<NavigationArea>();
 
         var player = PlayerBuilder.Build(root, PlayerStart, 35);
@@ -47,10 +47,11 @@ public static class GameSceneBuilder
         JoystickBuilder.BuildOn(ui.gesturePanel);
         CameraRigBuilder.ConnectExitMap(ui.exitMap.GetComponent<Button>());
         CustomerScenePieces.Build(root);
+        AdsBuilder.Build(root, world, gameManager);
         return root;
     }
 
-    static void BuildManagers(Node root, Node shops, Node content)
+    static GameManager BuildManagers(Node root, Node shops, Node content)
     {
         var managers = root.AddChild("Managers");
         var gm = managers.AddChild("GameManager").AddComponent<GameManager>();
@@ -64,6 +65,7 @@ public static class GameSceneBuilder
         managers.AddChild("DataManager").AddComponent<DataManager>().shops = shops;
         managers.AddChild("WarehouseManager").AddComponent<WarehouseManager>();
         StaffBuilder.BuildManager(managers);
+        return gm;
     }
 
     /// <summary>A money piece: "Money" (the note) and "Trail", with its worth in <see cref="Price"/>.</summary>
@@ -72,8 +74,8 @@ public static class GameSceneBuilder
         var money = new Node(name) { Tag = "AirMoney" };
         money.AddComponent<Price>();
         var note = money.AddChild("Money");
-        ModelBuilder.Box(note, "Note", Material.FromRgb("Banknote", 0.45f, 0.78f, 0.45f), new(0, 0.06f, 0), new(0.6f, 0.12f, 0.32f), isStatic: false);
-        ModelBuilder.Box(note, "Band", Palette.Trim, new(0, 0.06f, 0), new(0.14f, 0.13f, 0.33f), isStatic: false);
+        ModelBuilder.Part(note, "Note", Mesh.Cube, ModelPalette.Banknote, new(0, 0.06f, 0), new(0.6f, 0.12f, 0.32f), isStatic: false);
+        ModelBuilder.Part(note, "Band", Mesh.Cube, ModelPalette.Trim, new(0, 0.06f, 0), new(0.14f, 0.13f, 0.33f), isStatic: false);
         money.AddChild("Trail").AddComponent<ParticleEffect>();
         return money;
     }
