@@ -1,6 +1,5 @@
 using System.Numerics;
 using Boutique.Game.Frame;
-using Boutique.Platform.Device;
 using Boutique.Platform.Localization;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
@@ -198,10 +197,10 @@ public partial class UiManager
 
     public void HideAddMoneyDialog() => HideDialog(addMoneySequence);
 
-    /// <summary>The add-money "Yes": asks for a rewarded ad whose reward is <see cref="LookAdsAddMoneyCallback"/>.</summary>
-    public void LookAdsAddMoney() => Ads.ShowRewardedAd(RewardAdType.GetMoney, LookAdsAddMoneyCallback);
+    /// <summary>The add-money "Yes": asks for a rewarded ad for money; its reward is <see cref="LookAdsAddMoneyCallback"/>.</summary>
+    public void LookAdsAddMoney() => Ads.ShowRewardedAd(RewardAdType.GetMoney);
 
-    /// <summary>The add-money ad was watched: the dialog closes and a burst of coins pays the gold.</summary>
+    /// <summary>The add-money ad was watched (the ad manager calls this): the dialog closes and a burst of coins pays the gold.</summary>
     public void LookAdsAddMoneyCallback()
     {
         HideAddMoneyDialog();
@@ -254,10 +253,9 @@ public partial class UiManager
         SetPlayerCanMove(true);
     }
 
-    static void SetPlayerCanMove(bool canMove)
+    void SetPlayerCanMove(bool canMove)
     {
-        var player = Staff.Player.Instance;
+        var player = GameEvents.For(World)?.Player;
         if (player != null) player.IsCanMove = canMove;
-        else Log.Write("rack showcase: no player to hold");
     }
 }
