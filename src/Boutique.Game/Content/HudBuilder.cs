@@ -62,6 +62,8 @@ public static class HudBuilder
         ui.exitMap = BuildExitMap(content);
         BuildGuide(content, ui);
         BuildWhiteCover(canvas, ui);
+        // Last, so it is drawn over the start cover and takes the pointer first.
+        SaveNoticeBuilder.Build(canvas);
         return ui;
     }
 
