@@ -34,6 +34,8 @@ public class SaveNoticeTests : IDisposable
         using var game = new GameHarness(store: store);
         game.World.Localizer.LoadFile(HudScene.TermsPath);
         game.World.Localizer.SetLanguage(language);
+        // The run's language, as --lang gives it, so the settings do not put back the saved one.
+        game.World.Localizer.RunLanguage = language;
         HudScene.Load(game);
         game.RunFrames(2);
 
