@@ -40,7 +40,7 @@ public static class GameSceneBuilder
         CameraRigBuilder.Build(root, player, MapCentre);
         var ui = HudBuilder.Build(root);
         JoystickBuilder.BuildOn(ui.gesturePanel);
-        CameraRigBuilder.ConnectExitMap(ui.exitMap.GetComponent<Button>());
+        CameraRigBuilder.ConnectExitMap(ui.exitMap.GetRequiredComponent<Button>());
         CustomerScenePieces.Build(root);
         return root;
     }

@@ -147,7 +147,7 @@ public static partial class ShopBuilder
         Spawner(shop, new(-22f, 0, 11.6f));
 
         // Until it is bought the plot is closed; its label stands on the pavement before the door.
-        var controller = shop.GetComponent<ShopController>();
+        var controller = shop.GetRequiredComponent<ShopController>();
         shop.Layer = GameLayers.Ob;
         var block = shop.AddComponent<BoxCollider>();
         block.Size = new Vector3(2 * HalfSize, 3, 2 * HalfSize);

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Device;
 
 /// <summary>
@@ -8,18 +7,18 @@ namespace Boutique.Platform.Device;
 public static class Log
 {
     static readonly object gate = new();
-    static string filePath;
+    static string? filePath;
     static long maxBytes = 2 * 1024 * 1024;
     // PERF: the file stays open between lines (each one flushed whole), instead of being opened and closed for every line.
-    static StreamWriter writer;
+    static StreamWriter? writer;
     static long length;
 
     /// <summary>Every line as it is written; handlers run on the writing thread.</summary>
-    public static event Action<string> Written;
+    public static event Action<string>? Written;
 
     public static bool ToConsole { get; set; } = true;
 
-    public static void SetFile(string path, long capBytes = 2 * 1024 * 1024)
+    public static void SetFile(string? path, long capBytes = 2 * 1024 * 1024)
     {
         lock (gate)
         {
@@ -29,7 +28,7 @@ public static class Log
         }
     }
 
-    public static void Write(string line)
+    public static void Write(string? line)
     {
         lock (gate)
         {
@@ -67,7 +66,8 @@ public static class Log
                 catch (UnauthorizedAccessException) { Close(); }
             }
         }
-        Written?.Invoke(line);
+        // Listeners see what the file got: a null line is an empty one.
+        Written?.Invoke(line ?? "");
     }
 
     static void Close()

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Boutique.Platform.Persistence;
 
 /// <summary>
@@ -6,11 +8,13 @@ namespace Boutique.Platform.Persistence;
 /// </summary>
 public interface ISaveStore
 {
-    T Load<T>(string key, T defaultValue);
+    /// <summary>The saved value, or <paramref name="defaultValue"/> when there is none or it does not read as T; never null unless the default is.</summary>
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    T? Load<T>(string key, T? defaultValue);
     void Save<T>(string key, T value);
     bool HasKey(string key);
     void DeleteKey(string key);
     /// <summary>A notice for the player set when the store had to be recovered (shown once), or null.</summary>
-    string PendingNotice { get; }
+    string? PendingNotice { get; }
     void ClearNotice();
 }

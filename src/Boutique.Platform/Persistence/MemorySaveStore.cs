@@ -1,4 +1,4 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Boutique.Platform.Device;
 
@@ -9,7 +9,8 @@ public sealed class MemorySaveStore : ISaveStore
 {
     readonly Dictionary<string, string> values = new();
 
-    public T Load<T>(string key, T defaultValue)
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    public T? Load<T>(string key, T? defaultValue)
     {
         if (key == null || !values.TryGetValue(key, out var json)) return defaultValue;
         try { return JsonSerializer.Deserialize<T>(json, SaveJson.Options) ?? defaultValue; }
@@ -32,6 +33,6 @@ public sealed class MemorySaveStore : ISaveStore
 
     public bool HasKey(string key) => key != null && values.ContainsKey(key);
     public void DeleteKey(string key) { if (key != null) values.Remove(key); }
-    public string PendingNotice => null;
+    public string? PendingNotice => null;
     public void ClearNotice() { }
 }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Persistence;
 
 /// <summary>
@@ -7,7 +6,7 @@ namespace Boutique.Platform.Persistence;
 /// </summary>
 public sealed class SaveStoreException : Exception
 {
-    public SaveStoreException(string path, string reason, Exception inner = null)
+    public SaveStoreException(string path, string reason, Exception? inner = null)
         : base($"Cannot open the save store at \"{path}\": {reason}", inner)
     {
         Path = path;

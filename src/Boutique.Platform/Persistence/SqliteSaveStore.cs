@@ -1,4 +1,4 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Boutique.Platform.Device;
@@ -34,11 +34,12 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     readonly object gate = new();
     readonly IClock clock;
     readonly Dictionary<string, CachedValue> cache = new(StringComparer.Ordinal);
-    SqliteConnection connection;
-    SqliteCommand selectCommand, upsertCommand, deleteCommand;
+    // Null while closed: after Dispose, or when reopening failed.
+    SqliteConnection? connection;
+    SqliteCommand? selectCommand, upsertCommand, deleteCommand;
     // PERF: the same upsert without the command layer, which allocates on every execution; whole numbers
     // and flags (the balance, saved for every coin) go through it with their text formatted on the stack.
-    sqlite3_stmt scalarUpsert;
+    sqlite3_stmt? scalarUpsert;
     bool disposed;
 
     /// <summary>Opens (or creates) the store at <paramref name="path"/>.</summary>
@@ -46,7 +47,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     /// The folder cannot be created, the file cannot be written, it is held by another program, or it
     /// is another program's database.
     /// </exception>
-    public SqliteSaveStore(string path, IClock clock = null)
+    public SqliteSaveStore(string path, IClock? clock = null)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new SaveStoreException(path ?? "", "no path was given");
         try { Path = System.IO.Path.GetFullPath(path); }
@@ -63,16 +64,17 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     public string Path { get; }
 
     /// <summary>Where an unreadable file was moved when this store had to start fresh, or null.</summary>
-    public string MovedAsidePath { get; private set; }
+    public string? MovedAsidePath { get; private set; }
 
     /// <summary>Reads and writes that failed after opening (each one is also logged).</summary>
     public int FailureCount { get; private set; }
 
-    public string PendingNotice { get; private set; }
+    public string? PendingNotice { get; private set; }
 
     public void ClearNotice() => PendingNotice = null;
 
-    public T Load<T>(string key, T defaultValue)
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    public T? Load<T>(string key, T? defaultValue)
     {
         lock (gate)
         {
@@ -87,7 +89,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
                 if (entry.value is T cached) return cached;
             }
 
-            T value;
+            T? value;
             try { value = JsonSerializer.Deserialize<T>(JsonOf(entry), SaveJson.Options); }
             catch (Exception ex) when (SaveJson.IsDataError(ex))
             {
@@ -145,7 +147,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             if (!disposed && connection != null && known != null && known.Present)
             {
                 // As for records: a value the file already holds is not written again.
-                if (known.hasScalar ? known.scalarType == type && known.scalar == scalar : SavedScalar.SameText(known.json, text)) return;
+                if (known.hasScalar ? known.scalarType == type && known.scalar == scalar : SavedScalar.SameText(known.json!, text)) return;
             }
             known ??= cache[key] = new CachedValue();
             known.keyText ??= System.Text.Encoding.UTF8.GetBytes(key);
@@ -166,8 +168,9 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     /// <summary>The stored text of an entry, made from its number when it was saved as one.</summary>
     static string JsonOf(CachedValue entry)
     {
-        if (entry.json == null && entry.hasScalar) entry.json = SavedScalar.Text(entry.scalarType, entry.scalar);
-        return entry.json;
+        if (entry.json == null && entry.hasScalar) entry.json = SavedScalar.Text(entry.scalarType!, entry.scalar);
+        // Only present entries are read, and a present entry has text or a number.
+        return entry.json!;
     }
 
     public void DeleteKey(string key)
@@ -243,7 +246,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     /// <summary>Opens and checks the database; returns null when it is usable, or why the file is unreadable.</summary>
     /// <exception cref="SaveStoreException">The file is fine but cannot be used here (locked, read-only, foreign).</exception>
-    string TryOpenConnection()
+    string? TryOpenConnection()
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -285,7 +288,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             if (empty) Scalar(opened, $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)");
 
             connection = opened;
-            PrepareCommands();
+            PrepareCommands(opened);
             return null;
         }
         catch (SqliteException ex)
@@ -299,7 +302,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     }
 
     /// <summary>Why the database is not a save store, or null; <paramref name="empty"/> when it has no tables yet.</summary>
-    static string CheckTable(SqliteConnection db, out bool empty)
+    static string? CheckTable(SqliteConnection db, out bool empty)
     {
         empty = false;
         var columns = new List<(string name, string type, long pk)>();
@@ -327,25 +330,25 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     static bool IsText(string type) => string.Equals(type, "TEXT", StringComparison.OrdinalIgnoreCase);
 
-    static object Scalar(SqliteConnection db, string sql)
+    static object? Scalar(SqliteConnection db, string sql)
     {
         using var command = db.CreateCommand();
         command.CommandText = sql;
         return command.ExecuteScalar();
     }
 
-    void PrepareCommands()
+    void PrepareCommands(SqliteConnection db)
     {
-        selectCommand = Prepare($"SELECT value FROM {TableName} WHERE key = $key");
-        deleteCommand = Prepare($"DELETE FROM {TableName} WHERE key = $key");
-        upsertCommand = Prepare($"INSERT INTO {TableName} (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", "$value");
-        int rc = raw.sqlite3_prepare_v2(connection.Handle, $"INSERT INTO {TableName} (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value", out scalarUpsert);
-        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        selectCommand = Prepare(db, $"SELECT value FROM {TableName} WHERE key = $key");
+        deleteCommand = Prepare(db, $"DELETE FROM {TableName} WHERE key = $key");
+        upsertCommand = Prepare(db, $"INSERT INTO {TableName} (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", "$value");
+        int rc = raw.sqlite3_prepare_v2(db.Handle, $"INSERT INTO {TableName} (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value", out scalarUpsert);
+        SqliteException.ThrowExceptionForRC(rc, db.Handle);
     }
 
-    SqliteCommand Prepare(string sql, string secondParameter = null)
+    static SqliteCommand Prepare(SqliteConnection db, string sql, string? secondParameter = null)
     {
-        var command = connection.CreateCommand();
+        var command = db.CreateCommand();
         command.CommandText = sql;
         command.Parameters.Add("$key", SqliteType.Text);
         if (secondParameter != null) command.Parameters.Add(secondParameter, SqliteType.Text);
@@ -387,7 +390,9 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     // ---------- reading and writing (callers hold the gate) ----------
 
-    bool Ready(string key)
+    // The commands are prepared together with the connection and closed with it.
+    [MemberNotNullWhen(true, nameof(connection), nameof(selectCommand), nameof(deleteCommand))]
+    bool Ready([NotNullWhen(true)] string? key)
     {
         if (key == null) { Fail("Save store: a value was asked for without a key"); return false; }
         // A store that failed to reopen stays quiet on reads: the failure was logged once when it happened,
@@ -396,11 +401,11 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     }
 
     /// <summary>The cached entry of a key, read from the file on first use; null when it cannot be read now.</summary>
-    CachedValue Lookup(string key)
+    CachedValue? Lookup(string key)
     {
         if (key != null && cache.TryGetValue(key, out var hit)) return hit;
         if (!Ready(key)) return null;
-        string json;
+        string? json;
         try
         {
             selectCommand.Parameters[0].Value = key;
@@ -415,7 +420,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         return Remember(key, json);
     }
 
-    CachedValue Remember(string key, string json)
+    CachedValue Remember(string key, string? json)
     {
         if (!cache.TryGetValue(key, out var entry)) cache[key] = entry = new CachedValue();
         entry.json = json;
@@ -467,7 +472,8 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     void Upsert(string key, string json)
     {
-        upsertCommand.Parameters[0].Value = key;
+        // Write calls this only with the connection open, and the commands are prepared with it.
+        upsertCommand!.Parameters[0].Value = key;
         upsertCommand.Parameters[1].Value = json;
         upsertCommand.ExecuteNonQuery();
     }
@@ -481,14 +487,14 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     /// <summary>What the file holds under one key, and the last typed read of it.</summary>
     sealed class CachedValue
     {
-        public string json;          // null: the key is absent, unless it holds a number saved as one
+        public string? json;         // null: the key is absent, unless it holds a number saved as one
         public bool hasScalar;       // saved as a whole number or flag: scalar holds it, json is made on demand
-        public Type scalarType;
+        public Type? scalarType;
         public long scalar;
-        public byte[] keyText;       // the key in UTF-8, for the scalar upsert
+        public byte[]? keyText;      // the key in UTF-8, for the scalar upsert
         public bool Present => json != null || hasScalar;
-        public Type type;            // the type of the last read, or null
-        public object value;         // that read's value when it is safe to hand out again
+        public Type? type;           // the type of the last read, or null
+        public object? value;        // that read's value when it is safe to hand out again
         public bool unreadable;      // the last read as <type> failed
     }
 

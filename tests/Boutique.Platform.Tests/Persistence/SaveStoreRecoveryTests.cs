@@ -92,7 +92,7 @@ public class SaveStoreRecoveryTests : IDisposable
         File.WriteAllText(path, "second bad file");
         using var store = new SqliteSaveStore(path, clock);
         Assert.Equal("first bad file", File.ReadAllText(path + ".corrupt-20260314-150926"));
-        Assert.Equal("second bad file", File.ReadAllText(store.MovedAsidePath));
+        Assert.Equal("second bad file", File.ReadAllText(store.MovedAsidePath!));
         Assert.NotEqual(path + ".corrupt-20260314-150926", store.MovedAsidePath);
     }
 
