@@ -27,12 +27,13 @@ public sealed class GameSession
             AudioDevice = audio,
             Localizer = terms,
         });
+        DeveloperKeys.Set(World, options.Developer);
         World.Input.ScreenWidth = screenWidth;
         World.Input.ScreenHeight = screenHeight;
         if (options.Language != null) World.Localizer.SetLanguage(options.Language);
         SceneRegistry.RegisterScenes(World.Scenes);
         World.Scenes.LoadScene(SceneRegistry.LoadingSceneName);
-        Log.Write($"Boutique started (seed {World.Random.Seed})");
+        Log.Notice($"Boutique started (seed {World.Random.Seed})");
     }
 
     public CommandLineOptions Options { get; }
@@ -69,6 +70,8 @@ public sealed class GameSession
             BuildingsBought = stats.BuildingsBought,
             CustomersServed = stats.CustomersServed,
             CustomersPaid = stats.CustomersPaid,
+            WaitersHired = stats.WaitersHired,
+            CustomersServedByWaiters = stats.CustomersServedByWaiters,
             Frames = World.Time.FrameCount,
             GameSeconds = World.Time.TimeSinceStart,
             WallSeconds = wall.Elapsed.TotalSeconds,

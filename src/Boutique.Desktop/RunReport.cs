@@ -12,6 +12,8 @@ public sealed class RunReport
     public int BuildingsBought { get; init; }
     public int CustomersServed { get; init; }
     public int CustomersPaid { get; init; }
+    public int WaitersHired { get; init; }
+    public int CustomersServedByWaiters { get; init; }
     public long Frames { get; init; }
     public double GameSeconds { get; init; }
     public double WallSeconds { get; init; }
@@ -28,6 +30,10 @@ public sealed class RunReport
     /// <summary>The active scene when the run ended.</summary>
     public string Scene { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Changes that never reached the save file (known once the store is closed).</summary>
+    public int UnsavedChanges { get; set; }
+    /// <summary>Why they did not, or null.</summary>
+    public string SaveProblem { get; set; }
 
     public void Write(string path)
     {
@@ -41,6 +47,8 @@ public sealed class RunReport
         w.WriteNumber("buildingsBought", BuildingsBought);
         w.WriteNumber("customersServed", CustomersServed);
         w.WriteNumber("customersPaid", CustomersPaid);
+        w.WriteNumber("waitersHired", WaitersHired);
+        w.WriteNumber("customersServedByWaiters", CustomersServedByWaiters);
         w.WriteNumber("framesSimulated", Frames);
         w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 3));
         w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
@@ -58,6 +66,9 @@ public sealed class RunReport
         w.WriteEndObject();
         w.WriteString("scene", Scene ?? "");
         w.WriteBoolean("headless", Headless);
+        w.WriteNumber("unsavedChanges", UnsavedChanges);
+        if (SaveProblem != null) w.WriteString("saveProblem", SaveProblem);
+        else w.WriteNull("saveProblem");
         w.WriteEndObject();
     }
 }

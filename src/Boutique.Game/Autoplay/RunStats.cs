@@ -21,6 +21,9 @@ public sealed class RunStats
     public int CustomersServed { get; private set; }
     /// <summary>Customers who paid at the cash desk.</summary>
     public int CustomersPaid { get; private set; }
+    public int WaitersHired { get; private set; }
+    /// <summary>Customers a waiter handed their clothing to (also counted in <see cref="CustomersServed"/>).</summary>
+    public int CustomersServedByWaiters { get; private set; }
 
     /// <summary>The counters of <paramref name="world"/>, made on first use; null without a world.</summary>
     public static RunStats For(World world) => world == null ? null : byWorld.GetValue(world, static w => new RunStats(GameEvents.For(w)));
@@ -32,6 +35,8 @@ public sealed class RunStats
         events.BuildingBought += CountBuildingBought;
         events.CustomerServed += CountCustomerServed;
         events.CustomerPaid += CountCustomerPaid;
+        events.WaiterHired += CountWaiterHired;
+        events.CustomerServedByWaiter += CountCustomerServedByWaiter;
     }
 
     public void CountGoldEarned(int amount)
@@ -42,6 +47,8 @@ public sealed class RunStats
     public void CountBuildingBought() => BuildingsBought++;
     public void CountCustomerServed() => CustomersServed++;
     public void CountCustomerPaid() => CustomersPaid++;
+    public void CountWaiterHired() => WaitersHired++;
+    public void CountCustomerServedByWaiter() => CustomersServedByWaiters++;
 
     /// <summary>Adds how many objects each pool holds (in use or free) to <paramref name="into"/>, by pool name.</summary>
     public static void PoolSizes(IDictionary<string, int> into)

@@ -2,7 +2,6 @@
 using System.Numerics;
 using Boutique.Game.Features;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Game.Ui;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
@@ -36,7 +35,7 @@ public class CameraManager : Singleton<CameraManager>
     {
         removedLayers |= camera.CullingMask & BlindBoxHiddenLayers;
         camera.CullingMask &= ~BlindBoxHiddenLayers;
-        if (Player.Instance != null) Player.Instance.IsCanMove = false;
+        if (GameEvents.For(World)?.Player is { } player) player.IsCanMove = false;
         UiManager.Instance?.HideUiNoMoney();
     }
 
@@ -44,7 +43,7 @@ public class CameraManager : Singleton<CameraManager>
     {
         camera.CullingMask |= removedLayers;
         removedLayers = 0;
-        if (Player.Instance != null) Player.Instance.IsCanMove = true;
+        if (GameEvents.For(World)?.Player is { } player) player.IsCanMove = true;
         UiManager.Instance?.ShowUiNoMoney();
     }
 
@@ -121,6 +120,22 @@ public class CameraManager : Singleton<CameraManager>
         yield return Wait.Seconds(0.6f);
         callback?.Invoke();
     }
+
+    /// <summary>
+    /// Puts the close-up <paramref name="view"/> at <paramref name="target"/> plus the showcase offset, looking at it.
+    /// The offset is turned with the normal view's heading, so a showcase looks from the side the player always
+    /// sees the shop from (through its glass front, not through the solid back wall).
+    /// </summary>
+    public void PlaceShowcase(Node view, Vector3 target)
+    {
+        var forward = mainCamera != null ? mainCamera.Forward : Vector3.UnitZ;
+        float yaw = forward.X * forward.X + forward.Z * forward.Z > 1e-8f ? MathF.Atan2(forward.X, forward.Z) : 0f;
+        view.Position = target + Vector3.Transform(Config.CommodityCounterCameraOffset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        view.Rotation = MathUtil.LookRotation(target + ShowcaseAim - view.Position);
+    }
+
+    /// <summary>A showcase looks at the middle of what it presents, not at its foot.</summary>
+    static readonly Vector3 ShowcaseAim = new(0f, 1f, 0f);
 
     /// <summary>Puts a view at the box plus its offset, looking at the box.</summary>
     static void Place(Node view, Node blindBox, Vector3 offset)

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Boutique.Platform.Ads;
 using Boutique.Platform.Audio;
 using Boutique.Platform.Device;
 using Boutique.Platform.Input;
@@ -20,13 +21,15 @@ public sealed class WorldOptions
     public int Seed { get; init; } = Environment.TickCount;
     public IAudioDevice? AudioDevice { get; init; }
     public Localizer? Localizer { get; init; }
+    /// <summary>The advertising network; none by default, so nothing ever loads.</summary>
+    public IAdNetwork? AdNetwork { get; init; }
 }
 
 /// <summary>
 /// One running game: the scene tree, the frame loop and every engine service. Frame order:
 /// main-thread queue -> input -> pointer routing -> fixed steps (physics, triggers) -> Start ->
 /// Update -> timed sequences -> tweens -> LateUpdate (animators) -> audio -> destroy queue ->
-/// scene switch.
+/// scene switch -> one commit of the frame's saves.
 /// </summary>
 public sealed class World
 {
@@ -52,6 +55,8 @@ public sealed class World
     public IClock Clock { get; }
     public ISaveStore SaveStore { get; }
     public Localizer Localizer { get; }
+    /// <summary>The advertising network, or null when the game runs without one.</summary>
+    public IAdNetwork? AdNetwork { get; }
     /// <summary>Work handed over from other threads; it runs at the start of the next frame.</summary>
     public MainThreadQueue MainThread { get; }
 
@@ -80,6 +85,7 @@ public sealed class World
         Clock = options.Clock ?? new SystemClock();
         SaveStore = options.SaveStore ?? new MemorySaveStore();
         Localizer = options.Localizer ?? new Localizer();
+        AdNetwork = options.AdNetwork;
         MainThread = new MainThreadQueue(ex => ReportException(ex, null));
     }
 
@@ -97,6 +103,9 @@ public sealed class World
         Time.UnscaledTimeSinceStart += udt;
         float dt = udt * Time.TimeScale;
 
+        // Every save of the frame is committed at its end as one change: a payment step's gold and the
+        // building's remaining price reach the file together or not at all.
+        SaveStore.BeginFrame();
         // Before input routing, so what other threads handed over is seen by this whole frame.
         MainThread.RunPending();
         Input.BeginFrame();
@@ -128,6 +137,7 @@ public sealed class World
         FlushDestroyQueue();
         Scenes.EndOfFrame();
         Input.EndFrame();
+        try { SaveStore.EndFrame(); } catch (Exception ex) { ReportException(ex, null); }
     }
 
     /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="seconds"/> of real time have passed.</summary>
@@ -167,7 +177,7 @@ public sealed class World
     {
         ExceptionCount++;
         FirstException ??= ex;
-        Log.Write($"Exception in {(source == null ? "engine" : source.GetType().Name + " on " + source.Node?.FullPath)}: {ex}");
+        Log.Notice($"Exception in {(source == null ? "engine" : source.GetType().Name + " on " + source.Node?.FullPath)}: {ex}");
         ExceptionCaught?.Invoke(ex);
     }
 
