@@ -63,6 +63,8 @@ public static class HudBuilder
         BuildGuide(content, ui);
         DialogBuilder.Build(canvas, ui);
         BuildWhiteCover(canvas, ui);
+        // Last, so it is drawn over the start cover and takes the pointer first.
+        SaveNoticeBuilder.Build(canvas);
         return ui;
     }
 

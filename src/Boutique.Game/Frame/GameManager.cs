@@ -41,7 +41,7 @@ public class GameManager : Singleton<GameManager>
 
     protected override void Start()
     {
-        goldCoinNum = World.SaveStore.Load(Key.GoldCoinNum, Config.GoldCoinNum);
+        goldCoinNum = SavedRecordCheck.LoadBalance(World.SaveStore);
         AddGoldCoinNum(0);
     }
 
