@@ -33,6 +33,8 @@ public class SaveNoticeTests : IDisposable
         using var store = new SqliteSaveStore(path);
         using var game = new GameHarness(store: store);
         game.World.Localizer.LoadFile(HudScene.TermsPath);
+        // For this run only, as --lang gives it: the settings would otherwise apply the saved language at start.
+        game.World.Localizer.RunLanguage = language;
         game.World.Localizer.SetLanguage(language);
         HudScene.Load(game);
         game.RunFrames(2);
