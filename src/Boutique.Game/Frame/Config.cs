@@ -7,6 +7,12 @@ public static class Config
 {
     /// <summary>Starting height offset of the carried stack of items, world units.</summary>
     public static readonly float CommodityHeight = 0.015f;
+    /// <summary>
+    /// Most items the player carries; a rack pauses while the stack is full. Ten folded items stand about a
+    /// metre over the plate, so the stack's top stays under the door frames, the signs and the map board and
+    /// never hides the player, while ten still serve a full row of waiting customers in one trip.
+    /// </summary>
+    public static readonly int CommodityMaxNum = 10;
     /// <summary>Base seconds between customer spawns; divided by the saved counter-point factor.</summary>
     public static readonly float CreateCustomerTime = 6f;
     /// <summary>Seconds the fitting-room progress takes to fill.</summary>
