@@ -1,6 +1,8 @@
 using Boutique.Game.Autoplay;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
 using Boutique.Game.Ui;
+using Boutique.Platform.Localization;
 using Boutique.Platform.Persistence;
 using Boutique.Platform.Ui;
 
@@ -32,8 +34,7 @@ public class SaveNoticeTests : IDisposable
         File.WriteAllBytes(path, new byte[] { 7 });
         using var store = new SqliteSaveStore(path);
         using var game = new GameHarness(store: store);
-        game.World.Localizer.LoadFile(HudScene.TermsPath);
-        game.World.Localizer.SetLanguage(language);
+        store.Save(Key.SettingLanguage, Localizer.IndexOfLanguage(language));
         HudScene.Load(game);
         game.RunFrames(2);
 
