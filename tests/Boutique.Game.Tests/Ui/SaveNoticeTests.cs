@@ -1,8 +1,6 @@
 using Boutique.Game.Autoplay;
-using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
 using Boutique.Game.Ui;
-using Boutique.Platform.Localization;
 using Boutique.Platform.Persistence;
 using Boutique.Platform.Ui;
 
@@ -34,7 +32,12 @@ public class SaveNoticeTests : IDisposable
         File.WriteAllBytes(path, new byte[] { 7 });
         using var store = new SqliteSaveStore(path);
         using var game = new GameHarness(store: store);
-        store.Save(Key.SettingLanguage, Localizer.IndexOfLanguage(language));
+        game.World.Localizer.LoadFile(HudScene.TermsPath);
+        // For this run only, as --lang gives it: the settings would otherwise apply the saved language at start.
+        game.World.Localizer.RunLanguage = language;
+        game.World.Localizer.SetLanguage(language);
+        // The run's language, as --lang gives it, so the settings do not put back the saved one.
+        game.World.Localizer.RunLanguage = language;
         HudScene.Load(game);
         game.RunFrames(2);
 
