@@ -11,4 +11,10 @@ public interface IAdsService
 
     /// <summary>True when a rewarded ad has loaded; the ad buttons of the interface follow it. None loads until an ad network is wired.</summary>
     bool IsLoaded => false;
+
+    /// <summary>
+    /// Shows a rewarded ad for <paramref name="type"/> and runs <paramref name="reward"/> once it was watched to
+    /// the end. With no ad network the reward is granted at once, as when no ad has loaded.
+    /// </summary>
+    void ShowRewardedAd(RewardAdType type, Action reward) => reward();
 }
