@@ -34,6 +34,7 @@ public sealed partial class AutoPlayer : Component
     readonly AutoPlayBrain brain = new();
     readonly PathFollower walk = new();
     readonly StickDriver stick = new();
+    readonly NoticeReader notices = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
     readonly List<BuildingController> buildings = new();
     readonly List<CommodityCounter> racks = new();
@@ -74,6 +75,7 @@ public sealed partial class AutoPlayer : Component
         var knob = GestureController.Instance;
         if (player == null || knob == null) return;
         if (!fixturesFound) FindFixtures();
+        notices.Tick(Node.Parent ?? World.Root, Time.UnscaledDeltaTime);
         // An ad holds the screen: hands off the stick until it can be closed.
         if (WatchAd())
         {

@@ -1,5 +1,4 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
-using Boutique.Game.Customers;
 using Boutique.Game.Frame;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Scenes;
@@ -47,7 +46,7 @@ public class FittingRoom : BuildingController
         states = BuildingStates.Show;
         InitStates(true);
         Init();
-        // A waiting line moves straight into the new room.
-        FittingRoomManager.Instance?.NotifyQueueCustomerFittingRoomStatesChange();
+        // The waiting line of this room's shop moves straight into it.
+        GameEvents.For(World)?.RaiseFittingRoomOpened(Shop);
     }
 }

@@ -1,7 +1,6 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Cameras;
-using Boutique.Game.Customers;
 using Boutique.Game.Frame;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
@@ -48,7 +47,7 @@ public class IncomeBuildingController : BuildingController
         var progressCanvas = Node.Find("Mode/ProgressCanvas");
         if (progressCanvas != null)
         {
-            var cam = CameraManager.Instance?.mainCamera ?? Camera.Main(World)?.Node;
+            var cam = CameraManager.Instance?.mainCamera ?? Camera.Main(LiveWorld)?.Node;
             if (cam != null) progressCanvas.Rotation = cam.Rotation;
             var fill = progressCanvas.Find("ProgressBg/Progress")?.GetComponent<Image>();
             if (fill != null)

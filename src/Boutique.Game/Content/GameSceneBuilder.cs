@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boutique.Game.Autoplay;
 using Boutique.Game.Buildings;
+using Boutique.Game.Cameras;
 using Boutique.Game.Content.Models;
 using Boutique.Game.Frame;
 using Boutique.Platform.Rendering;
@@ -37,10 +38,14 @@ public static class GameSceneBuilder
         root.AddChild("Navigation").AddComponent<NavigationArea>();
 
         var player = PlayerBuilder.Build(root, PlayerStart, 35);
-        CameraRigBuilder.Build(root, player, MapCentre);
+        var cameras = CameraRigBuilder.Build(root, player, MapCentre);
         var ui = HudBuilder.Build(root);
+        // The rack showcase presents with the rack camera, placed as the waiters' showcase places it.
+        ui.commodityCounterCamera = cameras.commodityCounterCamera;
+        ui.placeShowcase = static (view, target) => CameraManager.Instance?.PlaceShowcase(view, target);
+        CameraRigBuilder.ConnectBlindBoxClose(ui.blindBoxDialog.FindRequired("Content/Close").GetComponent<Button>()!);
         JoystickBuilder.BuildOn(ui.gesturePanel);
-        CameraRigBuilder.ConnectExitMap(ui.exitMap.GetComponent<Button>());
+        CameraRigBuilder.ConnectExitMap(ui.exitMap.GetRequiredComponent<Button>());
         CustomerScenePieces.Build(root);
         AdsBuilder.Build(root, world, gameManager);
         return root;
@@ -69,8 +74,8 @@ public static class GameSceneBuilder
         var money = new Node(name) { Tag = "AirMoney" };
         money.AddComponent<Price>();
         var note = money.AddChild("Money");
-        ModelBuilder.Box(note, "Note", Material.FromRgb("Banknote", 0.45f, 0.78f, 0.45f), new(0, 0.06f, 0), new(0.6f, 0.12f, 0.32f), isStatic: false);
-        ModelBuilder.Box(note, "Band", Palette.Trim, new(0, 0.06f, 0), new(0.14f, 0.13f, 0.33f), isStatic: false);
+        ModelBuilder.Part(note, "Note", Mesh.Cube, ModelPalette.Banknote, new(0, 0.06f, 0), new(0.6f, 0.12f, 0.32f), isStatic: false);
+        ModelBuilder.Part(note, "Band", Mesh.Cube, ModelPalette.Trim, new(0, 0.06f, 0), new(0.14f, 0.13f, 0.33f), isStatic: false);
         money.AddChild("Trail").AddComponent<ParticleEffect>();
         return money;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Boutique.Game.Features;
 using Boutique.Game.Frame;
 using Boutique.Game.Ui;
 using Boutique.Platform.Audio;
@@ -62,7 +61,10 @@ public static class HudBuilder
         ui.eventContent = UiBuilder.Rect(content, "EventContent", new Vector2(0, 1), new Vector2(40, -265), new Vector2(520, 150), pivot: new Vector2(0, 0.5f)).Node;
         ui.exitMap = BuildExitMap(content);
         BuildGuide(content, ui);
+        DialogBuilder.Build(canvas, ui);
         BuildWhiteCover(canvas, ui);
+        // Last, so it is drawn over the start cover and takes the pointer first.
+        SaveNoticeBuilder.Build(canvas);
         return ui;
     }
 
@@ -130,20 +132,20 @@ public static class HudBuilder
         var shadow = UiBuilder.Image(group.Node, "Shadow", GameSprites.Circle, Shadow, new Vector2(0.5f), new Vector2(0, -7), new Vector2(116, 116));
         shadow.RaycastTarget = false;
         var button = RoundButton(group.Node, "SettingButton", Cream, HudSprites.Gear, 116, 76);
-        BindClick(button);
+        button.OnClick.AddListener(static () => UiManager.Instance?.ShowSettingDialog());
         return group.Node;
     }
 
     static Node BuildRightBottom(Node content)
     {
         var group = UiBuilder.Rect(content, "RightBottom", new Vector2(1, 0), new Vector2(-120, 375), new Vector2(200, 420));
-        ActionButton(group.Node, "DailyTask", "HUD_Tasks", Coral, HudSprites.Tasks, new Vector2(0, 105));
-        ActionButton(group.Node, "SignIn", "HUD_SignIn", Teal, HudSprites.Calendar, new Vector2(0, -105));
+        ActionButton(group.Node, "DailyTask", "HUD_Tasks", Coral, HudSprites.Tasks, new Vector2(0, 105), static () => UiManager.Instance?.ShowDailyTaskDialog());
+        ActionButton(group.Node, "SignIn", "HUD_SignIn", Teal, HudSprites.Calendar, new Vector2(0, -105), static () => UiManager.Instance?.ShowSignInDialog());
         return group.Node;
     }
 
-    // A round button with an icon, a label under it and a red dot; its dialog is bound when the dialogs are built.
-    static void ActionButton(Node parent, string name, string term, Vector4 color, Sprite icon, Vector2 position)
+    // A round button with an icon, a label under it and a red dot; a tap opens its dialog.
+    static void ActionButton(Node parent, string name, string term, Vector4 color, Sprite icon, Vector2 position, Action open)
     {
         var holder = UiBuilder.Rect(parent, name, new Vector2(0.5f), position, new Vector2(150, 190));
         var shadow = UiBuilder.Image(holder.Node, "Shadow", GameSprites.Circle, Shadow, new Vector2(0.5f, 1), new Vector2(0, -78), new Vector2(138, 138));
@@ -151,7 +153,7 @@ public static class HudBuilder
         var ring = UiBuilder.Image(holder.Node, "Ring", GameSprites.Circle, Vector4.One, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(138, 138));
         ring.RaycastTarget = false;
         var button = RoundButton(ring.Node, "Button", color, icon, 122, 84);
-        BindClick(button);
+        button.OnClick.AddListener(open);
         // White on a small, nearly opaque pill reads over any part of the shop, the sign over the door included, in every script.
         var tag = UiBuilder.Image(holder.Node, "Tag", new Sprite("TagPill", 64, 64) { CornerRadius = 26 }, UiBuilder.Rgba(0.36f, 0.22f, 0.15f, 0.92f),
             new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(164, 52));
@@ -172,13 +174,10 @@ public static class HudBuilder
         return button;
     }
 
-    // Until the dialogs exist a tap only clicks.
-    static void BindClick(Button button) => button.OnClick.AddListener(() => AudioManager.Instance?.PlayClickAudio());
-
     static Node BuildExitMap(Node content)
     {
         var button = UiBuilder.Button(content, "ExitMap", "Button_Back", Coral, new Vector2(0.5f, 1), new Vector2(0, -260), new Vector2(300, 110));
-        var label = button.Node.FindRequired("Text").GetComponent<Text>();
+        var label = button.Node.FindRequired("Text").GetRequiredComponent<Text>();
         label.Bold = true;
         Localize(label, "Button_Back");
         button.Node.SetActive(false);
@@ -249,7 +248,7 @@ public static class HudBuilder
     static Node EventItemTemplate()
     {
         var item = Template("EventItem", new Vector2(150, 150));
-        var rect = item.GetComponent<RectNode>();
+        var rect = item.GetRequiredComponent<RectNode>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0, 0.5f);
         rect.Pivot = new Vector2(0, 0.5f);
         item.AddComponent<EventController>();

@@ -12,7 +12,7 @@ namespace Boutique.Game.Customers;
 /// <see cref="Config.CreateCustomerTime"/> seconds divided by the saved spawn factor while the shop is
 /// bought. Every customer of the shop lives under it and comes back to it to be pooled.
 /// </summary>
-public class CustomerCreateManager : Component
+public class CustomerCreateManager : Component, IWaitingCustomerSeeder
 {
     /// <summary>Authored: where new customers appear.</summary>
     internal List<Node> createPoints = new();
@@ -47,12 +47,27 @@ public class CustomerCreateManager : Component
         timer += Time.DeltaTime;
         // Read every frame: buying a counter speeds customers up at once.
         float factor = World.SaveStore.Load(Key.AddCounterPointNum, 1f);
-        if (factor <= 0f) factor = 1f;
+        // It starts at 1 and only grows; anything else (NaN, below 1, endless) was never written by the game.
+        if (!(factor >= 1f && factor <= MostSpawnFactor)) factor = BadFactor(factor);
         if (timer >= Config.CreateCustomerTime / factor)
         {
             timer = 0f;
             CreateCustomer();
         }
+    }
+
+    /// <summary>Above this the spawn factor cannot have been saved by the game: every waiting point of every counter adds 0.1.</summary>
+    const float MostSpawnFactor = 20f;
+    bool badFactorLogged;
+
+    float BadFactor(float factor)
+    {
+        if (!badFactorLogged)
+        {
+            badFactorLogged = true;
+            Log.Notice($"Save store: the value under \"{Key.AddCounterPointNum}\" breaks its rules ({factor}); 1 is used");
+        }
+        return 1f;
     }
 
     /// <summary>One creation attempt: a lone female, when the shop is bought.</summary>
@@ -76,7 +91,7 @@ public class CustomerCreateManager : Component
     /// </summary>
     public Customer CreateCouples(Node shop, Node entrance)
     {
-        var rest = RestAreaManager.Instance;
+        var rest = RestAreaManager.For(shop);
         if (maleTemplates.Count == 0 || rest == null || !rest.IsHaveRestAreaLocation()) return CreateAloneFemale(shop, entrance);
 
         var female = SpawnFemale(out _);
@@ -114,7 +129,7 @@ public class CustomerCreateManager : Component
     }
 
     /// <summary>Seats waiting customers on half of the free counter points of a bought shop.</summary>
-    internal void SeedWaitingCustomers(ShopController shop)
+    public void SeedWaitingCustomers(ShopController shop)
     {
         if (shop.States != BuildingStates.Show || femaleTemplates.Count == 0) return;
         var counters = shop.Node.Find("Mode/Counters");

@@ -1,5 +1,6 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
@@ -46,7 +47,7 @@ public partial class Customer
 
     void Pay()
     {
-        GameEvents.For(World)?.RaiseCustomerPaid();
+        GameEvents.For(LiveWorld)?.RaiseCustomerPaid();
         int price = UnitPrice();
         var desk = shop.Find("Mode/CheckoutCounter");
         CreateFlyMoney(price / 2, desk.Find("Content"), desk.Find("ContentPos"));

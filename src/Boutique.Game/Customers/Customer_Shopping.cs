@@ -2,7 +2,6 @@
 using Boutique.Game.Buildings;
 using Boutique.Game.Features;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Platform.Device;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
@@ -153,7 +152,7 @@ public partial class Customer
         {
             var child = waiters.GetChild(i);
             if (!child.ActiveSelf) continue;
-            var w = child.GetComponent<Waiter>();
+            var w = child.GetComponent<IWaiterCustomers>();
             int count = w == null ? 0 : w.Customers.Count;
             if (count == 0) return child;
             if (count < bestCount)
@@ -168,7 +167,7 @@ public partial class Customer
     /// <summary>The hand-over finished: she drops half the price on the floor and heads for the fitting-room line.</summary>
     public void ReceiveTheClothing()
     {
-        GameEvents.For(World)?.RaiseCustomerServed();
+        GameEvents.For(LiveWorld)?.RaiseCustomerServed();
         need.SetActive(false);
         ChooseHandHeld(true);
         AddTaskNum();
@@ -176,7 +175,7 @@ public partial class Customer
         isMove = true;
         isBrowse = false;
         isHaveClothing = true;
-        var queue = FittingRoomManager.Instance;
+        var queue = FittingRoomManager.For(shop);
         if (queue != null) WalkTo(queue.GetFittingRoomQueuingPos(this));
         else Resume();
         states = CustomerStates.GoFittingRoomQueue;

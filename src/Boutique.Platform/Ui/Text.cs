@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 
 namespace Boutique.Platform.Ui;
@@ -12,7 +11,7 @@ public sealed class Text : Graphic
     string text = "";
     float measuredFor = -1f;
     int measuredVersion = -1;
-    Func<string, float, float> measuredWith;
+    Func<string, float, float>? measuredWith;
     float measuredWidth;
 
     /// <summary>
@@ -47,6 +46,20 @@ public sealed class Text : Graphic
     public Vector4 ShadowColor { get; set; } = new(0, 0, 0, 0.5f);
     /// <summary>Break lines at the rectangle's width; otherwise one line per newline.</summary>
     public bool WordWrap { get; set; }
+
+    /// <summary>Lets a text that is wider than its rectangle draw smaller instead of spilling out (not with <see cref="WordWrap"/>).</summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>The glyph height to draw at: <see cref="FontSize"/>, or less when <see cref="ShrinkToFit"/> needs it to fit the width.</summary>
+    public float FittedFontSize
+    {
+        get
+        {
+            if (!ShrinkToFit || WordWrap) return FontSize;
+            float width = PreferredWidth, room = Rect.Size.X;
+            return width <= room || width <= 0f || room <= 0f ? FontSize : FontSize * room / width;
+        }
+    }
 
     /// <summary>Width of the text on one line, in canvas units; measured again only when the text, size or measurer changes.</summary>
     public float PreferredWidth

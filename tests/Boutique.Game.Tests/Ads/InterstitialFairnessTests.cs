@@ -60,7 +60,7 @@ public class InterstitialFairnessTests : IDisposable
     [Fact]
     public void NoInterstitialOpensWhileThePlayerPaysForABuilding()
     {
-        var counter = game.World.Root.FindRequired("Shops/Shop1/Mode/Counters/Counter2").GetComponent<BuildingController>()!;
+        var counter = game.World.Root!.FindRequired("Shops/Shop1/Mode/Counters/Counter2").GetComponent<BuildingController>()!;
         counter.RequireCost = 100;
         GameManager.Instance!.AddGoldCoinNum(1000);
         game.World.FindWithTag("Player")!.Position = counter.trigger.WorldBounds.Center with { Y = 0 };

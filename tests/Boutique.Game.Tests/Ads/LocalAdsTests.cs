@@ -34,7 +34,7 @@ public class LocalAdsTests : IDisposable
     }
 
     static AdsManager Ads => AdsManager.Instance!;
-    AdOverlay Overlay => game.World.Root.GetComponentInChildren<AdOverlay>(includeInactive: true)!;
+    AdOverlay Overlay => game.World.Root!.GetComponentInChildren<AdOverlay>(includeInactive: true)!;
 
     // The host's frame: the world, then the network's clock on real time.
     void Step(int frames = 1)
@@ -75,7 +75,7 @@ public class LocalAdsTests : IDisposable
         Assert.Equal(AdFormat.Rewarded, overlay.Shown!.Format);
         Assert.True(overlay.countdownBadge.ActiveSelf);
         Assert.Equal("Ad_Countdown", overlay.countdown.Term);
-        Assert.Equal(2, overlay.countdown.Args[0]);
+        Assert.Equal(2, overlay.countdown.Args![0]);
         Assert.True(overlay.CloseButton.Node.ActiveSelf, "A rewarded ad can always be closed, at the cost of its reward.");
 
         Assert.True(StepUntil(() => overlay.Shown!.RewardEarned, 3f));

@@ -4,8 +4,8 @@ using Boutique.Platform.Rendering;
 namespace Boutique.Game.Content.Models;
 
 /// <summary>
-/// The shared materials of every model. Models never make their own, so the renderer batches by mesh and colour;
-/// change a colour here and every user follows.
+/// The game's one palette: the shared materials of every model and of the pieces the scene builders make.
+/// Nothing makes its own, so the renderer batches by mesh and colour; change a colour here and every user follows.
 /// </summary>
 public static class ModelPalette
 {
@@ -40,6 +40,12 @@ public static class ModelPalette
     public static readonly Material GiftBox = Rgb("GiftBox", 176, 120, 236);
     public static readonly Material GiftBoxHighlight = Glow("GiftBoxHighlight", 255, 214, 90, 0.5f);
     public static readonly Material Ring = Glow("Ring", 255, 200, 90, 0.4f);
+
+    /// <summary>The bright centre of a building's purchase spot.</summary>
+    public static readonly Material SpotInner = Material.FromRgb("SpotInner", 1f, 0.97f, 0.9f);
+    /// <summary>The shopping bag of the loading screen.</summary>
+    public static readonly Material LoadingBag = Material.FromRgb("LoadingBag", 0.98f, 0.47f, 0.45f);
+    public static readonly Material LoadingBagTrim = Material.FromRgb("LoadingBagTrim", 1f, 0.93f, 0.86f);
 
     // Lamps: lit and unlit bulbs, so light strings and mirror lights only swap materials or nodes.
     public static readonly Material LampOn = Glow("LampOn", 255, 240, 190, 0.8f);
@@ -108,25 +114,21 @@ public static class ModelPalette
     public static readonly Material BanknoteDark = Rgb("BanknoteDark", 70, 150, 84);
     public static readonly Material BanknoteBand = Rgb("BanknoteBand", 250, 236, 190);
 
-    /// <summary>One colour per clothing kind, in the order of the kinds' values (T-shirt, shirt, dress, jacket, hoodie).</summary>
-    public static readonly Material[] Clothes =
+    /// <summary>One colour per clothing kind, in the order of the kinds' values; the kinds' table owns them.</summary>
+    public static readonly Material[] Clothes = ClothingKinds.Colours();
+
+    /// <summary>The shops' accent colours: shells, desks, area borders, hoardings and the street's map board.</summary>
+    public static readonly Material[] Accents =
     {
-        Rgb("Clothes1", 244, 96, 88),   // coral T-shirt
-        Rgb("Clothes2", 96, 170, 240),  // sky-blue shirt
-        Rgb("Clothes3", 176, 110, 226), // violet dress
-        Rgb("Clothes4", 236, 170, 54),  // mustard jacket
-        Rgb("Clothes5", 84, 196, 150),  // mint hoodie
+        Material.FromRgb("Accent1", 0.98f, 0.47f, 0.45f),
+        Material.FromRgb("Accent2", 0.70f, 0.55f, 0.92f),
+        Material.FromRgb("Accent3", 0.28f, 0.55f, 0.85f),
+        Material.FromRgb("Accent4", 0.98f, 0.74f, 0.28f),
+        Material.FromRgb("Accent5", 0.35f, 0.78f, 0.58f),
     };
 
     /// <summary>A darker shade of each kind's colour, for collars, cuffs and hoods.</summary>
-    public static readonly Material[] ClothesShade =
-    {
-        Rgb("Clothes1Shade", 200, 66, 66),
-        Rgb("Clothes2Shade", 250, 250, 250),
-        Rgb("Clothes3Shade", 136, 76, 186),
-        Rgb("Clothes4Shade", 176, 116, 40),
-        Rgb("Clothes5Shade", 54, 150, 114),
-    };
+    public static readonly Material[] ClothesShade = ClothingKinds.Shades();
 
     /// <summary>Extra colour variants of outfits, so customers in the same kind of clothes do not look cloned.</summary>
     public static readonly Material[] OutfitColors =
