@@ -146,7 +146,7 @@ public static partial class ShopBuilder
         Spawner(shop, new(-22f, 0, 11.6f));
 
         // Until it is bought the plot is closed; its label stands on the pavement before the door.
-        var controller = shop.GetComponent<ShopController>();
+        var controller = shop.GetRequiredComponent<ShopController>();
         shop.Layer = GameLayers.Ob;
         var block = shop.AddComponent<BoxCollider>();
         block.Size = new Vector3(2 * HalfSize, 3, 2 * HalfSize);
@@ -362,7 +362,8 @@ public static partial class ShopBuilder
         ModelBuilder.Part(desk, "PadInner", Mesh.Cylinder, ModelPalette.Trim, new(0, 0.018f, 1.2f), new(1.05f, 0.02f, 1.05f));
         // Hired waiters stand in a row beside the desk.
         var waiters = ModelBuilder.Group(mode, "Waiters", position + new Vector3(0, 0, -2.2f), -90);
-        StaffBuilder.Build(mode.Parent, desk, waiters, deskId, uniform);
+        // A shop's Mode node is built under the shop.
+        StaffBuilder.Build(mode.Parent!, desk, waiters, deskId, uniform);
     }
 
     static void Mirrors(Node mode, params Vector3[] positions)

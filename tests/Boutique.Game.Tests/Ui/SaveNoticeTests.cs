@@ -18,7 +18,7 @@ public class SaveNoticeTests : IDisposable
         try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    static SaveNoticeBanner Banner(GameHarness game) => game.World.Root.GetComponentInChildren<SaveNoticeBanner>(includeInactive: true)!;
+    static SaveNoticeBanner Banner(GameHarness game) => game.World.Root!.GetComponentInChildren<SaveNoticeBanner>(includeInactive: true)!;
 
     static string Shown(SaveNoticeBanner banner) => banner.Node.FindRequired("Panel/Text").GetComponent<Text>()!.Value;
 
@@ -49,7 +49,7 @@ public class SaveNoticeTests : IDisposable
         var reader = new NoticeReader();
         for (int i = 0; i < 200 && banner.IsShowing; i++)
         {
-            reader.Tick(game.World.Root, 1f / 60f);
+            reader.Tick(game.World.Root!, 1f / 60f);
             game.RunFrames(1);
         }
         Assert.False(banner.IsShowing, "OK should close the notice");
