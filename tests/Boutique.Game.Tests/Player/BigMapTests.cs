@@ -1,6 +1,5 @@
 using System.Numerics;
 using Boutique.Game.Cameras;
-using Boutique.Game.Content;
 using Boutique.Game.Tests.Buildings;
 using Boutique.Game.Ui;
 using Boutique.Platform.Input;
