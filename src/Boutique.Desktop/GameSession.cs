@@ -69,6 +69,8 @@ public sealed class GameSession
             BuildingsBought = stats.BuildingsBought,
             CustomersServed = stats.CustomersServed,
             CustomersPaid = stats.CustomersPaid,
+            TasksCollected = stats.TasksCollected,
+            SignInsCollected = stats.SignInsCollected,
             Frames = World.Time.FrameCount,
             GameSeconds = World.Time.TimeSinceStart,
             WallSeconds = wall.Elapsed.TotalSeconds,

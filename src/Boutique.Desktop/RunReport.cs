@@ -12,6 +12,8 @@ public sealed class RunReport
     public int BuildingsBought { get; init; }
     public int CustomersServed { get; init; }
     public int CustomersPaid { get; init; }
+    public int TasksCollected { get; init; }
+    public int SignInsCollected { get; init; }
     public long Frames { get; init; }
     public double GameSeconds { get; init; }
     public double WallSeconds { get; init; }
@@ -41,6 +43,8 @@ public sealed class RunReport
         w.WriteNumber("buildingsBought", BuildingsBought);
         w.WriteNumber("customersServed", CustomersServed);
         w.WriteNumber("customersPaid", CustomersPaid);
+        w.WriteNumber("tasksCollected", TasksCollected);
+        w.WriteNumber("signInsCollected", SignInsCollected);
         w.WriteNumber("framesSimulated", Frames);
         w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 3));
         w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));

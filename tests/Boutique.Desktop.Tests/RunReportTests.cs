@@ -39,7 +39,7 @@ public class RunReportTests : IDisposable
         var r = json.RootElement;
         string[] figures =
         {
-            "goldCoinNum", "goldEarned", "buildingsBought", "customersServed", "customersPaid", "framesSimulated", "gameSeconds",
+            "goldCoinNum", "goldEarned", "buildingsBought", "customersServed", "customersPaid", "tasksCollected", "signInsCollected", "framesSimulated", "gameSeconds",
             "wallSeconds", "exceptions", "logicMsPerFrameMean", "logicMsPerFrameP99", "allocatedBytesPerFrame", "peakWorkingSetMB", "poolSizes",
         };
         foreach (var name in figures) Assert.True(r.TryGetProperty(name, out _), $"The report should have \"{name}\".");

@@ -34,6 +34,14 @@ public sealed class RunStats
     public void CountCustomerServed() => CustomersServed++;
     public void CountCustomerPaid() => CustomersPaid++;
 
+    /// <summary>Daily-task rewards collected, by tap or by video.</summary>
+    public int TasksCollected { get; private set; }
+    /// <summary>Sign-in days collected.</summary>
+    public int SignInsCollected { get; private set; }
+
+    public void CountTaskCollected() => TasksCollected++;
+    public void CountSignInCollected() => SignInsCollected++;
+
     /// <summary>Adds how many objects each pool holds (in use or free) to <paramref name="into"/>, by pool name.</summary>
     public static void PoolSizes(IDictionary<string, int> into)
     {

@@ -36,6 +36,7 @@ public static class GameSceneBuilder
         var player = PlayerBuilder.Build(root, PlayerStart, 35);
         CameraRigBuilder.Build(root, player, MapCentre);
         var ui = HudBuilder.Build(root);
+        FeatureBuilder.Build(root, ui);
         JoystickBuilder.BuildOn(ui.gesturePanel);
         CameraRigBuilder.ConnectExitMap(ui.exitMap.GetComponent<Button>());
         CustomerScenePieces.Build(root);
