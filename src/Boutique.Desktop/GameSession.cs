@@ -71,6 +71,8 @@ public sealed class GameSession
             CustomersPaid = stats.CustomersPaid,
             TasksCollected = stats.TasksCollected,
             SignInsCollected = stats.SignInsCollected,
+            WaitersHired = stats.WaitersHired,
+            CustomersServedByWaiters = stats.CustomersServedByWaiters,
             Frames = World.Time.FrameCount,
             GameSeconds = World.Time.TimeSinceStart,
             WallSeconds = wall.Elapsed.TotalSeconds,

@@ -14,6 +14,8 @@ public sealed class RunReport
     public int CustomersPaid { get; init; }
     public int TasksCollected { get; init; }
     public int SignInsCollected { get; init; }
+    public int WaitersHired { get; init; }
+    public int CustomersServedByWaiters { get; init; }
     public long Frames { get; init; }
     public double GameSeconds { get; init; }
     public double WallSeconds { get; init; }
@@ -45,6 +47,8 @@ public sealed class RunReport
         w.WriteNumber("customersPaid", CustomersPaid);
         w.WriteNumber("tasksCollected", TasksCollected);
         w.WriteNumber("signInsCollected", SignInsCollected);
+        w.WriteNumber("waitersHired", WaitersHired);
+        w.WriteNumber("customersServedByWaiters", CustomersServedByWaiters);
         w.WriteNumber("framesSimulated", Frames);
         w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 3));
         w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));

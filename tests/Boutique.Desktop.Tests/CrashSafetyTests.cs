@@ -127,7 +127,7 @@ public class CrashSafetyTests : IDisposable
     [InlineData("Shop1")]
     public void AValueOfTheWrongTypeUnderOneKeyYieldsThatKeysDefaultAndKeepsTheRest(string badKey)
     {
-        var shop = new ShopData { shopData = new BuildingData { id = 1, states = Game.Buildings.BuildingStates.Show } };
+        var shop = new ShopData { shopData = new BuildingData { id = 1, states = Game.Frame.BuildingStates.Show } };
         using (var store = new SqliteSaveStore(SavePath))
         {
             store.Save(Key.GoldCoinNum, 777);
@@ -147,7 +147,7 @@ public class CrashSafetyTests : IDisposable
         Assert.Contains($"the value under \"{badKey}\" does not read as", output);
         Assert.Empty(Directory.GetFiles(folder, "save.db.corrupt-*"));
         using var reopened = new SqliteSaveStore(SavePath);
-        if (badKey != Key.Shop(1)) Assert.Equal(Game.Buildings.BuildingStates.Show, reopened.Load<ShopData>(Key.Shop(1), null)?.shopData.states);
+        if (badKey != Key.Shop(1)) Assert.Equal(Game.Frame.BuildingStates.Show, reopened.Load<ShopData>(Key.Shop(1), null)?.shopData.states);
     }
 
     static bool IsBuildingKey(string key) => key == Key.WarehouseData || key.StartsWith("Shop", StringComparison.Ordinal);

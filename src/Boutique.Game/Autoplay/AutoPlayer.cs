@@ -1,7 +1,6 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Buildings;
-using Boutique.Game.Content;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;
 using Boutique.Game.Staff;
@@ -61,7 +60,7 @@ public sealed class AutoPlayer : Component
     public static AutoPlayer Ensure(World world, AutoPlayer current)
     {
         var root = world.Root;
-        if (root == null || world.Scenes.ActiveSceneName != SceneRegistry.GameSceneName) return null;
+        if (root == null || world.Scenes.ActiveSceneName != SceneNames.Game) return null;
         if (current != null && !current.IsDestroyed && current.Node?.IsDescendantOf(root) == true) return current;
         return root.AddChild(NodeName).AddComponent<AutoPlayer>();
     }

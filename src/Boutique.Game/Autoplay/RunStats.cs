@@ -21,9 +21,29 @@ public sealed class RunStats
     public int CustomersServed { get; private set; }
     /// <summary>Customers who paid at the cash desk.</summary>
     public int CustomersPaid { get; private set; }
+    public int WaitersHired { get; private set; }
+    /// <summary>Customers a waiter handed their clothing to (also counted in <see cref="CustomersServed"/>).</summary>
+    public int CustomersServedByWaiters { get; private set; }
+    /// <summary>Daily-task rewards collected, by tap or by video.</summary>
+    public int TasksCollected { get; private set; }
+    /// <summary>Sign-in days collected.</summary>
+    public int SignInsCollected { get; private set; }
 
     /// <summary>The counters of <paramref name="world"/>, made on first use; null without a world.</summary>
-    public static RunStats For(World world) => world == null ? null : byWorld.GetValue(world, static _ => new RunStats());
+    public static RunStats For(World world) => world == null ? null : byWorld.GetValue(world, static w => new RunStats(GameEvents.For(w)));
+
+    // The counters hear the game through its events; nothing in the game rules calls them.
+    RunStats(GameEvents events)
+    {
+        events.GoldEarned += CountGoldEarned;
+        events.BuildingBought += CountBuildingBought;
+        events.CustomerServed += CountCustomerServed;
+        events.CustomerPaid += CountCustomerPaid;
+        events.WaiterHired += CountWaiterHired;
+        events.CustomerServedByWaiter += CountCustomerServedByWaiter;
+        events.TaskCollected += CountTaskCollected;
+        events.SignInCollected += CountSignInCollected;
+    }
 
     public void CountGoldEarned(int amount)
     {
@@ -33,12 +53,8 @@ public sealed class RunStats
     public void CountBuildingBought() => BuildingsBought++;
     public void CountCustomerServed() => CustomersServed++;
     public void CountCustomerPaid() => CustomersPaid++;
-
-    /// <summary>Daily-task rewards collected, by tap or by video.</summary>
-    public int TasksCollected { get; private set; }
-    /// <summary>Sign-in days collected.</summary>
-    public int SignInsCollected { get; private set; }
-
+    public void CountWaiterHired() => WaitersHired++;
+    public void CountCustomerServedByWaiter() => CustomersServedByWaiters++;
     public void CountTaskCollected() => TasksCollected++;
     public void CountSignInCollected() => SignInsCollected++;
 

@@ -1,6 +1,5 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
-using Boutique.Game.Autoplay;
 using Boutique.Game.Frame;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
@@ -203,7 +202,7 @@ public class BuildingController : Component
         // A price already paid in full unlocks whatever the balance: the gold has been handed over.
         if (requiredCost <= 0)
         {
-            if (states == BuildingStates.NeedGold) { RunStats.For(World)?.CountBuildingBought(); Show(); }
+            if (states == BuildingStates.NeedGold) { GameEvents.For(World)?.RaiseBuildingBought(); Show(); }
             return;
         }
         var gm = GameManager.Instance;
@@ -262,7 +261,7 @@ public class BuildingController : Component
         effect?.Stop();
         isPaying = false;
         paidInFull = false;
-        if (completes && remaining == 0) { RunStats.For(World)?.CountBuildingBought(); Show(); }
+        if (completes && remaining == 0) { GameEvents.For(World)?.RaiseBuildingBought(); Show(); }
         else Init();
     }
 
@@ -277,7 +276,7 @@ public class BuildingController : Component
         if (paidInFull)
         {
             paidInFull = false;
-            RunStats.For(World)?.CountBuildingBought();
+            GameEvents.For(World)?.RaiseBuildingBought();
             Show();
             return;
         }

@@ -1,5 +1,6 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Customers;
+using Boutique.Game.Frame;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Scenes;
 
@@ -28,21 +29,21 @@ public class FittingRoom : BuildingController
         base.Awake();
     }
 
+    // A building already offered or bought keeps its state: offering a bought one again would sell it twice.
+    static void Offer(BuildingController b)
+    {
+        if (b == null || b.States != BuildingStates.NotShow) return;
+        b.States = BuildingStates.NeedGold;
+        b.InitStates(false);
+    }
+
     /// <summary>Opens (true) or closes the curtain.</summary>
     public void ChangeCortinaStates(bool isOpen) => cortinaAnim?.SetBool("isOpen", isOpen);
 
     protected override void Show()
     {
-        if (nextFittingRoom != null)
-        {
-            nextFittingRoom.States = BuildingStates.NeedGold;
-            nextFittingRoom.InitStates(false);
-        }
-        for (int i = 0; i < nextBuilds.Count; i++)
-        {
-            nextBuilds[i].States = BuildingStates.NeedGold;
-            nextBuilds[i].InitStates(false);
-        }
+        Offer(nextFittingRoom);
+        for (int i = 0; i < nextBuilds.Count; i++) Offer(nextBuilds[i]);
         states = BuildingStates.Show;
         InitStates(true);
         Init();

@@ -1,6 +1,5 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Customers;
-using Boutique.Game.Frame;
 using Boutique.Platform.Device;
 using Boutique.Platform.Scenes;
 

@@ -122,6 +122,22 @@ public class CameraManager : Singleton<CameraManager>
         callback?.Invoke();
     }
 
+    /// <summary>
+    /// Puts the close-up <paramref name="view"/> at <paramref name="target"/> plus the showcase offset, looking at it.
+    /// The offset is turned with the normal view's heading, so a showcase looks from the side the player always
+    /// sees the shop from (through its glass front, not through the solid back wall).
+    /// </summary>
+    public void PlaceShowcase(Node view, Vector3 target)
+    {
+        var forward = mainCamera != null ? mainCamera.Forward : Vector3.UnitZ;
+        float yaw = forward.X * forward.X + forward.Z * forward.Z > 1e-8f ? MathF.Atan2(forward.X, forward.Z) : 0f;
+        view.Position = target + Vector3.Transform(Config.CommodityCounterCameraOffset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        view.Rotation = MathUtil.LookRotation(target + ShowcaseAim - view.Position);
+    }
+
+    /// <summary>A showcase looks at the middle of what it presents, not at its foot.</summary>
+    static readonly Vector3 ShowcaseAim = new(0f, 1f, 0f);
+
     /// <summary>Puts a view at the box plus its offset, looking at the box.</summary>
     static void Place(Node view, Node blindBox, Vector3 offset)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Game.Autoplay;
 using Boutique.Game.Buildings;
 using Boutique.Game.Content.Models;
 using Boutique.Game.Frame;
@@ -24,6 +25,8 @@ public static class GameSceneBuilder
     public static Node Build(World world)
     {
         GameLayers.Define();
+        // The run counters listen from the scene's first frame; a reload finds them already listening.
+        RunStats.For(world);
         var root = new Node(SceneRegistry.GameSceneName);
         root.AddChild("Lighting").AddComponent<SceneLighting>();
 
@@ -56,6 +59,7 @@ public static class GameSceneBuilder
 
         managers.AddChild("DataManager").AddComponent<DataManager>().shops = shops;
         managers.AddChild("WarehouseManager").AddComponent<WarehouseManager>();
+        StaffBuilder.BuildManager(managers);
     }
 
     /// <summary>A money piece: "Money" (the note) and "Trail", with its worth in <see cref="Price"/>.</summary>

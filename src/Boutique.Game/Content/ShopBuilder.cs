@@ -118,7 +118,7 @@ public static partial class ShopBuilder
         Entrance(mode, new(DoorPosition.X, 0, 8.6f));
         Door(mode, DoorPosition);
         CheckoutCounter(mode, new(7.9f, 0, 3f));
-        ServiceDesk(mode, new(8.4f, 0, -3.6f));
+        ServiceDesk(mode, new(8.4f, 0, -3.6f), 1, Palette.Clothes[0]);
         Mirrors(mode, new Vector3(-9.8f, 0, 2.4f), new Vector3(-9.8f, 0, 4.3f));
         BlindBox(mode, new(8.7f, 0, -0.9f));
         Spawner(shop, new(26f, 0, 11.6f));
@@ -142,7 +142,7 @@ public static partial class ShopBuilder
         Entrance(mode, new(DoorPosition.X, 0, 8.6f));
         Door(mode, DoorPosition);
         CheckoutCounter(mode, new(7.9f, 0, 3f));
-        ServiceDesk(mode, new(8.4f, 0, -3.6f));
+        ServiceDesk(mode, new(8.4f, 0, -3.6f), 2, Palette.Clothes[2]);
         Mirrors(mode, new Vector3(-9.8f, 0, 2.4f));
         Spawner(shop, new(-22f, 0, 11.6f));
 
@@ -352,7 +352,8 @@ public static partial class ShopBuilder
         Solid(desk, new Vector3(3.2f, 1.2f, 1.0f), new Vector3(0, 0.6f, 0));
     }
 
-    static void ServiceDesk(Node mode, Vector3 position)
+    /// <summary>The desk <paramref name="deskId"/> where waiters are hired, and its waiters in <paramref name="uniform"/> beside it.</summary>
+    static void ServiceDesk(Node mode, Vector3 position, int deskId, Material uniform)
     {
         var desk = ModelBuilder.Group(mode, "ServiceDesk", position, -90);
         Place(ShopFurnitureModels.BuildServiceDesk(), desk, Vector3.Zero);
@@ -362,7 +363,7 @@ public static partial class ShopBuilder
         P(desk, "PadInner", Mesh.Cylinder, ModelPalette.Trim, new(0, 0.018f, 1.2f), new(1.05f, 0.02f, 1.05f));
         // Hired waiters stand in a row beside the desk.
         var waiters = ModelBuilder.Group(mode, "Waiters", position + new Vector3(0, 0, -2.2f), -90);
-        for (int i = 0; i < 3; i++) ModelBuilder.Group(waiters, "Stand" + i, new Vector3((i - 1) * 0.9f, 0, 0.6f));
+        StaffBuilder.Build(mode.Parent, desk, waiters, deskId, uniform);
     }
 
     static void Mirrors(Node mode, params Vector3[] positions)

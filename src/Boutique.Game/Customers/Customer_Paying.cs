@@ -1,6 +1,5 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
-using Boutique.Game.Autoplay;
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
@@ -47,7 +46,7 @@ public partial class Customer
 
     void Pay()
     {
-        RunStats.For(World)?.CountCustomerPaid();
+        GameEvents.For(World)?.RaiseCustomerPaid();
         int price = UnitPrice();
         var desk = shop.Find("Mode/CheckoutCounter");
         CreateFlyMoney(price / 2, desk.Find("Content"), desk.Find("ContentPos"));

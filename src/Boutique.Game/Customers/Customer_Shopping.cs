@@ -1,5 +1,4 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
-using Boutique.Game.Autoplay;
 using Boutique.Game.Buildings;
 using Boutique.Game.Features;
 using Boutique.Game.Frame;
@@ -136,7 +135,9 @@ public partial class Customer
 
     void WaitTurned()
     {
-        // Served before she finished turning: she is already on her way and must not browse while walking.
+        // Served while she turned: she stands still and takes the item; browsing is for waiting only.
+        // Already walking off (the hand-over done), she keeps walking.
+        if (states == CustomerStates.ReceiveClothing) isMove = false;
         if (states != CustomerStates.WaitingClothing) return;
         isMove = false;
         isBrowse = true;
@@ -167,7 +168,7 @@ public partial class Customer
     /// <summary>The hand-over finished: she drops half the price on the floor and heads for the fitting-room line.</summary>
     public void ReceiveTheClothing()
     {
-        RunStats.For(World)?.CountCustomerServed();
+        GameEvents.For(World)?.RaiseCustomerServed();
         need.SetActive(false);
         ChooseHandHeld(true);
         AddTaskNum();

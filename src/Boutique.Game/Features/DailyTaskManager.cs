@@ -1,4 +1,3 @@
-using Boutique.Game.Autoplay;
 using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
 using Boutique.Game.Ui;
@@ -219,7 +218,7 @@ public class DailyTaskManager : Singleton<DailyTaskManager>
         SaveTaskData();
         InitTaskDialogData();
         CheckRemind();
-        RunStats.For(World)?.CountTaskCollected();
+        GameEvents.For(World)?.RaiseTaskCollected();
     }
 
     /// <summary>Starts skipping the task at <paramref name="position"/>: the press animation plays, and its end asks for a video.</summary>

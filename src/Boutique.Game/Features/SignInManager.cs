@@ -1,5 +1,4 @@
 using System.Globalization;
-using Boutique.Game.Autoplay;
 using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
 using Boutique.Game.Ui;
@@ -148,7 +147,7 @@ public class SignInManager : Singleton<SignInManager>
         SaveSignData();
         if (dayContent != null && mSignInData.index < dayContent.ChildCount) SetSignInItemData(dayContent.GetChild(mSignInData.index), mSignInData.index);
         RefreshDoubleButton();
-        RunStats.For(World)?.CountSignInCollected();
+        GameEvents.For(World)?.RaiseSignInCollected();
         var ui = UiManager.Instance;
         ui?.HideSignInDialog();
         StartSequence(PayAfterClose(isDouble ? 2 * d.num : d.num, ui?.DialogShowTime ?? 0.3f));

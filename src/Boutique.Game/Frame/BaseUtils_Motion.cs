@@ -1,6 +1,5 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
-using Boutique.Game.Customers;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;

@@ -1,5 +1,3 @@
-using Boutique.Game.Buildings;
-
 namespace Boutique.Game.Frame;
 
 /// <summary>Saved state of one unlockable building.</summary>

@@ -1,6 +1,4 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
-using Boutique.Game.Buildings;
-
 namespace Boutique.Game.Frame;
 
 /// <summary>One clothing kind of the warehouse: its unit price and the state of its rack.</summary>

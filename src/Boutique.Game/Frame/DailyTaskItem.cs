@@ -1,6 +1,4 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
-using Boutique.Game.Features;
-
 namespace Boutique.Game.Frame;
 
 /// <summary>One daily task.</summary>

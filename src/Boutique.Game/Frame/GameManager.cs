@@ -1,7 +1,4 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
-using Boutique.Game.Ads;
-using Boutique.Game.Autoplay;
-using Boutique.Game.Ui;
 using Boutique.Platform.Input;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
@@ -55,8 +52,9 @@ public class GameManager : Singleton<GameManager>
         long sum = (long)goldCoinNum + add;
         goldCoinNum = sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
         World?.SaveStore.Save(Key.GoldCoinNum, goldCoinNum);
-        if (add > 0) RunStats.For(World)?.CountGoldEarned(add);
-        if (UiManager.Instance != null) UiManager.Instance.RefreshGoldCoinNum(goldCoinNum);
+        var events = GameEvents.For(World);
+        if (add > 0) events?.RaiseGoldEarned(add);
+        events?.RaiseGoldChanged(goldCoinNum);
     }
 
     /// <summary>Height of a carried item; one height serves every kind.</summary>
@@ -84,10 +82,10 @@ public class GameManager : Singleton<GameManager>
         var input = World.Input;
         if (input.GetKeyDown(KeyCode.Alpha1)) AddGoldCoinNum(10000);
         else if (input.GetKeyDown(KeyCode.Alpha2)) Time.TimeScale = Time.TimeScale == 1f ? 3f : 1f;
-        else if (input.GetKeyDown(KeyCode.Alpha3)) UiManager.Instance?.ShowGuide();
+        else if (input.GetKeyDown(KeyCode.Alpha3)) GameEvents.For(World)?.RaiseGuideRequested();
 
-        var joystick = GestureController.Instance;
-        if (joystick == null || joystick.downType == DownType.Up) return;
+        var joystick = GameEvents.For(World)?.Joystick;
+        if (joystick == null || !joystick.IsHeld) return;
         videoAdsTimer += Time.DeltaTime;
         if (videoAdsTimer >= Config.videoAdsTime && Ads.InterstitialAdIsLoad())
         {

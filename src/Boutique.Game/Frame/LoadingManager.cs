@@ -1,5 +1,4 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
-using Boutique.Game.Content;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Timing;
@@ -22,7 +21,7 @@ public sealed class LoadingManager : Component
     public float LoadProgress => operation?.Progress ?? 0f;
     public bool IsIntroFinished => animFinish;
 
-    protected override void Start() => StartSequence("LoadLevel", LoadLevel(SceneRegistry.GameSceneName));
+    protected override void Start() => StartSequence("LoadLevel", LoadLevel(SceneNames.Game));
 
     IEnumerator<Wait> LoadLevel(string sceneName)
     {

@@ -157,15 +157,48 @@ public class Player : Singleton<Player>
     void FoundCustomer()
     {
         int n = World.Physics.OverlapSphere(Node.Position, serveRadius, customerHits, customerMask);
-        for (int i = 0; i < n; i++)
+        SortNearestFirst(n);
+        // Nearest first, and a customer who wants a kind the player does not carry never blocks the one
+        // beside her. With nobody in reach to hand anything to, the nearest waiting one is still passed on,
+        // so a full fitting-room line still asks for its tip.
+        Customer nearestWaiting = null;
+        Customer served = null;
+        for (int i = 0; i < n && served == null; i++)
         {
             var customer = customerHits[i].Node.GetComponentInParent<Customer>();
             if (customer == null || customer.CustomerStates != CustomerStates.WaitingClothing) continue;
-            // Only the first waiting customer is looked at, served or not.
-            DeliverClothing(customer.CommodityType, customer);
-            break;
+            nearestWaiting ??= customer;
+            if (Carries(customer.CommodityType)) served = customer;
         }
         Array.Clear(customerHits, 0, n);
+        var chosen = served ?? nearestWaiting;
+        if (chosen != null) DeliverClothing(chosen.CommodityType, chosen);
+    }
+
+    // PERF: an insertion sort in place; the hits are few and the buffer is reused.
+    void SortNearestFirst(int n)
+    {
+        var here = Node.Position;
+        for (int i = 1; i < n; i++)
+        {
+            var hit = customerHits[i];
+            float d = Vector3.DistanceSquared(hit.Node.Position, here);
+            int j = i - 1;
+            while (j >= 0 && Vector3.DistanceSquared(customerHits[j].Node.Position, here) > d)
+            {
+                customerHits[j + 1] = customerHits[j];
+                j--;
+            }
+            customerHits[j + 1] = hit;
+        }
+    }
+
+    /// <summary>Whether an item of <paramref name="type"/> is on the plate.</summary>
+    public bool Carries(CommodityType type)
+    {
+        for (int i = commodityList.Count - 1; i >= 0; i--)
+            if (commodityList[i].GetComponent<Commodity>().type == type) return true;
+        return false;
     }
 
     /// <summary>Hands the topmost carried item of <paramref name="type"/> to <paramref name="customer"/>.</summary>

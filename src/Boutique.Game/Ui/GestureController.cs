@@ -1,7 +1,6 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Platform.Input;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
@@ -11,9 +10,9 @@ namespace Boutique.Game.Ui;
 /// <summary>
 /// The joystick knob ("Core" under "Gesture"). Holds the state the rest of the game reads: whether the
 /// stick is held and the knob's offset from the centre. WASD and the arrow keys drive the same state.
-/// The offset is a screen direction; <see cref="Player.WorldToStick"/> gives the knob for a way across the floor.
+/// The offset is a screen direction; the player's WorldToStick gives the knob for a way across the floor.
 /// </summary>
-public class GestureController : Singleton<GestureController>, IPointerDownHandler, IDragHandler, IEndDragHandler, IPointerUpHandler
+public class GestureController : Singleton<GestureController>, IJoystickState, IPointerDownHandler, IDragHandler, IEndDragHandler, IPointerUpHandler
 {
     public float maxRadius = 100f;
     public Vector2 moveBackPos;
@@ -31,6 +30,23 @@ public class GestureController : Singleton<GestureController>, IPointerDownHandl
     public float Horizontal => horizontal;
     /// <summary>The knob's offset upwards, in interface units; 0 when centred.</summary>
     public float Vertical => vertical;
+
+    public bool IsHeld => downType != DownType.Up;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Instance != this) return;
+        var events = GameEvents.For(World);
+        if (events != null) events.Joystick = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        var events = GameEvents.For(World);
+        if (events != null && events.Joystick == this) events.Joystick = null;
+    }
 
     protected override void Start()
     {

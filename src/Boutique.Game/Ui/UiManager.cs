@@ -96,6 +96,20 @@ public partial class UiManager : Singleton<UiManager>
         Require(mask, nameof(mask));
         uiContent.FindRequired("Target");
         whiteBg.Node.FindRequired("Title");
+        // A duplicate removes itself at the end of the frame and must not show the balance meanwhile.
+        if (Instance != this) return;
+        var events = GameEvents.For(World);
+        events.GoldChanged += RefreshGoldCoinNum;
+        events.GuideRequested += ShowGuide;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        var events = GameEvents.For(World);
+        if (events == null) return;
+        events.GoldChanged -= RefreshGoldCoinNum;
+        events.GuideRequested -= ShowGuide;
     }
 
     void Require(object part, string field)

@@ -1,4 +1,5 @@
 using Boutique.Game.Buildings;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
 
 namespace Boutique.Game.Tests.Autoplay;

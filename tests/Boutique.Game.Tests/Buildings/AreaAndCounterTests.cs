@@ -53,6 +53,29 @@ public class AreaAndCounterTests
     }
 
     [Fact]
+    public void BuyingAFittingRoomOffersOnlySuccessorsNotYetOffered()
+    {
+        using var w = new ShopWorld(1000);
+        w.Building(Area1).States = BuildingStates.Show;
+        var room2 = w.Building<FittingRoom>("Shop1/Mode/FittingRooms/FittingRoom2");
+        var room3 = w.Building<FittingRoom>("Shop1/Mode/FittingRooms/FittingRoom3");
+        var boughtRest = w.Building("Shop1/Mode/RestAreas/RestArea1");
+        var newRest = w.Building("Shop1/Mode/RestAreas/RestArea2");
+        room2.States = BuildingStates.NeedGold;
+        room2.InitStates(false);
+        room3.States = BuildingStates.Show;
+        boughtRest.States = BuildingStates.Show;
+        room2.nextFittingRoom = room3;
+        room2.nextBuilds.AddRange(new[] { boughtRest, newRest });
+
+        Buy(w, room2);
+
+        Assert.Equal(BuildingStates.Show, room3.States);
+        Assert.Equal(BuildingStates.Show, boughtRest.States);
+        Assert.Equal(BuildingStates.NeedGold, newRest.States);
+    }
+
+    [Fact]
     public void ACounterBoughtWithThreePointsRaisesTheSpawnFactorOnceAndOffersItsPoints()
     {
         using var w = new ShopWorld(1000);

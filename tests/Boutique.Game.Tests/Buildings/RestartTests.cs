@@ -1,4 +1,3 @@
-using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
 
 namespace Boutique.Game.Tests.Buildings;

@@ -71,6 +71,27 @@ public class CustomerRoadTests
     }
 
     [Fact]
+    public void ServedWhileSheStillTurnsToTheCounterSheStandsStillThroughTheHandOver()
+    {
+        using var game = new GameHarness();
+        var shop = CustomerShop.Load(game);
+        game.RunFrames(1);
+        var her = shop.SendLoneFemale();
+        Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.WaitingClothing, 20), "She should reach her point.");
+
+        // Her 0.3 s turn has just begun when the item leaves the plate; the hand-over lasts 0.5 s.
+        shop.GivePlayerItem(her.CommodityType, her.Node.Position + new Vector3(1, 0, 0));
+        game.RunFrames(2);
+        Assert.Equal(CustomerStates.ReceiveClothing, her.CustomerStates);
+        game.RunSeconds(0.35f);
+        Assert.Equal(CustomerStates.ReceiveClothing, her.CustomerStates);
+        Assert.False(her.IsMove, "She stops once her turn ends and holds out her hands.");
+        Assert.False(her.IsBrowse);
+        Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.GoFittingRoomQueue, 1));
+        Assert.True(her.IsMove, "Then she walks to the fitting-room line.");
+    }
+
+    [Fact]
     public void WithEveryPointTakenSheWalksStraightBackAndDisappears()
     {
         using var game = new GameHarness();

@@ -9,6 +9,7 @@ using Boutique.Game.Frame;
 using Boutique.Game.Staff;
 using Boutique.Game.Tests.Harness;
 using Boutique.Platform.Animation;
+using Boutique.Platform.Navigation;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
@@ -121,7 +122,12 @@ public sealed class CustomerShop
         var waiters = mode.AddChild("Waiters");
         for (int w = 0; w < Waiters.Length; w++)
         {
-            var waiter = waiters.Add<Waiter>("Waiter" + w);
+            var staff = waiters.AddChild("Waiter" + w);
+            staff.AddComponent<NavAgent>();
+            staff.AddChild("Mode");
+            staff.AddChild("Content");
+            var waiter = staff.AddComponent<Waiter>();
+            waiter.shop = shopNode;
             for (int k = 0; k < Math.Abs(Waiters[w]); k++) waiter.Customers.Add(new Node("Someone"));
             if (Waiters[w] < 0) waiter.Node.SetActive(false);
         }

@@ -1,4 +1,3 @@
-using Boutique.Game.Buildings;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;

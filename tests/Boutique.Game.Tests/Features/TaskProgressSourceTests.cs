@@ -1,7 +1,6 @@
 using System.Numerics;
 using Boutique.Game.Content.Models;
 using Boutique.Game.Customers;
-using Boutique.Game.Features;
 using Boutique.Game.Frame;
 using Boutique.Game.Staff;
 using Boutique.Game.Tests.Harness;

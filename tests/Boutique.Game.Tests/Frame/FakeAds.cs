@@ -1,4 +1,4 @@
-using Boutique.Game.Ads;
+using Boutique.Game.Frame;
 
 namespace Boutique.Game.Tests.Frame;
 

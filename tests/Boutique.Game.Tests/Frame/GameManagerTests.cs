@@ -1,5 +1,4 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
-using Boutique.Game.Ads;
 using Boutique.Game.Content;
 using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;

@@ -1,6 +1,4 @@
 using System.Text.Json;
-using Boutique.Game.Buildings;
-using Boutique.Game.Features;
 using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
 using Boutique.Platform.Persistence;

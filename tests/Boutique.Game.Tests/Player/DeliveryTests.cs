@@ -100,24 +100,31 @@ public class DeliveryTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheFirstWaitingCustomerInRangeIsLookedAt()
+    public void ACustomerWhoWantsAnotherKindDoesNotBlockTheOneBesideHer()
     {
         scene.Take(CommodityType.Clothes2);
-        // The first wants what is not carried; the second, made later, wants what is.
-        var first = scene.Customer(new Vector3(1, 0, 0), CommodityType.Clothes4);
-        var busy = scene.Customer(new Vector3(-1, 0, 0), CommodityType.Clothes2, CustomerStates.GoCounter);
-        var second = scene.Customer(new Vector3(0, 0, 1), CommodityType.Clothes2);
-        scene.Game.RunFrames(30);
-
-        Assert.Equal(CustomerStates.WaitingClothing, first.CustomerStates);
-        Assert.Equal(CustomerStates.WaitingClothing, second.CustomerStates);
-        Assert.Equal(CustomerStates.GoCounter, busy.CustomerStates);
-        Assert.Single(scene.Player.CommodityList);
-
-        // Once the first has gone, the second is served.
-        first.Node.SetActive(false);
+        // The nearest wants what is not carried; the one further off, made later, wants what is.
+        var nearest = scene.Customer(new Vector3(0.6f, 0, 0), CommodityType.Clothes4);
+        var busy = scene.Customer(new Vector3(-0.5f, 0, 0), CommodityType.Clothes2, CustomerStates.GoCounter);
+        var wanting = scene.Customer(new Vector3(0, 0, 1.5f), CommodityType.Clothes2);
         scene.Game.RunFrames(1);
-        Assert.Equal(CustomerStates.ReceiveClothing, second.CustomerStates);
+
+        Assert.Equal(CustomerStates.ReceiveClothing, wanting.CustomerStates);
+        Assert.Equal(CustomerStates.WaitingClothing, nearest.CustomerStates);
+        Assert.Equal(CustomerStates.GoCounter, busy.CustomerStates);
+        Assert.Empty(scene.Player.CommodityList);
+    }
+
+    [Fact]
+    public void TwoWhoBothWantTheCarriedKindAreServedNearestFirst()
+    {
+        scene.Take(CommodityType.Clothes1);
+        // Made first, so the query meets her first; she stands further off.
+        var far = scene.Customer(new Vector3(0, 0, 1.6f), CommodityType.Clothes1);
+        var near = scene.Customer(new Vector3(0.5f, 0, 0), CommodityType.Clothes1);
+        scene.Game.RunFrames(1);
+        Assert.Equal(CustomerStates.ReceiveClothing, near.CustomerStates);
+        Assert.Equal(CustomerStates.WaitingClothing, far.CustomerStates);
     }
 
     [Fact]

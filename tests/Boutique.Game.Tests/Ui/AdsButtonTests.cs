@@ -1,4 +1,3 @@
-using Boutique.Game.Ads;
 using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
 using Boutique.Game.Ui;

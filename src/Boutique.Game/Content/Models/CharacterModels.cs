@@ -70,10 +70,11 @@ public static class CharacterModels
         return root;
     }
 
-    /// <summary>A waiter in an apron; <paramref name="variant"/> picks hair and colours so a row of staff differs.</summary>
-    public static Node BuildWaiter(string name, int variant = 0)
+    /// <summary>A waiter in an apron; <paramref name="variant"/> picks hair and colours so a row of staff differs, and
+    /// <paramref name="uniform"/>, when given, colours the apron in the shop's colour.</summary>
+    public static Node BuildWaiter(string name, int variant = 0, Material uniform = null)
     {
-        var root = BuildCharacter(name, WaiterLook(variant));
+        var root = BuildCharacter(name, WaiterLook(variant, uniform));
         AddPlate(root);
         return root;
     }
@@ -98,14 +99,14 @@ public static class CharacterModels
     }
 
     /// <summary>The look of waiter number <paramref name="variant"/>.</summary>
-    public static CharacterLook WaiterLook(int variant)
+    public static CharacterLook WaiterLook(int variant, Material uniform = null)
     {
         int v = Math.Abs(variant);
         bool female = v % 2 == 1;
         var hair = female ? (v % 4 == 1 ? HairStyle.Bun : HairStyle.Ponytail) : (v % 4 == 0 ? HairStyle.Short : HairStyle.Spiky);
         return new CharacterLook(female, ModelPalette.SkinTones[(v + 2) % ModelPalette.SkinTones.Length], hair,
             ModelPalette.HairColors[(v * 3 + 1) % ModelPalette.HairColors.Length],
-            new OutfitRecipe(TopStyle.Apron, ModelPalette.White, ModelPalette.Apron, BottomStyle.Trousers, ModelPalette.Charcoal, ModelPalette.ShoeDark));
+            new OutfitRecipe(TopStyle.Apron, ModelPalette.White, uniform ?? ModelPalette.Apron, BottomStyle.Trousers, ModelPalette.Charcoal, ModelPalette.ShoeDark));
     }
 
     // The plate is the "Content" node itself (a custom mesh at true size on it), so its children stay exactly the

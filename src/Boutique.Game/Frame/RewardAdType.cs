@@ -1,4 +1,4 @@
-namespace Boutique.Game.Ads;
+namespace Boutique.Game.Frame;
 
 /// <summary>What an advertisement is shown for.</summary>
 public enum RewardAdType

@@ -1,4 +1,4 @@
-namespace Boutique.Game.Buildings;
+namespace Boutique.Game.Frame;
 
 /// <summary>Unlock state of a building; the values are saved.</summary>
 public enum BuildingStates

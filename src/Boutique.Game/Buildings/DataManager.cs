@@ -1,10 +1,10 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Runtime.CompilerServices;
-using Boutique.Game.Buildings;
+using Boutique.Game.Frame;
 using Boutique.Platform.Device;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game.Frame;
+namespace Boutique.Game.Buildings;
 
 /// <summary>
 /// Persists the unlock state of every shop and of the buildings in its four groups. Saved entries

@@ -1,4 +1,4 @@
-namespace Boutique.Game.Features;
+namespace Boutique.Game.Frame;
 
 /// <summary>The kind of a daily task; the values are saved.</summary>
 public enum DailyTaskType

@@ -1,4 +1,4 @@
-namespace Boutique.Game.Ads;
+namespace Boutique.Game.Frame;
 
 /// <summary>The advertising operations the game frame needs.</summary>
 public interface IAdsService

@@ -1,6 +1,4 @@
-using Boutique.Game.Frame;
-
-namespace Boutique.Game.Customers;
+namespace Boutique.Game.Frame;
 
 /// <summary>The outfit tables: what customers wear when they arrive, and what they wear after changing, by clothing kind.</summary>
 public class CustomerModeManager : Singleton<CustomerModeManager>

@@ -1,4 +1,4 @@
-namespace Boutique.Game.Ads;
+namespace Boutique.Game.Frame;
 
 /// <summary>Stands in until an ad network is wired: never has an interstitial loaded.</summary>
 public sealed class NoAdsService : IAdsService

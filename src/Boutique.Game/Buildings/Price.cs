@@ -1,8 +1,7 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
-using Boutique.Game.Buildings;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game.Frame;
+namespace Boutique.Game.Buildings;
 
 /// <summary>On every money piece: what it is worth and the income building that dropped it, if any.</summary>
 public sealed class Price : Component

@@ -1,0 +1,52 @@
+using System.Runtime.CompilerServices;
+using Boutique.Platform.Scenes;
+
+namespace Boutique.Game.Frame;
+
+/// <summary>
+/// What the game rules report and the folders above them listen to: the balance for the HUD, and gold,
+/// buildings and customers for the run statistics. The rules raise these without knowing who listens.
+/// One hub per world, so a listener of one world never hears another; it outlives scene loads.
+/// </summary>
+public sealed class GameEvents
+{
+    static readonly ConditionalWeakTable<World, GameEvents> byWorld = new();
+
+    /// <summary>The hub of <paramref name="world"/>, made on first use; null without a world.</summary>
+    public static GameEvents? For(World? world) => world == null ? null : byWorld.GetValue(world, static _ => new GameEvents());
+
+    /// <summary>The balance after every change, to show it.</summary>
+    public event Action<int>? GoldChanged;
+    /// <summary>Gold credited to the balance (a positive amount).</summary>
+    public event Action<int>? GoldEarned;
+    /// <summary>A building's full price was paid and it was bought.</summary>
+    public event Action? BuildingBought;
+    /// <summary>A customer received the clothing she waited for.</summary>
+    public event Action? CustomerServed;
+    /// <summary>A customer paid at the cash desk.</summary>
+    public event Action? CustomerPaid;
+    /// <summary>A waiter was hired at a service desk.</summary>
+    public event Action? WaiterHired;
+    /// <summary>A waiter handed a customer the clothing she waited for (she is counted as served as well).</summary>
+    public event Action? CustomerServedByWaiter;
+    /// <summary>A daily task's reward was collected, by tap or by video.</summary>
+    public event Action? TaskCollected;
+    /// <summary>A sign-in day's reward was collected.</summary>
+    public event Action? SignInCollected;
+    /// <summary>The developer key asked for the first-game guide.</summary>
+    public event Action? GuideRequested;
+
+    /// <summary>The joystick, for those that time how long the player holds it; null while there is none.</summary>
+    public IJoystickState? Joystick { get; set; }
+
+    public void RaiseGoldChanged(int balance) => GoldChanged?.Invoke(balance);
+    public void RaiseGoldEarned(int amount) => GoldEarned?.Invoke(amount);
+    public void RaiseBuildingBought() => BuildingBought?.Invoke();
+    public void RaiseCustomerServed() => CustomerServed?.Invoke();
+    public void RaiseCustomerPaid() => CustomerPaid?.Invoke();
+    public void RaiseWaiterHired() => WaiterHired?.Invoke();
+    public void RaiseCustomerServedByWaiter() => CustomerServedByWaiter?.Invoke();
+    public void RaiseTaskCollected() => TaskCollected?.Invoke();
+    public void RaiseSignInCollected() => SignInCollected?.Invoke();
+    public void RaiseGuideRequested() => GuideRequested?.Invoke();
+}
