@@ -17,6 +17,8 @@ public static class CommandLine
         "  --screenshot PATH  write the last frame as a PNG when quitting\n" +
         "  --report PATH      write a JSON summary when quitting\n" +
         "  --lang NAME        display language: \"Chinese\", \"English\" or \"Chinese (Taiwan)\"\n" +
+        "  --dev              developer keys: 1 adds 10000 gold, 2 toggles triple speed, 3 shows the guide\n" +
+        "  --verbose          echo the game's log to the terminal (it always goes to boutique.log)\n" +
         "  --help             show this list";
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says which option and why.</summary>
@@ -25,7 +27,7 @@ public static class CommandLine
         options = null;
         error = null;
         string save = null, screenshot = null, report = null, lang = null;
-        bool headless = false, autoplay = false, help = false;
+        bool headless = false, autoplay = false, help = false, dev = false, verbose = false;
         float? seconds = null;
         int? seed = null;
         var seen = new HashSet<string>();
@@ -37,11 +39,13 @@ public static class CommandLine
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--") && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
 
-            if (name is "--headless" or "--autoplay" or "--help" or "-h")
+            if (name is "--headless" or "--autoplay" or "--dev" or "--verbose" or "--help" or "-h")
             {
                 if (inline != null) { error = $"{name} takes no value"; return false; }
                 if (name == "--headless") headless = true;
                 else if (name == "--autoplay") autoplay = true;
+                else if (name == "--dev") dev = true;
+                else if (name == "--verbose") verbose = true;
                 else help = true;
                 continue;
             }
@@ -106,6 +110,8 @@ public static class CommandLine
             ScreenshotPath = screenshot,
             ReportPath = report,
             Language = lang,
+            Developer = dev,
+            Verbose = verbose,
             Help = help,
         };
         return true;

@@ -15,5 +15,9 @@ public sealed class CommandLineOptions
     public string ReportPath { get; init; }
     /// <summary>One of the display language names, or null to keep the saved setting.</summary>
     public string Language { get; init; }
+    /// <summary>The developer keys answer (--dev).</summary>
+    public bool Developer { get; init; }
+    /// <summary>The game's trace lines are echoed to the terminal as well as the log file (--verbose).</summary>
+    public bool Verbose { get; init; }
     public bool Help { get; init; }
 }

@@ -27,12 +27,13 @@ public sealed class GameSession
             AudioDevice = audio,
             Localizer = terms,
         });
+        DeveloperKeys.Set(World, options.Developer);
         World.Input.ScreenWidth = screenWidth;
         World.Input.ScreenHeight = screenHeight;
         if (options.Language != null) World.Localizer.SetLanguage(options.Language);
         SceneRegistry.RegisterScenes(World.Scenes);
         World.Scenes.LoadScene(SceneRegistry.LoadingSceneName);
-        Log.Write($"Boutique started (seed {World.Random.Seed})");
+        Log.Notice($"Boutique started (seed {World.Random.Seed})");
     }
 
     public CommandLineOptions Options { get; }

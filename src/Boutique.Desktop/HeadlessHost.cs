@@ -18,6 +18,6 @@ public static class HeadlessHost
                 session.Step(1f / 60f);
         }
         finally { Console.CancelKeyPress -= onCancel; }
-        if (session.Options.ScreenshotPath != null) Log.Write("No window, so no screenshot was written");
+        if (session.Options.ScreenshotPath != null) Log.Notice("No window, so no screenshot was written");
     }
 }

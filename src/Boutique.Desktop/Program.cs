@@ -22,6 +22,7 @@ public static class Program
             return 0;
         }
 
+        Log.Verbose = options.Verbose;
         var savePath = options.SavePath ?? SaveStorePaths.DefaultPath();
         string why;
         foreach (var (flag, path) in new[] { ("--screenshot", options.ScreenshotPath), ("--report", options.ReportPath) })
@@ -58,7 +59,11 @@ public static class Program
             return 1;
         }
 
-        if (headless && !options.Headless) Log.Write("No display found: running headless");
+        if (headless)
+        {
+            string stop = options.Seconds is float s ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"it stops after {s:0.##} s of game time or") : "stop it";
+            Log.Notice($"{(options.Headless ? "Running" : "No display found: running")} headless, without a window; {stop} with Ctrl+C");
+        }
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         RunReport report;
         if (headless)
@@ -73,7 +78,7 @@ public static class Program
             if (report == null) { store.Dispose(); return 1; }
         }
 
-        Log.Write($"Quit after {report.Frames} frames, {report.GameSeconds:0.00} s of game time, {report.Exceptions} exceptions");
+        Log.Notice($"Quit after {report.Frames} frames, {report.GameSeconds:0.00} s of game time, {report.Exceptions} exceptions");
         if (options.ReportPath != null) report.Write(options.ReportPath);
         store.Dispose();
         return 0;

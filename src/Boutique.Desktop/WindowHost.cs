@@ -78,6 +78,6 @@ public static class WindowHost
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        Log.Write(ok ? $"Screenshot written to {path}" : $"Could not write the screenshot {path}");
+        Log.Notice(ok ? $"Screenshot written to {path}" : $"Could not write the screenshot {path}");
     }
 }

@@ -21,8 +21,10 @@ public class CommandLineTests
     [Fact]
     public void ParsesTheRemainingFlagsAndPaths()
     {
-        Assert.True(CommandLine.TryParse(new[] { "--autoplay", "--screenshot", "s.png", "--report", "r.json", "--help" }, out var o, out _));
-        Assert.True(o.Autoplay && o.Help);
+        Assert.True(CommandLine.TryParse(new[] { "--autoplay", "--screenshot", "s.png", "--report", "r.json", "--dev", "--verbose", "--help" }, out var o, out _));
+        Assert.True(o.Autoplay && o.Help && o.Developer && o.Verbose);
+        Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var plain, out _));
+        Assert.False(plain.Developer || plain.Verbose, "A player's plain start has neither the developer keys nor the echo.");
         Assert.Equal("s.png", o.ScreenshotPath);
         Assert.Equal("r.json", o.ReportPath);
     }
@@ -40,6 +42,7 @@ public class CommandLineTests
     [InlineData(new[] { "--lang", "Klingon" }, "--lang needs one of \"Chinese\", \"English\", \"Chinese (Taiwan)\", not \"Klingon\"")]
     [InlineData(new[] { "--save", "a.db", "--save", "b.db" }, "--save is given twice")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--dev=1" }, "--dev takes no value")]
     [InlineData(new[] { "--save=" }, "--save needs a value")]
     public void RejectsBadCommandLinesWithTheReason(string[] args, string expected)
     {
@@ -51,7 +54,7 @@ public class CommandLineTests
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--save", "--headless", "--autoplay", "--seconds", "--seed", "--screenshot", "--report", "--lang", "--help" })
+        foreach (var option in new[] { "--save", "--headless", "--autoplay", "--seconds", "--seed", "--screenshot", "--report", "--lang", "--dev", "--verbose", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

@@ -48,7 +48,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
-        Log.Write(ready ? "Audio device ready" : "No audio device: the game stays silent");
+        Log.Notice(ready ? "Audio device ready" : "No audio device: the game stays silent");
     }
 
     public bool IsReady => ready;
@@ -74,7 +74,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         catch (Exception ex)
         {
-            Log.Write($"Could not play \"{clip.Name}\": {ex.Message}");
+            Log.Notice($"Could not play \"{clip.Name}\": {ex.Message}");
             return silent.Play(clip, volume, pitch, loop, finished);
         }
     }

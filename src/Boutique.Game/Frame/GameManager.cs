@@ -77,12 +77,18 @@ public class GameManager : Singleton<GameManager>
 
     public void ScanPath() { }
 
-    protected override void Update()
+    // At most one key a frame, in this order.
+    void ReadDeveloperKeys()
     {
         var input = World.Input;
         if (input.GetKeyDown(KeyCode.Alpha1)) AddGoldCoinNum(10000);
         else if (input.GetKeyDown(KeyCode.Alpha2)) Time.TimeScale = Time.TimeScale == 1f ? 3f : 1f;
         else if (input.GetKeyDown(KeyCode.Alpha3)) GameEvents.For(World)?.RaiseGuideRequested();
+    }
+
+    protected override void Update()
+    {
+        if (DeveloperKeys.IsOn(World)) ReadDeveloperKeys();
 
         var joystick = GameEvents.For(World)?.Joystick;
         if (joystick == null || !joystick.IsHeld) return;

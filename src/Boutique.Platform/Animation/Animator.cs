@@ -117,7 +117,7 @@ public sealed class Animator : Component
         int s = plan.StateIndex(state);
         if (s < 0)
         {
-            Log.Write($"Animator on \"{Node.FullPath}\" has no state \"{state}\"");
+            Log.Notice($"Animator on \"{Node.FullPath}\" has no state \"{state}\"");
             return;
         }
         Begin(s, duration, normalizedTime);
@@ -195,7 +195,7 @@ public sealed class Animator : Component
     void Report(Exception ex, Component source)
     {
         if (World != null) World.ReportException(ex, source);
-        else Log.Write($"Exception in {source.GetType().Name} on {Node?.FullPath}: {ex}");
+        else Log.Notice($"Exception in {source.GetType().Name} on {Node?.FullPath}: {ex}");
     }
 
     bool Interrupted(int switches) => !ready || switches != switchCount;

@@ -162,6 +162,6 @@ internal sealed class ControllerPlan
     {
         lock (reportedMissing)
             if (!reportedMissing.Add(function)) return;
-        Log.Write($"Animation event \"{function}\" on \"{path}\" has no receiver");
+        Log.Notice($"Animation event \"{function}\" on \"{path}\" has no receiver");
     }
 }

@@ -2,8 +2,9 @@
 namespace Boutique.Platform.Device;
 
 /// <summary>
-/// The game's diagnostic log: plain lines to the console and, once a file is set, to a log file
-/// that is cut in half when it grows past its cap. Listeners (tests, the notice banner) see every line.
+/// The game's diagnostic log. Every line goes to the log file once one is set (cut in half when it grows
+/// past its cap) and to the listeners (tests, the notice banner). The console shows only notices (start-up,
+/// warnings, the quit summary), and the game's trace lines as well when <see cref="Verbose"/> is on.
 /// </summary>
 public static class Log
 {
@@ -17,7 +18,11 @@ public static class Log
     /// <summary>Every line as it is written; handlers run on the writing thread.</summary>
     public static event Action<string> Written;
 
+    /// <summary>Whether anything reaches the console; tests and benches turn it off.</summary>
     public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Echoes the trace lines to the console too, not only notices.</summary>
+    public static bool Verbose { get; set; }
 
     public static void SetFile(string path, long capBytes = 2 * 1024 * 1024)
     {
@@ -29,11 +34,17 @@ public static class Log
         }
     }
 
-    public static void Write(string line)
+    /// <summary>A trace line: the log file, and the console only when <see cref="Verbose"/>.</summary>
+    public static void Write(string line) => Emit(line, Verbose);
+
+    /// <summary>A line for whoever watches the terminal (start-up, a warning, the quit summary); also in the file.</summary>
+    public static void Notice(string line) => Emit(line, true);
+
+    static void Emit(string line, bool console)
     {
         lock (gate)
         {
-            if (ToConsole) Console.WriteLine(line);
+            if (console && ToConsole) Console.WriteLine(line);
             if (filePath != null)
             {
                 try

@@ -62,7 +62,7 @@ public sealed class Localizer
         int index = IndexOfLanguage(languageName);
         if (index < 0)
         {
-            Log.Write($"Unknown language \"{languageName}\"; keeping {CurrentLanguage}");
+            Log.Notice($"Unknown language \"{languageName}\"; keeping {CurrentLanguage}");
             return false;
         }
         if (index == current) return true;
@@ -120,13 +120,13 @@ public sealed class Localizer
             string key = cells[0].Trim();
             if (key.Length == 0)
             {
-                Log.Write($"{source}, line {i + 1}: a row without a key is ignored");
+                Log.Notice($"{source}, line {i + 1}: a row without a key is ignored");
                 continue;
             }
             var texts = new string[LanguageNames.Length];
             for (int c = 1; c < cells.Length && c < columnLanguage.Length; c++)
                 if (columnLanguage[c] >= 0) texts[columnLanguage[c]] = Unescape(cells[c]);
-            if (terms.ContainsKey(key)) Log.Write($"{source}, line {i + 1}: the term \"{key}\" appears twice; the later row wins");
+            if (terms.ContainsKey(key)) Log.Notice($"{source}, line {i + 1}: the term \"{key}\" appears twice; the later row wins");
             terms[key] = texts;
         }
         reportedMissing.Clear();
@@ -182,7 +182,7 @@ public sealed class Localizer
             if (!string.IsNullOrEmpty(text)) return text;
         }
         // Shown as the key so the gap is visible on screen; logged once so it is easy to find.
-        if (reportedMissing.Add(key)) Log.Write($"Missing term \"{key}\" for {CurrentLanguage}");
+        if (reportedMissing.Add(key)) Log.Notice($"Missing term \"{key}\" for {CurrentLanguage}");
         return key;
     }
 
@@ -208,7 +208,7 @@ public sealed class Localizer
         try { return string.Format(CultureInfo.InvariantCulture, text, args); }
         catch (FormatException)
         {
-            Log.Write($"The term \"{key}\" in {CurrentLanguage} is not a valid format for {args.Length} argument(s): \"{text}\"");
+            Log.Notice($"The term \"{key}\" in {CurrentLanguage} is not a valid format for {args.Length} argument(s): \"{text}\"");
             return text;
         }
     }

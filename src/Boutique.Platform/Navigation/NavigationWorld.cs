@@ -297,7 +297,7 @@ public sealed class NavigationWorld
             if (!warnedUnconfigured)
             {
                 warnedUnconfigured = true;
-                Log.Write("Navigation grid is not configured; agents walk in straight lines");
+                Log.Notice("Navigation grid is not configured; agents walk in straight lines");
             }
             corners.Add(from);
             corners.Add(to);

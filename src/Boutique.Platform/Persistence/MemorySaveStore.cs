@@ -15,18 +15,18 @@ public sealed class MemorySaveStore : ISaveStore
         try { return JsonSerializer.Deserialize<T>(json, SaveJson.Options) ?? defaultValue; }
         catch (Exception ex) when (SaveJson.IsDataError(ex))
         {
-            Log.Write($"Save store: the value under \"{key}\" does not read as {typeof(T).Name} ({ex.Message}); using the default");
+            Log.Notice($"Save store: the value under \"{key}\" does not read as {typeof(T).Name} ({ex.Message}); using the default");
             return defaultValue;
         }
     }
 
     public void Save<T>(string key, T value)
     {
-        if (key == null) { Log.Write("Save store: a value was saved without a key"); return; }
+        if (key == null) { Log.Notice("Save store: a value was saved without a key"); return; }
         try { values[key] = JsonSerializer.Serialize(value, SaveJson.Options); }
         catch (Exception ex) when (SaveJson.IsDataError(ex))
         {
-            Log.Write($"Save store: the value for \"{key}\" cannot be written as JSON: {ex.Message}");
+            Log.Notice($"Save store: the value for \"{key}\" cannot be written as JSON: {ex.Message}");
         }
     }
 

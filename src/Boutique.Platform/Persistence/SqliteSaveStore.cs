@@ -236,7 +236,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         if (second != null) throw new SaveStoreException(Path, "a fresh store could not be started either (" + second + ")");
 
         MovedAsidePath = movedTo;
-        Log.Write($"Save store: {Path} could not be read ({problem}); it was moved to {movedTo} and a fresh store was started");
+        Log.Notice($"Save store: {Path} could not be read ({problem}); it was moved to {movedTo} and a fresh store was started");
         PendingNotice = "Your saved game could not be read, so a new game was started. The old save was kept as "
             + System.IO.Path.GetFileName(movedTo) + ".";
     }
@@ -280,7 +280,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
             var mode = Scalar(opened, "PRAGMA journal_mode=WAL") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                Log.Write($"Save store: {Path} cannot use WAL (journal mode is {mode}); saves are still atomic but slower");
+                Log.Notice($"Save store: {Path} cannot use WAL (journal mode is {mode}); saves are still atomic but slower");
             Scalar(opened, "PRAGMA synchronous=NORMAL");
             if (empty) Scalar(opened, $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)");
 
@@ -475,7 +475,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     void Fail(string line)
     {
         FailureCount++;
-        Log.Write(line);
+        Log.Notice(line);
     }
 
     /// <summary>What the file holds under one key, and the last typed read of it.</summary>

@@ -168,7 +168,7 @@ public sealed class World
     {
         ExceptionCount++;
         FirstException ??= ex;
-        Log.Write($"Exception in {(source == null ? "engine" : source.GetType().Name + " on " + source.Node?.FullPath)}: {ex}");
+        Log.Notice($"Exception in {(source == null ? "engine" : source.GetType().Name + " on " + source.Node?.FullPath)}: {ex}");
         ExceptionCaught?.Invoke(ex);
     }
 

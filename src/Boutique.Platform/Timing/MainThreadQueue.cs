@@ -20,7 +20,7 @@ public sealed class MainThreadQueue
     /// <param name="onException">Receives what a queued action throws; the other actions still run. Logged when null.</param>
     public MainThreadQueue(Action<Exception> onException = null)
     {
-        this.onException = onException ?? (static ex => Log.Write("Exception in a main-thread action: " + ex));
+        this.onException = onException ?? (static ex => Log.Notice("Exception in a main-thread action: " + ex));
     }
 
     /// <summary>Actions waiting for the next frame.</summary>

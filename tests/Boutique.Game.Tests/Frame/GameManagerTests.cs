@@ -17,8 +17,9 @@ public class GameManagerTests : IDisposable
     GestureController joystick;
     readonly FakeAds ads = new();
 
-    void Start(int? savedGold = null, bool firstGame = true)
+    void Start(int? savedGold = null, bool firstGame = true, bool developer = true)
     {
+        DeveloperKeys.Set(game.World, developer);
         if (savedGold is int g) game.Store.Save(Key.GoldCoinNum, g);
         if (!firstGame) game.Store.Save(Key.FirstGame, false);
         game.Load("Game", _ =>
@@ -110,6 +111,19 @@ public class GameManagerTests : IDisposable
         game.Input.SetKey(KeyCode.Alpha3, true);
         game.RunFrames(1);
         Assert.Equal(10000, manager.GoldCoinNum);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.False(ui.guide.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutTheDeveloperSwitchTheKeysDoNothing()
+    {
+        Start(firstGame: false, developer: false);
+        game.Tap(KeyCode.Alpha1);
+        game.Tap(KeyCode.Alpha2);
+        game.Tap(KeyCode.Alpha3);
+        Assert.Equal(0, manager.GoldCoinNum);
+        Assert.Equal(0, game.Store.Load(Key.GoldCoinNum, -1));
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.False(ui.guide.ActiveSelf);
     }
