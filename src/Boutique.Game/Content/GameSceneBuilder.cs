@@ -33,7 +33,7 @@ public static class GameSceneBuilder
         var content = root.AddChild("Content");
         StreetBuilder.Build(root);
         var shops = ShopBuilder.Build(root);
-        BuildManagers(root, shops, content);
+        var gameManager = BuildManagers(root, shops, content);
         root.AddChild("Navigation").AddComponent<NavigationArea>();
 
         var player = PlayerBuilder.Build(root, PlayerStart, 35);
@@ -43,10 +43,11 @@ public static class GameSceneBuilder
         JoystickBuilder.BuildOn(ui.gesturePanel);
         CameraRigBuilder.ConnectExitMap(ui.exitMap.GetComponent<Button>());
         CustomerScenePieces.Build(root);
+        AdsBuilder.Build(root, world, gameManager);
         return root;
     }
 
-    static void BuildManagers(Node root, Node shops, Node content)
+    static GameManager BuildManagers(Node root, Node shops, Node content)
     {
         var managers = root.AddChild("Managers");
         var gm = managers.AddChild("GameManager").AddComponent<GameManager>();
@@ -60,6 +61,7 @@ public static class GameSceneBuilder
         managers.AddChild("DataManager").AddComponent<DataManager>().shops = shops;
         managers.AddChild("WarehouseManager").AddComponent<WarehouseManager>();
         StaffBuilder.BuildManager(managers);
+        return gm;
     }
 
     /// <summary>A money piece: "Money" (the note) and "Trail", with its worth in <see cref="Price"/>.</summary>

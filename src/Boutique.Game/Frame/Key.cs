@@ -16,6 +16,7 @@ public static class Key
     public const string SettingLanguage = "SettingLanguage";
     public const string Carnival = "Carnival";
     public const string AddCounterPointNum = "AddCounterPointNum";
+    public const string SettingInterstitialAds = "SettingInterstitialAds";
 
     // Plain decimal text of the id: no padding, no separator, a minus sign kept.
     public static string Shop(int shopId) => "Shop" + shopId.ToString(System.Globalization.CultureInfo.InvariantCulture);

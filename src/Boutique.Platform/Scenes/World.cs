@@ -1,5 +1,6 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Reflection;
+using Boutique.Platform.Ads;
 using Boutique.Platform.Audio;
 using Boutique.Platform.Device;
 using Boutique.Platform.Input;
@@ -21,6 +22,8 @@ public sealed class WorldOptions
     public int Seed { get; init; } = Environment.TickCount;
     public IAudioDevice AudioDevice { get; init; }
     public Localizer Localizer { get; init; }
+    /// <summary>The advertising network; none by default, so nothing ever loads.</summary>
+    public IAdNetwork AdNetwork { get; init; }
 }
 
 /// <summary>
@@ -53,6 +56,8 @@ public sealed class World
     public IClock Clock { get; }
     public ISaveStore SaveStore { get; }
     public Localizer Localizer { get; }
+    /// <summary>The advertising network, or null when the game runs without one.</summary>
+    public IAdNetwork AdNetwork { get; }
     /// <summary>Work handed over from other threads; it runs at the start of the next frame.</summary>
     public MainThreadQueue MainThread { get; }
 
@@ -81,6 +86,7 @@ public sealed class World
         Clock = options.Clock ?? new SystemClock();
         SaveStore = options.SaveStore ?? new MemorySaveStore();
         Localizer = options.Localizer ?? new Localizer();
+        AdNetwork = options.AdNetwork;
         MainThread = new MainThreadQueue(ex => ReportException(ex, null));
     }
 

@@ -1,6 +1,7 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Content;
 using Boutique.Game.Frame;
+using Boutique.Platform.Ads;
 using Boutique.Platform.Device;
 using Boutique.Platform.Input;
 using Boutique.Platform.Persistence;
@@ -25,10 +26,11 @@ public sealed class GameHarness : IDisposable
     readonly bool consoleWas;
     readonly string folder;
 
-    /// <summary>A harness on a fresh SQLite store in a temp folder, or on <paramref name="store"/> when given.</summary>
-    public GameHarness(int seed = 12345, ISaveStore store = null, DateTime? utcNow = null)
+    /// <summary>A harness on a fresh SQLite store in a temp folder, or on <paramref name="store"/> when given; with no ad network unless given one.</summary>
+    public GameHarness(int seed = 12345, ISaveStore store = null, DateTime? utcNow = null, IAdNetwork adNetwork = null)
     {
         Seed = seed;
+        AdNetwork = adNetwork;
         Clock = new FakeClock(utcNow ?? DefaultUtcNow);
         if (store == null)
         {
@@ -47,6 +49,7 @@ public sealed class GameHarness : IDisposable
 
     public World World { get; private set; }
     public FakeClock Clock { get; }
+    public IAdNetwork AdNetwork { get; }
     public ISaveStore Store { get; private set; }
 
     /// <summary>The save database of this harness, or null when it runs on a store it was given.</summary>
@@ -59,7 +62,7 @@ public sealed class GameHarness : IDisposable
 
     World NewWorld()
     {
-        var world = new World(new WorldOptions { SaveStore = Store, Clock = Clock, Seed = Seed });
+        var world = new World(new WorldOptions { SaveStore = Store, Clock = Clock, Seed = Seed, AdNetwork = AdNetwork });
         SceneRegistry.RegisterScenes(world.Scenes);
         BaseUtils.World = world;
         return world;
