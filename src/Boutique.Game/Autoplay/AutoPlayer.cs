@@ -34,6 +34,7 @@ public sealed class AutoPlayer : Component
     readonly AutoPlayBrain brain = new();
     readonly PathFollower walk = new();
     readonly StickDriver stick = new();
+    readonly FeatureTaps features = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
     readonly List<BuildingController> buildings = new();
     readonly List<CommodityCounter> racks = new();
@@ -74,6 +75,12 @@ public sealed class AutoPlayer : Component
         var knob = GestureController.Instance;
         if (player == null || knob == null) return;
         if (!fixturesFound) FindFixtures();
+        // The task and sign-in dialogs take the stick away while open: collect what waits there, then close them.
+        if (features.Tick(Time.UnscaledDeltaTime))
+        {
+            stick.Release(knob);
+            return;
+        }
         // The big map hides the stick: look at it a moment, then tap its exit as anyone would.
         if (!knob.Node.ActiveInHierarchy)
         {

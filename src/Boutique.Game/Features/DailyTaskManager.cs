@@ -1,3 +1,4 @@
+using Boutique.Game.Ads;
 using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
 using Boutique.Game.Ui;
@@ -40,6 +41,7 @@ public class DailyTaskManager : Singleton<DailyTaskManager>
         base.Awake();
         if (Instance != this) return;
         taskData ??= LoadAuthoredTable();
+        AdsManager.Instance?.SetRewardCallback(RewardAdType.SkipDailyTask, LookAdsGetTaskRewardCallback);
         remind = icon?.Node.Find("Remind");
         LoadTaskData();
         InitTaskData();
@@ -230,11 +232,7 @@ public class DailyTaskManager : Singleton<DailyTaskManager>
     }
 
     /// <summary>The "Skip" press ended: ask for the video whose reward skips the task.</summary>
-    public void SkipTaskForPositionCallBack()
-    {
-        // No ad network yet: as with no video loaded, the reward is granted at once.
-        LookAdsGetTaskRewardCallback();
-    }
+    public void SkipTaskForPositionCallBack() => AdsManager.Instance?.ShowRewardedAd(RewardAdType.SkipDailyTask);
 
     /// <summary>The skip video was watched: the task is finished and collected with its full reward.</summary>
     public void LookAdsGetTaskRewardCallback() => ReceiveTaskForPosition(lookAdsPosition, null);

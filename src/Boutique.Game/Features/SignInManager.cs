@@ -1,4 +1,5 @@
 using System.Globalization;
+using Boutique.Game.Ads;
 using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
 using Boutique.Game.Ui;
@@ -39,6 +40,7 @@ public class SignInManager : Singleton<SignInManager>
         base.Awake();
         if (Instance != this) return;
         signInData ??= LoadAuthoredTable();
+        AdsManager.Instance?.SetRewardCallback(RewardAdType.DoubleSignIn, () => ReceiveSignInReward(true));
     }
 
     protected override void Start()
@@ -165,8 +167,7 @@ public class SignInManager : Singleton<SignInManager>
     public void ReceiveSignInRewardDouble()
     {
         AudioManager.Instance?.PlayClickAudio();
-        // No ad network yet: as with no video loaded, the reward is granted at once.
-        ReceiveSignInReward(true);
+        AdsManager.Instance?.ShowRewardedAd(RewardAdType.DoubleSignIn);
     }
 
     /// <summary>The red dot shows while the current day's gold waits.</summary>
