@@ -9,15 +9,10 @@ public static class HeadlessHost
     {
         // Nothing draws a headless game, so animators keep their states but leave bone poses unwritten.
         session.World.IsViewed = false;
-        using var cancel = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; cancel.Cancel(); };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            while (!session.ShouldStop && !cancel.IsCancellationRequested)
-                session.Step(1f / 60f);
-        }
-        finally { Console.CancelKeyPress -= onCancel; }
+        using var signals = new QuitSignals();
+        while (!session.ShouldStop && !signals.QuitRequested)
+            session.Step(1f / 60f);
+        if (signals.Received != null) Log.Notice($"Quit on {signals.Received}");
         if (session.Options.ScreenshotPath != null) Log.Notice("No window, so no screenshot was written");
     }
 }

@@ -32,6 +32,10 @@ public sealed class RunReport
     /// <summary>The active scene when the run ended.</summary>
     public string Scene { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Changes that never reached the save file (known once the store is closed).</summary>
+    public int UnsavedChanges { get; set; }
+    /// <summary>Why they did not, or null.</summary>
+    public string SaveProblem { get; set; }
 
     public void Write(string path)
     {
@@ -66,6 +70,9 @@ public sealed class RunReport
         w.WriteEndObject();
         w.WriteString("scene", Scene ?? "");
         w.WriteBoolean("headless", Headless);
+        w.WriteNumber("unsavedChanges", UnsavedChanges);
+        if (SaveProblem != null) w.WriteString("saveProblem", SaveProblem);
+        else w.WriteNull("saveProblem");
         w.WriteEndObject();
     }
 }

@@ -34,11 +34,13 @@ public static class WindowHost
         var session = new GameSession(options, store, audio, terms, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var input = new RaylibInput();
         var renderer = new GameRenderer(Path.Combine(assetsFolder, "fonts"), KnownTexts(session));
+        using var signals = new QuitSignals();
         try
         {
             while (true)
             {
-                bool closing = Raylib.WindowShouldClose();
+                // A logout or a shutdown closes the game as its close button would.
+                bool closing = Raylib.WindowShouldClose() || signals.QuitRequested;
                 if (!closing)
                 {
                     input.Poll(session.World.Input);
@@ -58,6 +60,7 @@ public static class WindowHost
             renderer.Dispose();
             Raylib.CloseWindow();
         }
+        if (signals.Received != null) Log.Notice($"Quit on {signals.Received}");
         return session.Report();
     }
 

@@ -251,6 +251,8 @@ public class BuildingController : Component
             remaining += delta;
             GameManager.Instance?.AddGoldCoinNum(delta);
             requiredCost = remaining;
+            // Saved with the balance in the same frame, so the two reach the file as one change.
+            Init();
             WritePrice(remaining);
             PlayerLink.PlayUseMoney(UseMoneyVolume);
             if (effect != null) effect.EmissionRate += 2f;

@@ -1,7 +1,6 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Platform.Device;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
@@ -157,7 +156,7 @@ public class CommodityCounter : BuildingController
     void Landed()
     {
         if (landing.Count == 0) return;
-        PlayerLink.ResetPosition(landing.Dequeue());
+        PlayerLink.ResetPosition(World, landing.Dequeue());
     }
 
     /// <summary>Hands one item to a waiter: it flies into <paramref name="content"/> and joins <paramref name="waiterCommodity"/>.</summary>

@@ -1,5 +1,4 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
-using Boutique.Game.Customers;
 using Boutique.Game.Frame;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Scenes;
@@ -48,6 +47,6 @@ public class FittingRoom : BuildingController
         InitStates(true);
         Init();
         // A waiting line moves straight into the new room.
-        FittingRoomManager.Instance?.NotifyQueueCustomerFittingRoomStatesChange();
+        GameEvents.For(World)?.RaiseFittingRoomOpened();
     }
 }

@@ -1,7 +1,6 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Cameras;
-using Boutique.Game.Customers;
 using Boutique.Game.Frame;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;

@@ -1,5 +1,5 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
-using Boutique.Game.Staff;
+using Boutique.Game.Frame;
 using Boutique.Game.Ui;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
@@ -9,19 +9,21 @@ namespace Boutique.Game.Buildings;
 /// <summary>What buildings and racks need of the player and of the sound, in one place.</summary>
 internal static class PlayerLink
 {
-    public static ParticleEffect MoneyEffect(World world) => Player.Instance?.MoneyEffect;
+    static IPlayer Of(World world) => GameEvents.For(world)?.Player;
+
+    public static ParticleEffect MoneyEffect(World world) => Of(world)?.MoneyEffect;
 
     /// <summary>The player's plate: the parent of every carried item.</summary>
-    public static Node Plate(World world) => Player.Instance?.Content;
+    public static Node Plate(World world) => Of(world)?.Content;
 
     /// <summary>Shows the plate as the player starts carrying.</summary>
-    public static void SetServeStates(World world, bool serve) => Player.Instance?.SetServeStates(serve);
+    public static void SetServeStates(World world, bool serve) => Of(world)?.SetServeStates(serve);
 
     /// <summary>The resting height of a new item on top of the stack; the item joins the stack in the same step.</summary>
-    public static float CommodityHeight(Node item) => Player.Instance.GetCommodityHeight(item);
+    public static float CommodityHeight(Node item) => Of(item.World).GetCommodityHeight(item);
 
     /// <summary>Starts the sway of the plate's item at <paramref name="index"/> once it has landed.</summary>
-    public static void ResetPosition(int index) => Player.Instance?.ResetPosition(index);
+    public static void ResetPosition(World world, int index) => Of(world)?.ResetPosition(index);
 
     public static void PlayUseMoney(float volume) => AudioManager.Instance?.PlayUseMoneyAudio(volume);
 

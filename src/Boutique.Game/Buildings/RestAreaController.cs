@@ -1,4 +1,3 @@
-using Boutique.Game.Customers;
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
@@ -7,9 +6,10 @@ namespace Boutique.Game.Buildings;
 /// <summary>A rest area with seats under "Mode/Points"; <see cref="Location"/> maps each seat to the customer holding it, null when free.</summary>
 public class RestAreaController : BuildingController
 {
-    readonly Dictionary<Node, Customer> location = new();
+    // The seated customer's component: the customers sit above the buildings and are not named here.
+    readonly Dictionary<Node, Component> location = new();
 
-    public Dictionary<Node, Customer> Location => location;
+    public Dictionary<Node, Component> Location => location;
     public BuildingStates CounterStates { get => states; set => states = value; }
 
     protected override void Awake()

@@ -1,5 +1,4 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
-using Boutique.Game.Customers;
 using Boutique.Platform.Device;
 using Boutique.Platform.Scenes;
 
@@ -28,7 +27,7 @@ public class ShopController : BuildingController
     /// </summary>
     public void CreateNormalCustomer()
     {
-        customerCreateManager?.GetComponent<CustomerCreateManager>()?.SeedWaitingCustomers(this);
+        customerCreateManager?.GetComponent<IWaitingCustomerSeeder>()?.SeedWaitingCustomers(this);
         Log.Write("生成了默认顾客");
     }
 

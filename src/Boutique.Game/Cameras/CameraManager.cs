@@ -2,7 +2,6 @@
 using System.Numerics;
 using Boutique.Game.Features;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Game.Ui;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
@@ -36,7 +35,7 @@ public class CameraManager : Singleton<CameraManager>
     {
         removedLayers |= camera.CullingMask & BlindBoxHiddenLayers;
         camera.CullingMask &= ~BlindBoxHiddenLayers;
-        if (Player.Instance != null) Player.Instance.IsCanMove = false;
+        if (GameEvents.For(World)?.Player is { } player) player.IsCanMove = false;
         UiManager.Instance?.HideUiNoMoney();
     }
 
@@ -44,7 +43,7 @@ public class CameraManager : Singleton<CameraManager>
     {
         camera.CullingMask |= removedLayers;
         removedLayers = 0;
-        if (Player.Instance != null) Player.Instance.IsCanMove = true;
+        if (GameEvents.For(World)?.Player is { } player) player.IsCanMove = true;
         UiManager.Instance?.ShowUiNoMoney();
     }
 

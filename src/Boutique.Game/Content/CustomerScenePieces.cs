@@ -2,7 +2,6 @@ using System.Numerics;
 using Boutique.Game.Content.Models;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Boutique.Game.Features;
 using Boutique.Game.Frame;
 using Boutique.Game.Ui;
 using Boutique.Platform.Audio;

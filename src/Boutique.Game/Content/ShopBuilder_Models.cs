@@ -1,8 +1,8 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Buildings;
 using Boutique.Game.Content.Models;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 

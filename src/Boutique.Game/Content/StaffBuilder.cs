@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boutique.Game.Buildings;
 using Boutique.Game.Content.Models;
+using Boutique.Game.Customers;
 using Boutique.Game.Frame;
 using Boutique.Game.Staff;
 using Boutique.Platform.Animation;
@@ -99,6 +100,8 @@ public static class StaffBuilder
         body.Radius = BodyRadius;
         body.Center = new Vector3(0, 0.9f, 0);
         root.AddComponent<Waiter>().shop = shop;
+        // Threads its way between shoppers instead of walking through them.
+        root.AddComponent<StepAside>();
         // Hidden until hired; the desk shows the hired ones when it is created.
         root.SetActive(false);
         return root;

@@ -1,6 +1,6 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Timing;
@@ -55,7 +55,7 @@ public class CheckoutCounterController : Component
     internal bool FlyNext(bool doubled)
     {
         var waiting = TemporaryContent;
-        var player = Player.Instance;
+        var player = GameEvents.For(World)?.Player;
         if (waiting.ChildCount == 0 || player == null || player.MoneyContent == null) return false;
         var item = waiting.GetChild(waiting.ChildCount - 1);
         var holder = player.MoneyContent;

@@ -12,7 +12,7 @@ namespace Boutique.Game.Customers;
 /// <see cref="Config.CreateCustomerTime"/> seconds divided by the saved spawn factor while the shop is
 /// bought. Every customer of the shop lives under it and comes back to it to be pooled.
 /// </summary>
-public class CustomerCreateManager : Component
+public class CustomerCreateManager : Component, IWaitingCustomerSeeder
 {
     /// <summary>Authored: where new customers appear.</summary>
     internal List<Node> createPoints = new();
@@ -114,7 +114,7 @@ public class CustomerCreateManager : Component
     }
 
     /// <summary>Seats waiting customers on half of the free counter points of a bought shop.</summary>
-    internal void SeedWaitingCustomers(ShopController shop)
+    public void SeedWaitingCustomers(ShopController shop)
     {
         if (shop.States != BuildingStates.Show || femaleTemplates.Count == 0) return;
         var counters = shop.Node.Find("Mode/Counters");

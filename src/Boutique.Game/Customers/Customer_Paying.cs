@@ -1,5 +1,6 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 

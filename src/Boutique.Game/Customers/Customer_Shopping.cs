@@ -2,7 +2,6 @@
 using Boutique.Game.Buildings;
 using Boutique.Game.Features;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Platform.Device;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
@@ -153,7 +152,7 @@ public partial class Customer
         {
             var child = waiters.GetChild(i);
             if (!child.ActiveSelf) continue;
-            var w = child.GetComponent<Waiter>();
+            var w = child.GetComponent<IWaiterCustomers>();
             int count = w == null ? 0 : w.Customers.Count;
             if (count == 0) return child;
             if (count < bestCount)

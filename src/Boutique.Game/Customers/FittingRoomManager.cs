@@ -16,6 +16,20 @@ public class FittingRoomManager : Singleton<FittingRoomManager>
     public const float MoveUpDelay = 0.1f;
     const string ResetQueueCustomer = "ResetQueueCustomer";
 
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Instance != this) return;
+        GameEvents.For(World).FittingRoomOpened += NotifyQueueCustomerFittingRoomStatesChange;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        var events = GameEvents.For(World);
+        if (events != null) events.FittingRoomOpened -= NotifyQueueCustomerFittingRoomStatesChange;
+    }
+
     /// <summary>Authored: the parent of every fitting room, searched in child order.</summary>
     internal Node fittingRoomsContent;
     /// <summary>Authored: the head of the line.</summary>

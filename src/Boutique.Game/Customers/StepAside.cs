@@ -9,7 +9,8 @@ namespace Boutique.Game.Customers;
 /// <summary>
 /// A walking customer steps aside from the customers right around her, so shoppers pass each other
 /// instead of walking through one another. Only onto walkable floor, and never while she stands or arrives.
-/// Sits after <see cref="Customer"/> on the same node, so it sees the walk her state has just set.
+/// Sits after <see cref="Customer"/> on the same node, so it sees the walk her state has just set. A waiter,
+/// which has no customer part, steps aside the same way while its agent moves it.
 /// </summary>
 public sealed class StepAside : Component
 {
@@ -36,7 +37,7 @@ public sealed class StepAside : Component
     {
         // Near the end of her walk she keeps to her line: the spots customers walk to lie close together
         // (points, slots, the door), and stepping aside there would keep two of them from ever arriving.
-        if (customer == null || ai == null || !customer.IsMove || ai.IsStopped || !ai.HasPath || ai.RemainingDistance < ArrivalLane) return;
+        if (ai == null || !(customer != null ? customer.IsMove : ai.Velocity != Vector3.Zero) || ai.IsStopped || !ai.HasPath || ai.RemainingDistance < ArrivalLane) return;
         var here = Node.Position;
         int n = World.Physics.OverlapSphere(here + new Vector3(0f, 0.9f, 0f), PersonalSpace, neighbours, customerMask);
         var push = Vector3.Zero;
@@ -45,7 +46,7 @@ public sealed class StepAside : Component
         heading = heading.LengthSquared() > 1e-4f ? Vector3.Normalize(heading) : Node.Forward;
         // Someone ahead is passed on the right; both keeping right, two who meet head-on pass each other.
         var right = new Vector3(heading.Z, 0f, -heading.X);
-        var companion = customer.Companion;
+        var companion = customer?.Companion;
         for (int i = 0; i < n; i++)
         {
             var other = neighbours[i].Node;

@@ -8,6 +8,21 @@ namespace Boutique.Game.Features;
 public class EventManager : Singleton<EventManager>
 {
     internal int eventPosition;
+    UiManager? strip;
+
+    protected override void Start()
+    {
+        // Every manager has registered by the first frame, so the HUD is there to listen to.
+        if (Instance != this || UiManager.Instance == null) return;
+        strip = UiManager.Instance;
+        strip.EventItemClicked += EventClickListener;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (strip != null) strip.EventItemClicked -= EventClickListener;
+    }
 
     /// <summary>A tap on the strip icon at <paramref name="position"/>; a carnival counting down ignores it.</summary>
     public void EventClickListener(int position)

@@ -6,6 +6,7 @@ namespace Boutique.Game.Frame;
 /// <summary>
 /// What the game rules report and the folders above them listen to: the balance for the HUD, and gold,
 /// buildings and customers for the run statistics. The rules raise these without knowing who listens.
+/// It also holds the player and the joystick as narrow interfaces, for the folders below them.
 /// One hub per world, so a listener of one world never hears another; it outlives scene loads.
 /// </summary>
 public sealed class GameEvents
@@ -25,6 +26,8 @@ public sealed class GameEvents
     public event Action? CustomerServed;
     /// <summary>A customer paid at the cash desk.</summary>
     public event Action? CustomerPaid;
+    /// <summary>A fitting room was bought, so a waiting line may move into it.</summary>
+    public event Action? FittingRoomOpened;
     /// <summary>A waiter was hired at a service desk.</summary>
     public event Action? WaiterHired;
     /// <summary>A waiter handed a customer the clothing she waited for (she is counted as served as well).</summary>
@@ -36,6 +39,9 @@ public sealed class GameEvents
     /// <summary>The developer key asked for the first-game guide.</summary>
     public event Action? GuideRequested;
 
+    /// <summary>The player, for the buildings, cameras and money that act on it; null while there is none.</summary>
+    public IPlayer? Player { get; set; }
+
     /// <summary>The joystick, for those that time how long the player holds it; null while there is none.</summary>
     public IJoystickState? Joystick { get; set; }
 
@@ -44,6 +50,7 @@ public sealed class GameEvents
     public void RaiseBuildingBought() => BuildingBought?.Invoke();
     public void RaiseCustomerServed() => CustomerServed?.Invoke();
     public void RaiseCustomerPaid() => CustomerPaid?.Invoke();
+    public void RaiseFittingRoomOpened() => FittingRoomOpened?.Invoke();
     public void RaiseWaiterHired() => WaiterHired?.Invoke();
     public void RaiseCustomerServedByWaiter() => CustomerServedByWaiter?.Invoke();
     public void RaiseTaskCollected() => TaskCollected?.Invoke();

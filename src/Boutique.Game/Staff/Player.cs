@@ -1,5 +1,6 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Buildings;
 using Boutique.Game.Cameras;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;
@@ -17,7 +18,7 @@ namespace Boutique.Game.Staff;
 /// The protagonist: walks where the joystick points, carries a swaying stack of clothes on a plate,
 /// hands the wanted item to a waiting customer and sweeps up floor money.
 /// </summary>
-public class Player : Singleton<Player>
+public class Player : Singleton<Player>, IPlayer
 {
     public float playerSpeed = 7.5f;
     public float serveRadius = 2f;
@@ -65,9 +66,21 @@ public class Player : Singleton<Player>
     public Text GetMoneyText => getMoneyText;
     public Animator Anim => anim;
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        var events = GameEvents.For(World);
+        if (events != null && events.Player == this) events.Player = null;
+    }
+
     protected override void Awake()
     {
         base.Awake();
+        if (Instance == this)
+        {
+            var events = GameEvents.For(World);
+            if (events != null) events.Player = this;
+        }
         var mode = Node.FindRequired("Mode");
         anim = mode.GetComponent<Animator>() ?? throw new InvalidOperationException($"\"{mode.FullPath}\" has no animator");
         content = Node.FindRequired("Content");

@@ -16,7 +16,7 @@ namespace Boutique.Game.Staff;
 /// kind she wants, takes one item onto its plate, carries it back and hands it over, then takes up the next
 /// customer or walks back to its post. When the player serves one of its customers first, it re-plans.
 /// </summary>
-public class Waiter : Component, CustomerObserver
+public class Waiter : Component, CustomerObserver, IWaiterCustomers
 {
     /// <summary>Close enough to a customer to stop asking and go to the rack, or to hand her the item.</summary>
     public const float CustomerReach = 2.5f;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Boutique.Game.Features;
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
@@ -16,6 +15,9 @@ public partial class UiManager
     /// <summary>Anchored height a new offer's icon rises from.</summary>
     public const float EventItemRiseFrom = -900f;
 
+    /// <summary>A tap on the strip's icon at the given position; the random events listen.</summary>
+    public event Action<int>? EventItemClicked;
+
     /// <summary>Adds an icon at the end of the strip. A new offer rises into place and breathes; a restored one (<paramref name="isInit"/>) sits still.</summary>
     public void CreateEventItem(Sprite icon, int position, EventTypes type, bool isInit)
     {
@@ -28,7 +30,7 @@ public partial class UiManager
         iconNode.FindRequired("TimeBg").SetActive(false);
         var rect = iconNode.GetComponent<RectNode>();
         rect.AnchoredPosition = isInit ? Vector2.Zero : new Vector2(0f, EventItemRiseFrom);
-        BaseUtils.ResetBtnClickListener(iconNode.GetComponent<Button>().OnClick, () => EventManager.Instance?.EventClickListener(position));
+        BaseUtils.ResetBtnClickListener(iconNode.GetComponent<Button>().OnClick, () => EventItemClicked?.Invoke(position));
         LayoutEventStrip();
         if (isInit) return;
         var tweens = World.Tweens;
@@ -67,7 +69,7 @@ public partial class UiManager
         {
             var item = eventContent.GetChild(i);
             int position = i;
-            BaseUtils.ResetBtnClickListener(item.FindRequired("Icon").GetComponent<Button>().OnClick, () => EventManager.Instance?.EventClickListener(position));
+            BaseUtils.ResetBtnClickListener(item.FindRequired("Icon").GetComponent<Button>().OnClick, () => EventItemClicked?.Invoke(position));
             item.GetComponent<EventController>().position = i;
         }
         LayoutEventStrip();

@@ -44,7 +44,8 @@ public static class Log
     {
         lock (gate)
         {
-            if (console && ToConsole) Console.WriteLine(line);
+            // A closed or full terminal is no reason to stop the game.
+            if (console && ToConsole) try { Console.WriteLine(line); } catch (IOException) { } catch (ObjectDisposedException) { }
             if (filePath != null)
             {
                 try

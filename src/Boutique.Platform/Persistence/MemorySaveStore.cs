@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Text.Json;
 using Boutique.Platform.Device;
 
@@ -32,6 +31,17 @@ public sealed class MemorySaveStore : ISaveStore
 
     public bool HasKey(string key) => key != null && values.ContainsKey(key);
     public void DeleteKey(string key) { if (key != null) values.Remove(key); }
-    public string PendingNotice => null;
+    public void BeginFrame() { }
+    public void EndFrame() { }
+
+    public bool TryLoadBackup<T>(string key, Func<T, bool> isValid, out T value)
+    {
+        value = default!;
+        return false;
+    }
+
+    public SaveNotice? PendingNotice => null;
     public void ClearNotice() { }
+    public SaveProblem Problem => SaveProblem.None;
+    public int UnsavedChanges => 0;
 }

@@ -48,7 +48,7 @@ internal static class SavedScalar
         type == typeof(bool) ? (scalar != 0 ? "true" : "false") : scalar.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Whether the stored text is exactly this ASCII text.</summary>
-    public static bool SameText(string json, ReadOnlySpan<byte> text)
+    public static bool SameText(string? json, ReadOnlySpan<byte> text)
     {
         if (json == null || json.Length != text.Length) return false;
         for (int i = 0; i < text.Length; i++)

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Globalization;
 using System.Text.Json;
 using Boutique.Platform.Device;
@@ -8,45 +7,62 @@ using SQLitePCL;
 namespace Boutique.Platform.Persistence;
 
 /// <summary>
-/// The save file: one SQLite database with one table of key -> JSON text. Every save is a single
-/// autocommitted upsert, so a killed process keeps the last save that returned. A file that cannot
-/// be read is moved aside and a fresh store started; after opening, nothing here throws.
+/// The save file: one SQLite database with one table of key -> JSON text. Saves made during a frame are
+/// committed together at its end, so a killed process keeps either the whole frame or none of it. Each
+/// start on a healthy file first copies it to a rolling backup; a file or a record that cannot be read is
+/// moved aside (or copied aside) and taken from the newest backup that reads. After opening, nothing here throws.
 /// </summary>
 /// <remarks>
 /// Journal mode WAL with synchronous=NORMAL: a commit's WAL frames are handed to the operating
-/// system before the upsert returns, so a process killed with SIGKILL (or crashing) loses nothing
-/// that was acknowledged, and a torn WAL tail is discarded by its checksums, never half-applied.
-/// Only a power cut or a kernel crash may roll back the last few saves (never corrupt the file);
-/// FULL would close that gap with an fsync per save, on the main thread, for every coin credited.
+/// system before the commit returns, so a process killed with SIGKILL (or crashing) loses nothing
+/// that was committed, and a torn WAL tail is discarded by its checksums, never half-applied.
+/// Only a power cut or a kernel crash may roll back the last few commits (never corrupt the file).
 /// <para>
-/// Values read are cached per key, so a key the game reads every frame costs a dictionary lookup and
-/// allocates nothing. This is sound because the store is the only writer of its file: open one store
-/// per file.
+/// Values are cached per key, so a key the game reads every frame costs a dictionary lookup and
+/// allocates nothing. This is sound because the store is the only writer of its file: a lock file beside
+/// it keeps a second copy of the game out.
+/// </para>
+/// <para>
+/// A commit that fails (disk full, read-only, another program's write lock) keeps its changes in the cache
+/// and is retried about once a second; <see cref="Problem"/> and <see cref="UnsavedChanges"/> say so meanwhile.
 /// </para>
 /// </remarks>
 public sealed class SqliteSaveStore : ISaveStore, IDisposable
 {
     internal const string TableName = "kv";
+    /// <summary>Backups kept beside the file, one per start on a healthy file, the oldest dropped first.</summary>
+    public const int BackupsKept = 3;
+    const string BackupMark = ".backup-", StampFormat = "yyyyMMdd-HHmmss";
+    // A failed commit is tried again after this long; a busy file sooner, as the lock is usually brief.
+    const long RetryMs = 1000, BusyRetryMs = 250;
+    // Free space below this when the disk reports an error means the disk is full, whatever the error says.
+    const long NearlyFullBytes = 256 * 1024;
 
-    // Primary SQLite result codes that mean the file itself is not a readable database.
-    const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    // Primary SQLite result codes.
+    const int SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteCorrupt = 11, SqliteFull = 13, SqliteNotADatabase = 26;
 
     readonly object gate = new();
     readonly IClock clock;
     readonly Dictionary<string, CachedValue> cache = new(StringComparer.Ordinal);
-    SqliteConnection connection;
-    SqliteCommand selectCommand, upsertCommand, deleteCommand;
-    // PERF: the same upsert without the command layer, which allocates on every execution; whole numbers
-    // and flags (the balance, saved for every coin) go through it with their text formatted on the stack.
-    sqlite3_stmt scalarUpsert;
-    bool disposed;
+    // PERF: entries changed since the last commit; the list keeps its capacity, so saving allocates nothing.
+    readonly List<CachedValue> dirty = new(64);
+    readonly List<SaveNotice> notices = new();
+    FileStream? lockFile;
+    SqliteConnection? connection;
+    SqliteCommand? selectCommand;
+    // PERF: writes go through prepared statements without the command layer, which allocates on every execution.
+    sqlite3_stmt? upsert, delete, begin, commit, rollback;
+    bool disposed, inFrame, reopenNeeded;
+    long retryAt;
+    int unsavedAtClose;
+    string? damagedCopy;
 
     /// <summary>Opens (or creates) the store at <paramref name="path"/>.</summary>
     /// <exception cref="SaveStoreException">
-    /// The folder cannot be created, the file cannot be written, it is held by another program, or it
-    /// is another program's database.
+    /// The folder cannot be created, the file cannot be written, another copy of the game has it open, it is
+    /// held by another program, or it is another program's database.
     /// </exception>
-    public SqliteSaveStore(string path, IClock clock = null)
+    public SqliteSaveStore(string path, IClock? clock = null)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new SaveStoreException(path ?? "", "no path was given");
         try { Path = System.IO.Path.GetFullPath(path); }
@@ -55,22 +71,60 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             throw new SaveStoreException(path, ex.Message, ex);
         }
         this.clock = clock ?? new SystemClock();
-        EnsureWritableLocation();
-        OpenOrRecover();
+        EnsureFolder();
+        bool lockCreated = TakeLock();
+        try
+        {
+            EnsureWritableFile();
+            OpenOrRecover();
+        }
+        catch
+        {
+            CloseConnection();
+            ReleaseLock(deleteIt: lockCreated);
+            throw;
+        }
     }
 
     /// <summary>The full path of the database file.</summary>
     public string Path { get; }
 
-    /// <summary>Where an unreadable file was moved when this store had to start fresh, or null.</summary>
-    public string MovedAsidePath { get; private set; }
+    /// <summary>The lock file that keeps a second copy of the game off this save.</summary>
+    public string LockPath => Path + ".lock";
 
-    /// <summary>Reads and writes that failed after opening (each one is also logged).</summary>
+    /// <summary>Where an unreadable file was moved when this store had to start fresh or restore, or null.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    /// <summary>Reads and writes that failed after opening, each commit attempt counted.</summary>
     public int FailureCount { get; private set; }
 
-    public string PendingNotice { get; private set; }
+    public SaveNotice? PendingNotice { get { lock (gate) return notices.Count > 0 ? notices[0] : null; } }
 
-    public void ClearNotice() => PendingNotice = null;
+    public void ClearNotice()
+    {
+        lock (gate) if (notices.Count > 0) notices.RemoveAt(0);
+    }
+
+    public SaveProblem Problem { get; private set; }
+
+    public int UnsavedChanges { get { lock (gate) return disposed ? unsavedAtClose : dirty.Count; } }
+
+    /// <summary>The backups beside the file, newest first.</summary>
+    public IReadOnlyList<string> Backups() => ListBackups();
+
+    public void BeginFrame()
+    {
+        lock (gate) inFrame = true;
+    }
+
+    public void EndFrame()
+    {
+        lock (gate)
+        {
+            inFrame = false;
+            Flush(force: false);
+        }
+    }
 
     public T Load<T>(string key, T defaultValue)
     {
@@ -87,16 +141,11 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
                 if (entry.value is T cached) return cached;
             }
 
-            T value;
-            try { value = JsonSerializer.Deserialize<T>(JsonOf(entry), SaveJson.Options); }
+            T? value;
+            try { value = JsonSerializer.Deserialize<T>(JsonOf(entry)!, SaveJson.Options); }
             catch (Exception ex) when (SaveJson.IsDataError(ex))
             {
-                // Remember the failure so a value read every frame is logged once, not sixty times a second.
-                entry.type = typeof(T);
-                entry.value = null;
-                entry.unreadable = true;
-                Fail($"Save store: the value under \"{key}\" does not read as {typeof(T).Name} ({ex.Message}); using the default");
-                return defaultValue;
+                return Recover(key!, entry, defaultValue, ex.Message);
             }
             if (value == null) return defaultValue;
             entry.type = typeof(T);
@@ -104,6 +153,31 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             entry.value = Immutable<T>.Value ? value : null;
             return value;
         }
+    }
+
+    /// <summary>
+    /// A record that does not read: a copy of the file is kept aside, and the record is taken from the newest
+    /// backup that holds it readable, or else starts from its default. Either way the player is told once.
+    /// </summary>
+    T Recover<T>(string key, CachedValue entry, T defaultValue, string why)
+    {
+        var copy = CopyDamagedFile();
+        if (TryLoadBackup<T>(key, _ => true, out var restored, out var json, out var stamp))
+        {
+            Fail($"Save store: the value under \"{key}\" does not read as {typeof(T).Name} ({why}); restored it from the backup of {Describe(stamp)}, the damaged file was copied to {copy}");
+            notices.Add(new SaveNotice(SaveNoticeKind.RecordRestored, copy ?? Path, stamp, key));
+            SetJson(entry, json);
+            MarkDirty(entry);
+            if (!inFrame) Flush(force: false);
+            return restored;
+        }
+        Fail($"Save store: the value under \"{key}\" does not read as {typeof(T).Name} ({why}); using the default, the damaged file was copied to {copy}");
+        notices.Add(new SaveNotice(SaveNoticeKind.RecordReset, copy ?? Path, null, key));
+        // Remembered as unreadable for this type, so a value read every frame is logged once, not sixty times a second.
+        entry.type = typeof(T);
+        entry.value = null;
+        entry.unreadable = true;
+        return defaultValue;
     }
 
     public void Save<T>(string key, T value)
@@ -123,10 +197,13 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         }
         lock (gate)
         {
-            // Owners save whole records after every change, often twice in a row; the file already holds this text.
-            if (!disposed && connection != null && cache.TryGetValue(key, out var known) && !known.hasScalar && known.json == json) return;
-            if (Write(key, json)) Remember(key, json);
-            else cache.Remove(key);
+            if (disposed) { Fail($"Save store: \"{key}\" was saved after the store was closed"); return; }
+            var entry = Lookup(key) ?? NewEntry(key);
+            // Owners save whole records after every change, often twice in a row; the store already holds this text.
+            if (!entry.hasScalar && entry.json == json) return;
+            SetJson(entry, json);
+            MarkDirty(entry);
+            if (!inFrame) Flush(force: false);
         }
     }
 
@@ -137,36 +214,36 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     void SaveScalar(string key, Type type, long scalar)
     {
-        Span<byte> text = stackalloc byte[SavedScalar.MaxLength];
-        text = text[..SavedScalar.Format(type, scalar, text)];
         lock (gate)
         {
-            cache.TryGetValue(key, out var known);
-            if (!disposed && connection != null && known != null && known.Present)
+            if (disposed) { Fail($"Save store: \"{key}\" was saved after the store was closed"); return; }
+            var known = Lookup(key) ?? NewEntry(key);
+            if (known.Present)
             {
-                // As for records: a value the file already holds is not written again.
-                if (known.hasScalar ? known.scalarType == type && known.scalar == scalar : SavedScalar.SameText(known.json, text)) return;
+                if (known.hasScalar ? known.scalarType == type && known.scalar == scalar : SameText(known.json, type, scalar)) return;
             }
-            known ??= cache[key] = new CachedValue();
-            known.keyText ??= System.Text.Encoding.UTF8.GetBytes(key);
-            if (WriteScalar(key, known.keyText, text))
-            {
-                known.json = null;
-                known.hasScalar = true;
-                known.scalarType = type;
-                known.scalar = scalar;
-                known.type = null;
-                known.value = null;
-                known.unreadable = false;
-            }
-            else cache.Remove(key);
+            known.json = null;
+            known.hasScalar = true;
+            known.scalarType = type;
+            known.scalar = scalar;
+            known.type = null;
+            known.value = null;
+            known.unreadable = false;
+            MarkDirty(known);
+            if (!inFrame) Flush(force: false);
         }
     }
 
-    /// <summary>The stored text of an entry, made from its number when it was saved as one.</summary>
-    static string JsonOf(CachedValue entry)
+    static bool SameText(string? json, Type type, long scalar)
     {
-        if (entry.json == null && entry.hasScalar) entry.json = SavedScalar.Text(entry.scalarType, entry.scalar);
+        Span<byte> text = stackalloc byte[SavedScalar.MaxLength];
+        return SavedScalar.SameText(json, text[..SavedScalar.Format(type, scalar, text)]);
+    }
+
+    /// <summary>The stored text of an entry, made from its number when it was saved as one.</summary>
+    static string? JsonOf(CachedValue entry)
+    {
+        if (entry.json == null && entry.hasScalar) entry.json = SavedScalar.Text(entry.scalarType!, entry.scalar);
         return entry.json;
     }
 
@@ -175,17 +252,11 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         lock (gate)
         {
             if (!Ready(key)) return;
-            try
-            {
-                deleteCommand.Parameters[0].Value = key;
-                deleteCommand.ExecuteNonQuery();
-                Remember(key, null);
-            }
-            catch (SqliteException ex)
-            {
-                cache.Remove(key);
-                Fail($"Save store: deleting \"{key}\" failed: {ex.Message}");
-            }
+            var entry = Lookup(key) ?? NewEntry(key);
+            if (!entry.Present) return;
+            SetJson(entry, null);
+            MarkDirty(entry);
+            if (!inFrame) Flush(force: false);
         }
     }
 
@@ -194,15 +265,21 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         lock (gate)
         {
             if (disposed) return;
+            inFrame = false;
+            // One last try, whatever the retry timer says.
+            Flush(force: true);
+            unsavedAtClose = dirty.Count;
+            if (unsavedAtClose > 0) Log.Notice($"Save store: {unsavedAtClose} changes could not be saved to {Path} ({ProblemText(Problem)})");
             disposed = true;
             CloseConnection();
             cache.Clear();
+            ReleaseLock(deleteIt: false);
         }
     }
 
     // ---------- opening ----------
 
-    void EnsureWritableLocation()
+    void EnsureFolder()
     {
         try
         {
@@ -213,6 +290,42 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         {
             throw new SaveStoreException(Path, "its folder cannot be created (" + ex.Message + ")", ex);
         }
+    }
+
+    /// <summary>Takes the lock file; returns whether it was made here. A second copy of the game fails here, on every platform.</summary>
+    bool TakeLock()
+    {
+        bool existed = File.Exists(LockPath);
+        try
+        {
+            // FileShare.None is an exclusive lock on every platform (flock on Unix), and the system drops it when the process dies.
+            lockFile = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return !existed;
+        }
+        catch (IOException ex) when (File.Exists(LockPath) && !Directory.Exists(LockPath))
+        {
+            throw new SaveStoreException(Path, "it is already in use by another copy of the game", ex, inUse: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new SaveStoreException(Path, "its lock file cannot be made (" + ex.Message + ")", ex);
+        }
+    }
+
+    void ReleaseLock(bool deleteIt)
+    {
+        try
+        {
+            lockFile?.Dispose();
+            if (deleteIt) File.Delete(LockPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        lockFile = null;
+    }
+
+    void EnsureWritableFile()
+    {
+        if (Directory.Exists(Path)) throw new SaveStoreException(Path, "it is a folder");
         try
         {
             // SQLite would quietly fall back to read-only on a file it cannot write; ask first so the
@@ -228,36 +341,49 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     void OpenOrRecover()
     {
         cache.Clear();
-        var problem = TryOpenConnection();
-        if (problem == null) return;
+        var problem = TryOpenConnection(Path);
+        if (problem == null)
+        {
+            MakeBackup();
+            return;
+        }
 
         var movedTo = MoveAside(problem);
-        var second = TryOpenConnection();
-        if (second != null) throw new SaveStoreException(Path, "a fresh store could not be started either (" + second + ")");
-
         MovedAsidePath = movedTo;
+        foreach (var backup in ListBackups())
+        {
+            try { File.Copy(backup, Path, overwrite: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Notice($"Save store: the backup {backup} could not be copied ({ex.Message})");
+                continue;
+            }
+            var again = TryOpenConnection(Path);
+            if (again == null)
+            {
+                var stamp = StampOf(backup);
+                Log.Notice($"Save store: {Path} could not be read ({problem}); it was moved to {movedTo} and the backup of {Describe(stamp)} was restored");
+                notices.Add(new SaveNotice(SaveNoticeKind.Restored, movedTo, stamp));
+                return;
+            }
+            Log.Notice($"Save store: the backup {backup} could not be read either ({again})");
+            DeleteQuietly(Path);
+        }
+
+        var second = TryOpenConnection(Path);
+        if (second != null) throw new SaveStoreException(Path, "a fresh store could not be started either (" + second + ")");
         Log.Notice($"Save store: {Path} could not be read ({problem}); it was moved to {movedTo} and a fresh store was started");
-        PendingNotice = "Your saved game could not be read, so a new game was started. The old save was kept as "
-            + System.IO.Path.GetFileName(movedTo) + ".";
+        notices.Add(new SaveNotice(SaveNoticeKind.MovedAside, movedTo));
     }
 
     /// <summary>Opens and checks the database; returns null when it is usable, or why the file is unreadable.</summary>
     /// <exception cref="SaveStoreException">The file is fine but cannot be used here (locked, read-only, foreign).</exception>
-    string TryOpenConnection()
+    string? TryOpenConnection(string file)
     {
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = Path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Pooled connections would keep the file open after Dispose, so the WAL would never be
-            // folded back and a bad file could not be moved aside cleanly.
-            Pooling = false,
-            Cache = SqliteCacheMode.Private,
-            // Saves run on the main thread: wait briefly for another reader, never for half a minute.
-            DefaultTimeout = 3,
-        }.ToString();
+        var notSqlite = HeaderProblem(file);
+        if (notSqlite != null) return notSqlite;
 
-        var opened = new SqliteConnection(connectionString);
+        var opened = new SqliteConnection(ConnectionString(file, readOnly: false));
         try
         {
             opened.Open();
@@ -282,6 +408,8 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 Log.Notice($"Save store: {Path} cannot use WAL (journal mode is {mode}); saves are still atomic but slower");
             Scalar(opened, "PRAGMA synchronous=NORMAL");
+            // The frame's commit waits this long for another program's write lock, then tries again later.
+            Scalar(opened, "PRAGMA busy_timeout=50");
             if (empty) Scalar(opened, $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)");
 
             connection = opened;
@@ -298,8 +426,37 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         }
     }
 
+    static string ConnectionString(string file, bool readOnly) => new SqliteConnectionStringBuilder
+    {
+        DataSource = file,
+        Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
+        // Pooled connections would keep the file open after Dispose, so the WAL would never be
+        // folded back and a bad file could not be moved aside cleanly.
+        Pooling = false,
+        Cache = SqliteCacheMode.Private,
+        // Reads run on the main thread: wait briefly for another program, never for half a minute.
+        DefaultTimeout = 3,
+    }.ToString();
+
+    /// <summary>Why a non-empty file cannot be an SQLite database at all, or null. SQLite itself takes a short file for an empty one.</summary>
+    static string? HeaderProblem(string file)
+    {
+        ReadOnlySpan<byte> header = "SQLite format 3\0"u8;
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (stream.Length == 0) return null;
+            Span<byte> start = stackalloc byte[16];
+            int read = stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+            return read == start.Length && start.SequenceEqual(header) ? null : $"it is not a database file ({stream.Length} bytes)";
+        }
+        catch (FileNotFoundException) { return null; }
+        catch (DirectoryNotFoundException) { return null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
     /// <summary>Why the database is not a save store, or null; <paramref name="empty"/> when it has no tables yet.</summary>
-    static string CheckTable(SqliteConnection db, out bool empty)
+    static string? CheckTable(SqliteConnection db, out bool empty)
     {
         empty = false;
         var columns = new List<(string name, string type, long pk)>();
@@ -327,7 +484,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     static bool IsText(string type) => string.Equals(type, "TEXT", StringComparison.OrdinalIgnoreCase);
 
-    static object Scalar(SqliteConnection db, string sql)
+    static object? Scalar(SqliteConnection db, string sql)
     {
         using var command = db.CreateCommand();
         command.CommandText = sql;
@@ -336,29 +493,29 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     void PrepareCommands()
     {
-        selectCommand = Prepare($"SELECT value FROM {TableName} WHERE key = $key");
-        deleteCommand = Prepare($"DELETE FROM {TableName} WHERE key = $key");
-        upsertCommand = Prepare($"INSERT INTO {TableName} (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", "$value");
-        int rc = raw.sqlite3_prepare_v2(connection.Handle, $"INSERT INTO {TableName} (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value", out scalarUpsert);
-        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        var db = connection!;
+        selectCommand = db.CreateCommand();
+        selectCommand.CommandText = $"SELECT value FROM {TableName} WHERE key = $key";
+        selectCommand.Parameters.Add("$key", SqliteType.Text);
+        selectCommand.Prepare();
+        upsert = PrepareRaw(db, $"INSERT INTO {TableName} (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value");
+        delete = PrepareRaw(db, $"DELETE FROM {TableName} WHERE key = ?1");
+        // IMMEDIATE takes the write lock up front, so another program's lock shows at the start, not half-way.
+        begin = PrepareRaw(db, "BEGIN IMMEDIATE");
+        commit = PrepareRaw(db, "COMMIT");
+        rollback = PrepareRaw(db, "ROLLBACK");
     }
 
-    SqliteCommand Prepare(string sql, string secondParameter = null)
+    static sqlite3_stmt PrepareRaw(SqliteConnection db, string sql)
     {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Parameters.Add("$key", SqliteType.Text);
-        if (secondParameter != null) command.Parameters.Add(secondParameter, SqliteType.Text);
-        command.Prepare();
-        return command;
+        int rc = raw.sqlite3_prepare_v2(db.Handle, sql, out var stmt);
+        SqliteException.ThrowExceptionForRC(rc, db.Handle);
+        return stmt;
     }
 
     string MoveAside(string problem)
     {
-        var stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = Path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
-            target = Path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        var target = FreeName(Path + ".corrupt-" + Stamp());
         try
         {
             if (File.Exists(Path)) File.Move(Path, target);
@@ -373,21 +530,149 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         return target;
     }
 
+    string Stamp() => clock.UtcNow.ToString(StampFormat, CultureInfo.InvariantCulture);
+
+    static string FreeName(string wanted)
+    {
+        var target = wanted;
+        for (int n = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + ".tmp"); n++)
+            target = wanted + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return target;
+    }
+
+    // ---------- backups ----------
+
+    /// <summary>Copies the open file (WAL included) to a new backup and drops the oldest beyond <see cref="BackupsKept"/>.</summary>
+    void MakeBackup()
+    {
+        if (!HasRows()) return;
+        var target = FreeName(Path + BackupMark + Stamp());
+        if (CopyTo(target) == null) return;
+        var all = ListBackups();
+        for (int i = BackupsKept; i < all.Count; i++) DeleteQuietly(all[i]);
+    }
+
+    /// <summary>A consistent copy of the open database at <paramref name="target"/> (written beside it first, then renamed), or null.</summary>
+    string? CopyTo(string target)
+    {
+        var temporary = target + ".tmp";
+        try
+        {
+            using (var copy = new SqliteConnection(ConnectionString(temporary, readOnly: false)))
+            {
+                copy.Open();
+                connection!.BackupDatabase(copy);
+            }
+            File.Move(temporary, target);
+            return target;
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Notice($"Save store: could not copy {Path} to {target} ({ex.Message})");
+            DeleteQuietly(temporary);
+            return null;
+        }
+    }
+
+    /// <summary>The first time a record reads badly, the whole file is copied aside as it stands, before anything replaces the record.</summary>
+    string? CopyDamagedFile()
+    {
+        if (damagedCopy != null || connection == null) return damagedCopy;
+        return damagedCopy = CopyTo(FreeName(Path + ".damaged-" + Stamp()));
+    }
+
+    bool HasRows()
+    {
+        try { return Scalar(connection!, $"SELECT EXISTS (SELECT 1 FROM {TableName})") is long n && n != 0; }
+        catch (SqliteException) { return false; }
+    }
+
+    List<string> ListBackups()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path) ?? ".";
+        var prefix = System.IO.Path.GetFileName(Path) + BackupMark;
+        var found = new List<string>();
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, prefix + "*"))
+            {
+                var name = System.IO.Path.GetFileName(file);
+                if (name.EndsWith(".tmp", StringComparison.Ordinal) || name.EndsWith("-wal", StringComparison.Ordinal)
+                    || name.EndsWith("-shm", StringComparison.Ordinal) || name.EndsWith("-journal", StringComparison.Ordinal)) continue;
+                if (StampOf(file) != null) found.Add(file);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        // The stamp sorts as the time it was taken; a same-second "-2" sorts after its first.
+        found.Sort((a, b) => string.CompareOrdinal(b, a));
+        return found;
+    }
+
+    static DateTime? StampOf(string backup)
+    {
+        var name = System.IO.Path.GetFileName(backup);
+        int at = name.LastIndexOf(BackupMark, StringComparison.Ordinal);
+        if (at < 0 || name.Length < at + BackupMark.Length + StampFormat.Length) return null;
+        var text = name.Substring(at + BackupMark.Length, StampFormat.Length);
+        return DateTime.TryParseExact(text, StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t) ? t : null;
+    }
+
+    static string Describe(DateTime? stamp) => stamp?.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture) ?? "an unknown time";
+
+    public bool TryLoadBackup<T>(string key, Func<T, bool> isValid, out T value)
+    {
+        lock (gate) return TryLoadBackup(key, isValid, out value, out _, out _);
+    }
+
+    /// <summary>As the public one, also giving the stored text and when that backup was made.</summary>
+    bool TryLoadBackup<T>(string key, Func<T, bool> isValid, out T value, out string json, out DateTime? stamp)
+    {
+        value = default!;
+        json = "";
+        stamp = null;
+        if (key == null) return false;
+        foreach (var backup in ListBackups())
+        {
+            try
+            {
+                using var db = new SqliteConnection(ConnectionString(backup, readOnly: true));
+                db.Open();
+                using var select = db.CreateCommand();
+                select.CommandText = $"SELECT value FROM {TableName} WHERE key = $key";
+                select.Parameters.AddWithValue("$key", key);
+                if (select.ExecuteScalar() is not string text) continue;
+                var read = JsonSerializer.Deserialize<T>(text, SaveJson.Options);
+                if (read == null || !isValid(read)) continue;
+                value = read;
+                json = text;
+                stamp = StampOf(backup);
+                return true;
+            }
+            catch (SqliteException) { }
+            catch (Exception ex) when (SaveJson.IsDataError(ex)) { }
+        }
+        return false;
+    }
+
+    static void DeleteQuietly(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
     void CloseConnection()
     {
         selectCommand?.Dispose();
-        upsertCommand?.Dispose();
-        deleteCommand?.Dispose();
-        selectCommand = upsertCommand = deleteCommand = null;
-        scalarUpsert?.Dispose();
-        scalarUpsert = null;
+        selectCommand = null;
+        foreach (var stmt in new[] { upsert, delete, begin, commit, rollback }) stmt?.Dispose();
+        upsert = delete = begin = commit = rollback = null;
         connection?.Dispose();
         connection = null;
     }
 
     // ---------- reading and writing (callers hold the gate) ----------
 
-    bool Ready(string key)
+    bool Ready(string? key)
     {
         if (key == null) { Fail("Save store: a value was asked for without a key"); return false; }
         // A store that failed to reopen stays quiet on reads: the failure was logged once when it happened,
@@ -396,14 +681,14 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     }
 
     /// <summary>The cached entry of a key, read from the file on first use; null when it cannot be read now.</summary>
-    CachedValue Lookup(string key)
+    CachedValue? Lookup(string? key)
     {
         if (key != null && cache.TryGetValue(key, out var hit)) return hit;
         if (!Ready(key)) return null;
-        string json;
+        string? json;
         try
         {
-            selectCommand.Parameters[0].Value = key;
+            selectCommand!.Parameters[0].Value = key;
             var result = selectCommand.ExecuteScalar();
             json = result is null or DBNull ? null : Convert.ToString(result, CultureInfo.InvariantCulture);
         }
@@ -412,64 +697,150 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             Fail($"Save store: reading \"{key}\" failed: {ex.Message}");
             return null;
         }
-        return Remember(key, json);
+        var entry = NewEntry(key!);
+        SetJson(entry, json);
+        return entry;
     }
 
-    CachedValue Remember(string key, string json)
+    CachedValue NewEntry(string key)
     {
-        if (!cache.TryGetValue(key, out var entry)) cache[key] = entry = new CachedValue();
+        var entry = new CachedValue(key);
+        cache[key] = entry;
+        return entry;
+    }
+
+    static void SetJson(CachedValue entry, string? json)
+    {
         entry.json = json;
         entry.hasScalar = false;
         entry.type = null;
         entry.value = null;
         entry.unreadable = false;
-        return entry;
     }
 
-    /// <summary>Upserts one value, reopening (or recovering) the file once if the write fails.</summary>
-    bool Write(string key, string json)
+    void MarkDirty(CachedValue entry)
     {
-        if (disposed) { Fail($"Save store: \"{key}\" was saved after the store was closed"); return false; }
-        if (connection != null)
-        {
-            try { Upsert(key, json); return true; }
-            catch (SqliteException ex) { Fail($"Save store: saving \"{key}\" failed ({ex.Message}); reopening {Path}"); }
-        }
+        if (entry.dirty) return;
+        entry.dirty = true;
+        dirty.Add(entry);
+    }
 
+    /// <summary>Commits every change since the last commit in one transaction; on failure keeps them for the next try.</summary>
+    void Flush(bool force)
+    {
+        if (dirty.Count == 0 || disposed) return;
+        long now = Environment.TickCount64;
+        if (!force && Problem != SaveProblem.None && now < retryAt) return;
+        if ((connection == null || reopenNeeded) && !Reopen()) { Failed(raw.SQLITE_CANTOPEN, "the file cannot be opened"); return; }
+
+        int rc = Step(begin!);
+        if (rc != raw.SQLITE_DONE) { Failed(rc, null); return; }
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            rc = Write(dirty[i]);
+            if (rc != raw.SQLITE_DONE)
+            {
+                Failed(rc, null);
+                Step(rollback!);
+                return;
+            }
+        }
+        rc = Step(commit!);
+        if (rc != raw.SQLITE_DONE)
+        {
+            Failed(rc, null);
+            Step(rollback!);
+            return;
+        }
+        int written = dirty.Count;
+        for (int i = 0; i < dirty.Count; i++) dirty[i].dirty = false;
+        dirty.Clear();
+        if (Problem != SaveProblem.None)
+        {
+            Log.Notice($"Save store: saving to {Path} works again; {written} changes were written");
+            Problem = SaveProblem.None;
+        }
+    }
+
+    int Write(CachedValue entry)
+    {
+        var stmt = entry.Present ? upsert! : delete!;
+        entry.keyText ??= System.Text.Encoding.UTF8.GetBytes(entry.key);
+        raw.sqlite3_bind_text(stmt, 1, entry.keyText);
+        if (entry.hasScalar)
+        {
+            Span<byte> text = stackalloc byte[SavedScalar.MaxLength];
+            raw.sqlite3_bind_text(stmt, 2, text[..SavedScalar.Format(entry.scalarType!, entry.scalar, text)]);
+        }
+        else if (entry.json != null) raw.sqlite3_bind_text(stmt, 2, entry.json);
+        return Step(stmt);
+    }
+
+    static int Step(sqlite3_stmt stmt)
+    {
+        int rc = raw.sqlite3_step(stmt);
+        raw.sqlite3_reset(stmt);
+        return rc;
+    }
+
+    void Failed(int rc, string? message)
+    {
+        int primary = rc & 0xff;
+        var problem = primary switch
+        {
+            SqliteFull => SaveProblem.DiskFull,
+            SqliteReadOnly => SaveProblem.ReadOnly,
+            SqliteBusy or SqliteLocked => SaveProblem.Busy,
+            _ => SaveProblem.DiskError,
+        };
+        // A full disk often surfaces as an I/O error from the WAL or its index; the free space tells them apart.
+        if (problem == SaveProblem.DiskError && NearlyFull()) problem = SaveProblem.DiskFull;
+        if (problem is SaveProblem.DiskError or SaveProblem.ReadOnly || primary is SqliteCorrupt or SqliteNotADatabase) reopenNeeded = true;
+        message ??= connection == null ? raw.sqlite3_errstr(rc).utf8_to_string() : raw.sqlite3_errmsg(connection.Handle).utf8_to_string();
+        FailureCount++;
+        if (problem != Problem)
+            Log.Notice($"Save store: saving to {Path} failed ({ProblemText(problem)}: {message}); {dirty.Count} changes are kept and tried again");
+        Problem = problem;
+        retryAt = Environment.TickCount64 + (problem == SaveProblem.Busy ? BusyRetryMs : RetryMs);
+    }
+
+    static string ProblemText(SaveProblem problem) => problem switch
+    {
+        SaveProblem.DiskFull => "disk full",
+        SaveProblem.ReadOnly => "the file or disk is read-only",
+        SaveProblem.Busy => "another program holds the file",
+        SaveProblem.DiskError => "disk error",
+        _ => "no problem",
+    };
+
+    bool NearlyFull()
+    {
+        try { return new DriveInfo(Path).AvailableFreeSpace < NearlyFullBytes; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
+    }
+
+    /// <summary>Opens the file again after a failure; a file that became unreadable meanwhile is moved aside and everything known rewritten.</summary>
+    bool Reopen()
+    {
+        reopenNeeded = false;
         CloseConnection();
-        try { OpenOrRecover(); }
+        try
+        {
+            var problem = TryOpenConnection(Path);
+            if (problem == null) return true;
+            var movedTo = MoveAside(problem);
+            if (TryOpenConnection(Path) != null) return false;
+            MovedAsidePath = movedTo;
+            Log.Notice($"Save store: {Path} could not be read any more ({problem}); it was moved to {movedTo} and what the game holds was written to a fresh file");
+            notices.Add(new SaveNotice(SaveNoticeKind.MovedAside, movedTo));
+            foreach (var entry in cache.Values) if (entry.Present) MarkDirty(entry);
+            return true;
+        }
         catch (SaveStoreException ex)
         {
-            Fail($"Save store: \"{key}\" was not saved: {ex.Message}");
+            Log.Notice("Save store: " + ex.Message);
             return false;
         }
-        try { Upsert(key, json); return true; }
-        catch (SqliteException ex)
-        {
-            Fail($"Save store: \"{key}\" was not saved even after reopening: {ex.Message}");
-            return false;
-        }
-    }
-
-    /// <summary>As <see cref="Write"/>, for a number's text; a busy file or a failure takes the command path, with its waiting and reopening.</summary>
-    bool WriteScalar(string key, byte[] keyText, ReadOnlySpan<byte> text)
-    {
-        if (!disposed && scalarUpsert != null)
-        {
-            raw.sqlite3_bind_text(scalarUpsert, 1, keyText);
-            raw.sqlite3_bind_text(scalarUpsert, 2, text);
-            int rc = raw.sqlite3_step(scalarUpsert);
-            raw.sqlite3_reset(scalarUpsert);
-            if (rc == raw.SQLITE_DONE) return true;
-        }
-        return Write(key, System.Text.Encoding.UTF8.GetString(text));
-    }
-
-    void Upsert(string key, string json)
-    {
-        upsertCommand.Parameters[0].Value = key;
-        upsertCommand.Parameters[1].Value = json;
-        upsertCommand.ExecuteNonQuery();
     }
 
     void Fail(string line)
@@ -478,17 +849,19 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         Log.Notice(line);
     }
 
-    /// <summary>What the file holds under one key, and the last typed read of it.</summary>
-    sealed class CachedValue
+    /// <summary>What the file holds (or will hold at the next commit) under one key, and the last typed read of it.</summary>
+    sealed class CachedValue(string key)
     {
-        public string json;          // null: the key is absent, unless it holds a number saved as one
+        public readonly string key = key;
+        public string? json;         // null: the key is absent, unless it holds a number saved as one
         public bool hasScalar;       // saved as a whole number or flag: scalar holds it, json is made on demand
-        public Type scalarType;
+        public Type? scalarType;
         public long scalar;
-        public byte[] keyText;       // the key in UTF-8, for the scalar upsert
+        public byte[]? keyText;      // the key in UTF-8, for the prepared statements
+        public bool dirty;           // changed since the last commit
         public bool Present => json != null || hasScalar;
-        public Type type;            // the type of the last read, or null
-        public object value;         // that read's value when it is safe to hand out again
+        public Type? type;           // the type of the last read, or null
+        public object? value;        // that read's value when it is safe to hand out again
         public bool unreadable;      // the last read as <type> failed
     }
 

@@ -30,7 +30,7 @@ public sealed class WorldOptions
 /// One running game: the scene tree, the frame loop and every engine service. Frame order:
 /// main-thread queue -> input -> pointer routing -> fixed steps (physics, triggers) -> Start ->
 /// Update -> timed sequences -> tweens -> LateUpdate (animators) -> audio -> destroy queue ->
-/// scene switch.
+/// scene switch -> one commit of the frame's saves.
 /// </summary>
 public sealed class World
 {
@@ -104,6 +104,9 @@ public sealed class World
         Time.UnscaledTimeSinceStart += udt;
         float dt = udt * Time.TimeScale;
 
+        // Every save of the frame is committed at its end as one change: a payment step's gold and the
+        // building's remaining price reach the file together or not at all.
+        SaveStore.BeginFrame();
         // Before input routing, so what other threads handed over is seen by this whole frame.
         MainThread.RunPending();
         Input.BeginFrame();
@@ -135,6 +138,7 @@ public sealed class World
         FlushDestroyQueue();
         Scenes.EndOfFrame();
         Input.EndFrame();
+        try { SaveStore.EndFrame(); } catch (Exception ex) { ReportException(ex, null); }
     }
 
     /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="seconds"/> of real time have passed.</summary>

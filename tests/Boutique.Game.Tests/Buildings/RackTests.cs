@@ -2,7 +2,6 @@
 using Boutique.Game.Buildings;
 using Boutique.Game.Content;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Platform.Audio;
 
 namespace Boutique.Game.Tests.Buildings;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Game.Tests.Harness;
 using Boutique.Platform.Scenes;
 

@@ -1,6 +1,6 @@
+using Boutique.Game.Buildings;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Game.Tests.Harness;
 
 namespace Boutique.Game.Tests.Customers;

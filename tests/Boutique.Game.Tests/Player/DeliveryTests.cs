@@ -1,7 +1,7 @@
 using System.Numerics;
+using Boutique.Game.Buildings;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 
 namespace Boutique.Game.Tests.Player;
 

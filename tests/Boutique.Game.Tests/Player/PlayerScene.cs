@@ -1,10 +1,10 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
+using Boutique.Game.Buildings;
 using Boutique.Game.Cameras;
 using Boutique.Game.Content;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Game.Tests.Harness;
 using Boutique.Game.Ui;
 using Boutique.Platform.Input;

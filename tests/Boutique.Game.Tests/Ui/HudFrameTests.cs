@@ -1,4 +1,4 @@
-using Boutique.Game.Features;
+using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
 using Boutique.Platform.Ui;
 

@@ -23,7 +23,7 @@ public class MemorySaveStoreTests
         Assert.Equal(42, store.Load("GoldCoinNum", 0));
         Assert.True(store.Load("MemShop1", true));
         Assert.False(store.HasKey("MemLoop"));
-        Assert.Equal(3, store.Load<int>(null, 3));
+        Assert.Equal(3, store.Load<int>(null!, 3));
         // Other tests log at the same time: look only at this test's keys.
         Assert.Contains(log.Lines, l => l.Contains("\"MemShop1\"") && l.Contains("default"));
         Assert.Contains(log.Lines, l => l.Contains("\"MemLoop\"") && l.Contains("cannot be written"));

@@ -69,8 +69,7 @@ public class SaveStoreRecoveryTests : IDisposable
             Assert.Equal(moved, store.MovedAsidePath);
             Assert.Equal(damagedBytes, File.ReadAllBytes(moved));
             Assert.Contains(log.Lines, l => l.Contains(path) && l.Contains(moved));
-            Assert.NotNull(store.PendingNotice);
-            Assert.Contains("save.db.corrupt-20260314-150926", store.PendingNotice);
+            Assert.Equal(new SaveNotice(SaveNoticeKind.MovedAside, moved), store.PendingNotice);
 
             Assert.Equal(0, store.Load("GoldCoinNum", 0));
             store.Save("GoldCoinNum", 7);
@@ -92,7 +91,7 @@ public class SaveStoreRecoveryTests : IDisposable
         File.WriteAllText(path, "second bad file");
         using var store = new SqliteSaveStore(path, clock);
         Assert.Equal("first bad file", File.ReadAllText(path + ".corrupt-20260314-150926"));
-        Assert.Equal("second bad file", File.ReadAllText(store.MovedAsidePath));
+        Assert.Equal("second bad file", File.ReadAllText(store.MovedAsidePath!));
         Assert.NotEqual(path + ".corrupt-20260314-150926", store.MovedAsidePath);
     }
 

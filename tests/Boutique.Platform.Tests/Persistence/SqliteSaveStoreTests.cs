@@ -123,10 +123,18 @@ public class SqliteSaveStoreTests : IDisposable
         first.Save("Shop3", shop);
         shop.counterData[1].states = SampleState.Shown;
         first.Save("Shop3", shop);
-        // Left open, the first store stands for a game killed mid-play: every save must already be in the file.
+        // Left open, the first store stands for a game killed mid-play: every save must already be in the file,
+        // so a copy of the files as they lie now (the lock file keeps a second store off the first's) reads the same.
+        var reopen = path;
         if (closeFirst) first.Dispose();
+        else
+        {
+            reopen = folder.File("killed.db");
+            File.Copy(path, reopen);
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", reopen + "-wal");
+        }
 
-        using var second = new SqliteSaveStore(path);
+        using var second = new SqliteSaveStore(reopen);
         Assert.Equal(30, second.Load("GoldCoinNum", 0));
         AssertSameShop(shop, second.Load("Shop3", new SampleShop()));
         first.Dispose();

@@ -1,8 +1,9 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
-namespace Boutique.Game.Features;
+namespace Boutique.Game.Ui;
 
 /// <summary>One icon of the HUD's event strip: its kind, its place in the strip and whether it counts down a carnival.</summary>
 public class EventController : Component

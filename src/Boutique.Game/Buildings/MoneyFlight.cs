@@ -1,15 +1,13 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
-using Boutique.Game.Buildings;
 using Boutique.Game.Features;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Game.Ui;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
 
-namespace Boutique.Game.Customers;
+namespace Boutique.Game.Buildings;
 
 /// <summary>
 /// The flights of one money item: landing on the floor (then collectable) and flying from the cash desk to
@@ -100,15 +98,15 @@ public sealed class MoneyFlight : Component
     {
         AudioManager.Instance?.PlayGetMoneyAudio(GetMoneyVolume);
         ObjectPool.Instance.Unspawn(Node);
-        Credit(collectValue, price);
+        Credit(World, collectValue, price);
     }
 
     /// <summary>What every collector does with an item that has flown in.</summary>
-    public static void Credit(int value, Price price)
+    public static void Credit(World world, int value, Price price)
     {
         if (DailyTaskManager.IsInitialized) DailyTaskManager.Instance.AddTaskProgress(DailyTaskType.PickUpMoney, value);
         UiManager.Instance?.CreateFlyMoney(value);
-        if (Player.IsInitialized) Player.Instance.ShowGetMoneyMessage(value);
+        GameEvents.For(world)?.Player?.ShowGetMoneyMessage(value);
         var building = price?.incomeBuildingController;
         if (building != null)
         {

@@ -3,7 +3,7 @@ using Boutique.Game.Frame;
 using Boutique.Platform.Device;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game.Staff;
+namespace Boutique.Game.Buildings;
 
 /// <summary>One clothing item. On the player's plate it sways from side to side, more the higher it sits.</summary>
 public class Commodity : Component

@@ -1,7 +1,7 @@
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game.Staff;
+namespace Boutique.Game.Customers;
 
 /// <summary>Passes customer news on to the registered observers (the waiters), in registration order.</summary>
 public class ObserverManager : Singleton<ObserverManager>

@@ -1,6 +1,6 @@
 using Boutique.Platform.Scenes;
 
-namespace Boutique.Game.Staff;
+namespace Boutique.Game.Customers;
 
 /// <summary>Told about customers: one who starts waiting at a counter, and one the player has just served.</summary>
 public interface CustomerObserver
