@@ -275,7 +275,12 @@ public class DailyTaskTests : IDisposable
         }
         public bool HasKey(string key) => inner.HasKey(key);
         public void DeleteKey(string key) => inner.DeleteKey(key);
-        public string PendingNotice => null!;
-        public void ClearNotice() { }
+        public void BeginFrame() => inner.BeginFrame();
+        public void EndFrame() => inner.EndFrame();
+        public bool TryLoadBackup<T>(string key, Func<T, bool> isValid, out T value) => inner.TryLoadBackup(key, isValid, out value);
+        public SaveNotice? PendingNotice => inner.PendingNotice;
+        public void ClearNotice() => inner.ClearNotice();
+        public SaveProblem Problem => inner.Problem;
+        public int UnsavedChanges => inner.UnsavedChanges;
     }
 }
