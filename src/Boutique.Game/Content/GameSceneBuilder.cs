@@ -70,8 +70,8 @@ public static class GameSceneBuilder
         var money = new Node(name) { Tag = "AirMoney" };
         money.AddComponent<Price>();
         var note = money.AddChild("Money");
-        ModelBuilder.Box(note, "Note", Material.FromRgb("Banknote", 0.45f, 0.78f, 0.45f), new(0, 0.06f, 0), new(0.6f, 0.12f, 0.32f), isStatic: false);
-        ModelBuilder.Box(note, "Band", Palette.Trim, new(0, 0.06f, 0), new(0.14f, 0.13f, 0.33f), isStatic: false);
+        ModelBuilder.Part(note, "Note", Mesh.Cube, ModelPalette.Banknote, new(0, 0.06f, 0), new(0.6f, 0.12f, 0.32f), isStatic: false);
+        ModelBuilder.Part(note, "Band", Mesh.Cube, ModelPalette.Trim, new(0, 0.06f, 0), new(0.14f, 0.13f, 0.33f), isStatic: false);
         money.AddChild("Trail").AddComponent<ParticleEffect>();
         return money;
     }

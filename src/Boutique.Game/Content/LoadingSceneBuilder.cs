@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Game.Content.Models;
 using Boutique.Game.Frame;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Localization;
@@ -18,8 +19,6 @@ public static class LoadingSceneBuilder
     public const float ExitLength = 0.6f;
     public const string TaglineTerm = "Loading_Tagline";
 
-    static readonly Material BagMaterial = Material.FromRgb("LoadingBag", 0.98f, 0.47f, 0.45f);
-    static readonly Material BagTrim = Material.FromRgb("LoadingBagTrim", 1f, 0.93f, 0.86f);
 
     public static Node Build(World world)
     {
@@ -117,13 +116,13 @@ public static class LoadingSceneBuilder
 
     static void BuildBag(Node logo)
     {
-        ModelBuilder.Part(logo, "Body", Mesh.Cube, BagMaterial, new(0, 0, 0), new(2.6f, 2.8f, 1.2f), shadow: true);
-        ModelBuilder.Part(logo, "Fold", Mesh.Cube, BagTrim, new(0, 1.3f, 0), new(2.64f, 0.25f, 1.24f));
-        ModelBuilder.Part(logo, "HandleL", Mesh.Cylinder, BagTrim, new(-0.55f, 1.85f, 0), new(0.14f, 1.1f, 0.14f), new(0, 0, -20));
-        ModelBuilder.Part(logo, "HandleR", Mesh.Cylinder, BagTrim, new(0.55f, 1.85f, 0), new(0.14f, 1.1f, 0.14f), new(0, 0, 20));
-        ModelBuilder.Part(logo, "HandleTop", Mesh.Cylinder, BagTrim, new(0, 2.38f, 0), new(0.14f, 0.8f, 0.14f), new(0, 0, 90));
-        ModelBuilder.Part(logo, "Coin", Mesh.Cylinder, Palette.Gold, new(0, 0.05f, -0.62f), new(1.3f, 0.1f, 1.3f), new(90, 0, 0));
-        ModelBuilder.Part(logo, "CoinMark", Mesh.Cylinder, BagTrim, new(0, 0.05f, -0.68f), new(0.6f, 0.04f, 0.6f), new(90, 0, 0));
+        ModelBuilder.Part(logo, "Body", Mesh.Cube, ModelPalette.LoadingBag, new(0, 0, 0), new(2.6f, 2.8f, 1.2f), shadow: true);
+        ModelBuilder.Part(logo, "Fold", Mesh.Cube, ModelPalette.LoadingBagTrim, new(0, 1.3f, 0), new(2.64f, 0.25f, 1.24f));
+        ModelBuilder.Part(logo, "HandleL", Mesh.Cylinder, ModelPalette.LoadingBagTrim, new(-0.55f, 1.85f, 0), new(0.14f, 1.1f, 0.14f), new(0, 0, -20));
+        ModelBuilder.Part(logo, "HandleR", Mesh.Cylinder, ModelPalette.LoadingBagTrim, new(0.55f, 1.85f, 0), new(0.14f, 1.1f, 0.14f), new(0, 0, 20));
+        ModelBuilder.Part(logo, "HandleTop", Mesh.Cylinder, ModelPalette.LoadingBagTrim, new(0, 2.38f, 0), new(0.14f, 0.8f, 0.14f), new(0, 0, 90));
+        ModelBuilder.Part(logo, "Coin", Mesh.Cylinder, ModelPalette.Gold, new(0, 0.05f, -0.62f), new(1.3f, 0.1f, 1.3f), new(90, 0, 0));
+        ModelBuilder.Part(logo, "CoinMark", Mesh.Cylinder, ModelPalette.LoadingBagTrim, new(0, 0.05f, -0.68f), new(0.6f, 0.04f, 0.6f), new(90, 0, 0));
     }
 
     /// <summary>Intro (ends with "AnimationFinish") -> Idle (loops) -> Exit on "Jump" (ends with "Jump").</summary>

@@ -7,7 +7,10 @@ namespace Boutique.Game.Content;
 /// <summary>Builds models out of lit primitives: each part is a child node with a mesh renderer.</summary>
 public static class ModelBuilder
 {
-    /// <summary>A primitive part at a local position, size and rotation (Euler degrees).</summary>
+    /// <summary>
+    /// The one way a model part is made: a primitive at a local position, size and rotation (Euler degrees).
+    /// Movable unless told otherwise, since most models grow, swing or drive; the world's fixed pieces say isStatic.
+    /// </summary>
     public static Node Part(Node parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size,
         Vector3 euler = default, bool isStatic = false, bool shadow = false)
     {
@@ -22,9 +25,6 @@ public static class ModelBuilder
         r.CastsBlobShadow = shadow;
         return n;
     }
-
-    public static Node Box(Node parent, string name, Material material, Vector3 position, Vector3 size, bool isStatic = true) =>
-        Part(parent, name, Mesh.Cube, material, position, size, default, isStatic);
 
     /// <summary>An empty group node at a local position and yaw.</summary>
     public static Node Group(Node parent, string name, Vector3 position, float yaw = 0)

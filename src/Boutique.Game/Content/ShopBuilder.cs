@@ -35,7 +35,6 @@ public static partial class ShopBuilder
     /// <summary>Price labels float above head height, so the player standing under one stays in view.</summary>
     public const float LabelHeight = 2.75f;
     static readonly Material SpotRing = new("SpotRing", new(1f, 0.86f, 0.35f, 1f)) { Emission = 0.3f };
-    static readonly Material SpotInner = Material.FromRgb("SpotInner", 1f, 0.97f, 0.9f);
 
     public static Node Build(Node parent)
     {
@@ -75,7 +74,7 @@ public static partial class ShopBuilder
     static void BuildShop1(Node shops)
     {
         var shop = ShopNode(shops, "Shop1", 1, Vector3.Zero, out var mode);
-        Shell(mode, "BOUTIQUE", Palette.Clothes[0]);
+        Shell(mode, "BOUTIQUE", ModelPalette.Accents[0]);
         var groups = Groups(mode);
 
         Counter(groups.counters, "Shop1", "Counter1", new(-3.5f, 0, -2.5f), 3);
@@ -91,9 +90,9 @@ public static partial class ShopBuilder
         var rest2 = RestArea(groups.restAreas, "Shop1", "RestArea2", new(-1.9f, 0, 8.7f));
 
         // Areas first in "Decorates", then decorations, then income buildings; saved entries follow this order.
-        var area1 = Area(groups.decorates, "Shop1", "Area1", new(-3.75f, 0, 7.8f), new(7.4f, 3.6f), Palette.Rug);
-        var area2 = Area(groups.decorates, "Shop1", "Area2", new(-6.9f, 0, -2.7f), new(1.6f, 6.6f), Palette.Clothes[1]);
-        var area3 = Area(groups.decorates, "Shop1", "Area3", new(-0.25f, 0, 0f), new(9f, 1.6f), Palette.Clothes[3]);
+        var area1 = Area(groups.decorates, "Shop1", "Area1", new(-3.75f, 0, 7.8f), new(7.4f, 3.6f), ModelPalette.Rug);
+        var area2 = Area(groups.decorates, "Shop1", "Area2", new(-6.9f, 0, -2.7f), new(1.6f, 6.6f), ModelPalette.Accents[1]);
+        var area3 = Area(groups.decorates, "Shop1", "Area3", new(-0.25f, 0, 0f), new(9f, 1.6f), ModelPalette.Accents[3]);
         var plant1 = Decoration(groups.decorates, "Shop1", "Plant1", "Plant", new(-9f, 0, 9f), new(0.9f, 2, 0.9f));
         var plant2 = Decoration(groups.decorates, "Shop1", "Plant2", "Plant", new(9f, 0, -7f), new(0.9f, 2, 0.9f));
         var mannequin = Decoration(groups.decorates, "Shop1", "Mannequin", "Mannequin", new(7f, 0, 8.6f), new(0.8f, 2, 0.8f));
@@ -118,7 +117,7 @@ public static partial class ShopBuilder
         Entrance(mode, new(DoorPosition.X, 0, 8.6f));
         Door(mode, DoorPosition);
         CheckoutCounter(mode, new(7.9f, 0, 3f));
-        ServiceDesk(mode, new(8.4f, 0, -3.6f), 1, Palette.Clothes[0]);
+        ServiceDesk(mode, new(8.4f, 0, -3.6f), 1, ModelPalette.Accents[0]);
         Mirrors(mode, new Vector3(-9.8f, 0, 2.4f), new Vector3(-9.8f, 0, 4.3f));
         BlindBox(mode, new(8.7f, 0, -0.9f));
         Spawner(shop, new(26f, 0, 11.6f));
@@ -129,20 +128,20 @@ public static partial class ShopBuilder
     static void BuildShop2(Node shops)
     {
         var shop = ShopNode(shops, "Shop2", 2, Shop2Position, out var mode);
-        Shell(mode, "BOUTIQUE 2", Palette.Clothes[2]);
+        Shell(mode, "BOUTIQUE 2", ModelPalette.Accents[2]);
         var groups = Groups(mode);
         Counter(groups.counters, "Shop2", "Counter1", new(-3.5f, 0, -2.5f), 3);
         Counter(groups.counters, "Shop2", "Counter2", new(3f, 0, -2.5f), 4);
         FittingRoom(groups.fittingRooms, "Shop2", "FittingRoom1", new(-8.9f, 0, -4.8f));
         var rest = RestArea(groups.restAreas, "Shop2", "RestArea1", new(-5.6f, 0, 8.7f));
-        var area = Area(groups.decorates, "Shop2", "Area1", new(-3.75f, 0, 7.8f), new(7.4f, 3.6f), Palette.Clothes[4]);
+        var area = Area(groups.decorates, "Shop2", "Area1", new(-3.75f, 0, 7.8f), new(7.4f, 3.6f), ModelPalette.Accents[4]);
         var plant = Decoration(groups.decorates, "Shop2", "Plant1", "Plant", new(-9f, 0, 9f), new(0.9f, 2, 0.9f));
         area.decorar.AddRange(new BuildingController[] { rest, plant });
         Racks(groups.commoditys);
         Entrance(mode, new(DoorPosition.X, 0, 8.6f));
         Door(mode, DoorPosition);
         CheckoutCounter(mode, new(7.9f, 0, 3f));
-        ServiceDesk(mode, new(8.4f, 0, -3.6f), 2, Palette.Clothes[2]);
+        ServiceDesk(mode, new(8.4f, 0, -3.6f), 2, ModelPalette.Accents[2]);
         Mirrors(mode, new Vector3(-9.8f, 0, 2.4f));
         Spawner(shop, new(-22f, 0, 11.6f));
 
@@ -158,9 +157,9 @@ public static partial class ShopBuilder
         controller.trigger = Zone(shop, new Vector3(DoorPosition.X, 1, 11.7f), new Vector3(2.2f, 2, 2f));
         // The empty plot and its hoarding show what the price buys.
         var lot = ModelBuilder.Group(shop, "Lot", Vector3.Zero);
-        B(lot, "Slab", Palette.FloorTile, new(0, 0.01f, 0), new(2 * HalfSize, 0.02f, 2 * HalfSize));
+        ModelBuilder.Part(lot, "Slab", Mesh.Cube, ModelPalette.FloorAlt, new(0, 0.01f, 0), new(2 * HalfSize, 0.02f, 2 * HalfSize));
         for (int i = 0; i < 5; i++)
-            B(lot, "Hoarding" + i, i % 2 == 0 ? Palette.Clothes[3] : Palette.Trim, new(-8 + i * 4, 0.8f, HalfSize - 0.3f), new(3.9f, 1.6f, 0.1f));
+            ModelBuilder.Part(lot, "Hoarding" + i, Mesh.Cube, i % 2 == 0 ? ModelPalette.Accents[3] : ModelPalette.Trim, new(-8 + i * 4, 0.8f, HalfSize - 0.3f), new(3.9f, 1.6f, 0.1f));
         var board = UiBuilder.WorldCanvas(lot, "ForSale", new(-6f, 2.1f, HalfSize - 0.2f), new Vector2(420, 90));
         var forSale = UiBuilder.Text(board, "Text", "FOR SALE", 54, UiBuilder.Rgba(1f, 0.97f, 0.9f), new Vector2(0.5f), Vector2.Zero, new Vector2(420, 90));
         forSale.Bold = true;
@@ -252,7 +251,7 @@ public static partial class ShopBuilder
         spot.LocalPosition = new Vector3(0, (0.01f - position.Y) * units, 0);
         spot.LocalScale = new Vector3(units);
         ModelBuilder.Part(spot, "Ring", Mesh.Cylinder, SpotRing, new(0, 0.012f, 0), new(1.7f, 0.02f, 1.7f));
-        ModelBuilder.Part(spot, "Inner", Mesh.Cylinder, SpotInner, new(0, 0.018f, 0), new(1.4f, 0.02f, 1.4f));
+        ModelBuilder.Part(spot, "Inner", Mesh.Cylinder, ModelPalette.SpotInner, new(0, 0.018f, 0), new(1.4f, 0.02f, 1.4f));
     }
 
     static CounterController Counter(Node group, string shop, string name, Vector3 position, int points)
@@ -359,8 +358,8 @@ public static partial class ShopBuilder
         Place(ShopFurnitureModels.BuildServiceDesk(), desk, Vector3.Zero);
         Solid(desk, new Vector3(1.7f, 1.2f, 0.8f), new Vector3(0, 0.6f, 0));
         Zone(desk, new Vector3(0, 1, 1.2f), new Vector3(1.6f, 2, 1.2f));
-        P(desk, "Pad", Mesh.Cylinder, ModelPalette.Apron, new(0, 0.012f, 1.2f), new(1.3f, 0.02f, 1.3f));
-        P(desk, "PadInner", Mesh.Cylinder, ModelPalette.Trim, new(0, 0.018f, 1.2f), new(1.05f, 0.02f, 1.05f));
+        ModelBuilder.Part(desk, "Pad", Mesh.Cylinder, ModelPalette.Apron, new(0, 0.012f, 1.2f), new(1.3f, 0.02f, 1.3f));
+        ModelBuilder.Part(desk, "PadInner", Mesh.Cylinder, ModelPalette.Trim, new(0, 0.018f, 1.2f), new(1.05f, 0.02f, 1.05f));
         // Hired waiters stand in a row beside the desk.
         var waiters = ModelBuilder.Group(mode, "Waiters", position + new Vector3(0, 0, -2.2f), -90);
         StaffBuilder.Build(mode.Parent, desk, waiters, deskId, uniform);
@@ -419,11 +418,11 @@ public static partial class ShopBuilder
         var ground = floor.AddComponent<BoxCollider>();
         ground.Size = new Vector3(2 * HalfSize, 0.1f, 2 * HalfSize);
         ground.Center = new Vector3(0, -0.05f, 0);
-        ModelBuilder.Part(floor, "Base", Mesh.Plane, Palette.Floor, new(0, 0.002f, 0), new(2 * HalfSize, 1, 2 * HalfSize), isStatic: true);
+        ModelBuilder.Part(floor, "Base", Mesh.Plane, ModelPalette.Floor, new(0, 0.002f, 0), new(2 * HalfSize, 1, 2 * HalfSize), isStatic: true);
         for (int x = -5; x < 5; x++)
             for (int z = -5; z < 5; z++)
                 if (((x + z) & 1) == 0)
-                    ModelBuilder.Part(floor, $"Tile{x + 5}_{z + 5}", Mesh.Plane, Palette.FloorTile, new(x * 2 + 1, 0.006f, z * 2 + 1), new(2, 1, 2), isStatic: true);
+                    ModelBuilder.Part(floor, $"Tile{x + 5}_{z + 5}", Mesh.Plane, ModelPalette.FloorAlt, new(x * 2 + 1, 0.006f, z * 2 + 1), new(2, 1, 2), isStatic: true);
 
         const float h = 3.6f;
         BackWall(shell, "WallBack", new(0, 0, -HalfSize - 0.15f), 0);
@@ -467,14 +466,14 @@ public static partial class ShopBuilder
         bool alongX = size.X > size.Z;
         float length = alongX ? size.X : size.Z;
         var thin = alongX ? new Vector3(length, 0, 0.25f) : new Vector3(0.25f, 0, length);
-        B(wall, "Base", Palette.Wall, new(0, 0.3f, 0), thin + new Vector3(0, 0.6f, 0));
-        B(wall, "Glass", Palette.Glass, new(0, 1.6f, 0), (alongX ? new Vector3(length, 0, 0.06f) : new Vector3(0.06f, 0, length)) + new Vector3(0, 2.0f, 0));
-        B(wall, "Top", Palette.Trim, new(0, 2.65f, 0), thin + new Vector3(0, 0.1f, 0));
+        ModelBuilder.Part(wall, "Base", Mesh.Cube, ModelPalette.Wall, new(0, 0.3f, 0), thin + new Vector3(0, 0.6f, 0));
+        ModelBuilder.Part(wall, "Glass", Mesh.Cube, ModelPalette.Glass, new(0, 1.6f, 0), (alongX ? new Vector3(length, 0, 0.06f) : new Vector3(0.06f, 0, length)) + new Vector3(0, 2.0f, 0));
+        ModelBuilder.Part(wall, "Top", Mesh.Cube, ModelPalette.Trim, new(0, 2.65f, 0), thin + new Vector3(0, 0.1f, 0));
         int posts = Math.Max(2, (int)(length / 2.5f) + 1);
         for (int i = 0; i < posts; i++)
         {
             float along = -length / 2 + length * i / (posts - 1);
-            B(wall, "Mullion" + i, Palette.Trim, alongX ? new(along, 1.6f, 0) : new(0, 1.6f, along), new(0.1f, 2.0f, 0.1f));
+            ModelBuilder.Part(wall, "Mullion" + i, Mesh.Cube, ModelPalette.Trim, alongX ? new(along, 1.6f, 0) : new(0, 1.6f, along), new(0.1f, 2.0f, 0.1f));
         }
         var solid = wall.AddComponent<BoxCollider>();
         wall.Layer = GameLayers.Ob;

@@ -15,12 +15,6 @@ namespace Boutique.Game.Content;
 /// </summary>
 public static partial class ShopBuilder
 {
-    static Node P(Node parent, string name, Mesh mesh, Material m, Vector3 pos, Vector3 size, Vector3 euler = default) =>
-        ModelBuilder.Part(parent, name, mesh, m, pos, size, euler, isStatic: false);
-
-    static Node B(Node parent, string name, Material m, Vector3 pos, Vector3 size, Vector3 euler = default) =>
-        P(parent, name, Mesh.Cube, m, pos, size, euler);
-
     /// <summary>Puts a detached model under <paramref name="parent"/> at a local position and yaw.</summary>
     internal static Node Place(Node model, Node parent, Vector3 position, float yaw = 0, string name = null)
     {
@@ -46,11 +40,11 @@ public static partial class ShopBuilder
     static Node AreaModel(Vector2 size, Material colour)
     {
         var mode = new Node("Mode");
-        B(mode, "Border", colour, new(0, 0.012f, 0), new(size.X, 0.02f, size.Y));
-        B(mode, "Field", ModelPalette.RugAlt, new(0, 0.018f, 0), new(size.X - 0.4f, 0.02f, size.Y - 0.4f));
+        ModelBuilder.Part(mode, "Border", Mesh.Cube, colour, new(0, 0.012f, 0), new(size.X, 0.02f, size.Y));
+        ModelBuilder.Part(mode, "Field", Mesh.Cube, ModelPalette.RugAlt, new(0, 0.018f, 0), new(size.X - 0.4f, 0.02f, size.Y - 0.4f));
         int stripes = Math.Max(2, (int)(size.X / 1.2f));
         for (int i = 0; i < stripes; i++)
-            B(mode, "Stripe" + i, colour, new(-size.X / 2 + 0.6f + i * (size.X - 1.2f) / (stripes - 1), 0.022f, 0), new(0.12f, 0.02f, size.Y - 0.8f));
+            ModelBuilder.Part(mode, "Stripe" + i, Mesh.Cube, colour, new(-size.X / 2 + 0.6f + i * (size.X - 1.2f) / (stripes - 1), 0.022f, 0), new(0.12f, 0.02f, size.Y - 0.8f));
         return mode;
     }
 

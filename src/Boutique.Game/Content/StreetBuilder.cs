@@ -93,11 +93,11 @@ public static class StreetBuilder
     static void BigMapBoard(Node parent, Vector3 position)
     {
         var board = ModelBuilder.Group(parent, "BigMap", position);
-        ModelBuilder.Part(board, "Pad", Mesh.Cylinder, Palette.Clothes[2], new(0, 0.012f, 0), new(1.6f, 0.02f, 1.6f));
-        ModelBuilder.Box(board, "PostL", Palette.Shoe, new(-0.7f, 1.1f, -0.9f), new(0.1f, 2.2f, 0.1f));
-        ModelBuilder.Box(board, "PostR", Palette.Shoe, new(0.7f, 1.1f, -0.9f), new(0.1f, 2.2f, 0.1f));
-        ModelBuilder.Box(board, "Board", Palette.Clothes[2], new(0, 1.8f, -0.9f), new(1.7f, 1.0f, 0.08f));
-        ModelBuilder.Box(board, "Map", Palette.Leaf, new(0, 1.8f, -0.85f), new(1.4f, 0.75f, 0.02f));
+        ModelBuilder.Part(board, "Pad", Mesh.Cylinder, ModelPalette.Accents[2], new(0, 0.012f, 0), new(1.6f, 0.02f, 1.6f));
+        ModelBuilder.Part(board, "PostL", Mesh.Cube, ModelPalette.Charcoal, new(-0.7f, 1.1f, -0.9f), new(0.1f, 2.2f, 0.1f), isStatic: true);
+        ModelBuilder.Part(board, "PostR", Mesh.Cube, ModelPalette.Charcoal, new(0.7f, 1.1f, -0.9f), new(0.1f, 2.2f, 0.1f), isStatic: true);
+        ModelBuilder.Part(board, "Board", Mesh.Cube, ModelPalette.Accents[2], new(0, 1.8f, -0.9f), new(1.7f, 1.0f, 0.08f), isStatic: true);
+        ModelBuilder.Part(board, "Map", Mesh.Cube, ModelPalette.Leaf, new(0, 1.8f, -0.85f), new(1.4f, 0.75f, 0.02f), isStatic: true);
         board.AddComponent<BigMapController>();
         var zone = board.AddComponent<BoxCollider>();
         zone.IsTrigger = true;

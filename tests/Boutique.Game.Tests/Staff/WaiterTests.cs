@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Game.Buildings;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;
 using Boutique.Game.Staff;

@@ -27,8 +27,8 @@ public static class CarModels
     {
         var root = new Node(name);
         Part(root, "Body", Mesh.Cube, paint, new(0, 0.62f, 0), new(3.8f, 0.6f, 1.7f), shadow: true);
-        Cuboid(root, "Cabin", paint, new(-0.25f, 1.2f, 0), new(2.0f, 0.5f, 1.5f));
-        Cuboid(root, "Windows", ModelPalette.Glass, new(-0.25f, 1.17f, 0), new(2.04f, 0.36f, 1.54f));
+        Part(root, "Cabin", Mesh.Cube, paint, new(-0.25f, 1.2f, 0), new(2.0f, 0.5f, 1.5f));
+        Part(root, "Windows", Mesh.Cube, ModelPalette.Glass, new(-0.25f, 1.17f, 0), new(2.04f, 0.36f, 1.54f));
         Part(root, "Windscreen", ModelMeshes.Wedge, ModelPalette.Glass, new(1.0f, 1.17f, 0), new(1.5f, 0.44f, 0.5f), new(0, 90, 0));
         Bumpers(root, 3.8f, 0.4f);
         Lights(root, 3.8f, 0.7f, 0.6f);
@@ -41,10 +41,10 @@ public static class CarModels
     {
         var root = new Node(name);
         Part(root, "Body", Mesh.Cube, paint, new(-0.3f, 1.2f, 0), new(3.6f, 1.8f, 1.9f), shadow: true);
-        Cuboid(root, "Nose", paint, new(1.85f, 0.8f, 0), new(0.9f, 0.9f, 1.9f));
+        Part(root, "Nose", Mesh.Cube, paint, new(1.85f, 0.8f, 0), new(0.9f, 0.9f, 1.9f));
         Part(root, "Windscreen", ModelMeshes.Wedge, ModelPalette.Glass, new(1.6f, 1.62f, 0), new(1.8f, 0.75f, 0.6f), new(0, 90, 0));
-        Cuboid(root, "Stripe", ModelPalette.Clothes[1], new(-0.3f, 1.2f, 0), new(3.62f, 0.3f, 1.92f));
-        Cuboid(root, "Logo", ModelPalette.Clothes[0], new(-0.4f, 1.65f, 0), new(1.2f, 0.4f, 1.93f));
+        Part(root, "Stripe", Mesh.Cube, ModelPalette.Clothes[1], new(-0.3f, 1.2f, 0), new(3.62f, 0.3f, 1.92f));
+        Part(root, "Logo", Mesh.Cube, ModelPalette.Clothes[0], new(-0.4f, 1.65f, 0), new(1.2f, 0.4f, 1.93f));
         Bumpers(root, 4.6f, 0.4f);
         Lights(root, 4.6f, 0.8f, 0.7f);
         Wheels(root, 1.45f, 0.85f, 0.8f);
@@ -56,10 +56,10 @@ public static class CarModels
     {
         var root = new Node(name);
         Part(root, "Body", Mesh.Cube, paint, new(0, 0.58f, 0), new(2.9f, 0.6f, 1.5f), shadow: true);
-        Cuboid(root, "Cabin", paint, new(-0.2f, 1.15f, 0), new(1.7f, 0.55f, 1.36f));
-        Cuboid(root, "Windows", ModelPalette.Glass, new(-0.2f, 1.15f, 0), new(1.74f, 0.36f, 1.4f));
+        Part(root, "Cabin", Mesh.Cube, paint, new(-0.2f, 1.15f, 0), new(1.7f, 0.55f, 1.36f));
+        Part(root, "Windows", Mesh.Cube, ModelPalette.Glass, new(-0.2f, 1.15f, 0), new(1.74f, 0.36f, 1.4f));
         Part(root, "Windscreen", ModelMeshes.Wedge, ModelPalette.Glass, new(0.82f, 1.12f, 0), new(1.3f, 0.42f, 0.36f), new(0, 90, 0));
-        Cuboid(root, "Roof", ModelPalette.CarWhite, new(-0.2f, 1.46f, 0), new(1.76f, 0.08f, 1.4f));
+        Part(root, "Roof", Mesh.Cube, ModelPalette.CarWhite, new(-0.2f, 1.46f, 0), new(1.76f, 0.08f, 1.4f));
         Post(root, "Spare", ModelPalette.Tyre, 0, 0, 0, 0.5f, 0.14f).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         root.Find("Spare").LocalPosition = new Vector3(-1.52f, 0.75f, 0);
         Bumpers(root, 2.9f, 0.35f);
@@ -70,16 +70,16 @@ public static class CarModels
 
     static void Bumpers(Node root, float length, float y)
     {
-        Cuboid(root, "BumperFront", ModelPalette.Chrome, new(length / 2 + 0.02f, y, 0), new(0.14f, 0.18f, 1.6f));
-        Cuboid(root, "BumperBack", ModelPalette.Chrome, new(-length / 2 - 0.02f, y, 0), new(0.14f, 0.18f, 1.6f));
+        Part(root, "BumperFront", Mesh.Cube, ModelPalette.Chrome, new(length / 2 + 0.02f, y, 0), new(0.14f, 0.18f, 1.6f));
+        Part(root, "BumperBack", Mesh.Cube, ModelPalette.Chrome, new(-length / 2 - 0.02f, y, 0), new(0.14f, 0.18f, 1.6f));
     }
 
     static void Lights(Node root, float length, float y, float z)
     {
-        Cuboid(root, "HeadlightL", ModelPalette.Headlight, new(length / 2 + 0.01f, y, -z), new(0.06f, 0.16f, 0.3f));
-        Cuboid(root, "HeadlightR", ModelPalette.Headlight, new(length / 2 + 0.01f, y, z), new(0.06f, 0.16f, 0.3f));
-        Cuboid(root, "TaillightL", ModelPalette.Taillight, new(-length / 2 - 0.01f, y, -z), new(0.06f, 0.14f, 0.26f));
-        Cuboid(root, "TaillightR", ModelPalette.Taillight, new(-length / 2 - 0.01f, y, z), new(0.06f, 0.14f, 0.26f));
+        Part(root, "HeadlightL", Mesh.Cube, ModelPalette.Headlight, new(length / 2 + 0.01f, y, -z), new(0.06f, 0.16f, 0.3f));
+        Part(root, "HeadlightR", Mesh.Cube, ModelPalette.Headlight, new(length / 2 + 0.01f, y, z), new(0.06f, 0.16f, 0.3f));
+        Part(root, "TaillightL", Mesh.Cube, ModelPalette.Taillight, new(-length / 2 - 0.01f, y, -z), new(0.06f, 0.14f, 0.26f));
+        Part(root, "TaillightR", Mesh.Cube, ModelPalette.Taillight, new(-length / 2 - 0.01f, y, z), new(0.06f, 0.14f, 0.26f));
     }
 
     static void Wheels(Node root, float x, float z, float diameter)

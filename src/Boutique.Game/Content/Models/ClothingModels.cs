@@ -3,7 +3,6 @@ using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using static Boutique.Game.Content.ModelBuilder;
-using static Boutique.Game.Content.Models.ModelKit;
 
 namespace Boutique.Game.Content.Models;
 
@@ -33,34 +32,34 @@ public static class ClothingModels
         switch (kind)
         {
             case 0: // T-shirt: a T with short sleeves and a dark neckline
-                Cuboid(root, "Body", c, new(0, t / 2, 0.02f), new(0.32f, t, 0.38f));
-                Cuboid(root, "SleeveL", c, new(-0.2f, t * 0.45f, -0.1f), new(0.14f, t * 0.9f, 0.14f), euler: new(0, 25, 0));
-                Cuboid(root, "SleeveR", c, new(0.2f, t * 0.45f, -0.1f), new(0.14f, t * 0.9f, 0.14f), euler: new(0, -25, 0));
-                Cuboid(root, "Neckline", shade, new(0, t / 2 + 0.002f, -0.15f), new(0.12f, t, 0.05f));
+                Part(root, "Body", Mesh.Cube, c, new(0, t / 2, 0.02f), new(0.32f, t, 0.38f));
+                Part(root, "SleeveL", Mesh.Cube, c, new(-0.2f, t * 0.45f, -0.1f), new(0.14f, t * 0.9f, 0.14f), new(0, 25, 0));
+                Part(root, "SleeveR", Mesh.Cube, c, new(0.2f, t * 0.45f, -0.1f), new(0.14f, t * 0.9f, 0.14f), new(0, -25, 0));
+                Part(root, "Neckline", Mesh.Cube, shade, new(0, t / 2 + 0.002f, -0.15f), new(0.12f, t, 0.05f));
                 break;
             case 1: // shirt: folded square, white collar and button strip
-                Cuboid(root, "Body", c, new(0, t / 2, 0), new(0.38f, t, 0.4f));
-                Cuboid(root, "CollarL", shade, new(-0.06f, t + 0.01f, -0.16f), new(0.12f, 0.02f, 0.07f), euler: new(0, -25, 0));
-                Cuboid(root, "CollarR", shade, new(0.06f, t + 0.01f, -0.16f), new(0.12f, 0.02f, 0.07f), euler: new(0, 25, 0));
-                Cuboid(root, "Placket", shade, new(0, t + 0.004f, 0.03f), new(0.04f, 0.01f, 0.3f));
+                Part(root, "Body", Mesh.Cube, c, new(0, t / 2, 0), new(0.38f, t, 0.4f));
+                Part(root, "CollarL", Mesh.Cube, shade, new(-0.06f, t + 0.01f, -0.16f), new(0.12f, 0.02f, 0.07f), new(0, -25, 0));
+                Part(root, "CollarR", Mesh.Cube, shade, new(0.06f, t + 0.01f, -0.16f), new(0.12f, 0.02f, 0.07f), new(0, 25, 0));
+                Part(root, "Placket", Mesh.Cube, shade, new(0, t + 0.004f, 0.03f), new(0.04f, 0.01f, 0.3f));
                 break;
             case 2: // dress: narrow bodice over a wide flared skirt, with a bow
-                Cuboid(root, "Bodice", c, new(0, t / 2, -0.14f), new(0.2f, t, 0.16f));
+                Part(root, "Bodice", Mesh.Cube, c, new(0, t / 2, -0.14f), new(0.2f, t, 0.16f));
                 Part(root, "Skirt", Mesh.Cylinder, c, new(0, t * 0.45f, 0.06f), new(0.46f, t * 0.9f, 0.32f));
-                Cuboid(root, "Waist", shade, new(0, t + 0.004f, -0.06f), new(0.22f, 0.012f, 0.04f));
+                Part(root, "Waist", Mesh.Cube, shade, new(0, t + 0.004f, -0.06f), new(0.22f, 0.012f, 0.04f));
                 Part(root, "Bow", Mesh.Sphere, shade, new(0, t + 0.01f, -0.06f), new(0.07f, 0.04f, 0.06f));
                 break;
             case 3: // jacket: thick, lapels in a V and two buttons
-                Cuboid(root, "Body", c, new(0, t / 2 + 0.005f, 0), new(0.4f, t + 0.01f, 0.42f));
-                Cuboid(root, "LapelL", shade, new(-0.06f, t + 0.015f, -0.1f), new(0.06f, 0.015f, 0.22f), euler: new(0, -20, 0));
-                Cuboid(root, "LapelR", shade, new(0.06f, t + 0.015f, -0.1f), new(0.06f, 0.015f, 0.22f), euler: new(0, 20, 0));
+                Part(root, "Body", Mesh.Cube, c, new(0, t / 2 + 0.005f, 0), new(0.4f, t + 0.01f, 0.42f));
+                Part(root, "LapelL", Mesh.Cube, shade, new(-0.06f, t + 0.015f, -0.1f), new(0.06f, 0.015f, 0.22f), new(0, -20, 0));
+                Part(root, "LapelR", Mesh.Cube, shade, new(0.06f, t + 0.015f, -0.1f), new(0.06f, 0.015f, 0.22f), new(0, 20, 0));
                 Part(root, "Button", Mesh.Cylinder, ModelPalette.Dark, new(0, t + 0.015f, 0.08f), new(0.05f, 0.012f, 0.05f));
                 break;
             default: // hoodie: a hood at the neck and a front pocket
-                Cuboid(root, "Body", c, new(0, t / 2, 0.02f), new(0.38f, t, 0.38f));
+                Part(root, "Body", Mesh.Cube, c, new(0, t / 2, 0.02f), new(0.38f, t, 0.38f));
                 Part(root, "Hood", Mesh.Sphere, shade, new(0, t * 0.6f, -0.18f), new(0.24f, 0.1f, 0.14f));
-                Cuboid(root, "Pocket", shade, new(0, t + 0.004f, 0.1f), new(0.22f, 0.012f, 0.1f));
-                Cuboid(root, "Strings", ModelPalette.White, new(0, t + 0.006f, -0.08f), new(0.08f, 0.01f, 0.1f));
+                Part(root, "Pocket", Mesh.Cube, shade, new(0, t + 0.004f, 0.1f), new(0.22f, 0.012f, 0.1f));
+                Part(root, "Strings", Mesh.Cube, ModelPalette.White, new(0, t + 0.006f, -0.08f), new(0.08f, 0.01f, 0.1f));
                 break;
         }
         return root;
@@ -85,39 +84,39 @@ public static class ClothingModels
         var root = new Node(name ?? "Hanging" + (kind + 1));
         var c = ModelPalette.Clothes[kind];
         var shade = ModelPalette.ClothesShade[kind];
-        Cuboid(root, "Hook", ModelPalette.Chrome, new(0, -0.04f, 0), new(0.02f, 0.08f, 0.02f));
-        Cuboid(root, "Hanger", ModelPalette.Wood, new(0, -0.09f, 0), new(0.38f, 0.025f, 0.03f));
+        Part(root, "Hook", Mesh.Cube, ModelPalette.Chrome, new(0, -0.04f, 0), new(0.02f, 0.08f, 0.02f));
+        Part(root, "Hanger", Mesh.Cube, ModelPalette.Wood, new(0, -0.09f, 0), new(0.38f, 0.025f, 0.03f));
         const float d = 0.07f;
         switch (kind)
         {
             case 0:
-                Cuboid(root, "Body", c, new(0, -0.32f, 0), new(0.32f, 0.42f, d));
-                Cuboid(root, "SleeveL", c, new(-0.2f, -0.17f, 0), new(0.14f, 0.12f, d), euler: new(0, 0, 35));
-                Cuboid(root, "SleeveR", c, new(0.2f, -0.17f, 0), new(0.14f, 0.12f, d), euler: new(0, 0, -35));
+                Part(root, "Body", Mesh.Cube, c, new(0, -0.32f, 0), new(0.32f, 0.42f, d));
+                Part(root, "SleeveL", Mesh.Cube, c, new(-0.2f, -0.17f, 0), new(0.14f, 0.12f, d), new(0, 0, 35));
+                Part(root, "SleeveR", Mesh.Cube, c, new(0.2f, -0.17f, 0), new(0.14f, 0.12f, d), new(0, 0, -35));
                 break;
             case 1:
-                Cuboid(root, "Body", c, new(0, -0.36f, 0), new(0.34f, 0.5f, d));
-                Cuboid(root, "SleeveL", c, new(-0.2f, -0.34f, 0), new(0.08f, 0.46f, d), euler: new(0, 0, -8));
-                Cuboid(root, "SleeveR", c, new(0.2f, -0.34f, 0), new(0.08f, 0.46f, d), euler: new(0, 0, 8));
-                Cuboid(root, "Collar", shade, new(0, -0.13f, 0.02f), new(0.16f, 0.06f, d));
+                Part(root, "Body", Mesh.Cube, c, new(0, -0.36f, 0), new(0.34f, 0.5f, d));
+                Part(root, "SleeveL", Mesh.Cube, c, new(-0.2f, -0.34f, 0), new(0.08f, 0.46f, d), new(0, 0, -8));
+                Part(root, "SleeveR", Mesh.Cube, c, new(0.2f, -0.34f, 0), new(0.08f, 0.46f, d), new(0, 0, 8));
+                Part(root, "Collar", Mesh.Cube, shade, new(0, -0.13f, 0.02f), new(0.16f, 0.06f, d));
                 break;
             case 2:
-                Cuboid(root, "Bodice", c, new(0, -0.22f, 0), new(0.22f, 0.24f, d));
+                Part(root, "Bodice", Mesh.Cube, c, new(0, -0.22f, 0), new(0.22f, 0.24f, d));
                 Part(root, "Skirt", ModelMeshes.Frustum, c, new(0, -0.56f, 0), new(0.5f, 0.46f, 0.16f));
-                Cuboid(root, "Waist", shade, new(0, -0.34f, 0.01f), new(0.22f, 0.04f, d));
+                Part(root, "Waist", Mesh.Cube, shade, new(0, -0.34f, 0.01f), new(0.22f, 0.04f, d));
                 break;
             case 3:
-                Cuboid(root, "Body", c, new(0, -0.38f, 0), new(0.36f, 0.54f, d + 0.02f));
-                Cuboid(root, "SleeveL", c, new(-0.22f, -0.36f, 0), new(0.09f, 0.5f, d), euler: new(0, 0, -6));
-                Cuboid(root, "SleeveR", c, new(0.22f, -0.36f, 0), new(0.09f, 0.5f, d), euler: new(0, 0, 6));
-                Cuboid(root, "Lapels", shade, new(0, -0.2f, 0.05f), new(0.14f, 0.16f, 0.01f));
+                Part(root, "Body", Mesh.Cube, c, new(0, -0.38f, 0), new(0.36f, 0.54f, d + 0.02f));
+                Part(root, "SleeveL", Mesh.Cube, c, new(-0.22f, -0.36f, 0), new(0.09f, 0.5f, d), new(0, 0, -6));
+                Part(root, "SleeveR", Mesh.Cube, c, new(0.22f, -0.36f, 0), new(0.09f, 0.5f, d), new(0, 0, 6));
+                Part(root, "Lapels", Mesh.Cube, shade, new(0, -0.2f, 0.05f), new(0.14f, 0.16f, 0.01f));
                 break;
             default:
-                Cuboid(root, "Body", c, new(0, -0.36f, 0), new(0.36f, 0.5f, d + 0.02f));
-                Cuboid(root, "SleeveL", c, new(-0.22f, -0.35f, 0), new(0.09f, 0.48f, d), euler: new(0, 0, -6));
-                Cuboid(root, "SleeveR", c, new(0.22f, -0.35f, 0), new(0.09f, 0.48f, d), euler: new(0, 0, 6));
+                Part(root, "Body", Mesh.Cube, c, new(0, -0.36f, 0), new(0.36f, 0.5f, d + 0.02f));
+                Part(root, "SleeveL", Mesh.Cube, c, new(-0.22f, -0.35f, 0), new(0.09f, 0.48f, d), new(0, 0, -6));
+                Part(root, "SleeveR", Mesh.Cube, c, new(0.22f, -0.35f, 0), new(0.09f, 0.48f, d), new(0, 0, 6));
                 Part(root, "Hood", Mesh.Sphere, shade, new(0, -0.14f, -0.05f), new(0.24f, 0.16f, 0.1f));
-                Cuboid(root, "Pocket", shade, new(0, -0.5f, 0.05f), new(0.2f, 0.1f, 0.01f));
+                Part(root, "Pocket", Mesh.Cube, shade, new(0, -0.5f, 0.05f), new(0.2f, 0.1f, 0.01f));
                 break;
         }
         return root;

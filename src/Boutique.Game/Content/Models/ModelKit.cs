@@ -4,14 +4,9 @@ using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Content.Models;
 
-/// <summary>What the model builders add to <see cref="ModelBuilder"/>: turned boxes that default to movable, posts
-/// measured from their foot, and primitive counts.</summary>
+/// <summary>What the model builders add to <see cref="ModelBuilder.Part"/>: posts measured from their foot, and primitive counts.</summary>
 public static class ModelKit
 {
-    /// <summary>A box part; movable unless told otherwise, since most models here grow, swing or drive.</summary>
-    public static Node Cuboid(Node parent, string name, Material material, Vector3 position, Vector3 size, bool isStatic = false, Vector3 euler = default) =>
-        ModelBuilder.Part(parent, name, Mesh.Cube, material, position, size, euler, isStatic);
-
     /// <summary>An upright cylinder standing on <paramref name="baseY"/> (not centred), so heights read naturally.</summary>
     public static Node Post(Node parent, string name, Material material, float x, float baseY, float z, float diameter, float height, bool isStatic = false) =>
         ModelBuilder.Part(parent, name, Mesh.Cylinder, material, new Vector3(x, baseY + height * 0.5f, z), new Vector3(diameter, height, diameter), default, isStatic);

@@ -4,8 +4,8 @@ using Boutique.Platform.Rendering;
 namespace Boutique.Game.Content.Models;
 
 /// <summary>
-/// The shared materials of every model. Models never make their own, so the renderer batches by mesh and colour;
-/// change a colour here and every user follows.
+/// The game's one palette: the shared materials of every model and of the pieces the scene builders make.
+/// Nothing makes its own, so the renderer batches by mesh and colour; change a colour here and every user follows.
 /// </summary>
 public static class ModelPalette
 {
@@ -40,6 +40,12 @@ public static class ModelPalette
     public static readonly Material GiftBox = Rgb("GiftBox", 176, 120, 236);
     public static readonly Material GiftBoxHighlight = Glow("GiftBoxHighlight", 255, 214, 90, 0.5f);
     public static readonly Material Ring = Glow("Ring", 255, 200, 90, 0.4f);
+
+    /// <summary>The bright centre of a building's purchase spot.</summary>
+    public static readonly Material SpotInner = Material.FromRgb("SpotInner", 1f, 0.97f, 0.9f);
+    /// <summary>The shopping bag of the loading screen.</summary>
+    public static readonly Material LoadingBag = Material.FromRgb("LoadingBag", 0.98f, 0.47f, 0.45f);
+    public static readonly Material LoadingBagTrim = Material.FromRgb("LoadingBagTrim", 1f, 0.93f, 0.86f);
 
     // Lamps: lit and unlit bulbs, so light strings and mirror lights only swap materials or nodes.
     public static readonly Material LampOn = Glow("LampOn", 255, 240, 190, 0.8f);
@@ -116,6 +122,16 @@ public static class ModelPalette
         Rgb("Clothes3", 176, 110, 226), // violet dress
         Rgb("Clothes4", 236, 170, 54),  // mustard jacket
         Rgb("Clothes5", 84, 196, 150),  // mint hoodie
+    };
+
+    /// <summary>The shops' accent colours: shells, desks, area borders, hoardings and the street's map board.</summary>
+    public static readonly Material[] Accents =
+    {
+        Material.FromRgb("Accent1", 0.98f, 0.47f, 0.45f),
+        Material.FromRgb("Accent2", 0.70f, 0.55f, 0.92f),
+        Material.FromRgb("Accent3", 0.28f, 0.55f, 0.85f),
+        Material.FromRgb("Accent4", 0.98f, 0.74f, 0.28f),
+        Material.FromRgb("Accent5", 0.35f, 0.78f, 0.58f),
     };
 
     /// <summary>A darker shade of each kind's colour, for collars, cuffs and hoods.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using static Boutique.Game.Content.ModelBuilder;
-using static Boutique.Game.Content.Models.ModelKit;
 
 namespace Boutique.Game.Content.Models;
 
@@ -20,8 +19,8 @@ public static class MoneyModel
         var root = new Node(name);
         var money = root.AddChild("Money");
         Part(money, "Notes", Mesh.Cube, ModelPalette.Banknote, new(0, 0.07f, 0), new(0.46f, 0.14f, 0.24f), shadow: true);
-        Cuboid(money, "Top", ModelPalette.BanknoteDark, new(0, 0.165f, 0), new(0.44f, 0.05f, 0.22f), euler: new(0, 4, 0));
-        Cuboid(money, "Band", ModelPalette.BanknoteBand, new(0, 0.1f, 0), new(0.1f, 0.2f, 0.25f));
+        Part(money, "Top", Mesh.Cube, ModelPalette.BanknoteDark, new(0, 0.165f, 0), new(0.44f, 0.05f, 0.22f), new(0, 4, 0));
+        Part(money, "Band", Mesh.Cube, ModelPalette.BanknoteBand, new(0, 0.1f, 0), new(0.1f, 0.2f, 0.25f));
         var trail = root.AddChild("Trail");
         trail.LocalPosition = new Vector3(0, 0.1f, 0);
         var effect = trail.AddComponent<ParticleEffect>();

@@ -24,19 +24,19 @@ public static class MysteryBoxModels
         Post(sign, "Pole", ModelPalette.Chrome, 0, 0.2f, 0, 0.06f, 1.8f);
         Part(sign, "Board", Mesh.Cylinder, ModelPalette.Sign, new(0, 2.2f, 0), new(0.8f, 0.08f, 0.8f), new(90, 0, 0));
         // A question mark as seen from the front (+z), where the viewer's right is −x.
-        Cuboid(sign, "MarkTop", ModelPalette.SignText, new(-0.02f, 2.34f, 0.05f), new(0.26f, 0.07f, 0.02f));
-        Cuboid(sign, "MarkSide", ModelPalette.SignText, new(-0.12f, 2.26f, 0.05f), new(0.07f, 0.14f, 0.02f));
-        Cuboid(sign, "MarkBend", ModelPalette.SignText, new(-0.06f, 2.2f, 0.05f), new(0.14f, 0.06f, 0.02f));
-        Cuboid(sign, "MarkStem", ModelPalette.SignText, new(0, 2.14f, 0.05f), new(0.07f, 0.1f, 0.02f));
-        Cuboid(sign, "MarkDot", ModelPalette.SignText, new(0, 2.03f, 0.05f), new(0.07f, 0.07f, 0.02f));
+        Part(sign, "MarkTop", Mesh.Cube, ModelPalette.SignText, new(-0.02f, 2.34f, 0.05f), new(0.26f, 0.07f, 0.02f));
+        Part(sign, "MarkSide", Mesh.Cube, ModelPalette.SignText, new(-0.12f, 2.26f, 0.05f), new(0.07f, 0.14f, 0.02f));
+        Part(sign, "MarkBend", Mesh.Cube, ModelPalette.SignText, new(-0.06f, 2.2f, 0.05f), new(0.14f, 0.06f, 0.02f));
+        Part(sign, "MarkStem", Mesh.Cube, ModelPalette.SignText, new(0, 2.14f, 0.05f), new(0.07f, 0.1f, 0.02f));
+        Part(sign, "MarkDot", Mesh.Cube, ModelPalette.SignText, new(0, 2.03f, 0.05f), new(0.07f, 0.07f, 0.02f));
         var holder = Group(mode, "Box", new Vector3(0, 0.21f, 0));
         for (int i = 0; i < boxes; i++)
         {
             float x = (i - (boxes - 1) * 0.5f) * 0.95f;
             var box = Group(holder, "Box" + i, new Vector3(x, 0, 0.1f));
-            Cuboid(box, "Body", ModelPalette.GiftBox, new(0, 0.25f, 0), new(0.6f, 0.5f, 0.6f));
-            Cuboid(box, "Band", ModelPalette.GiftBox, new(0, 0.25f, 0), new(0.14f, 0.52f, 0.62f));
-            Cuboid(box, "Lid", ModelPalette.GiftBox, LidClosed, new(0.68f, 0.14f, 0.68f));
+            Part(box, "Body", Mesh.Cube, ModelPalette.GiftBox, new(0, 0.25f, 0), new(0.6f, 0.5f, 0.6f));
+            Part(box, "Band", Mesh.Cube, ModelPalette.GiftBox, new(0, 0.25f, 0), new(0.14f, 0.52f, 0.62f));
+            Part(box, "Lid", Mesh.Cube, ModelPalette.GiftBox, LidClosed, new(0.68f, 0.14f, 0.68f));
         }
         return mode;
     }

@@ -22,13 +22,13 @@ public static class ShopFurnitureModels
     {
         var mode = new Node("Mode");
         var color = ModelPalette.Clothes[kind];
-        Cuboid(mode, "Base", ModelPalette.Wood, new(0, 0.07f, 0), new(2.2f, 0.14f, 0.7f));
-        Cuboid(mode, "Stripe", color, new(0, 0.145f, 0), new(2.22f, 0.03f, 0.72f));
+        Part(mode, "Base", Mesh.Cube, ModelPalette.Wood, new(0, 0.07f, 0), new(2.2f, 0.14f, 0.7f));
+        Part(mode, "Stripe", Mesh.Cube, color, new(0, 0.145f, 0), new(2.22f, 0.03f, 0.72f));
         Post(mode, "PostL", ModelPalette.Chrome, -1.02f, 0.14f, 0, 0.07f, 1.84f);
         Post(mode, "PostR", ModelPalette.Chrome, 1.02f, 0.14f, 0, 0.07f, 1.84f);
         Part(mode, "Rail", Mesh.Cylinder, ModelPalette.Chrome, new(0, 1.95f, 0), new(0.06f, 2.1f, 0.06f), new(0, 0, 90));
-        Cuboid(mode, "Tag", color, new(0, 2.12f, 0), new(0.7f, 0.26f, 0.05f));
-        Cuboid(mode, "TagTrim", ModelPalette.Trim, new(0, 2.12f, -0.01f), new(0.78f, 0.32f, 0.04f));
+        Part(mode, "Tag", Mesh.Cube, color, new(0, 2.12f, 0), new(0.7f, 0.26f, 0.05f));
+        Part(mode, "TagTrim", Mesh.Cube, ModelPalette.Trim, new(0, 2.12f, -0.01f), new(0.78f, 0.32f, 0.04f));
         for (int i = 0; i < 4; i++)
         {
             var g = ClothingModels.BuildHanging(kind, "Garment" + i);
@@ -51,18 +51,18 @@ public static class ShopFurnitureModels
         if (points < 1) throw new ArgumentOutOfRangeException(nameof(points), points, "A counter needs at least one waiting point");
         var mode = new Node("Mode");
         float width = Math.Max(2.2f, points * 0.9f);
-        Cuboid(mode, "Kick", ModelPalette.DarkWood, new(0, 0.05f, 0), new(width - 0.1f, 0.1f, 0.8f));
-        Cuboid(mode, "Body", ModelPalette.Trim, new(0, 0.47f, 0), new(width, 0.74f, 0.9f));
-        Cuboid(mode, "Panel", ModelPalette.WallAccent, new(0, 0.47f, 0.451f), new(width - 0.3f, 0.46f, 0.02f));
-        Cuboid(mode, "Top", ModelPalette.Wood, new(0, 0.88f, 0), new(width + 0.1f, 0.08f, 1.0f));
+        Part(mode, "Kick", Mesh.Cube, ModelPalette.DarkWood, new(0, 0.05f, 0), new(width - 0.1f, 0.1f, 0.8f));
+        Part(mode, "Body", Mesh.Cube, ModelPalette.Trim, new(0, 0.47f, 0), new(width, 0.74f, 0.9f));
+        Part(mode, "Panel", Mesh.Cube, ModelPalette.WallAccent, new(0, 0.47f, 0.451f), new(width - 0.3f, 0.46f, 0.02f));
+        Part(mode, "Top", Mesh.Cube, ModelPalette.Wood, new(0, 0.88f, 0), new(width + 0.1f, 0.08f, 1.0f));
         int stacks = Math.Max(2, points - 1);
         for (int i = 0; i < stacks; i++)
         {
             float x = (i - (stacks - 1) * 0.5f) * (width - 0.6f) / Math.Max(1, stacks - 1);
             var c = ModelPalette.Clothes[i % ModelPalette.Clothes.Length];
             var c2 = ModelPalette.Clothes[(i + 2) % ModelPalette.Clothes.Length];
-            Cuboid(mode, "Fold" + i, c, new(x, 0.96f, 0.05f), new(0.42f, 0.08f, 0.34f));
-            Cuboid(mode, "FoldTop" + i, c2, new(x, 1.04f, 0.05f), new(0.4f, 0.08f, 0.32f), euler: new(0, 6, 0));
+            Part(mode, "Fold" + i, Mesh.Cube, c, new(x, 0.96f, 0.05f), new(0.42f, 0.08f, 0.34f));
+            Part(mode, "FoldTop" + i, Mesh.Cube, c2, new(x, 1.04f, 0.05f), new(0.4f, 0.08f, 0.32f), new(0, 6, 0));
         }
         var holder = Group(mode, "Points", Vector3.Zero);
         for (int i = 0; i < points; i++)
@@ -83,15 +83,15 @@ public static class ShopFurnitureModels
         if (slots < 1) throw new ArgumentOutOfRangeException(nameof(slots), slots, "A cash desk needs at least one stacking slot");
         var desk = new Node("CheckoutCounter");
         var model = desk.AddChild("Model");
-        Cuboid(model, "Kick", ModelPalette.DarkWood, new(0, 0.05f, 0), new(3.0f, 0.1f, 0.9f));
-        Cuboid(model, "Body", ModelPalette.WallAccent, new(0, 0.5f, 0), new(3.1f, 0.8f, 1.0f));
-        Cuboid(model, "Band", ModelPalette.Trim, new(0, 0.5f, 0.505f), new(3.1f, 0.12f, 0.02f));
-        Cuboid(model, "Top", ModelPalette.Wood, new(0, 0.94f, 0), new(3.2f, 0.08f, 1.1f));
-        Cuboid(model, "Till", ModelPalette.Dark, new(1.0f, 1.06f, -0.1f), new(0.6f, 0.16f, 0.45f));
-        Cuboid(model, "Screen", ModelPalette.Screen, new(1.0f, 1.32f, -0.2f), new(0.5f, 0.32f, 0.05f), euler: new(-15, 0, 0));
-        Cuboid(model, "Stand", ModelPalette.Dark, new(1.0f, 1.18f, -0.24f), new(0.08f, 0.16f, 0.08f));
-        Cuboid(model, "Bag", ModelPalette.Clothes[1], new(1.35f, 1.14f, 0.25f), new(0.3f, 0.32f, 0.14f));
-        Cuboid(model, "Tray", ModelPalette.Gold, new(-0.55f, 0.985f, 0), new(1.9f, 0.01f, 0.8f));
+        Part(model, "Kick", Mesh.Cube, ModelPalette.DarkWood, new(0, 0.05f, 0), new(3.0f, 0.1f, 0.9f));
+        Part(model, "Body", Mesh.Cube, ModelPalette.WallAccent, new(0, 0.5f, 0), new(3.1f, 0.8f, 1.0f));
+        Part(model, "Band", Mesh.Cube, ModelPalette.Trim, new(0, 0.5f, 0.505f), new(3.1f, 0.12f, 0.02f));
+        Part(model, "Top", Mesh.Cube, ModelPalette.Wood, new(0, 0.94f, 0), new(3.2f, 0.08f, 1.1f));
+        Part(model, "Till", Mesh.Cube, ModelPalette.Dark, new(1.0f, 1.06f, -0.1f), new(0.6f, 0.16f, 0.45f));
+        Part(model, "Screen", Mesh.Cube, ModelPalette.Screen, new(1.0f, 1.32f, -0.2f), new(0.5f, 0.32f, 0.05f), new(-15, 0, 0));
+        Part(model, "Stand", Mesh.Cube, ModelPalette.Dark, new(1.0f, 1.18f, -0.24f), new(0.08f, 0.16f, 0.08f));
+        Part(model, "Bag", Mesh.Cube, ModelPalette.Clothes[1], new(1.35f, 1.14f, 0.25f), new(0.3f, 0.32f, 0.14f));
+        Part(model, "Tray", Mesh.Cube, ModelPalette.Gold, new(-0.55f, 0.985f, 0), new(1.9f, 0.01f, 0.8f));
         Group(desk, "Point", new Vector3(-0.4f, 0, 1.3f), 180);
         Group(desk, "Content", Vector3.Zero);
         Group(desk, "TemporaryContent", Vector3.Zero);
@@ -118,18 +118,18 @@ public static class ShopFurnitureModels
         var mode = new Node("Mode");
         var room = mode.AddChild("Room");
         // Its top stays under the blob shadows, which lie 0.04 over the ground: level with them, they flickered.
-        Cuboid(room, "Floor", ModelPalette.RugAlt, new(0, 0.015f, 0), new(1.8f, 0.03f, 1.6f));
-        Cuboid(room, "Back", ModelPalette.Wall, new(0, 1.2f, -0.85f), new(2.0f, 2.4f, 0.1f));
-        Cuboid(room, "SideL", ModelPalette.Trim, new(-0.95f, 1.2f, 0), new(0.1f, 2.4f, 1.8f));
-        Cuboid(room, "SideR", ModelPalette.Trim, new(0.95f, 1.2f, 0), new(0.1f, 2.4f, 1.8f));
-        Cuboid(room, "Beam", ModelPalette.WallAccent, new(0, 2.35f, 0.85f), new(2.0f, 0.2f, 0.12f));
-        Cuboid(room, "Crown", ModelPalette.WallAccent, new(0, 2.45f, -0.85f), new(2.0f, 0.1f, 0.14f));
-        Cuboid(room, "Mirror", ModelPalette.MirrorGlass, new(0, 1.35f, -0.79f), new(0.5f, 1.0f, 0.02f));
+        Part(room, "Floor", Mesh.Cube, ModelPalette.RugAlt, new(0, 0.015f, 0), new(1.8f, 0.03f, 1.6f));
+        Part(room, "Back", Mesh.Cube, ModelPalette.Wall, new(0, 1.2f, -0.85f), new(2.0f, 2.4f, 0.1f));
+        Part(room, "SideL", Mesh.Cube, ModelPalette.Trim, new(-0.95f, 1.2f, 0), new(0.1f, 2.4f, 1.8f));
+        Part(room, "SideR", Mesh.Cube, ModelPalette.Trim, new(0.95f, 1.2f, 0), new(0.1f, 2.4f, 1.8f));
+        Part(room, "Beam", Mesh.Cube, ModelPalette.WallAccent, new(0, 2.35f, 0.85f), new(2.0f, 0.2f, 0.12f));
+        Part(room, "Crown", Mesh.Cube, ModelPalette.WallAccent, new(0, 2.45f, -0.85f), new(2.0f, 0.1f, 0.14f));
+        Part(room, "Mirror", Mesh.Cube, ModelPalette.MirrorGlass, new(0, 1.35f, -0.79f), new(0.5f, 1.0f, 0.02f));
         Part(room, "Stool", ModelMeshes.Tub, ModelPalette.Cushion, new(0.55f, 0.22f, -0.45f), new(0.4f, 0.44f, 0.4f));
         Part(room, "Hook", Mesh.Sphere, ModelPalette.Gold, new(-0.89f, 1.7f, -0.3f), new(0.06f, 0.06f, 0.06f));
         var cortina = Group(room, "Cortina", new Vector3(0, 0, 0.85f));
         for (int i = 0; i < 4; i++)
-            Cuboid(cortina, "Fold" + i, ModelPalette.Curtain, CurtainFoldOpen(i), CurtainFoldOpenScale);
+            Part(cortina, "Fold" + i, Mesh.Cube, ModelPalette.Curtain, CurtainFoldOpen(i), CurtainFoldOpenScale);
         return mode;
     }
 
@@ -149,10 +149,10 @@ public static class ShopFurnitureModels
     {
         var root = new Node("FullLengthMirror");
         var model = root.AddChild("Model");
-        Cuboid(model, "Foot", ModelPalette.DarkWood, new(0, 0.04f, -0.05f), new(1.1f, 0.08f, 0.5f));
-        Cuboid(model, "Frame", ModelPalette.Gold, new(0, 1.15f, 0), new(1.0f, 2.1f, 0.1f));
-        Cuboid(model, "Glass", ModelPalette.MirrorGlass, new(0, 1.15f, 0.04f), new(0.84f, 1.94f, 0.04f));
-        Cuboid(model, "Shine", ModelPalette.White, new(-0.2f, 1.5f, 0.062f), new(0.06f, 0.8f, 0.01f), euler: new(0, 0, -20));
+        Part(model, "Foot", Mesh.Cube, ModelPalette.DarkWood, new(0, 0.04f, -0.05f), new(1.1f, 0.08f, 0.5f));
+        Part(model, "Frame", Mesh.Cube, ModelPalette.Gold, new(0, 1.15f, 0), new(1.0f, 2.1f, 0.1f));
+        Part(model, "Glass", Mesh.Cube, ModelPalette.MirrorGlass, new(0, 1.15f, 0.04f), new(0.84f, 1.94f, 0.04f));
+        Part(model, "Shine", Mesh.Cube, ModelPalette.White, new(-0.2f, 1.5f, 0.062f), new(0.06f, 0.8f, 0.01f), new(0, 0, -20));
         Part(model, "Rug", Mesh.Cylinder, ModelPalette.Rug, new(0, 0.01f, 0.9f), new(1.3f, 0.02f, 1.0f));
         var lights = Group(root, "Lights", Vector3.Zero);
         for (int i = 0; i < 4; i++)
@@ -188,19 +188,19 @@ public static class ShopFurnitureModels
         float width = seats * seatWidth;
         foreach (float x in new[] { -width / 2 + 0.05f, width / 2 - 0.05f })
         {
-            Cuboid(mode, x < 0 ? "LegL" : "LegR", ModelPalette.DarkWood, new(x, 0.04f, 0.2f), new(0.08f, 0.08f, 0.08f));
-            Cuboid(mode, x < 0 ? "LegBackL" : "LegBackR", ModelPalette.DarkWood, new(x, 0.04f, -0.25f), new(0.08f, 0.08f, 0.08f));
+            Part(mode, x < 0 ? "LegL" : "LegR", Mesh.Cube, ModelPalette.DarkWood, new(x, 0.04f, 0.2f), new(0.08f, 0.08f, 0.08f));
+            Part(mode, x < 0 ? "LegBackL" : "LegBackR", Mesh.Cube, ModelPalette.DarkWood, new(x, 0.04f, -0.25f), new(0.08f, 0.08f, 0.08f));
         }
-        Cuboid(mode, "Base", ModelPalette.Fabric, new(0, 0.2f, -0.02f), new(width, 0.24f, 0.66f));
-        Cuboid(mode, "Back", ModelPalette.Fabric, new(0, 0.6f, -0.28f), new(width, 0.6f, 0.18f));
-        Cuboid(mode, "ArmL", ModelPalette.Fabric, new(-width / 2 - 0.1f, 0.36f, -0.02f), new(0.2f, 0.5f, 0.7f));
-        Cuboid(mode, "ArmR", ModelPalette.Fabric, new(width / 2 + 0.1f, 0.36f, -0.02f), new(0.2f, 0.5f, 0.7f));
+        Part(mode, "Base", Mesh.Cube, ModelPalette.Fabric, new(0, 0.2f, -0.02f), new(width, 0.24f, 0.66f));
+        Part(mode, "Back", Mesh.Cube, ModelPalette.Fabric, new(0, 0.6f, -0.28f), new(width, 0.6f, 0.18f));
+        Part(mode, "ArmL", Mesh.Cube, ModelPalette.Fabric, new(-width / 2 - 0.1f, 0.36f, -0.02f), new(0.2f, 0.5f, 0.7f));
+        Part(mode, "ArmR", Mesh.Cube, ModelPalette.Fabric, new(width / 2 + 0.1f, 0.36f, -0.02f), new(0.2f, 0.5f, 0.7f));
         var points = Group(mode, "Points", Vector3.Zero);
         for (int i = 0; i < seats; i++)
         {
             float x = (i - (seats - 1) * 0.5f) * seatWidth;
-            Cuboid(mode, "Cushion" + i, ModelPalette.Cushion, new(x, 0.36f, 0.02f), new(seatWidth - 0.05f, 0.1f, 0.56f));
-            Cuboid(mode, "Pillow" + i, ModelPalette.FabricWarm, new(x, 0.62f, -0.15f), new(0.4f, 0.32f, 0.1f), euler: new(-10, 0, 0));
+            Part(mode, "Cushion" + i, Mesh.Cube, ModelPalette.Cushion, new(x, 0.36f, 0.02f), new(seatWidth - 0.05f, 0.1f, 0.56f));
+            Part(mode, "Pillow" + i, Mesh.Cube, ModelPalette.FabricWarm, new(x, 0.62f, -0.15f), new(0.4f, 0.32f, 0.1f), new(-10, 0, 0));
             Group(points, "Seat" + i, new Vector3(x, 0, SeatDistance));
         }
         return mode;
@@ -210,12 +210,12 @@ public static class ShopFurnitureModels
     public static Node BuildServiceDesk()
     {
         var mode = new Node("Mode");
-        Cuboid(mode, "Body", ModelPalette.Apron, new(0, 0.45f, 0), new(1.6f, 0.9f, 0.7f));
-        Cuboid(mode, "Top", ModelPalette.Wood, new(0, 0.93f, 0), new(1.7f, 0.06f, 0.8f));
-        Cuboid(mode, "Band", ModelPalette.Trim, new(0, 0.6f, 0.355f), new(1.6f, 0.1f, 0.02f));
+        Part(mode, "Body", Mesh.Cube, ModelPalette.Apron, new(0, 0.45f, 0), new(1.6f, 0.9f, 0.7f));
+        Part(mode, "Top", Mesh.Cube, ModelPalette.Wood, new(0, 0.93f, 0), new(1.7f, 0.06f, 0.8f));
+        Part(mode, "Band", Mesh.Cube, ModelPalette.Trim, new(0, 0.6f, 0.355f), new(1.6f, 0.1f, 0.02f));
         Part(mode, "BellBase", Mesh.Cylinder, ModelPalette.DarkWood, new(0.45f, 0.975f, 0.1f), new(0.2f, 0.03f, 0.2f));
         Part(mode, "Bell", Mesh.Sphere, ModelPalette.Gold, new(0.45f, 1.02f, 0.1f), new(0.16f, 0.12f, 0.16f));
-        Cuboid(mode, "Cards", ModelPalette.White, new(-0.4f, 1.05f, 0), new(0.3f, 0.2f, 0.04f), euler: new(-15, 0, 0));
+        Part(mode, "Cards", Mesh.Cube, ModelPalette.White, new(-0.4f, 1.05f, 0), new(0.3f, 0.2f, 0.04f), new(-15, 0, 0));
         Post(mode, "Pole", ModelPalette.Chrome, -0.7f, 0.96f, -0.25f, 0.04f, 0.7f);
         Part(mode, "Badge", Mesh.Cylinder, ModelPalette.Apron, new(-0.7f, 1.8f, -0.25f), new(0.42f, 0.05f, 0.42f), new(90, 0, 0));
         Part(mode, "BadgeFace", Mesh.Sphere, ModelPalette.SignText, new(-0.7f, 1.84f, -0.22f), new(0.16f, 0.16f, 0.04f));

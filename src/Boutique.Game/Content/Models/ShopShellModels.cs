@@ -3,7 +3,6 @@ using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using static Boutique.Game.Content.ModelBuilder;
-using static Boutique.Game.Content.Models.ModelKit;
 
 namespace Boutique.Game.Content.Models;
 
@@ -27,9 +26,9 @@ public static class ShopShellModels
     public static Node BuildWall(float length, float height = 3f, string name = "Wall")
     {
         var root = new Node(name);
-        Cuboid(root, "Wall", ModelPalette.Wall, new(0, height / 2, 0), new(length, height, WallThickness), true);
-        Cuboid(root, "Skirting", ModelPalette.Trim, new(0, 0.1f, 0.13f), new(length, 0.2f, 0.04f), true);
-        Cuboid(root, "Band", ModelPalette.WallAccent, new(0, height - 0.15f, 0.13f), new(length, 0.3f, 0.04f), true);
+        Part(root, "Wall", Mesh.Cube, ModelPalette.Wall, new(0, height / 2, 0), new(length, height, WallThickness), isStatic: true);
+        Part(root, "Skirting", Mesh.Cube, ModelPalette.Trim, new(0, 0.1f, 0.13f), new(length, 0.2f, 0.04f), isStatic: true);
+        Part(root, "Band", Mesh.Cube, ModelPalette.WallAccent, new(0, height - 0.15f, 0.13f), new(length, 0.3f, 0.04f), isStatic: true);
         return root;
     }
 
@@ -39,14 +38,14 @@ public static class ShopShellModels
         var root = new Node(name);
         float window = Math.Max(0.8f, length - 1.2f);
         float pier = (length - window) / 2;
-        Cuboid(root, "Low", ModelPalette.Wall, new(0, 0.35f, 0), new(length, 0.7f, WallThickness), true);
-        Cuboid(root, "High", ModelPalette.Wall, new(0, height - 0.4f, 0), new(length, 0.8f, WallThickness), true);
-        Cuboid(root, "PierL", ModelPalette.Wall, new(-length / 2 + pier / 2, height / 2, 0), new(pier, height, WallThickness), true);
-        Cuboid(root, "PierR", ModelPalette.Wall, new(length / 2 - pier / 2, height / 2, 0), new(pier, height, WallThickness), true);
-        Cuboid(root, "Glass", ModelPalette.Glass, new(0, 0.7f + (height - 1.5f) / 2, 0), new(window, height - 1.5f, 0.05f), true);
-        Cuboid(root, "Sill", ModelPalette.Trim, new(0, 0.72f, 0), new(window + 0.1f, 0.06f, WallThickness + 0.1f), true);
-        Cuboid(root, "Mullion", ModelPalette.Trim, new(0, 0.7f + (height - 1.5f) / 2, 0), new(0.06f, height - 1.5f, 0.08f), true);
-        Cuboid(root, "Band", ModelPalette.WallAccent, new(0, height - 0.15f, 0.13f), new(length, 0.3f, 0.04f), true);
+        Part(root, "Low", Mesh.Cube, ModelPalette.Wall, new(0, 0.35f, 0), new(length, 0.7f, WallThickness), isStatic: true);
+        Part(root, "High", Mesh.Cube, ModelPalette.Wall, new(0, height - 0.4f, 0), new(length, 0.8f, WallThickness), isStatic: true);
+        Part(root, "PierL", Mesh.Cube, ModelPalette.Wall, new(-length / 2 + pier / 2, height / 2, 0), new(pier, height, WallThickness), isStatic: true);
+        Part(root, "PierR", Mesh.Cube, ModelPalette.Wall, new(length / 2 - pier / 2, height / 2, 0), new(pier, height, WallThickness), isStatic: true);
+        Part(root, "Glass", Mesh.Cube, ModelPalette.Glass, new(0, 0.7f + (height - 1.5f) / 2, 0), new(window, height - 1.5f, 0.05f), isStatic: true);
+        Part(root, "Sill", Mesh.Cube, ModelPalette.Trim, new(0, 0.72f, 0), new(window + 0.1f, 0.06f, WallThickness + 0.1f), isStatic: true);
+        Part(root, "Mullion", Mesh.Cube, ModelPalette.Trim, new(0, 0.7f + (height - 1.5f) / 2, 0), new(0.06f, height - 1.5f, 0.08f), isStatic: true);
+        Part(root, "Band", Mesh.Cube, ModelPalette.WallAccent, new(0, height - 0.15f, 0.13f), new(length, 0.3f, 0.04f), isStatic: true);
         return root;
     }
 
@@ -56,15 +55,15 @@ public static class ShopShellModels
     {
         var root = new Node(name);
         color ??= ModelPalette.Sign;
-        Cuboid(root, "Trim", ModelPalette.Trim, new(0, 0, 0), new(width + 0.16f, 1.0f, 0.12f), true);
-        Cuboid(root, "Board", color, new(0, 0, -0.04f), new(width, 0.84f, 0.1f), true);
+        Part(root, "Trim", Mesh.Cube, ModelPalette.Trim, new(0, 0, 0), new(width + 0.16f, 1.0f, 0.12f), isStatic: true);
+        Part(root, "Board", Mesh.Cube, color, new(0, 0, -0.04f), new(width, 0.84f, 0.1f), isStatic: true);
         float e = -width / 2 + 0.6f;
-        Cuboid(root, "HangerL", ModelPalette.SignText, new(e - 0.14f, -0.06f, -0.1f), new(0.34f, 0.06f, 0.02f), true, new(0, 0, 30));
-        Cuboid(root, "HangerR", ModelPalette.SignText, new(e + 0.14f, -0.06f, -0.1f), new(0.34f, 0.06f, 0.02f), true, new(0, 0, -30));
-        Cuboid(root, "HangerBar", ModelPalette.SignText, new(e, -0.15f, -0.1f), new(0.58f, 0.05f, 0.02f), true);
-        Cuboid(root, "HangerHook", ModelPalette.SignText, new(e, 0.16f, -0.1f), new(0.05f, 0.14f, 0.02f), true);
-        Cuboid(root, "Name", ModelPalette.SignText, new(0.45f, 0.1f, -0.1f), new(width - 1.9f, 0.16f, 0.02f), true);
-        Cuboid(root, "Tagline", ModelPalette.SignText, new(0.45f, -0.14f, -0.1f), new(width - 2.6f, 0.08f, 0.02f), true);
+        Part(root, "HangerL", Mesh.Cube, ModelPalette.SignText, new(e - 0.14f, -0.06f, -0.1f), new(0.34f, 0.06f, 0.02f), new(0, 0, 30), true);
+        Part(root, "HangerR", Mesh.Cube, ModelPalette.SignText, new(e + 0.14f, -0.06f, -0.1f), new(0.34f, 0.06f, 0.02f), new(0, 0, -30), true);
+        Part(root, "HangerBar", Mesh.Cube, ModelPalette.SignText, new(e, -0.15f, -0.1f), new(0.58f, 0.05f, 0.02f), isStatic: true);
+        Part(root, "HangerHook", Mesh.Cube, ModelPalette.SignText, new(e, 0.16f, -0.1f), new(0.05f, 0.14f, 0.02f), isStatic: true);
+        Part(root, "Name", Mesh.Cube, ModelPalette.SignText, new(0.45f, 0.1f, -0.1f), new(width - 1.9f, 0.16f, 0.02f), isStatic: true);
+        Part(root, "Tagline", Mesh.Cube, ModelPalette.SignText, new(0.45f, -0.14f, -0.1f), new(width - 2.6f, 0.08f, 0.02f), isStatic: true);
         return root;
     }
 
@@ -75,8 +74,7 @@ public static class ShopShellModels
         int stripes = Math.Max(2, (int)MathF.Round(width / 0.6f));
         float w = width / stripes;
         for (int i = 0; i < stripes; i++)
-            Cuboid(root, "Stripe" + i, (i & 1) == 0 ? ModelPalette.Awning : ModelPalette.Trim,
-                new(-width / 2 + w * (i + 0.5f), 0, -0.45f), new(w, 0.05f, 1.0f), true, new(-25, 0, 0));
+            Part(root, "Stripe" + i, Mesh.Cube, (i & 1) == 0 ? ModelPalette.Awning : ModelPalette.Trim, new(-width / 2 + w * (i + 0.5f), 0, -0.45f), new(w, 0.05f, 1.0f), new(-25, 0, 0), true);
         return root;
     }
 
@@ -91,10 +89,10 @@ public static class ShopShellModels
     {
         var root = new Node("Door");
         var frame = root.AddChild("Frame");
-        Cuboid(frame, "Header", ModelPalette.DarkWood, new(0, height - 0.15f, 0), new(2 * DoorLeafWidth + 0.4f, 0.3f, 0.35f), true);
-        Cuboid(frame, "JambL", ModelPalette.DarkWood, new(-DoorLeafWidth - 0.1f, (height - 0.3f) / 2, 0), new(0.2f, height - 0.3f, 0.35f), true);
-        Cuboid(frame, "JambR", ModelPalette.DarkWood, new(DoorLeafWidth + 0.1f, (height - 0.3f) / 2, 0), new(0.2f, height - 0.3f, 0.35f), true);
-        Cuboid(frame, "Mat", ModelPalette.Rug, new(0, 0.01f, 0.9f), new(3.2f, 0.02f, 1.2f), true);
+        Part(frame, "Header", Mesh.Cube, ModelPalette.DarkWood, new(0, height - 0.15f, 0), new(2 * DoorLeafWidth + 0.4f, 0.3f, 0.35f), isStatic: true);
+        Part(frame, "JambL", Mesh.Cube, ModelPalette.DarkWood, new(-DoorLeafWidth - 0.1f, (height - 0.3f) / 2, 0), new(0.2f, height - 0.3f, 0.35f), isStatic: true);
+        Part(frame, "JambR", Mesh.Cube, ModelPalette.DarkWood, new(DoorLeafWidth + 0.1f, (height - 0.3f) / 2, 0), new(0.2f, height - 0.3f, 0.35f), isStatic: true);
+        Part(frame, "Mat", Mesh.Cube, ModelPalette.Rug, new(0, 0.01f, 0.9f), new(3.2f, 0.02f, 1.2f), isStatic: true);
         Leaf(root, "Left", -1.055f, height);
         Leaf(root, "Right", 1.055f, height);
         return root;
@@ -104,8 +102,8 @@ public static class ShopShellModels
     {
         var leaf = Group(root, name, new Vector3(x, 0, 0));
         float h = height - 0.3f;
-        Cuboid(leaf, "Glass", ModelPalette.Glass, new(0, h / 2, 0), new(DoorLeafWidth - 0.02f, h, 0.05f));
-        Cuboid(leaf, "Rail", ModelPalette.Chrome, new(0, 0.05f, 0), new(DoorLeafWidth - 0.02f, 0.1f, 0.08f));
-        Cuboid(leaf, "Handle", ModelPalette.Chrome, new(x < 0 ? 0.9f : -0.9f, 1.1f, 0.06f), new(0.05f, 0.6f, 0.05f));
+        Part(leaf, "Glass", Mesh.Cube, ModelPalette.Glass, new(0, h / 2, 0), new(DoorLeafWidth - 0.02f, h, 0.05f));
+        Part(leaf, "Rail", Mesh.Cube, ModelPalette.Chrome, new(0, 0.05f, 0), new(DoorLeafWidth - 0.02f, 0.1f, 0.08f));
+        Part(leaf, "Handle", Mesh.Cube, ModelPalette.Chrome, new(x < 0 ? 0.9f : -0.9f, 1.1f, 0.06f), new(0.05f, 0.6f, 0.05f));
     }
 }

@@ -21,7 +21,7 @@ public static class StreetModels
         Part(root, "Asphalt", Mesh.Plane, ModelPalette.Road, new(0, 0.001f, 0), new(length, 1, width), isStatic: true);
         int dashes = Math.Max(1, (int)(length / 4f));
         for (int i = 0; i < dashes; i++)
-            Cuboid(root, "Dash" + i, ModelPalette.RoadLine, new(-length / 2 + (i + 0.5f) * length / dashes, 0.006f, 0), new(1.6f, 0.01f, 0.18f), true);
+            Part(root, "Dash" + i, Mesh.Cube, ModelPalette.RoadLine, new(-length / 2 + (i + 0.5f) * length / dashes, 0.006f, 0), new(1.6f, 0.01f, 0.18f), isStatic: true);
         return root;
     }
 
@@ -29,8 +29,8 @@ public static class StreetModels
     public static Node BuildPavement(float length, float width = 3f, string name = "Pavement")
     {
         var root = new Node(name);
-        Cuboid(root, "Slab", ModelPalette.Pavement, new(0, PavementHeight / 2, 0), new(length, PavementHeight, width), true);
-        Cuboid(root, "Kerb", ModelPalette.Kerb, new(0, PavementHeight / 2 + 0.005f, -width / 2 + 0.1f), new(length, PavementHeight + 0.01f, 0.2f), true);
+        Part(root, "Slab", Mesh.Cube, ModelPalette.Pavement, new(0, PavementHeight / 2, 0), new(length, PavementHeight, width), isStatic: true);
+        Part(root, "Kerb", Mesh.Cube, ModelPalette.Kerb, new(0, PavementHeight / 2 + 0.005f, -width / 2 + 0.1f), new(length, PavementHeight + 0.01f, 0.2f), isStatic: true);
         return root;
     }
 
@@ -60,7 +60,7 @@ public static class StreetModels
         var root = new Node(name);
         Post(root, "Base", ModelPalette.Dark, 0, 0, 0, 0.3f, 0.3f, true);
         Post(root, "Pole", ModelPalette.Dark, 0, 0.3f, 0, 0.12f, 3.7f, true);
-        Cuboid(root, "Arm", ModelPalette.Dark, new(0, 3.95f, 0.35f), new(0.08f, 0.08f, 0.8f), true);
+        Part(root, "Arm", Mesh.Cube, ModelPalette.Dark, new(0, 3.95f, 0.35f), new(0.08f, 0.08f, 0.8f), isStatic: true);
         Part(root, "Shade", Mesh.Cone, ModelPalette.Dark, new(0, 3.85f, 0.72f), new(0.5f, 0.3f, 0.5f), isStatic: true);
         Part(root, "Lamp", Mesh.Sphere, ModelPalette.LampOn, new(0, 3.68f, 0.72f), new(0.28f, 0.2f, 0.28f), isStatic: true);
         return root;
@@ -71,11 +71,11 @@ public static class StreetModels
     {
         var root = new Node(name);
         for (int i = 0; i < 3; i++)
-            Cuboid(root, "Slat" + i, ModelPalette.Wood, new(0, 0.45f, -0.15f + i * 0.15f), new(1.8f, 0.05f, 0.12f), true);
-        Cuboid(root, "BackLow", ModelPalette.Wood, new(0, 0.7f, -0.3f), new(1.8f, 0.12f, 0.05f), true, new(-10, 0, 0));
-        Cuboid(root, "BackHigh", ModelPalette.Wood, new(0, 0.88f, -0.33f), new(1.8f, 0.12f, 0.05f), true, new(-10, 0, 0));
-        Cuboid(root, "LegL", ModelPalette.Dark, new(-0.75f, 0.42f, -0.1f), new(0.08f, 0.84f, 0.5f), true);
-        Cuboid(root, "LegR", ModelPalette.Dark, new(0.75f, 0.42f, -0.1f), new(0.08f, 0.84f, 0.5f), true);
+            Part(root, "Slat" + i, Mesh.Cube, ModelPalette.Wood, new(0, 0.45f, -0.15f + i * 0.15f), new(1.8f, 0.05f, 0.12f), isStatic: true);
+        Part(root, "BackLow", Mesh.Cube, ModelPalette.Wood, new(0, 0.7f, -0.3f), new(1.8f, 0.12f, 0.05f), new(-10, 0, 0), true);
+        Part(root, "BackHigh", Mesh.Cube, ModelPalette.Wood, new(0, 0.88f, -0.33f), new(1.8f, 0.12f, 0.05f), new(-10, 0, 0), true);
+        Part(root, "LegL", Mesh.Cube, ModelPalette.Dark, new(-0.75f, 0.42f, -0.1f), new(0.08f, 0.84f, 0.5f), isStatic: true);
+        Part(root, "LegR", Mesh.Cube, ModelPalette.Dark, new(0.75f, 0.42f, -0.1f), new(0.08f, 0.84f, 0.5f), isStatic: true);
         return root;
     }
 
@@ -115,7 +115,7 @@ public static class StreetModels
             var b = new Vector3(-length / 2 + t1 * length, height - 0.35f * 4 * t1 * (1 - t1), 0);
             var d = b - a;
             float angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
-            Cuboid(dim, "Wire" + i, ModelPalette.Dark, (a + b) / 2, new(d.Length(), 0.025f, 0.025f), true, new(0, 0, angle));
+            Part(dim, "Wire" + i, Mesh.Cube, ModelPalette.Dark, (a + b) / 2, new(d.Length(), 0.025f, 0.025f), new(0, 0, angle), true);
         }
         return root;
     }
