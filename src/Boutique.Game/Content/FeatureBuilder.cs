@@ -43,8 +43,8 @@ public static class FeatureBuilder
         BuildTaskRows(ui.dailyTaskDialog.FindRequired("Content"));
         BuildDayTiles(ui.signInDialog.FindRequired("Content"), signIn);
 
-        Rebind(rightBottom.FindRequired("DailyTask/Ring/Button"), () => UiManager.Instance.ShowDailyTaskDialog());
-        Rebind(rightBottom.FindRequired("SignIn/Ring/Button"), () => UiManager.Instance.ShowSignInDialog());
+        Rebind(rightBottom.FindRequired("DailyTask/Ring/Button"), () => UiManager.Instance.ShowDailyTaskDialog(tasks.InitTaskDialogData));
+        Rebind(rightBottom.FindRequired("SignIn/Ring/Button"), () => UiManager.Instance.ShowSignInDialog(signIn.InitSignInData));
     }
 
     // Opening a dialog plays the click itself.

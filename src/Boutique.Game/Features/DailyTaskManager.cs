@@ -1,5 +1,4 @@
 using Boutique.Game.Ads;
-using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
 using Boutique.Game.Ui;
 using Boutique.Platform.Animation;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Boutique.Game.Ads;
-using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
 using Boutique.Game.Ui;
 using Boutique.Platform.Device;
@@ -80,7 +79,7 @@ public class SignInManager : Singleton<SignInManager>
         // The day may have moved on just now; the dot follows the day now current.
         CheckRemind();
         if (mSignInData.data[mSignInData.index].isReceived) HideIcon();
-        else UiManager.Instance?.ShowSignInDialog();
+        else UiManager.Instance?.ShowSignInDialog(InitSignInData);
     }
 
     /// <summary>Moves the calendar on when a new day has come since the last collection, then redraws the tiles.</summary>

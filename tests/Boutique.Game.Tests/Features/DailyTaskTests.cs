@@ -1,4 +1,4 @@
-using Boutique.Game.Customers;
+using Boutique.Game.Buildings;
 using Boutique.Game.Features;
 using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
@@ -91,7 +91,7 @@ public class DailyTaskTests : IDisposable
         Assert.False(dot.ActiveSelf);
 
         // What every collector credits, from the desk or the floor.
-        MoneyFlight.Credit(120, null!);
+        MoneyFlight.Credit(game.World, 120, null!);
         var task = Tasks.TaskData.data[0];
         Assert.Equal(1000, task.progress);
         Assert.True(task.isFinish);
@@ -167,7 +167,7 @@ public class DailyTaskTests : IDisposable
         Tasks.ReceiveTaskForPosition(2, null);
         data[3].type = (DailyTaskType)42;
         data[3].describe = "Tidy the window";
-        ui.ShowDailyTaskDialog();
+        ui.ShowDailyTaskDialog(Tasks.InitTaskDialogData);
         game.RunFrames(1);
 
         Assert.Equal(game.World.Localizer.Format("DailyTask_PickUpMoney", 1000), TextOf(Row(0).FindRequired("Title")));

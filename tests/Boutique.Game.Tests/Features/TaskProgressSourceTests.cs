@@ -1,8 +1,8 @@
 using System.Numerics;
+using Boutique.Game.Buildings;
 using Boutique.Game.Content.Models;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;
-using Boutique.Game.Staff;
 using Boutique.Game.Tests.Harness;
 using static Boutique.Game.Tests.Features.FeatureScene;
 using GamePlayer = Boutique.Game.Staff.Player;
