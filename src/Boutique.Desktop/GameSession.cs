@@ -30,7 +30,11 @@ public sealed class GameSession
         DeveloperKeys.Set(World, options.Developer);
         World.Input.ScreenWidth = screenWidth;
         World.Input.ScreenHeight = screenHeight;
-        if (options.Language != null) World.Localizer.SetLanguage(options.Language);
+        if (options.Language != null)
+        {
+            World.Localizer.SetLanguage(options.Language);
+            World.Localizer.RunLanguage = options.Language;
+        }
         SceneRegistry.RegisterScenes(World.Scenes);
         World.Scenes.LoadScene(SceneRegistry.LoadingSceneName);
         Log.Notice($"Boutique started (seed {World.Random.Seed})");

@@ -221,6 +221,12 @@ internal sealed class UiRenderer
             }
             float radius = sprite != null ? sprite.CornerRadius * PixelScale(img) : 0f;
             float shortest = MathF.Min(dst.Width, dst.Height);
+            if (sprite != null && sprite.Outline > 0f)
+            {
+                float thick = MathF.Max(1f, sprite.Outline * PixelScale(img));
+                Raylib.DrawRectangleRoundedLinesEx(dst, shortest > 0 ? Math.Clamp(2 * radius / shortest, 0f, 1f) : 0f, 12, thick, color);
+                return;
+            }
             if (radius > 0.5f && shortest > 0)
                 Raylib.DrawRectangleRounded(dst, Math.Clamp(2 * radius / shortest, 0f, 1f), 8, color);
             else Raylib.DrawRectangleRec(dst, color);
@@ -310,7 +316,7 @@ internal sealed class UiRenderer
         if (string.IsNullOrEmpty(s)) return;
         var px = ToPixels(OnScreen(text, text.ScreenRect));
         float scale = PixelScale(text);
-        float size = text.FontSize * scale;
+        float size = text.FittedFontSize * scale;
         if (size < 1f) return;
         int lines = BreakLines(s, size, text.WordWrap ? px.Width : float.MaxValue);
         float lineHeight = size * 1.2f;

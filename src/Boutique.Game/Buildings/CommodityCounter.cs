@@ -14,7 +14,7 @@ namespace Boutique.Game.Buildings;
 /// warehouse record of its kind. Once bought, standing in its pickup zone fills a ring every 0.2 s,
 /// and each full ring flies one item onto the player's plate.
 /// </summary>
-public class CommodityCounter : BuildingController
+public class CommodityCounter : BuildingController, IRack
 {
     const float PickUpVolume = 0.9f;
     const float TurnTime = 0.2f;

@@ -30,6 +30,7 @@ public static class AdsBuilder
         gameManager.Ads = ads;
 
         ads.AdsButtonsChanged += static () => UiManager.Instance?.RefreshAdsButton();
+        ads.SetRewardCallback(RewardAdType.GetMoney, static () => UiManager.Instance?.LookAdsAddMoneyCallback());
         ads.MusicStopping += static () => AudioManager.Instance?.StopBackGroundMusic();
         ads.MusicResuming += static () => AudioManager.Instance?.PlayBackgroundMusic();
         ads.AddInterstitialBlocker(static () => UiManager.Instance is { } ui && ui.BlocksInterstitial);

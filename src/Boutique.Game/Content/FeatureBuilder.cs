@@ -18,13 +18,10 @@ public static class FeatureBuilder
     /// <summary>Seconds of a row button's press; its end does what the tap asked for.</summary>
     public const float PressTime = 0.22f;
 
-    static readonly Vector4 Cream = UiBuilder.Rgba(1f, 0.97f, 0.92f);
     static readonly Vector4 Paper = UiBuilder.Rgba(1f, 0.99f, 0.97f);
-    static readonly Vector4 Brown = UiBuilder.Rgba(0.42f, 0.27f, 0.19f);
+    static readonly Vector4 Brown = DialogBuilder.Brown;
     static readonly Vector4 Muted = UiBuilder.Rgba(0.62f, 0.52f, 0.46f);
-    static readonly Vector4 Coral = UiBuilder.Rgba(0.98f, 0.52f, 0.45f);
     static readonly Vector4 Green = UiBuilder.Rgba(0.36f, 0.76f, 0.45f);
-    static readonly Vector4 Blue = UiBuilder.Rgba(0.35f, 0.58f, 0.92f);
     static readonly Vector4 Gold = UiBuilder.Rgba(1f, 0.80f, 0.30f);
     static readonly Vector4 Track = UiBuilder.Rgba(0.88f, 0.82f, 0.76f);
 
@@ -38,16 +35,14 @@ public static class FeatureBuilder
         var signIn = managers.AddChild("SignInManager").AddComponent<SignInManager>();
         signIn.icon = rightBottom.FindRequired("SignIn").GetComponent<Image>();
 
-        ui.dailyTaskDialog ??= Shell(ui.uiContent, "DailyTaskDialog", "Dialog_DailyTasks", new Vector2(980, 1280), () => UiManager.Instance.HideDailyTaskDialog());
-        ui.signInDialog ??= Shell(ui.uiContent, "SignInDialog", "Dialog_SignIn", new Vector2(980, 1360), () => UiManager.Instance.HideSignInDialog());
-        BuildTaskRows(ui.dailyTaskDialog.FindRequired("Content"));
-        BuildDayTiles(ui.signInDialog.FindRequired("Content"), signIn);
+        BuildTaskRows(DialogBuilder.Content(ui.dailyTaskDialog));
+        BuildDayTiles(DialogBuilder.Content(ui.signInDialog), signIn);
 
+        // The dialogs open with their owner's fill step.
         Rebind(rightBottom.FindRequired("DailyTask/Ring/Button"), () => UiManager.Instance.ShowDailyTaskDialog(tasks.InitTaskDialogData));
         Rebind(rightBottom.FindRequired("SignIn/Ring/Button"), () => UiManager.Instance.ShowSignInDialog(signIn.InitSignInData));
     }
 
-    // Opening a dialog plays the click itself.
     static void Rebind(Node node, Action open)
     {
         var button = node.GetComponent<Button>()!;
@@ -55,27 +50,14 @@ public static class FeatureBuilder
         button.OnClick.AddListener(open);
     }
 
-    // A dialog as every dialog is made: a full-screen backdrop and its panel "Content", closed to begin with.
-    static Node Shell(Node parent, string name, string titleTerm, Vector2 size, Action close)
-    {
-        var dialog = UiBuilder.Stretch(parent, name).Node;
-        dialog.AddComponent<Image>().Color = new Vector4(0, 0, 0, 0.3f);
-        var panel = UiBuilder.Image(dialog, "Content", GameSprites.Panel, Cream, new Vector2(0.5f), new Vector2(0, -40), size);
-        var title = UiBuilder.Text(panel.Node, "Title", titleTerm, 60, Brown, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(size.X - 240, 90));
-        title.Bold = true;
-        Localize(title, titleTerm);
-        var closeButton = UiBuilder.Image(panel.Node, "Close", GameSprites.Circle, Coral, new Vector2(1, 1), new Vector2(-30, -30), new Vector2(100, 100));
-        closeButton.Node.AddComponent<Button>().OnClick.AddListener(close);
-        UiBuilder.Image(closeButton.Node, "Icon", FeatureSprites.Cross, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(64, 64)).RaycastTarget = false;
-        dialog.SetActive(false);
-        return dialog;
-    }
+    // The empty area the shared dialog frame keeps for its owner.
+    static Node AreaOf(Node content, string name) => content.FindRequired(name);
 
     // ---------- daily tasks ----------
 
     static void BuildTaskRows(Node content)
     {
-        var rows = UiBuilder.Rect(content, "TaskContent", new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(900, 1060), pivot: new Vector2(0.5f, 1)).Node;
+        var rows = AreaOf(content, "TaskContent");
         var receivePress = PressController("ReceivePress", nameof(AnimationCallBack.ReceiveTask));
         var skipPress = PressController("SkipPress", nameof(AnimationCallBack.SkipTask));
         for (int i = 0; i < TaskRows; i++) TaskRow(rows, i, receivePress, skipPress);
@@ -83,10 +65,9 @@ public static class FeatureBuilder
 
     static void TaskRow(Node rows, int index, AnimatorController receivePress, AnimatorController skipPress)
     {
-        var row = UiBuilder.Image(rows, "Task" + (index + 1), GameSprites.Panel, Paper, new Vector2(0.5f, 1), new Vector2(0, -130 - index * 268), new Vector2(900, 240)).Node;
-        row.GetComponent<Image>()!.RaycastTarget = false;
+        var row = DialogBuilder.Row(rows, "Task" + (index + 1), new Vector2(0, -128 - index * 262), new Vector2(880, 240));
 
-        var title = UiBuilder.Text(row, "Title", "", 40, Brown, new Vector2(0, 1), new Vector2(310, -62), new Vector2(560, 70));
+        var title = Label(row, "Title", "", 40, Brown, new Vector2(0, 1), new Vector2(310, -62), new Vector2(560, 70));
         title.Alignment = TextAlign.Left;
         title.Bold = true;
         title.Node.AddComponent<LocalizedText>();
@@ -98,7 +79,7 @@ public static class FeatureBuilder
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
-        var count = UiBuilder.Text(bar.Node, "Text", "0/0", 32, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(540, 48));
+        var count = Label(bar.Node, "Text", "0/0", 32, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(540, 48));
         count.Bold = true;
         count.Outline = 3;
         count.OutlineColor = new Vector4(0.25f, 0.16f, 0.12f, 0.6f);
@@ -106,17 +87,18 @@ public static class FeatureBuilder
         var reward = UiBuilder.Image(row, "IconBg", GameSprites.Circle, UiBuilder.Rgba(1f, 0.93f, 0.74f), new Vector2(0, 0.5f), new Vector2(655, 14), new Vector2(118, 118));
         reward.RaycastTarget = false;
         UiBuilder.Image(reward.Node, "Coin", GameSprites.Coin, Vector4.One, new Vector2(0.5f), new Vector2(0, 4), new Vector2(86, 86)).RaycastTarget = false;
-        var amount = UiBuilder.Text(reward.Node, "Text", "x0", 34, Brown, new Vector2(0.5f, 0), new Vector2(0, -24), new Vector2(150, 44));
+        var amount = Label(reward.Node, "Text", "x0", 34, Brown, new Vector2(0.5f, 0), new Vector2(0, -24), new Vector2(150, 44));
         amount.Bold = true;
 
-        var receive = PressButton(row, "Receive", "Button_Claim", Green, null, receivePress);
-        var undone = UiBuilder.Text(row, "Undone", "Undone", 38, Muted, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(180, 90));
+        var receive = PressButton(row, "Receive", "Button_Claim", DialogBuilder.Gold, null, receivePress);
+        var undone = Label(row, "Undone", "Undone", 38, Muted, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(180, 90));
         undone.Bold = true;
         Localize(undone, "Undone");
-        var skip = PressButton(row, "Skip", "Button_Skip", Blue, FeatureSprites.Video, skipPress);
-        // Shown by the ad look while no video can be watched.
-        var loading = UiBuilder.Text(skip, "Loading", "Loading", 26, Vector4.One, new Vector2(0.5f, 0), new Vector2(0, -22), new Vector2(180, 34));
-        Localize(loading, "Loading");
+        var skip = PressButton(row, "Skip", "Button_Skip", DialogBuilder.Teal, DialogSprites.Play, skipPress);
+        // Shown by the ad look while no video can be watched, over the button's face.
+        var loading = UiBuilder.Image(skip, "Loading", GameSprites.Panel, UiBuilder.Rgba(0.30f, 0.26f, 0.24f, 0.75f), new Vector2(0.5f), Vector2.Zero, new Vector2(180, 92));
+        loading.RaycastTarget = false;
+        Localize(Label(loading.Node, "Text", "Loading", 28, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(170, 80)), "Loading");
         loading.Node.SetActive(false);
         receive.SetActive(false);
         undone.Node.SetActive(false);
@@ -128,7 +110,7 @@ public static class FeatureBuilder
     {
         var holder = UiBuilder.Rect(row, name, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(180, 92)).Node;
         var face = UiBuilder.Image(holder, "Face", GameSprites.Panel, color, new Vector2(0.5f), Vector2.Zero, new Vector2(180, 92));
-        var label = UiBuilder.Text(face.Node, "Text", term, 36, Vector4.One, new Vector2(0.5f), new Vector2(icon == null ? 0 : 22, 0), new Vector2(icon == null ? 170 : 124, 80));
+        var label = Label(face.Node, "Text", term, 36, Vector4.One, new Vector2(0.5f), new Vector2(icon == null ? 0 : 22, 0), new Vector2(icon == null ? 170 : 124, 80));
         label.Bold = true;
         label.Outline = 3;
         label.OutlineColor = new Vector4(0, 0, 0, 0.3f);
@@ -136,6 +118,7 @@ public static class FeatureBuilder
         if (icon != null) UiBuilder.Image(face.Node, "Icon", icon, Vector4.One, new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(50, 50)).RaycastTarget = false;
         var button = holder.AddComponent<Button>();
         button.TargetGraphic = face;
+        button.HighlightedTint = DialogBuilder.HoverTint;
         holder.AddComponent<Animator>().Controller = press;
         holder.AddComponent<AnimationCallBack>();
         return holder;
@@ -159,7 +142,7 @@ public static class FeatureBuilder
 
     static void BuildDayTiles(Node content, SignInManager manager)
     {
-        var days = UiBuilder.Rect(content, "Content", new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(900, 960), pivot: new Vector2(0.5f, 1)).Node;
+        var days = AreaOf(content, "Content");
         for (int i = 0; i < SignInManager.Days; i++)
         {
             bool last = i == SignInManager.Days - 1;
@@ -169,12 +152,7 @@ public static class FeatureBuilder
             DayTile(days, i, pos, size, last);
         }
 
-        var doubleButton = UiBuilder.Button(content, "Double", "Button_DoubleReward", Blue, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(520, 120));
-        var label = doubleButton.Node.FindRequired("Text").GetComponent<Text>()!;
-        label.Bold = true;
-        label.RectOf().AnchoredPosition = new Vector2(34, 0);
-        Localize(label, "Button_DoubleReward");
-        UiBuilder.Image(doubleButton.Node, "Icon", FeatureSprites.Video, Vector4.One, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(70, 70)).RaycastTarget = false;
+        var doubleButton = DialogBuilder.AdButton(content, "Double", "Button_DoubleReward", new Vector2(0, 110));
         doubleButton.OnClick.AddListener(manager.ReceiveSignInRewardDouble);
     }
 
@@ -189,25 +167,31 @@ public static class FeatureBuilder
         light.RaycastTarget = false;
         UiBuilder.Image(light.Node, "Inner", GameSprites.Panel, UiBuilder.Rgba(1f, 0.95f, 0.78f), new Vector2(0.5f), Vector2.Zero, size - new Vector2(8, 8)).RaycastTarget = false;
 
-        var day = UiBuilder.Text(tile, "Day", "SignIn_Day", 40, Brown, new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(size.X - 20, 60));
+        var day = Label(tile, "Day", "SignIn_Day", 40, Brown, new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(size.X - 20, 60));
         day.Bold = true;
         day.Node.AddComponent<LocalizedText>().SetTerm("SignIn_Day", index + 1);
         var coinSize = wide ? 130f : 120f;
         var coinPos = wide ? new Vector2(-120, -10) : new Vector2(0, 0);
         UiBuilder.Image(tile, "Coin", GameSprites.Coin, Vector4.One, new Vector2(0.5f), coinPos, new Vector2(coinSize, coinSize)).RaycastTarget = false;
-        var num = UiBuilder.Text(tile, "Num", "+0", wide ? 56 : 44, Coral, wide ? new Vector2(0.5f) : new Vector2(0.5f, 0), wide ? new Vector2(90, -10) : new Vector2(0, 50), new Vector2(wide ? 300 : 260, 70));
+        var num = Label(tile, "Num", "+0", wide ? 56 : 44, DialogBuilder.Coral, wide ? new Vector2(0.5f) : new Vector2(0.5f, 0), wide ? new Vector2(90, -10) : new Vector2(0, 50), new Vector2(wide ? 300 : 260, 70));
         num.Bold = true;
 
         var mask = UiBuilder.Image(tile, "Mask", GameSprites.Panel, new Vector4(0.30f, 0.22f, 0.18f, 0.35f), new Vector2(0.5f), Vector2.Zero, size);
         mask.RaycastTarget = false;
-        UiBuilder.Image(mask.Node, "Check", FeatureSprites.Tick, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120)).RaycastTarget = false;
+        UiBuilder.Image(mask.Node, "Check", DialogSprites.Tick, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120)).RaycastTarget = false;
 
         var button = tile.AddComponent<Button>();
         // Only the lit tile can be pressed; the tint belongs to its highlight, so the others keep their colours.
         button.TargetGraphic = light;
     }
 
-    static RectNode RectOf(this Text text) => text.Node.GetComponent<RectNode>()!;
+    // A text anchored where the row's layout wants it, shrinking rather than spilling out in a longer language.
+    static Text Label(Node parent, string name, string value, float fontSize, Vector4 color, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var text = UiBuilder.Text(parent, name, value, fontSize, color, anchor, position, size);
+        text.ShrinkToFit = true;
+        return text;
+    }
 
     static void Localize(Text text, string term) => text.Node.AddComponent<LocalizedText>().Term = term;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boutique.Game.Autoplay;
 using Boutique.Game.Buildings;
+using Boutique.Game.Cameras;
 using Boutique.Game.Content.Models;
 using Boutique.Game.Frame;
 using Boutique.Platform.Rendering;
@@ -37,8 +38,12 @@ public static class GameSceneBuilder
         root.AddChild("Navigation").AddComponent<NavigationArea>();
 
         var player = PlayerBuilder.Build(root, PlayerStart, 35);
-        CameraRigBuilder.Build(root, player, MapCentre);
+        var cameras = CameraRigBuilder.Build(root, player, MapCentre);
         var ui = HudBuilder.Build(root);
+        // The rack showcase presents with the rack camera, placed as the waiters' showcase places it.
+        ui.commodityCounterCamera = cameras.commodityCounterCamera;
+        ui.placeShowcase = static (view, target) => CameraManager.Instance?.PlaceShowcase(view, target);
+        CameraRigBuilder.ConnectBlindBoxClose(ui.blindBoxDialog.FindRequired("Content/Close").GetComponent<Button>()!);
         FeatureBuilder.Build(root, ui);
         JoystickBuilder.BuildOn(ui.gesturePanel);
         CameraRigBuilder.ConnectExitMap(ui.exitMap.GetComponent<Button>());

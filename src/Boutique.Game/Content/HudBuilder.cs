@@ -61,6 +61,7 @@ public static class HudBuilder
         ui.eventContent = UiBuilder.Rect(content, "EventContent", new Vector2(0, 1), new Vector2(40, -265), new Vector2(520, 150), pivot: new Vector2(0, 0.5f)).Node;
         ui.exitMap = BuildExitMap(content);
         BuildGuide(content, ui);
+        DialogBuilder.Build(canvas, ui);
         BuildWhiteCover(canvas, ui);
         return ui;
     }
@@ -129,21 +130,21 @@ public static class HudBuilder
         var shadow = UiBuilder.Image(group.Node, "Shadow", GameSprites.Circle, Shadow, new Vector2(0.5f), new Vector2(0, -7), new Vector2(116, 116));
         shadow.RaycastTarget = false;
         var button = RoundButton(group.Node, "SettingButton", Cream, HudSprites.Gear, 116, 76);
-        BindClick(button);
+        button.OnClick.AddListener(static () => UiManager.Instance?.ShowSettingDialog());
         return group.Node;
     }
 
     static Node BuildRightBottom(Node content)
     {
         var group = UiBuilder.Rect(content, "RightBottom", new Vector2(1, 0), new Vector2(-120, 375), new Vector2(200, 420));
-        ActionButton(group.Node, "DailyTask", "HUD_Tasks", Coral, HudSprites.Tasks, new Vector2(0, 105));
-        ActionButton(group.Node, "SignIn", "HUD_SignIn", Teal, HudSprites.Calendar, new Vector2(0, -105));
+        ActionButton(group.Node, "DailyTask", "HUD_Tasks", Coral, HudSprites.Tasks, new Vector2(0, 105), static () => UiManager.Instance?.ShowDailyTaskDialog());
+        ActionButton(group.Node, "SignIn", "HUD_SignIn", Teal, HudSprites.Calendar, new Vector2(0, -105), static () => UiManager.Instance?.ShowSignInDialog());
         return group.Node;
     }
 
-    // A round button with an icon, a label under it and a red dot "Remind". The holder carries a clear image, the
-    // button's icon as the features see it: hiding it hides the whole button, its dot is its child.
-    static void ActionButton(Node parent, string name, string term, Vector4 color, Sprite icon, Vector2 position)
+    // A round button with an icon, a label under it and a red dot "Remind"; a tap opens its dialog. The holder carries
+    // a clear image, the button's icon as the features see it: hiding it hides the whole button, its dot is its child.
+    static void ActionButton(Node parent, string name, string term, Vector4 color, Sprite icon, Vector2 position, Action open)
     {
         var holder = UiBuilder.Rect(parent, name, new Vector2(0.5f), position, new Vector2(150, 190));
         var clear = holder.Node.AddComponent<Image>();
@@ -154,7 +155,7 @@ public static class HudBuilder
         var ring = UiBuilder.Image(holder.Node, "Ring", GameSprites.Circle, Vector4.One, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(138, 138));
         ring.RaycastTarget = false;
         var button = RoundButton(ring.Node, "Button", color, icon, 122, 84);
-        BindClick(button);
+        button.OnClick.AddListener(open);
         // White on a small, nearly opaque pill reads over any part of the shop, the sign over the door included, in every script.
         var tag = UiBuilder.Image(holder.Node, "Tag", new Sprite("TagPill", 64, 64) { CornerRadius = 26 }, UiBuilder.Rgba(0.36f, 0.22f, 0.15f, 0.92f),
             new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(164, 52));
@@ -176,9 +177,6 @@ public static class HudBuilder
         UiBuilder.Image(img.Node, "Icon", icon, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(iconSize, iconSize)).RaycastTarget = false;
         return button;
     }
-
-    // Until the dialogs exist a tap only clicks.
-    static void BindClick(Button button) => button.OnClick.AddListener(() => AudioManager.Instance?.PlayClickAudio());
 
     static Node BuildExitMap(Node content)
     {

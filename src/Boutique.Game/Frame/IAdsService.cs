@@ -11,4 +11,10 @@ public interface IAdsService
 
     /// <summary>True when a rewarded ad has loaded; the ad buttons of the interface follow it. None loads until an ad network is wired.</summary>
     bool IsLoaded => false;
+
+    /// <summary>
+    /// Shows a rewarded ad for <paramref name="type"/>; the reward registered for that purpose follows once it
+    /// was watched. Without an ad manager nothing is shown and nothing is granted.
+    /// </summary>
+    void ShowRewardedAd(RewardAdType type) { }
 }

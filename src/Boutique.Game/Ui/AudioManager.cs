@@ -1,7 +1,6 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Frame;
 using Boutique.Platform.Audio;
-using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Ui;
 
@@ -30,49 +29,17 @@ public class AudioManager : Singleton<AudioManager>
     internal AudioClip pickUpClip;
     internal AudioSource unlcokSource;
 
-    bool isOpenMusic = true;
-    bool isOpenSound = true;
-
-    /// <summary>The music switch of the settings.</summary>
-    public bool IsOpenMusic => isOpenMusic;
-    /// <summary>The sound-effect switch of the settings.</summary>
-    public bool IsOpenSound => isOpenSound;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        // The settings save the switches; they are read here before any first frame wants a sound.
-        isOpenMusic = World.SaveStore.Load(Key.SettingMusic, true);
-        isOpenSound = World.SaveStore.Load(Key.SettingSound, true);
-        ApplySwitches();
-    }
+    /// <summary>The music switch of the settings, read at each request (on when there are no settings).</summary>
+    public bool IsOpenMusic => SettingManager.Instance?.IsOpenMusic ?? true;
+    /// <summary>The sound-effect switch of the settings, read at each request.</summary>
+    public bool IsOpenSound => SettingManager.Instance?.IsOpenSound ?? true;
 
     protected override void Start() => PlayBackgroundMusic();
-
-    /// <summary>Turns the music switch on or off; the caller starts or stops the music and saves the setting.</summary>
-    public void SetMusicSwitch(bool on)
-    {
-        isOpenMusic = on;
-        ApplySwitches();
-    }
-
-    /// <summary>Turns the sound switch on or off; sound-channel sources fall silent at once. The caller saves the setting.</summary>
-    public void SetSoundSwitch(bool on)
-    {
-        isOpenSound = on;
-        ApplySwitches();
-    }
-
-    void ApplySwitches()
-    {
-        World.Audio.MusicOn = isOpenMusic;
-        World.Audio.SoundOn = isOpenSound;
-    }
 
     /// <summary>Plays the music from the beginning while the music switch is on.</summary>
     public void PlayBackgroundMusic()
     {
-        if (!isOpenMusic || bgSource == null) return;
+        if (!IsOpenMusic || bgSource == null) return;
         bgSource.Play();
     }
 
@@ -100,13 +67,13 @@ public class AudioManager : Singleton<AudioManager>
     // A request while the sound still plays restarts it.
     void PlaySingle(AudioSource source)
     {
-        if (!isOpenSound || source == null) return;
+        if (!IsOpenSound || source == null) return;
         source.Play();
     }
 
     void PlayVoice(AudioSource first, AudioClip clip, float volume, float pitch)
     {
-        if (!isOpenSound || first == null) return;
+        if (!IsOpenSound || first == null) return;
         var node = first.Node;
         var components = node.Components;
         // PERF: walk the node's components in place; the voices are its audio sources in their order.

@@ -94,10 +94,14 @@ public class GestureController : Singleton<GestureController>, IJoystickState, I
     {
         var input = World.Input;
         var dir = Vector2.Zero;
-        if (input.GetKey(KeyCode.D) || input.GetKey(KeyCode.RightArrow)) dir.X += 1;
-        if (input.GetKey(KeyCode.A) || input.GetKey(KeyCode.LeftArrow)) dir.X -= 1;
-        if (input.GetKey(KeyCode.W) || input.GetKey(KeyCode.UpArrow)) dir.Y += 1;
-        if (input.GetKey(KeyCode.S) || input.GetKey(KeyCode.DownArrow)) dir.Y -= 1;
+        // Behind an open dialog the keys belong to the dialog (its focus moves with the arrows).
+        if (UiManager.Instance is not { IsAnyDialogOpen: true })
+        {
+            if (input.GetKey(KeyCode.D) || input.GetKey(KeyCode.RightArrow)) dir.X += 1;
+            if (input.GetKey(KeyCode.A) || input.GetKey(KeyCode.LeftArrow)) dir.X -= 1;
+            if (input.GetKey(KeyCode.W) || input.GetKey(KeyCode.UpArrow)) dir.Y += 1;
+            if (input.GetKey(KeyCode.S) || input.GetKey(KeyCode.DownArrow)) dir.Y -= 1;
+        }
 
         if (dir != Vector2.Zero)
         {

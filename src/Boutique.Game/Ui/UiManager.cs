@@ -44,7 +44,7 @@ public partial class UiManager : Singleton<UiManager>
     internal Node eventContent;
     internal Node mask;
 
-    // Authored in the scene (dialogs); a dialog not built yet is null and its ad button is skipped.
+    // Authored in the scene (dialogs).
     internal Node settingDialog;
     internal Node serviceDeskDialog;
     internal Node signInDialog;
@@ -94,6 +94,15 @@ public partial class UiManager : Singleton<UiManager>
         Require(eventItemTemplate, nameof(eventItemTemplate));
         Require(eventContent, nameof(eventContent));
         Require(mask, nameof(mask));
+        Require(settingDialog, nameof(settingDialog));
+        Require(serviceDeskDialog, nameof(serviceDeskDialog));
+        Require(signInDialog, nameof(signInDialog));
+        Require(dailyTaskDialog, nameof(dailyTaskDialog));
+        Require(investorDialog, nameof(investorDialog));
+        Require(blindBoxDialog, nameof(blindBoxDialog));
+        Require(blindBoxResultDialog, nameof(blindBoxResultDialog));
+        Require(eventPanel, nameof(eventPanel));
+        Require(addMoneyDialog, nameof(addMoneyDialog));
         uiContent.FindRequired("Target");
         whiteBg.Node.FindRequired("Title");
         // A duplicate removes itself at the end of the frame and must not show the balance meanwhile.
@@ -130,7 +139,11 @@ public partial class UiManager : Singleton<UiManager>
         tweens.Fade(title.GetComponent<Image>(), 0f, 0.6f).SetEase(Ease.OutBack).SetDelay(0.4f);
     }
 
-    protected override void Update() => remindTime -= Time.DeltaTime;
+    protected override void Update()
+    {
+        remindTime -= Time.DeltaTime;
+        UpdateDialogKeys();
+    }
 
     /// <summary>Shows the first-game guide for five seconds, then remembers that the first game is over.</summary>
     public void ShowGuide()
@@ -332,13 +345,6 @@ public partial class UiManager : Singleton<UiManager>
         else if (GestureController.Instance != null) GestureController.Instance.downType = DownType.Up;
     }
 
-    // The mystery-box dialogs come with the dialogs; the cameras already call these.
-    public void ShowBlindBoxDialog(Node blindBox) { }
-
-    public void HideBlindBoxDialog() { }
-
-    public void HideBlindBoxResultDialog() { }
-
     /// <summary>Gives every button that starts a rewarded ad the look of whether an ad can be watched now.</summary>
     public void RefreshAdsButton()
     {
@@ -370,13 +376,5 @@ public partial class UiManager : Singleton<UiManager>
         btn.Node.FindRequired("Loading").SetActive(!available);
         var shine = btn.GetComponent<Shine>();
         if (shine != null) shine.Enabled = isLoaded;
-    }
-
-    /// <summary>Closes the event panel; with <paramref name="isRemoveEvent"/> the event it showed ends too. Nothing when it is not open.</summary>
-    public void HideEventPanel(bool isRemoveEvent)
-    {
-        if (!isShowEventDialog) return;
-        isShowEventDialog = false;
-        eventPanel?.SetActive(false);
     }
 }

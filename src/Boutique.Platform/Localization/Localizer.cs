@@ -31,6 +31,9 @@ public sealed class Localizer
 
     public string CurrentLanguage => LanguageNames[current];
 
+    /// <summary>A language chosen for this run only (the command line); the game's settings show it instead of the saved one, without saving it.</summary>
+    public string RunLanguage { get; set; }
+
     /// <summary>The position of the current language in <see cref="LanguageNames"/>.</summary>
     public int CurrentLanguageIndex => current;
 

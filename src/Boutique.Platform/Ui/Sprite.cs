@@ -21,6 +21,8 @@ public sealed class Sprite
     public byte[] Rgba { get; }
     /// <summary>Corner radius in sprite pixels for rounded panels (0 = square).</summary>
     public float CornerRadius { get; init; }
+    /// <summary>Line width in sprite pixels for a procedural shape drawn as an outline only (0 = filled).</summary>
+    public float Outline { get; init; }
     /// <summary>Draw as a circle (filled ellipse in the rectangle).</summary>
     public bool Circle { get; init; }
     /// <summary>Left, bottom, right, top borders in pixels that do not stretch (nine-slice).</summary>

@@ -48,6 +48,20 @@ public sealed class Text : Graphic
     /// <summary>Break lines at the rectangle's width; otherwise one line per newline.</summary>
     public bool WordWrap { get; set; }
 
+    /// <summary>Lets a text that is wider than its rectangle draw smaller instead of spilling out (not with <see cref="WordWrap"/>).</summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>The glyph height to draw at: <see cref="FontSize"/>, or less when <see cref="ShrinkToFit"/> needs it to fit the width.</summary>
+    public float FittedFontSize
+    {
+        get
+        {
+            if (!ShrinkToFit || WordWrap) return FontSize;
+            float width = PreferredWidth, room = Rect.Size.X;
+            return width <= room || width <= 0f || room <= 0f ? FontSize : FontSize * room / width;
+        }
+    }
+
     /// <summary>Width of the text on one line, in canvas units; measured again only when the text, size or measurer changes.</summary>
     public float PreferredWidth
     {

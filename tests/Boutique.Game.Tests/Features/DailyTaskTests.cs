@@ -200,7 +200,7 @@ public class DailyTaskTests : IDisposable
     {
         FeatureScene.Load(game);
         game.RunSeconds(0.7f);
-        Tap(game, Hud("DailyTask/Ring/Button"));
+        OpenTasks(game);
         Assert.True(UiManager.Instance.DailyTaskDialog!.ActiveInHierarchy, "the Tasks button opens the dialog");
 
         var task = Tasks.TaskData.data[1];
@@ -223,7 +223,7 @@ public class DailyTaskTests : IDisposable
         var task = Tasks.TaskData.data[0];
         Tasks.AddTaskProgress(DailyTaskType.PickUpMoney, task.targetNum);
         game.RunSeconds(0.7f);
-        Tap(game, Hud("DailyTask/Ring/Button"));
+        OpenTasks(game);
         var receive = Row(0).FindRequired("Receive");
         Tap(game, receive);
         Tap(game, receive);
@@ -234,6 +234,25 @@ public class DailyTaskTests : IDisposable
         game.RunSeconds(2f);
         Assert.Equal(task.rewardNum, GameManager.Instance.GoldCoinNum);
         Assert.False(Hud("DailyTask/Remind").ActiveSelf);
+    }
+
+    [Fact]
+    public void TheKeyboardReachesAFinishedTasksButtonAndEnterCollectsIt()
+    {
+        FeatureScene.Load(game);
+        var task = Tasks.TaskData.data[0];
+        Tasks.AddTaskProgress(DailyTaskType.PickUpMoney, task.targetNum);
+        game.RunSeconds(0.7f);
+        OpenTasks(game);
+        var receive = Row(0).FindRequired("Receive").GetComponent<Boutique.Platform.Ui.Button>();
+        for (int i = 0; i < 8 && UiManager.Instance.FocusedButton != receive; i++) game.Tap(Boutique.Platform.Input.KeyCode.Tab);
+        Assert.Same(receive, UiManager.Instance.FocusedButton);
+        game.Tap(Boutique.Platform.Input.KeyCode.Return);
+        game.RunSeconds(FeatureBuilderPress + 0.05f);
+        Assert.True(task.isReceive);
+        game.Tap(Boutique.Platform.Input.KeyCode.Escape);
+        game.RunSeconds(0.4f);
+        Assert.False(UiManager.Instance.DailyTaskDialog!.ActiveSelf, "Escape closes it");
     }
 
     const float FeatureBuilderPress = Boutique.Game.Content.FeatureBuilder.PressTime;

@@ -14,7 +14,9 @@ static class FeatureScene
     /// <summary>Loads the game as a returning player; unless <paramref name="signInWaits"/>, today's sign-in is already collected, so no dialog opens by itself.</summary>
     public static UiManager Load(GameHarness game, bool firstGame = false, bool signInWaits = false)
     {
-        if (!signInWaits) SignedInToday(game);
+        // Waiting: the calendar as it stands (a new one when none is saved); else day 1 collected now.
+        if (signInWaits) { if (!game.Store.HasKey(Key.SignInData)) game.Store.Save(Key.SignInData, SignInManager.LoadAuthoredTable()); }
+        else SignedInToday(game);
         return HudScene.Load(game, firstGame);
     }
 
@@ -46,6 +48,13 @@ static class FeatureScene
         game.RunFrames(1);
         game.Input.SetMouseButton(0, false);
         game.RunFrames(1);
+    }
+
+    /// <summary>Taps the HUD's Tasks button and waits until the dialog has grown to its size.</summary>
+    public static void OpenTasks(GameHarness game)
+    {
+        Tap(game, Hud("DailyTask/Ring/Button"));
+        game.RunSeconds(0.4f);
     }
 
     public static string TextOf(Node node) => node.GetComponent<Text>()!.Value;

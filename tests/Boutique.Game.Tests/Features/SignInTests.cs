@@ -47,6 +47,7 @@ public class SignInTests : IDisposable
         Assert.True(Hud("SignIn/Remind").ActiveSelf);
 
         Tap(game, Hud("SignIn/Ring/Button"));
+        game.RunSeconds(0.4f);
         Assert.True(Dialog.ActiveSelf);
         AssertLit(0);
         Assert.Equal(0, Ticks());
@@ -62,8 +63,8 @@ public class SignInTests : IDisposable
         game.RunSeconds(0.15f);
         Assert.True(Dialog.ActiveSelf, "a returning player's waiting reward opens the dialog by itself");
         AssertLit(0);
-        // The start cover is gone before anything is tapped.
-        game.RunSeconds(0.2f);
+        // The cover is gone and the dialog has grown to its size before anything is tapped.
+        game.RunSeconds(0.35f);
 
         int day1 = SignInManager.LoadAuthoredTable().data[0].num;
         Tap(game, Tile(0));

@@ -39,7 +39,7 @@ public class SkipVideoTests : IDisposable
         FeatureScene.Load(game);
         game.RunSeconds(0.7f);
         VideoReady();
-        Tap(game, Hud("DailyTask/Ring/Button"));
+        OpenTasks(game);
         var task = Tasks.TaskData.data[1];
         var skip = Row(1).FindRequired("Skip");
 
@@ -60,7 +60,7 @@ public class SkipVideoTests : IDisposable
 
         Tap(game, UiManager.Instance.DailyTaskDialog!.FindRequired("Content/Close"));
         game.RunSeconds(0.5f);
-        Tap(game, Hud("DailyTask/Ring/Button"));
+        OpenTasks(game);
         Tap(game, skip);
         game.RunSeconds(FeatureBuilder.PressTime + 0.05f);
         var second = network.Rewarded;

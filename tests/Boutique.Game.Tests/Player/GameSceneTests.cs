@@ -62,6 +62,7 @@ public class GameSceneTests : IDisposable
     {
         SceneRegistry.RegisterScenes(game.World.Scenes);
         game.Store.Save(Key.FirstGame, false);
+        Features.FeatureScene.SignedInToday(game);
         game.World.Scenes.LoadScene(SceneRegistry.GameSceneName);
         game.RunSeconds(1f);
         var ui = UiManager.Instance;

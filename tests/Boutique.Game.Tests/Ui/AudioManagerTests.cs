@@ -35,7 +35,7 @@ public class AudioManagerTests : IDisposable
         audio.PlayGiveAudio(0.55f);
         Assert.Equal(0.55f, audio.giveSource.EffectiveVolume, 3);
 
-        audio.SetSoundSwitch(false);
+        SettingManager.Instance.ClickSound();
         Assert.Equal(0f, audio.giveSource.EffectiveVolume);
         Assert.True(audio.bgSource.EffectiveVolume > 0f);
 
@@ -57,7 +57,7 @@ public class AudioManagerTests : IDisposable
 
         audio.PlayBackgroundMusic();
         Assert.False(audio.bgSource.IsPlaying, "music stays off, as after an ad closes with the switch off");
-        audio.SetMusicSwitch(true);
+        SettingManager.Instance.ClickMusic();
         audio.PlayBackgroundMusic();
         Assert.True(audio.bgSource.IsPlaying);
         audio.StopBackGroundMusic();

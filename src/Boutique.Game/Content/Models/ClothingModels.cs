@@ -19,7 +19,7 @@ public static class ClothingModels
     public const float ItemHeight = 0.1f;
 
     /// <summary>The names of the kinds' items, in kind order.</summary>
-    public static readonly string[] ItemNames = { "Clothes1", "Clothes2", "Clothes3", "Clothes4", "Clothes5" };
+    public static readonly string[] ItemNames = ClothingKinds.All.Select(k => k.ItemName).ToArray();
 
     /// <summary>A folded item lying flat, about 0.45 across: its origin is the middle of its underside, its collar towards −z.</summary>
     public static Node BuildItem(int kind, string name = null)

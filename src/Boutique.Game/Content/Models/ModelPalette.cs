@@ -114,15 +114,8 @@ public static class ModelPalette
     public static readonly Material BanknoteDark = Rgb("BanknoteDark", 70, 150, 84);
     public static readonly Material BanknoteBand = Rgb("BanknoteBand", 250, 236, 190);
 
-    /// <summary>One colour per clothing kind, in the order of the kinds' values (T-shirt, shirt, dress, jacket, hoodie).</summary>
-    public static readonly Material[] Clothes =
-    {
-        Rgb("Clothes1", 244, 96, 88),   // coral T-shirt
-        Rgb("Clothes2", 96, 170, 240),  // sky-blue shirt
-        Rgb("Clothes3", 176, 110, 226), // violet dress
-        Rgb("Clothes4", 236, 170, 54),  // mustard jacket
-        Rgb("Clothes5", 84, 196, 150),  // mint hoodie
-    };
+    /// <summary>One colour per clothing kind, in the order of the kinds' values; the kinds' table owns them.</summary>
+    public static readonly Material[] Clothes = ClothingKinds.Colours();
 
     /// <summary>The shops' accent colours: shells, desks, area borders, hoardings and the street's map board.</summary>
     public static readonly Material[] Accents =
@@ -135,14 +128,7 @@ public static class ModelPalette
     };
 
     /// <summary>A darker shade of each kind's colour, for collars, cuffs and hoods.</summary>
-    public static readonly Material[] ClothesShade =
-    {
-        Rgb("Clothes1Shade", 200, 66, 66),
-        Rgb("Clothes2Shade", 250, 250, 250),
-        Rgb("Clothes3Shade", 136, 76, 186),
-        Rgb("Clothes4Shade", 176, 116, 40),
-        Rgb("Clothes5Shade", 54, 150, 114),
-    };
+    public static readonly Material[] ClothesShade = ClothingKinds.Shades();
 
     /// <summary>Extra colour variants of outfits, so customers in the same kind of clothes do not look cloned.</summary>
     public static readonly Material[] OutfitColors =
