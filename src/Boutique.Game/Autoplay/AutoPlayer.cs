@@ -34,6 +34,7 @@ public sealed class AutoPlayer : Component
     readonly AutoPlayBrain brain = new();
     readonly PathFollower walk = new();
     readonly StickDriver stick = new();
+    readonly NoticeReader notices = new();
     readonly FeatureTaps features = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
     readonly List<BuildingController> buildings = new();
@@ -75,6 +76,7 @@ public sealed class AutoPlayer : Component
         var knob = GestureController.Instance;
         if (player == null || knob == null) return;
         if (!fixturesFound) FindFixtures();
+        notices.Tick(Node.Parent ?? World.Root, Time.UnscaledDeltaTime);
         // The task and sign-in dialogs take the stick away while open: collect what waits there, then close them.
         if (features.Tick(Time.UnscaledDeltaTime))
         {

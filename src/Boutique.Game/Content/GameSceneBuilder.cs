@@ -46,7 +46,7 @@ public static class GameSceneBuilder
         CameraRigBuilder.ConnectBlindBoxClose(ui.blindBoxDialog.FindRequired("Content/Close").GetComponent<Button>()!);
         FeatureBuilder.Build(root, ui);
         JoystickBuilder.BuildOn(ui.gesturePanel);
-        CameraRigBuilder.ConnectExitMap(ui.exitMap.GetComponent<Button>());
+        CameraRigBuilder.ConnectExitMap(ui.exitMap.GetRequiredComponent<Button>());
         CustomerScenePieces.Build(root);
         AdsBuilder.Build(root, world, gameManager);
         return root;

@@ -27,7 +27,7 @@ public class TaskProgressSourceTests : IDisposable
     public void AServedCustomerAdvancesHerKindsTaskAndTheMoneySheDropsTheMoneyTask(CommodityType kind, DailyTaskType task)
     {
         Load(game);
-        var root = game.World.Root;
+        var root = game.World.Root!;
         var her = root.FindRequired("Shops/Shop1/CustomerCreateManager").GetComponentsInChildren<Customer>()
             .Find(c => c.CustomerStates == CustomerStates.WaitingClothing);
         Assert.NotNull(her);
@@ -58,7 +58,7 @@ public class TaskProgressSourceTests : IDisposable
     public void TheDesksPileCountsAsCreditedDoubledDuringACarnival(long carnivalEndsIn, int factor)
     {
         Load(game);
-        var root = game.World.Root;
+        var root = game.World.Root!;
         game.World.SaveStore.Save(Key.Carnival, BaseUtils.GetTimeStamp(true) + carnivalEndsIn);
         var desk = root.FindRequired("Shops/Shop1/Mode/CheckoutCounter");
         var gm = GameManager.Instance;
