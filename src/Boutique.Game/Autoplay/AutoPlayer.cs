@@ -17,7 +17,7 @@ namespace Boutique.Game.Autoplay;
 /// ring filling under the player) and pushes the stick; it never moves the player or changes the
 /// game's state itself. Walks are planned on the navigation grid and steered corner by corner.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed partial class AutoPlayer : Component
 {
     /// <summary>The node the built-in player lives on in the game scene.</summary>
     public const string NodeName = "AutoPlayer";
@@ -77,8 +77,13 @@ public sealed class AutoPlayer : Component
         if (player == null || knob == null) return;
         if (!fixturesFound) FindFixtures();
         notices.Tick(Node.Parent ?? World.Root, Time.UnscaledDeltaTime);
+<<<<<<< HEAD
         // The task and sign-in dialogs take the stick away while open: collect what waits there, then close them.
         if (features.Tick(Time.UnscaledDeltaTime))
+=======
+        // An ad holds the screen: hands off the stick until it can be closed.
+        if (WatchAd())
+>>>>>>> main
         {
             stick.Release(knob);
             return;
