@@ -77,13 +77,14 @@ public sealed partial class AutoPlayer : Component
         if (player == null || knob == null) return;
         if (!fixturesFound) FindFixtures();
         notices.Tick(Node.Parent ?? World.Root, Time.UnscaledDeltaTime);
-<<<<<<< HEAD
-        // The task and sign-in dialogs take the stick away while open: collect what waits there, then close them.
-        if (features.Tick(Time.UnscaledDeltaTime))
-=======
         // An ad holds the screen: hands off the stick until it can be closed.
         if (WatchAd())
->>>>>>> main
+        {
+            stick.Release(knob);
+            return;
+        }
+        // The task and sign-in dialogs take the stick away while open: collect what waits there, then close them.
+        if (features.Tick(Time.UnscaledDeltaTime))
         {
             stick.Release(knob);
             return;
