@@ -34,6 +34,7 @@ public sealed class AutoPlayer : Component
     readonly AutoPlayBrain brain = new();
     readonly PathFollower walk = new();
     readonly StickDriver stick = new();
+    readonly DialogHabits dialogs = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
     readonly List<BuildingController> buildings = new();
     readonly List<CommodityCounter> racks = new();
@@ -50,6 +51,7 @@ public sealed class AutoPlayer : Component
 
     public AutoPlayGoal Goal => goal;
     public PathFollower Walk => walk;
+    public DialogHabits Dialogs => dialogs;
     /// <summary>What the player saw at its last look.</summary>
     public ShopSnapshot View => view;
 
@@ -74,6 +76,11 @@ public sealed class AutoPlayer : Component
         var knob = GestureController.Instance;
         if (player == null || knob == null) return;
         if (!fixturesFound) FindFixtures();
+        if (dialogs.Tick(Time.DeltaTime))
+        {
+            stick.Release(knob);
+            return;
+        }
         // The big map hides the stick: look at it a moment, then tap its exit as anyone would.
         if (!knob.Node.ActiveInHierarchy)
         {
