@@ -35,6 +35,7 @@ public sealed class AutoPlayer : Component
     readonly PathFollower walk = new();
     readonly StickDriver stick = new();
     readonly DialogHabits dialogs = new();
+    readonly NoticeReader notices = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
     readonly List<BuildingController> buildings = new();
     readonly List<CommodityCounter> racks = new();
@@ -76,6 +77,7 @@ public sealed class AutoPlayer : Component
         var knob = GestureController.Instance;
         if (player == null || knob == null) return;
         if (!fixturesFound) FindFixtures();
+        notices.Tick(Node.Parent ?? World.Root, Time.UnscaledDeltaTime);
         if (dialogs.Tick(Time.DeltaTime))
         {
             stick.Release(knob);

@@ -33,7 +33,7 @@ public class DataManager : Singleton<DataManager>
             var shop = shops.GetChild(i);
             var controller = shop.GetComponent<ShopController>()
                 ?? throw new InvalidOperationException($"Shop \"{shop.FullPath}\" has no ShopController");
-            var data = World.SaveStore.Load(Key.Shop(controller.ShopId), new ShopData());
+            var data = SavedRecordCheck.Load(World.SaveStore, Key.Shop(controller.ShopId), new ShopData(), d => Problem(shop, d), d => Mend(shop, d));
             // A record without decorations is ignored as a whole, so a new installation keeps the authored states.
             if (data?.decorateData != null && data.decorateData.Count > 0) LoadShopData(shop, data);
         }
@@ -70,6 +70,52 @@ public class DataManager : Singleton<DataManager>
         }
     }
 
+    /// <summary>The first entry of a shop record that cannot belong to its building (an unknown state, a price beyond the authored one), or null.</summary>
+    static string Problem(Node shop, ShopData data)
+    {
+        var own = shop.GetComponent<BuildingController>();
+        var problem = own == null ? null : SavedRecordCheck.BuildingProblem(data.shopData, own.RequireCost, shop.Name);
+        return problem ?? GroupProblem(shop.Find(Counters), data.counterData) ?? GroupProblem(shop.Find(FittingRooms), data.fittingRoomData)
+            ?? GroupProblem(shop.Find(Decorates), data.decorateData) ?? GroupProblem(shop.Find(RestAreas), data.restArea);
+    }
+
+    static string GroupProblem(Node group, List<BuildingData> entries)
+    {
+        if (group == null || entries == null) return null;
+        int n = Math.Min(group.ChildCount, entries.Count);
+        for (int i = 0; i < n; i++)
+        {
+            // Before any building's creation step, so its price is still the authored one.
+            var building = group.GetChild(i).GetComponent<BuildingController>();
+            var problem = building == null ? null : SavedRecordCheck.BuildingProblem(entries[i], building.RequireCost, group.GetChild(i).FullPath);
+            if (problem != null) return problem;
+        }
+        return null;
+    }
+
+    /// <summary>Drops the entries that cannot belong to their buildings, which then keep their authored state and price.</summary>
+    static ShopData Mend(Node shop, ShopData data)
+    {
+        var own = shop.GetComponent<BuildingController>();
+        if (own != null && SavedRecordCheck.BuildingProblem(data.shopData, own.RequireCost, shop.Name) != null) data.shopData = null;
+        MendGroup(shop.Find(Counters), data.counterData);
+        MendGroup(shop.Find(FittingRooms), data.fittingRoomData);
+        MendGroup(shop.Find(Decorates), data.decorateData);
+        MendGroup(shop.Find(RestAreas), data.restArea);
+        return data;
+    }
+
+    static void MendGroup(Node group, List<BuildingData> entries)
+    {
+        if (group == null || entries == null) return;
+        int n = Math.Min(group.ChildCount, entries.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var building = group.GetChild(i).GetComponent<BuildingController>();
+            if (building != null && SavedRecordCheck.BuildingProblem(entries[i], building.RequireCost, "") != null) entries[i] = null;
+        }
+    }
+
     /// <summary>Saves the shop's current building states under "Shop" + its id, replacing the old record.</summary>
     public void SaveShopData(Node shop)
     {
@@ -83,7 +129,7 @@ public class DataManager : Singleton<DataManager>
         Collect(shop.Find(Decorates), data.decorateData);
         Log.Write("保存装饰");
         Collect(shop.Find(RestAreas), data.restArea);
-        (World ?? shop.World).SaveStore.Save(Key.Shop(controller.ShopId), data);
+        (LiveWorld ?? shop.World)!.SaveStore.Save(Key.Shop(controller.ShopId), data);
     }
 
     static void Collect(Node group, List<BuildingData> into)

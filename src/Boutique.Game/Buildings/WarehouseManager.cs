@@ -30,7 +30,7 @@ public class WarehouseManager : Singleton<WarehouseManager>
 
     public void LoadWarehouseData()
     {
-        var saved = World.SaveStore.Load<WarehouseData>(Key.WarehouseData, null);
+        var saved = SavedRecordCheck.Load<WarehouseData>(World.SaveStore, Key.WarehouseData, null, Problem, Mend);
         mWarehouseData = saved?.commodityData != null && saved.commodityData.Count > 0 ? saved : Copy(warehouseData);
         // A kind added to the game since the save was written starts as authored, rather than breaking its rack.
         var authored = warehouseData?.commodityData;
@@ -39,6 +39,37 @@ public class WarehouseManager : Singleton<WarehouseManager>
                 if (!mWarehouseData.commodityData.Exists(d => d != null && d.type == c.type))
                     mWarehouseData.commodityData.Add(new CommodityData { title = c.title, type = c.type, unitPrice = c.unitPrice, states = c.states, price = c.price });
         mWarehouseData.commodityData.RemoveAll(d => d == null);
+    }
+
+    /// <summary>The first kind of a saved table that cannot be one of the game's (unknown kind or state, a price beyond the authored one), or null.</summary>
+    string Problem(WarehouseData saved)
+    {
+        if (saved.commodityData == null) return null;
+        foreach (var c in saved.commodityData)
+        {
+            var problem = KindProblem(c);
+            if (problem != null) return problem;
+        }
+        return null;
+    }
+
+    string KindProblem(CommodityData c)
+    {
+        if (c == null) return null;
+        if (!Enum.IsDefined(c.type) || c.type == CommodityType.NULL) return $"a rack of kind {(int)c.type}";
+        if (!Enum.IsDefined(c.states)) return $"the {c.type} rack has the state {(int)c.states}";
+        var authored = warehouseData?.commodityData.Find(a => a.type == c.type);
+        int most = authored?.price ?? int.MaxValue;
+        if (c.price < 0 || c.price > most) return $"the {c.type} rack still costs {c.price} of {most}";
+        if (c.unitPrice <= 0) return $"a {c.type} sells for {c.unitPrice}";
+        return null;
+    }
+
+    /// <summary>A kind that cannot be one of the game's is dropped; the authored one takes its place below.</summary>
+    WarehouseData Mend(WarehouseData saved)
+    {
+        saved.commodityData?.RemoveAll(c => c != null && KindProblem(c) != null);
+        return saved;
     }
 
     public void SaveWarehouseData() => World.SaveStore.Save(Key.WarehouseData, mWarehouseData);

@@ -63,6 +63,8 @@ public static class HudBuilder
         BuildGuide(content, ui);
         DialogBuilder.Build(canvas, ui);
         BuildWhiteCover(canvas, ui);
+        // Last, so it is drawn over the start cover and takes the pointer first.
+        SaveNoticeBuilder.Build(canvas);
         return ui;
     }
 
@@ -175,7 +177,7 @@ public static class HudBuilder
     static Node BuildExitMap(Node content)
     {
         var button = UiBuilder.Button(content, "ExitMap", "Button_Back", Coral, new Vector2(0.5f, 1), new Vector2(0, -260), new Vector2(300, 110));
-        var label = button.Node.FindRequired("Text").GetComponent<Text>();
+        var label = button.Node.FindRequired("Text").GetRequiredComponent<Text>();
         label.Bold = true;
         Localize(label, "Button_Back");
         button.Node.SetActive(false);
@@ -246,7 +248,7 @@ public static class HudBuilder
     static Node EventItemTemplate()
     {
         var item = Template("EventItem", new Vector2(150, 150));
-        var rect = item.GetComponent<RectNode>();
+        var rect = item.GetRequiredComponent<RectNode>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0, 0.5f);
         rect.Pivot = new Vector2(0, 0.5f);
         item.AddComponent<EventController>();

@@ -47,12 +47,27 @@ public class CustomerCreateManager : Component, IWaitingCustomerSeeder
         timer += Time.DeltaTime;
         // Read every frame: buying a counter speeds customers up at once.
         float factor = World.SaveStore.Load(Key.AddCounterPointNum, 1f);
-        if (factor <= 0f) factor = 1f;
+        // It starts at 1 and only grows; anything else (NaN, below 1, endless) was never written by the game.
+        if (!(factor >= 1f && factor <= MostSpawnFactor)) factor = BadFactor(factor);
         if (timer >= Config.CreateCustomerTime / factor)
         {
             timer = 0f;
             CreateCustomer();
         }
+    }
+
+    /// <summary>Above this the spawn factor cannot have been saved by the game: every waiting point of every counter adds 0.1.</summary>
+    const float MostSpawnFactor = 20f;
+    bool badFactorLogged;
+
+    float BadFactor(float factor)
+    {
+        if (!badFactorLogged)
+        {
+            badFactorLogged = true;
+            Log.Notice($"Save store: the value under \"{Key.AddCounterPointNum}\" breaks its rules ({factor}); 1 is used");
+        }
+        return 1f;
     }
 
     /// <summary>One creation attempt: a lone female, when the shop is bought.</summary>

@@ -167,7 +167,7 @@ public partial class Customer
     /// <summary>The hand-over finished: she drops half the price on the floor and heads for the fitting-room line.</summary>
     public void ReceiveTheClothing()
     {
-        GameEvents.For(World)?.RaiseCustomerServed();
+        GameEvents.For(LiveWorld)?.RaiseCustomerServed();
         need.SetActive(false);
         ChooseHandHeld(true);
         AddTaskNum();

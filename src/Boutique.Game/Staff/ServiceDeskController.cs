@@ -32,8 +32,38 @@ public class ServiceDeskController : Component
 
     public void LoadWaiterData()
     {
-        var saved = World.SaveStore.Load<List<WaiterDetails>?>(Key.Waiter(id), null);
+        var saved = SavedRecordCheck.Load<List<WaiterDetails>?>(World.SaveStore, Key.Waiter(id), null, Problem, Mend);
         data = Merge(saved, data);
+    }
+
+    /// <summary>The first saved waiter that cannot be one of this desk's (unknown profession, a price or portrait not its own), or null.</summary>
+    string? Problem(List<WaiterDetails>? saved)
+    {
+        if (saved == null) return null;
+        for (int i = 0; i < saved.Count; i++)
+        {
+            var problem = WaiterProblem(saved[i], i);
+            if (problem != null) return problem;
+        }
+        return null;
+    }
+
+    string? WaiterProblem(WaiterDetails? w, int i)
+    {
+        if (w == null || i >= data.Count) return null;
+        if (!Enum.IsDefined(w.profession)) return $"waiter {i} has the profession {(int)w.profession}";
+        if (w.recruitmentCost < 0 || w.recruitmentCost > data[i].recruitmentCost) return $"waiter {i} costs {w.recruitmentCost} of {data[i].recruitmentCost}";
+        if (w.iconId != data[i].iconId) return $"waiter {i} has the portrait {w.iconId}";
+        return null;
+    }
+
+    /// <summary>A waiter that cannot be this desk's is dropped from the list; the authored one takes its place.</summary>
+    List<WaiterDetails>? Mend(List<WaiterDetails>? saved)
+    {
+        if (saved == null) return null;
+        for (int i = 0; i < saved.Count; i++)
+            if (WaiterProblem(saved[i], i) != null) saved[i] = null!;
+        return saved;
     }
 
     /// <summary>

@@ -277,6 +277,16 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         }
     }
 
+    /// <summary>Caps the file at its current size plus <paramref name="extraPages"/> pages, so tests can fill the disk.</summary>
+    internal void LimitPages(int extraPages)
+    {
+        lock (gate)
+        {
+            var pages = Convert.ToInt64(Scalar(connection!, "PRAGMA page_count"), CultureInfo.InvariantCulture);
+            Scalar(connection!, $"PRAGMA max_page_count = {pages + extraPages}");
+        }
+    }
+
     // ---------- opening ----------
 
     void EnsureFolder()

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 
@@ -114,7 +113,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Brings every moved collider's shape and grid cells up to date.</summary>
-    void SetBody(Collider c, Rigidbody b)
+    void SetBody(Collider c, Rigidbody? b)
     {
         c.body = b;
         bodied[c.index] = b != null;
@@ -340,14 +339,14 @@ public sealed class PhysicsWorld
         SyncTransforms();
         candidates.Clear();
         grid.QueryRay(origin, dir, maxDistance, candidates);
-        Collider best = null;
+        Collider? best = null;
         float bestDistance = float.PositiveInfinity;
         for (int i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
             if (!OnMask(c, layerMask) || (!includeTriggers && c.IsTrigger)) continue;
             if (!c.Raycast(origin, dir, maxDistance, out float d) || d > maxDistance) continue;
-            if (d < bestDistance || (d == bestDistance && c.id < best.id)) { best = c; bestDistance = d; }
+            if (d < bestDistance || (d == bestDistance && c.id < best!.id)) { best = c; bestDistance = d; }
         }
         if (best == null) return false;
         hit = new RaycastHit(best, origin + dir * bestDistance, bestDistance);

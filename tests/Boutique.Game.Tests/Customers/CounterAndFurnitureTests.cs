@@ -33,7 +33,7 @@ public class CounterAndFurnitureTests
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.WaitingClothing, 15));
         var (s, waiter, customer) = Assert.Single(listener.came);
         Assert.Same(shop.Shop.Node, s);
-        Assert.Same(shop.Shop.Node.Find("Mode/Waiters").GetChild(chosen), waiter);
+        Assert.Same(shop.Shop.Node.FindRequired("Mode/Waiters").GetChild(chosen), waiter);
         Assert.Same(her.Node, customer);
 
         shop.GivePlayerItem(CommodityType.Clothes1, her.Node.Position + new Vector3(1, 0, 0));

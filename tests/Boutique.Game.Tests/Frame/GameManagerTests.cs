@@ -68,7 +68,9 @@ public class GameManagerTests : IDisposable
     [InlineData(5, -5, 0)]
     public void TheBalanceSaturatesAtTheInt32LimitsInsteadOfWrapping(int start, int add, int expected)
     {
-        Start(savedGold: start);
+        // Reached through play, not loaded: a saved balance below 0 is clamped when it loads.
+        Start(savedGold: 0);
+        manager.AddGoldCoinNum(start);
         manager.AddGoldCoinNum(add);
         Assert.Equal(expected, manager.GoldCoinNum);
         Assert.Equal(expected, game.Store.Load(Key.GoldCoinNum, 0));

@@ -75,7 +75,7 @@ public class GameSceneTests : IDisposable
         game.RunFrames(10);
         Assert.Equal(stopped, Game.Staff.Player.Instance.Node.Position);
 
-        ui.exitMap.GetComponent<Boutique.Platform.Ui.Button>().OnClick.Invoke();
+        ui.exitMap.GetRequiredComponent<Boutique.Platform.Ui.Button>().OnClick.Invoke();
         Assert.False(ui.isShowMap);
         game.RunFrames(5);
         Assert.Equal(DownType.Move, joystick.downType);
