@@ -75,7 +75,7 @@ public class DialogKeyboardTests : IDisposable
         Assert.Equal(new[] { "Music", "Sound", "Language", "Close", "Music" }, order);
         Assert.True(ui.focusRing!.Enabled, "the focused button has its ring");
         var ring = ui.focusRing.Rect.ScreenRect;
-        var music = ui.FocusedButton!.Node.GetComponent<RectNode>().ScreenRect;
+        var music = ui.FocusedButton!.Node.GetComponent<RectNode>()!.ScreenRect;
         Assert.True(ring.Contains(music.Min) && ring.Contains(music.Max), "the ring goes round the focused button");
 
         Press(KeyCode.UpArrow);

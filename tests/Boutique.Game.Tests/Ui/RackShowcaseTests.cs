@@ -29,7 +29,7 @@ public class RackShowcaseTests : IDisposable
     // A shop with racks of the given kinds under "Commoditys", far from the real shops.
     Node Shop(params CommodityType[] kinds)
     {
-        var shop = game.World.Root.AddChild("TestShop");
+        var shop = game.World.Root!.AddChild("TestShop");
         var racks = shop.AddChild("Commoditys");
         for (int i = 0; i < kinds.Length; i++)
         {
@@ -99,7 +99,7 @@ public class RackShowcaseTests : IDisposable
     [Fact]
     public void BuyingARackInTheShopPresentsIt()
     {
-        var rack = game.World.Root.FindRequired("Shops/Shop1/Mode/Commoditys").Children
+        var rack = game.World.Root!.FindRequired("Shops/Shop1/Mode/Commoditys").Children
             .Select(n => n.GetComponent<CommodityCounter>()!).First(r => r.States == BuildingStates.NeedGold);
         GameManager.Instance.AddGoldCoinNum(rack.RequireCost);
         game.World.FindWithTag("Player")!.Position = rack.trigger.WorldBounds.Center with { Y = 0 };

@@ -22,7 +22,7 @@ public class SettingsTests : IDisposable
 
     static int Voices(AudioSource first) => first.Node.Components.Count(c => c is AudioSource);
 
-    static string LanguageButtonText(UiManager ui) => ui.SettingDialog.FindRequired("Content/Language/Text").GetComponent<Text>().Value;
+    static string LanguageButtonText(UiManager ui) => ui.SettingDialog.FindRequired("Content/Language/Text").GetComponent<Text>()!.Value;
 
     [Fact]
     public void AFirstStartHasMusicAndSoundOnInEnglishAndSavesTheLanguageAtOnce()
@@ -105,9 +105,9 @@ public class SettingsTests : IDisposable
         settings.SwitchLanguage(2);
         Assert.Equal(2, game.Store.Load(Key.SettingLanguage, -1));
         Assert.Equal("Chinese (Taiwan)", game.World.Localizer.CurrentLanguage);
-        Assert.Equal("設定", ui.SettingDialog.FindRequired("Content/Title").GetComponent<Text>().Value);
+        Assert.Equal("設定", ui.SettingDialog.FindRequired("Content/Title").GetComponent<Text>()!.Value);
         Assert.Equal("繁體中文（台灣）", LanguageButtonText(ui));
-        var highlights = settings.LanguagePanel.Children.Select(c => c.GetComponent<Image>().Enabled).ToArray();
+        var highlights = settings.LanguagePanel.Children.Select(c => c.GetComponent<Image>()!.Enabled).ToArray();
         Assert.Equal(new[] { false, false, true }, highlights);
 
         game.RunFrames(2);
@@ -148,7 +148,7 @@ public class SettingsTests : IDisposable
         Assert.Equal(5, settings.LanguageIndex);
         Assert.Equal(Localizer.DefaultLanguage, game.World.Localizer.CurrentLanguage);
         Assert.Equal(5, game.Store.Load(Key.SettingLanguage, -1));
-        Assert.All(settings.LanguagePanel.Children, c => Assert.False(c.GetComponent<Image>().Enabled));
+        Assert.All(settings.LanguagePanel.Children, c => Assert.False(c.GetComponent<Image>()!.Enabled));
     }
 
     [Fact]
