@@ -84,7 +84,7 @@ public sealed partial class AutoPlayer : Component
             stick.Release(knob);
             return;
         }
-        if (dialogs.Tick(Time.DeltaTime))
+        if (dialogs.Tick(Time.DeltaTime, goal.Task == AutoPlayTask.Idle))
         {
             stick.Release(knob);
             return;

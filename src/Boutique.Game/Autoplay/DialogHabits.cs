@@ -7,15 +7,15 @@ namespace Boutique.Game.Autoplay;
 /// <summary>
 /// What the built-in player does with dialogs, through their real buttons as a person would: a dialog that
 /// opened is looked at for a moment and closed with its close button, and now and then the player visits the
-/// settings: opens them with the gear, opens the language list and picks the current language again, turns
+/// settings when idle: opens them with the gear, opens the language list and picks the current language again, turns
 /// the music off and on, and closes them. While a dialog is open the stick is left alone.
 /// </summary>
 public sealed class DialogHabits
 {
     /// <summary>Seconds a dialog that opened is looked at before its close button is tapped.</summary>
     public const float DialogGlance = 1.5f;
-    /// <summary>Seconds of play between two visits to the settings.</summary>
-    public const float SettingsInterval = 7f * 60f;
+    /// <summary>Seconds of play between two visits to the settings: now and then, as a person looks in on them.</summary>
+    public float SettingsInterval { get; set; } = 20f * 60f;
     /// <summary>Seconds between two taps of a settings visit.</summary>
     public const float TapInterval = 0.6f;
 
@@ -29,8 +29,11 @@ public sealed class DialogHabits
     /// <summary>Visits to the settings finished so far.</summary>
     public int SettingsVisits { get; private set; }
 
-    /// <summary>One frame; true while a dialog holds the screen and the stick must stay still.</summary>
-    public bool Tick(float deltaTime)
+    /// <summary>
+    /// One frame; true while a dialog holds the screen and the stick must stay still. The settings are visited
+    /// when the player has nothing else to do (<paramref name="idle"/>), or else after twice the interval.
+    /// </summary>
+    public bool Tick(float deltaTime, bool idle)
     {
         var ui = UiManager.Instance;
         if (ui == null) return false;
@@ -40,7 +43,8 @@ public sealed class DialogHabits
             visitStep = -1;
             lastDialog = null;
             sinceSettings += deltaTime;
-            if (sinceSettings < SettingsInterval || !ui.setting.ActiveInHierarchy || ui.IsShowMap) return false;
+            // Best with nothing else to do; a busy player still looks in once twice the interval has gone by.
+            if (sinceSettings < SettingsInterval || (!idle && sinceSettings < 2f * SettingsInterval) || !ui.setting.ActiveInHierarchy || ui.IsShowMap) return false;
             sinceSettings = 0f;
             var gear = ui.setting.FindDeep("SettingButton")?.GetComponent<Button>();
             if (gear == null || !gear.IsInteractable) return false;
