@@ -67,12 +67,12 @@ public class DialogKeyboardTests : IDisposable
         ui.ShowSettingDialog();
         game.RunSeconds(0.4f);
         var order = new List<string>();
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 6; i++)
         {
             Press(KeyCode.Tab);
             order.Add(FocusName());
         }
-        Assert.Equal(new[] { "Music", "Sound", "Language", "Close", "Music" }, order);
+        Assert.Equal(new[] { "Music", "Sound", "InterstitialAds", "Language", "Close", "Music" }, order);
         Assert.True(ui.focusRing!.Enabled, "the focused button has its ring");
         var ring = ui.focusRing.Rect.ScreenRect;
         var music = ui.FocusedButton!.Node.GetComponent<RectNode>()!.ScreenRect;
@@ -93,7 +93,7 @@ public class DialogKeyboardTests : IDisposable
     {
         ui.ShowSettingDialog();
         game.RunSeconds(0.4f);
-        for (int i = 0; i < 3; i++) Press(KeyCode.DownArrow);
+        while (FocusName() != "Language" && FocusName() != "Close") Press(KeyCode.DownArrow);
         Assert.Equal("Language", FocusName());
         Press(KeyCode.Return);
         Assert.True(SettingManager.Instance.IsShowLanguagePanel);
