@@ -36,6 +36,7 @@ public sealed partial class AutoPlayer : Component
     readonly StickDriver stick = new();
     readonly DialogHabits dialogs = new();
     readonly NoticeReader notices = new();
+    readonly FeatureTaps features = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
     readonly List<BuildingController> buildings = new();
     readonly List<CommodityCounter> racks = new();
@@ -84,6 +85,13 @@ public sealed partial class AutoPlayer : Component
             stick.Release(knob);
             return;
         }
+        // The task and sign-in dialogs take the stick away while open: collect what waits there, then close them.
+        if (features.Tick(Time.UnscaledDeltaTime))
+        {
+            stick.Release(knob);
+            return;
+        }
+        // Any other dialog is looked at and closed; now and then the settings are visited.
         if (dialogs.Tick(Time.DeltaTime, goal.Task == AutoPlayTask.Idle))
         {
             stick.Release(knob);
