@@ -15,7 +15,7 @@ public sealed class DialogHabits
     /// <summary>Seconds a dialog that opened is looked at before its close button is tapped.</summary>
     public const float DialogGlance = 1.5f;
     /// <summary>Seconds of play between two visits to the settings: now and then, as a person looks in on them.</summary>
-    public float SettingsInterval { get; set; } = 20f * 60f;
+    public float SettingsInterval { get; set; } = 30f * 60f;
     /// <summary>Seconds between two taps of a settings visit.</summary>
     public const float TapInterval = 0.6f;
 
