@@ -28,9 +28,12 @@ public sealed class AutoPlayBrain
 
     const int ShunSlots = 16;
 
-    public float ServeReach = 1.2f, SweepReach = 0.6f, StandReach = 0.5f, HomeReach = 1.5f;
+    public float ServeReach = 1.2f, SweepReach = 0.6f, StandReach = 0.5f, HomeReach = 1.5f, MapPadReach = 0.3f;
     /// <summary>With nothing else to do, carry this many of every kind a rack hands out.</summary>
     public int PrestockPerKind = 1;
+    /// <summary>With time on its hands, the player looks at the big map this often (seconds).</summary>
+    public float MapVisitInterval = 240f;
+    float lastMapVisit;
 
     AutoPlayGoal current;
     float goalSince, arrivedSince = -1f;
@@ -134,6 +137,14 @@ public sealed class AutoPlayBrain
         {
             var o = s.Offers[best];
             return new AutoPlayGoal { Task = AutoPlayTask.Buy, Position = o.Position, Radius = StandReach, Id = o.Id };
+        }
+
+        // Now and then, between a purchase and the next round of fetching, a look at the big map.
+        if (s.HasMapPad && now - lastMapVisit >= MapVisitInterval)
+        {
+            // Standing on the pad opens the map; the look is over once the player has been there.
+            if (Flat(me, s.MapPad) <= MapPadReach) lastMapVisit = now;
+            else return new AutoPlayGoal { Task = AutoPlayTask.LookAtMap, Position = s.MapPad, Radius = MapPadReach };
         }
 
         int desk = BiggestDesk(s);

@@ -17,4 +17,6 @@ public enum AutoPlayTask
     Sweep = 5,
     /// <summary>Wait by the counters, out of every zone, for the next customer.</summary>
     Wait = 6,
+    /// <summary>Step onto the big-map pad for a look at the street, now and then when there is time.</summary>
+    LookAtMap = 7,
 }

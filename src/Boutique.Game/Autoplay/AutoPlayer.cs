@@ -1,6 +1,7 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Buildings;
+using Boutique.Game.Cameras;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;
 using Boutique.Game.Staff;
@@ -39,6 +40,7 @@ public sealed partial class AutoPlayer : Component
     readonly FeatureTaps features = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
     readonly List<BuildingController> buildings = new();
+    BigMapController mapPad;
     readonly List<CommodityCounter> racks = new();
     // Cash desks by the scene's contract: a "CheckoutCounter" whose "Content" holds the paid money.
     readonly List<Node> desks = new();
@@ -218,6 +220,7 @@ public sealed partial class AutoPlayer : Component
         fixturesFound = true;
         var root = Node.Parent ?? World.Root;
         root.GetComponentsInChildren(buildings, true);
+        mapPad = root.GetComponentInChildren<BigMapController>(true);
         for (int i = 0; i < buildings.Count; i++)
         {
             if (buildings[i] is CommodityCounter rack) racks.Add(rack);
@@ -265,6 +268,11 @@ public sealed partial class AutoPlayer : Component
             var r = racks[i];
             if (r.States != BuildingStates.Show || r.commodityTrigger == null || !r.Node.ActiveInHierarchy) continue;
             view.Racks.Add(new ShopSnapshot.Rack { Position = Flat(r.commodityTrigger.WorldBounds.Center), Kind = r.CommodityType, Id = i + 1 });
+        }
+        if (mapPad != null && mapPad.Node.ActiveInHierarchy)
+        {
+            view.MapPad = Flat(mapPad.Node.Position);
+            view.HasMapPad = true;
         }
         var home = Vector3.Zero;
         int open = 0;

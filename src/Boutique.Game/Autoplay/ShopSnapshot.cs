@@ -28,6 +28,9 @@ public sealed class ShopSnapshot
     /// <summary>Where to wait with nothing to do: by the counters, where customers come to.</summary>
     public Vector3 Home;
     public bool HasHome;
+    /// <summary>Where the big-map pad lies, stepped on to open the map.</summary>
+    public Vector3 MapPad;
+    public bool HasMapPad;
     /// <summary>Items carried on the plate, by kind.</summary>
     public readonly int[] Carried = new int[Kinds];
     /// <summary>The plate holds all it can: no rack hands over more.</summary>
@@ -42,6 +45,7 @@ public sealed class ShopSnapshot
     {
         Gold = 0;
         HasHome = false;
+        HasMapPad = false;
         StackFull = false;
         Array.Clear(Carried);
         Customers.Clear();

@@ -43,6 +43,30 @@ public class AutoPlayBrainTests
     }
 
     [Fact]
+    public void WithTimeToSpareItStepsOntoTheMapPadNowAndThen()
+    {
+        var brain = new AutoPlayBrain();
+        var shop = Shop(carried: "123");
+        shop.MapPad = new Vector3(9, 0, 9);
+        shop.HasMapPad = true;
+        float later = brain.MapVisitInterval + 1f;
+        var goal = brain.Decide(shop, later, arrived: false);
+        Assert.Equal(AutoPlayTask.LookAtMap, goal.Task);
+        Assert.Equal(shop.MapPad, goal.Position);
+
+        // Once on the pad the look is done, and the next one waits its turn.
+        shop.PlayerPosition = shop.MapPad;
+        Assert.Equal(AutoPlayTask.Wait, brain.Decide(shop, later + 1f, arrived: true).Task);
+        shop.PlayerPosition = Vector3.Zero;
+        Assert.Equal(AutoPlayTask.Wait, brain.Decide(shop, later + 10f, arrived: false).Task);
+        Assert.Equal(AutoPlayTask.LookAtMap, brain.Decide(shop, later + 2f + brain.MapVisitInterval, arrived: false).Task);
+
+        // Anyone waiting for what is carried comes first.
+        shop.Customers.Add(new ShopSnapshot.Waiting { Kind = CommodityType.Clothes1, Position = new Vector3(2, 0, 5), Id = 1 });
+        Assert.Equal(AutoPlayTask.Serve, brain.Decide(shop, later + 3f + 2 * brain.MapVisitInterval, arrived: false).Task);
+    }
+
+    [Fact]
     public void BuysTheCheapestAffordableOfferAndStaysOnItWhileThePaymentRuns()
     {
         var brain = new AutoPlayBrain();
