@@ -65,6 +65,7 @@ public sealed class GameSession
         // Ads run on real time: the game is paused while one is up.
         AdNetwork?.Tick(World.Time.UnscaledDeltaTime);
         Meter.End();
+        RunStats.For(World).SampleEachMinute(GameManager.Instance?.GoldCoinNum ?? 0);
         if (Options.Autoplay) autoPlayer = AutoPlayer.Ensure(World, autoPlayer);
         if (World.Time.TimeSinceStart >= (hours.Count + 1) * 3600.0) hours.Add(HourOf(RunStats.For(World)));
     }
@@ -97,6 +98,8 @@ public sealed class GameSession
             WaitersHired = stats.WaitersHired,
             CustomersServedByWaiters = stats.CustomersServedByWaiters,
             Hours = hours.ToArray(),
+            Purchases = stats.Purchases,
+            Samples = stats.Samples,
             InterstitialAdsShown = AdsManager.Instance?.InterstitialAdsShown ?? 0,
             RewardedAdsShown = AdsManager.Instance?.RewardedAdsShown ?? 0,
             RewardsGranted = AdsManager.Instance?.RewardsGranted ?? 0,
