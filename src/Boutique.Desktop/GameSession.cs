@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Diagnostics;
 using Boutique.Game.Autoplay;
 using Boutique.Game.Content;
@@ -15,9 +14,9 @@ namespace Boutique.Desktop;
 public sealed class GameSession
 {
     readonly Stopwatch wall = Stopwatch.StartNew();
-    AutoPlayer autoPlayer;
+    AutoPlayer? autoPlayer;
 
-    public GameSession(CommandLineOptions options, ISaveStore store, IAudioDevice audio, Localizer terms = null, int screenWidth = 540, int screenHeight = 960)
+    public GameSession(CommandLineOptions options, ISaveStore store, IAudioDevice? audio, Localizer? terms = null, int screenWidth = 540, int screenHeight = 960)
     {
         Options = options;
         World = new World(new WorldOptions
@@ -48,7 +47,7 @@ public sealed class GameSession
     public FrameMeter Meter { get; } = new();
 
     /// <summary>The built-in player once it plays (--autoplay and the game scene is up), else null.</summary>
-    public AutoPlayer AutoPlayer => autoPlayer;
+    public AutoPlayer? AutoPlayer => autoPlayer;
 
     /// <summary>One frame of <paramref name="deltaTime"/> seconds, measured; the built-in player joins each new game scene.</summary>
     public void Step(float deltaTime)

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Text.Json;
 
 namespace Boutique.Desktop;
@@ -18,7 +17,7 @@ public sealed class RunReport
     public double GameSeconds { get; init; }
     public double WallSeconds { get; init; }
     public int Exceptions { get; init; }
-    public string FirstException { get; init; }
+    public string? FirstException { get; init; }
     /// <summary>Game logic per frame after the warm-up, in milliseconds.</summary>
     public double LogicMsPerFrameMean { get; init; }
     public double LogicMsPerFrameP99 { get; init; }
@@ -26,14 +25,14 @@ public sealed class RunReport
     public double AllocatedBytesPerFrame { get; init; }
     public double PeakWorkingSetMB { get; init; }
     /// <summary>Objects each pool holds (in use or free), by pool name.</summary>
-    public IReadOnlyDictionary<string, int> PoolSizes { get; init; }
+    public IReadOnlyDictionary<string, int>? PoolSizes { get; init; }
     /// <summary>The active scene when the run ended.</summary>
-    public string Scene { get; init; }
+    public string? Scene { get; init; }
     public bool Headless { get; init; }
     /// <summary>Changes that never reached the save file (known once the store is closed).</summary>
     public int UnsavedChanges { get; set; }
     /// <summary>Why they did not, or null.</summary>
-    public string SaveProblem { get; set; }
+    public string? SaveProblem { get; set; }
 
     public void Write(string path)
     {

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
@@ -28,7 +27,7 @@ internal sealed class UiRenderer
     bool clipOn;
     PRect clip;
 
-    struct WorldPanel { public Canvas Canvas; public float Depth; }
+    struct WorldPanel { public Canvas? Canvas; public float Depth; }
     WorldPanel[] panels = new WorldPanel[32];
 
     // The canvas being drawn: how its canvas units reach the screen.
@@ -39,7 +38,7 @@ internal sealed class UiRenderer
 
     public UiRenderer(FontAtlas font, SpriteTextures textures) { this.font = font; this.textures = textures; }
 
-    public void Draw(World world, PCamera camera, int width, int height)
+    public void Draw(World world, PCamera? camera, int width, int height)
     {
         screenW = width; screenH = height;
         Rlgl.DisableBackfaceCulling();
@@ -67,7 +66,7 @@ internal sealed class UiRenderer
             }
             for (int i = 0; i < n; i++)
             {
-                DrawWorldCanvas(panels[i].Canvas, camera);
+                DrawWorldCanvas(panels[i].Canvas!, camera);
                 panels[i].Canvas = null;
             }
         }
