@@ -175,7 +175,7 @@ public partial class Customer
         isMove = true;
         isBrowse = false;
         isHaveClothing = true;
-        var queue = FittingRoomManager.Instance;
+        var queue = FittingRoomManager.For(shop);
         if (queue != null) WalkTo(queue.GetFittingRoomQueuingPos(this));
         else Resume();
         states = CustomerStates.GoFittingRoomQueue;

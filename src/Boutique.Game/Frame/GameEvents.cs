@@ -26,8 +26,8 @@ public sealed class GameEvents
     public event Action? CustomerServed;
     /// <summary>A customer paid at the cash desk.</summary>
     public event Action? CustomerPaid;
-    /// <summary>A fitting room was bought, so a waiting line may move into it.</summary>
-    public event Action? FittingRoomOpened;
+    /// <summary>A fitting room of the given shop was bought, so that shop's waiting line may move into it.</summary>
+    public event Action<Node>? FittingRoomOpened;
     /// <summary>A waiter was hired at a service desk.</summary>
     public event Action? WaiterHired;
     /// <summary>A waiter handed a customer the clothing she waited for (she is counted as served as well).</summary>
@@ -46,7 +46,7 @@ public sealed class GameEvents
     public void RaiseBuildingBought() => BuildingBought?.Invoke();
     public void RaiseCustomerServed() => CustomerServed?.Invoke();
     public void RaiseCustomerPaid() => CustomerPaid?.Invoke();
-    public void RaiseFittingRoomOpened() => FittingRoomOpened?.Invoke();
+    public void RaiseFittingRoomOpened(Node shop) => FittingRoomOpened?.Invoke(shop);
     public void RaiseWaiterHired() => WaiterHired?.Invoke();
     public void RaiseCustomerServedByWaiter() => CustomerServedByWaiter?.Invoke();
     public void RaiseGuideRequested() => GuideRequested?.Invoke();

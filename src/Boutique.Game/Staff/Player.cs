@@ -217,7 +217,7 @@ public class Player : Singleton<Player>, IPlayer
     /// <summary>Hands the topmost carried item of <paramref name="type"/> to <paramref name="customer"/>.</summary>
     public void DeliverClothing(CommodityType type, Customer customer)
     {
-        var fitting = FittingRoomManager.Instance;
+        var fitting = FittingRoomManager.For(customer.Shop);
         if (fitting != null && fitting.GetFittingRoomMaxNum() >= Config.FittingRoomMaxNum)
         {
             UiManager.Instance?.ShowRemindTip("");

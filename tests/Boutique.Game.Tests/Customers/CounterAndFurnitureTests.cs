@@ -86,7 +86,7 @@ public class CounterAndFurnitureTests
         using var game = new GameHarness();
         var shop = CustomerShop.Load(game, new CustomerShop { RestArea = BuildingStates.NeedGold, Seats = 2 });
         game.RunFrames(1);
-        var rest = RestAreaManager.Instance;
+        var rest = RestAreaManager.Instance!;
         var her = shop.SendLoneFemale();
         Assert.Null(rest.SetRestAreaLocation(her));
         Assert.False(rest.IsHaveRestAreaLocation());

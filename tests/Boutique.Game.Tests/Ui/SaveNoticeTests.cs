@@ -37,6 +37,8 @@ public class SaveNoticeTests : IDisposable
         // For this run only, as --lang gives it: the settings would otherwise apply the saved language at start.
         game.World.Localizer.RunLanguage = language;
         game.World.Localizer.SetLanguage(language);
+        // The run's language, as --lang gives it, so the settings do not put back the saved one.
+        game.World.Localizer.RunLanguage = language;
         HudScene.Load(game);
         game.RunFrames(2);
 
