@@ -92,7 +92,7 @@ public class SaveNoticeTests : IDisposable
         public SaveProblem Problem { get; set; }
         public int UnsavedChanges => Problem == SaveProblem.None ? 0 : 1;
         [return: NotNullIfNotNull(nameof(defaultValue))]
-    public T? Load<T>(string key, T? defaultValue) => inner.Load(key, defaultValue);
+        public T? Load<T>(string key, T? defaultValue) => inner.Load(key, defaultValue);
         public void Save<T>(string key, T value) => inner.Save(key, value);
         public bool HasKey(string key) => inner.HasKey(key);
         public void DeleteKey(string key) => inner.DeleteKey(key);
