@@ -13,6 +13,10 @@ public sealed class RunReport
     public int CustomersPaid { get; init; }
     public int WaitersHired { get; init; }
     public int CustomersServedByWaiters { get; init; }
+    /// <summary>Interstitial and rewarded ads that went on screen, and rewards paid (after an ad, or at once when none had loaded).</summary>
+    public int InterstitialAdsShown { get; init; }
+    public int RewardedAdsShown { get; init; }
+    public int RewardsGranted { get; init; }
     public long Frames { get; init; }
     public double GameSeconds { get; init; }
     public double WallSeconds { get; init; }
@@ -48,6 +52,10 @@ public sealed class RunReport
         w.WriteNumber("customersPaid", CustomersPaid);
         w.WriteNumber("waitersHired", WaitersHired);
         w.WriteNumber("customersServedByWaiters", CustomersServedByWaiters);
+        w.WriteNumber("adsShown", InterstitialAdsShown + RewardedAdsShown);
+        w.WriteNumber("interstitialAdsShown", InterstitialAdsShown);
+        w.WriteNumber("rewardedAdsShown", RewardedAdsShown);
+        w.WriteNumber("rewardsGranted", RewardsGranted);
         w.WriteNumber("framesSimulated", Frames);
         w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 3));
         w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));

@@ -107,6 +107,13 @@ public class AdsManager : Component, IAdsService
         }
     }
 
+    /// <summary>Shows a rewarded ad for <paramref name="type"/> whose reward, from now on, is <paramref name="reward"/>.</summary>
+    public void ShowRewardedAd(RewardAdType type, Action reward)
+    {
+        SetRewardCallback(type, reward);
+        ShowRewardedAd(type);
+    }
+
     /// <summary>The viewer earned the reward of the ad on screen. Safe from any thread.</summary>
     public void HandleShowResult() => isFinish = true;
 

@@ -17,7 +17,7 @@ namespace Boutique.Game.Autoplay;
 /// ring filling under the player) and pushes the stick; it never moves the player or changes the
 /// game's state itself. Walks are planned on the navigation grid and steered corner by corner.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed partial class AutoPlayer : Component
 {
     /// <summary>The node the built-in player lives on in the game scene.</summary>
     public const string NodeName = "AutoPlayer";
@@ -76,6 +76,12 @@ public sealed class AutoPlayer : Component
         if (player == null || knob == null) return;
         if (!fixturesFound) FindFixtures();
         notices.Tick(Node.Parent ?? World.Root, Time.UnscaledDeltaTime);
+        // An ad holds the screen: hands off the stick until it can be closed.
+        if (WatchAd())
+        {
+            stick.Release(knob);
+            return;
+        }
         // The big map hides the stick: look at it a moment, then tap its exit as anyone would.
         if (!knob.Node.ActiveInHierarchy)
         {
