@@ -48,7 +48,7 @@ public sealed class GameSession
     public World World { get; }
     public bool Headless { get; init; }
     /// <summary>The local ad network, or null with --ads off.</summary>
-    public LocalAdNetwork AdNetwork { get; }
+    public LocalAdNetwork? AdNetwork { get; }
 
     /// <summary>Logic time and allocations of every frame stepped through <see cref="Step"/>.</summary>
     public FrameMeter Meter { get; } = new();
