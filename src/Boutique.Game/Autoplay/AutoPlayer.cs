@@ -230,6 +230,7 @@ public sealed partial class AutoPlayer : Component
         view.Clear();
         view.PlayerPosition = player.Node.Position;
         view.Gold = GameManager.Instance?.GoldCoinNum ?? 0;
+        view.StackFull = player.IsStackFull;
         var carried = player.CommodityList;
         for (int i = 0; i < carried.Count; i++)
         {
