@@ -1,8 +1,10 @@
 using Boutique.Game.Ads;
 using Boutique.Game.Buildings;
+using Boutique.Game.Content;
 using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
 using Boutique.Game.Ui;
+using Boutique.Platform.Ui;
 
 namespace Boutique.Game.Tests.Ads;
 
@@ -41,6 +43,22 @@ public class InterstitialFairnessTests : IDisposable
         network.Interstitial.loaded = true;
         Assert.False(Ads.InterstitialAdsOn);
         Assert.False(Ads.InterstitialAdIsLoad());
+    }
+
+    [Fact]
+    public void TheSettingsSwitchTurnsInterstitialsOffAndShowsIt()
+    {
+        var toggle = game.World.Root!.GetComponentInChildren<InterstitialAdsSwitch>(includeInactive: true)!;
+        UiManager.Instance!.ShowSettingDialog();
+        game.RunFrames(2);
+        Assert.Same(AdSprites.InterstitialOn, toggle.icon.Sprite);
+        toggle.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.False(Ads.InterstitialAdsOn);
+        Assert.False(game.Store.Load(Key.SettingInterstitialAds, true), "The choice is saved under its own key.");
+        Assert.Same(AdSprites.InterstitialOff, toggle.icon.Sprite);
+        toggle.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(Ads.InterstitialAdsOn);
+        Assert.False(Ads.InterstitialAdIsLoad(), "Still none while the settings dialog is open.");
     }
 
     [Fact]
