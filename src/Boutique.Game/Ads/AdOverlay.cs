@@ -1,6 +1,8 @@
+using System.Numerics;
 using Boutique.Platform.Ads;
 using Boutique.Platform.Localization;
 using Boutique.Platform.Scenes;
+using Boutique.Platform.Tweening;
 using Boutique.Platform.Ui;
 
 namespace Boutique.Game.Ads;
@@ -14,6 +16,7 @@ public class AdOverlay : Component
     // Authored in the scene.
     internal IAdPresenter? presenter;
     internal Node panel = null!;
+    internal Node card = null!;
     internal List<Node> creatives = new();
     internal Node countdownBadge = null!;
     internal LocalizedText countdown = null!;
@@ -21,6 +24,10 @@ public class AdOverlay : Component
     internal Button closeButton = null!;
     internal Node closeInBadge = null!;
     internal LocalizedText closeIn = null!;
+
+    /// <summary>Seconds the card takes to pop in, from this share of its size.</summary>
+    public const float PopTime = 0.25f;
+    public const float PopFrom = 0.85f;
 
     AdOnScreen? shown;
     int shownSeconds = -1;
@@ -47,6 +54,9 @@ public class AdOverlay : Component
             panel.SetActive(current != null);
             if (current == null) return;
             for (int i = 0; i < creatives.Count; i++) creatives[i].SetActive(i == current.Creative % creatives.Count);
+            // The card pops in on real time: the game under it is paused.
+            card.LocalScale = new Vector3(PopFrom);
+            World.Tweens.Scale(card, 1f, PopTime).SetEase(Ease.OutBack).SetUpdate(true);
         }
         if (current == null) return;
 

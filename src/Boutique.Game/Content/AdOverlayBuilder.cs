@@ -47,6 +47,7 @@ public static class AdOverlayBuilder
 
         var card = UiBuilder.Image(panel, "Card", GameSprites.Panel, Cream, new Vector2(0.5f), new Vector2(0, -40), new Vector2(940, 1400));
         card.RaycastTarget = false;
+        overlay.card = card.Node;
         for (int i = 0; i < HouseAds.Length; i++) overlay.creatives.Add(HouseAd(card.Node, i));
 
         var sponsor = Label(card.Node, "Sponsor", "Ad_Sponsor", 40, Muted, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(800, 60));

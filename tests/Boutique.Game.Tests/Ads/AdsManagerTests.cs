@@ -61,6 +61,8 @@ public class AdsManagerTests : IDisposable
         Ads.ShowRewardedAd(RewardAdType.DoubleSignIn);
         Assert.Equal(0f, game.World.Time.TimeScale);
         Assert.Equal(1, ad.showCount);
+        network.Interstitial.loaded = true;
+        Assert.False(Ads.InterstitialAdIsLoad(), "No interstitial over a rewarded ad.");
         ad.FireOpening();
         ad.FireEarned();
         ad.FireClosed();
