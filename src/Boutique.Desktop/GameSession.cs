@@ -82,6 +82,8 @@ public sealed class GameSession
             BuildingsBought = stats.BuildingsBought,
             CustomersServed = stats.CustomersServed,
             CustomersPaid = stats.CustomersPaid,
+            TasksCollected = stats.TasksCollected,
+            SignInsCollected = stats.SignInsCollected,
             WaitersHired = stats.WaitersHired,
             CustomersServedByWaiters = stats.CustomersServedByWaiters,
             InterstitialAdsShown = AdsManager.Instance?.InterstitialAdsShown ?? 0,

@@ -11,6 +11,8 @@ public sealed class RunReport
     public int BuildingsBought { get; init; }
     public int CustomersServed { get; init; }
     public int CustomersPaid { get; init; }
+    public int TasksCollected { get; init; }
+    public int SignInsCollected { get; init; }
     public int WaitersHired { get; init; }
     public int CustomersServedByWaiters { get; init; }
     /// <summary>Interstitial and rewarded ads that went on screen, and rewards paid (after an ad, or at once when none had loaded).</summary>
@@ -50,6 +52,8 @@ public sealed class RunReport
         w.WriteNumber("buildingsBought", BuildingsBought);
         w.WriteNumber("customersServed", CustomersServed);
         w.WriteNumber("customersPaid", CustomersPaid);
+        w.WriteNumber("tasksCollected", TasksCollected);
+        w.WriteNumber("signInsCollected", SignInsCollected);
         w.WriteNumber("waitersHired", WaitersHired);
         w.WriteNumber("customersServedByWaiters", CustomersServedByWaiters);
         w.WriteNumber("adsShown", InterstitialAdsShown + RewardedAdsShown);

@@ -4,6 +4,8 @@ using Boutique.Platform.Scenes;
 
 namespace Boutique.Desktop.Tests;
 
+// The game's managers are one per process: runs of the game scene in this process take turns, and each ends its scene.
+[Collection("Console")]
 public class LoadingSceneTests
 {
     [Theory]
@@ -38,5 +40,7 @@ public class LoadingSceneTests
         Assert.InRange(game - jump, exitFrames - 2, exitFrames + 3);
         Assert.Equal(0, world.ExceptionCount);
         Assert.NotNull(world.Root.Find("Main Camera"));
+        world.Destroy(world.Root);
+        world.Step(1f / 60f);
     }
 }

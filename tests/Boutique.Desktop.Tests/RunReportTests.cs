@@ -44,7 +44,8 @@ public class RunReportTests : IDisposable
         var r = json.RootElement;
         string[] figures =
         {
-            "goldCoinNum", "goldEarned", "buildingsBought", "customersServed", "customersPaid", "waitersHired", "customersServedByWaiters", "adsShown", "rewardsGranted", "framesSimulated", "gameSeconds",
+            "goldCoinNum", "goldEarned", "buildingsBought", "customersServed", "customersPaid", "tasksCollected", "signInsCollected", "waitersHired", "customersServedByWaiters",
+            "adsShown", "rewardsGranted", "framesSimulated", "gameSeconds",
             "wallSeconds", "exceptions", "logicMsPerFrameMean", "logicMsPerFrameP99", "allocatedBytesPerFrame", "peakWorkingSetMB", "poolSizes",
         };
         foreach (var name in figures) Assert.True(r.TryGetProperty(name, out _), $"The report should have \"{name}\".");

@@ -35,6 +35,7 @@ public sealed partial class AutoPlayer : Component
     readonly PathFollower walk = new();
     readonly StickDriver stick = new();
     readonly NoticeReader notices = new();
+    readonly FeatureTaps features = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
     readonly List<BuildingController> buildings = new();
     readonly List<CommodityCounter> racks = new();
@@ -78,6 +79,12 @@ public sealed partial class AutoPlayer : Component
         notices.Tick(Node.Parent ?? World.Root, Time.UnscaledDeltaTime);
         // An ad holds the screen: hands off the stick until it can be closed.
         if (WatchAd())
+        {
+            stick.Release(knob);
+            return;
+        }
+        // The task and sign-in dialogs take the stick away while open: collect what waits there, then close them.
+        if (features.Tick(Time.UnscaledDeltaTime))
         {
             stick.Release(knob);
             return;

@@ -32,6 +32,10 @@ public sealed class GameEvents
     public event Action? WaiterHired;
     /// <summary>A waiter handed a customer the clothing she waited for (she is counted as served as well).</summary>
     public event Action? CustomerServedByWaiter;
+    /// <summary>A daily task's reward was collected, by tap or by video.</summary>
+    public event Action? TaskCollected;
+    /// <summary>A sign-in day's reward was collected.</summary>
+    public event Action? SignInCollected;
     /// <summary>The developer key asked for the first-game guide.</summary>
     public event Action? GuideRequested;
 
@@ -49,5 +53,7 @@ public sealed class GameEvents
     public void RaiseFittingRoomOpened(Node shop) => FittingRoomOpened?.Invoke(shop);
     public void RaiseWaiterHired() => WaiterHired?.Invoke();
     public void RaiseCustomerServedByWaiter() => CustomerServedByWaiter?.Invoke();
+    public void RaiseTaskCollected() => TaskCollected?.Invoke();
+    public void RaiseSignInCollected() => SignInCollected?.Invoke();
     public void RaiseGuideRequested() => GuideRequested?.Invoke();
 }
