@@ -286,7 +286,7 @@ public class DailyTaskTests : IDisposable
         readonly Dictionary<string, int> saves = new();
 
         public int SavesOf(string key) => saves.GetValueOrDefault(key);
-        public T Load<T>(string key, T defaultValue) => inner.Load(key, defaultValue);
+        public T Load<T>(string key, T defaultValue) => inner.Load(key, defaultValue)!;
         public void Save<T>(string key, T value)
         {
             saves[key] = SavesOf(key) + 1;
