@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Boutique.Game.Buildings;
 using Boutique.Game.Features;
 using Boutique.Game.Frame;
@@ -286,7 +287,8 @@ public class DailyTaskTests : IDisposable
         readonly Dictionary<string, int> saves = new();
 
         public int SavesOf(string key) => saves.GetValueOrDefault(key);
-        public T Load<T>(string key, T defaultValue) => inner.Load(key, defaultValue)!;
+        [return: NotNullIfNotNull(nameof(defaultValue))]
+        public T? Load<T>(string key, T? defaultValue) => inner.Load(key, defaultValue);
         public void Save<T>(string key, T value)
         {
             saves[key] = SavesOf(key) + 1;
