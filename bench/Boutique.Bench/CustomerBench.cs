@@ -205,7 +205,7 @@ public sealed class CustomerBench
 
     void SweepFloor()
     {
-        var content = GameManager.Instance.Content;
+        var content = GameManager.Required.Content;
         for (int i = 0; i < content.ChildCount; i++)
         {
             var m = content.GetChild(i);

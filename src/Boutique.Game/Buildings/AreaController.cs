@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
@@ -21,13 +20,13 @@ public class AreaController : BuildingController
         ShowCounters();
         ShowDecorate();
         var shop = Shop;
-        if (shop != null && DataManager.Instance != null) DataManager.Instance.SaveShopData(shop);
+        if (shop != null && DataManager.Instance != null) DataManager.Required.SaveShopData(shop);
     }
 
     void ShowNextArea()
     {
         for (int i = 0; i < nextAreas.Count; i++)
-            Offer(nextAreas[i]?.GetComponent<AreaController>());
+            Offer(nextAreas[i]?.GetRequiredComponent<AreaController>());
     }
 
     void ShowCounters()
@@ -43,7 +42,7 @@ public class AreaController : BuildingController
             Offer(decorar[i]);
     }
 
-    static void Offer(BuildingController b)
+    static void Offer(BuildingController? b)
     {
         if (b == null || b.States != BuildingStates.NotShow) return;
         b.States = BuildingStates.NeedGold;

@@ -20,8 +20,8 @@ public class StickDriverTests
         {
             var player = Boutique.Game.Staff.Player.Instance;
             var stick = GestureController.Instance;
-            if (Walk.Steer(World, player.Node.Position, Time.DeltaTime, out var d)) Stick.Push(stick, d);
-            else Stick.Release(stick);
+            if (Walk.Steer(World, player!.Node.Position, Time.DeltaTime, out var d)) Stick.Push(stick!, d);
+            else Stick.Release(stick!);
         }
     }
 
