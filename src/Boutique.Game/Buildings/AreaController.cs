@@ -26,7 +26,7 @@ public class AreaController : BuildingController
     void ShowNextArea()
     {
         for (int i = 0; i < nextAreas.Count; i++)
-            Offer(nextAreas[i]?.GetRequiredComponent<AreaController>());
+            Offer(nextAreas[i]?.GetComponent<AreaController>());
     }
 
     void ShowCounters()
