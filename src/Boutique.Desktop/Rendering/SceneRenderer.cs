@@ -32,7 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     PlayerPart[] playerParts = new PlayerPart[128];
     int playerPartCount;
     bool inPlayer;
-    Node player;
+    Node? player;
     float aspect;
     /// <summary>Colour of the player seen through what stands between him and the camera.</summary>
     static readonly Vector4 SilhouetteColor = new(0.30f, 0.36f, 0.62f, 0.55f);
