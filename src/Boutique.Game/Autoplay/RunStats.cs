@@ -28,6 +28,13 @@ public sealed class RunStats
     public int TasksCollected { get; private set; }
     /// <summary>Sign-in days collected.</summary>
     public int SignInsCollected { get; private set; }
+    /// <summary>Random-event offers accepted through their video.</summary>
+    public int EventsAccepted { get; private set; }
+    /// <summary>Seconds of play a carnival doubled the cash desk for.</summary>
+    public double CarnivalSeconds { get; private set; }
+    /// <summary>Mystery-box prizes taken, and the gold they paid in all.</summary>
+    public int MysteryBoxesOpened { get; private set; }
+    public long MysteryBoxPrizes { get; private set; }
 
     /// <summary>The counters of <paramref name="world"/>, made on first use; null without a world.</summary>
     public static RunStats For(World world) => world == null ? null : byWorld.GetValue(world, static w => new RunStats(GameEvents.For(w)));
@@ -43,6 +50,9 @@ public sealed class RunStats
         events.CustomerServedByWaiter += CountCustomerServedByWaiter;
         events.TaskCollected += CountTaskCollected;
         events.SignInCollected += CountSignInCollected;
+        events.EventAccepted += CountEventAccepted;
+        events.CarnivalTime += CountCarnivalTime;
+        events.MysteryBoxOpened += CountMysteryBoxOpened;
     }
 
     public void CountGoldEarned(int amount)
@@ -57,6 +67,14 @@ public sealed class RunStats
     public void CountCustomerServedByWaiter() => CustomersServedByWaiters++;
     public void CountTaskCollected() => TasksCollected++;
     public void CountSignInCollected() => SignInsCollected++;
+    public void CountEventAccepted() => EventsAccepted++;
+    public void CountCarnivalTime(float seconds) => CarnivalSeconds += seconds;
+
+    public void CountMysteryBoxOpened(int prize)
+    {
+        MysteryBoxesOpened++;
+        MysteryBoxPrizes += prize;
+    }
 
     /// <summary>Adds how many objects each pool holds (in use or free) to <paramref name="into"/>, by pool name.</summary>
     public static void PoolSizes(IDictionary<string, int> into)
