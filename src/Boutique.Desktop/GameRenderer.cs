@@ -15,6 +15,7 @@ internal sealed class GameRenderer : IDisposable
     readonly UiRenderer ui;
     readonly List<PText> texts = new();
     Node lastRoot;
+    readonly Action drawPlayerOver;
 
     public GameRenderer(string fontsFolder, IEnumerable<string> knownTexts)
     {
@@ -22,6 +23,7 @@ internal sealed class GameRenderer : IDisposable
         if (knownTexts != null) foreach (var t in knownTexts) font.Include(t);
         font.Build();
         ui = new UiRenderer(font, textures);
+        drawPlayerOver = scene.DrawPlayerOver;
         // Layout code measures texts with the real font from now on.
         PText.WidthMeasurer = MeasureWidest;
     }
@@ -48,7 +50,8 @@ internal sealed class GameRenderer : IDisposable
         var bg = cam?.BackgroundColor ?? new System.Numerics.Vector4(0.99f, 0.9f, 0.8f, 1f);
         Raylib.ClearBackground(new Color(bg.X, bg.Y, bg.Z, 1f));
         scene.Draw(root, cam, width, height);
-        ui.Draw(world, cam, width, height);
+        // Labels behind the player stay behind him.
+        ui.Draw(world, cam, width, height, scene.PlayerDepth, drawPlayerOver);
     }
 
     float MeasureWidest(string s, float size)

@@ -39,7 +39,12 @@ internal sealed class UiRenderer
 
     public UiRenderer(FontAtlas font, SpriteTextures textures) { this.font = font; this.textures = textures; }
 
-    public void Draw(World world, PCamera camera, int width, int height)
+    /// <summary>
+    /// Draws world panels far to near, then the screen canvases. <paramref name="drawOccluder"/>, when given, is
+    /// called once between the panels behind <paramref name="occluderDepth"/> and those in front of it, so
+    /// what it draws (the player) covers the labels behind it and not those before it.
+    /// </summary>
+    public void Draw(World world, PCamera camera, int width, int height, float occluderDepth = float.NaN, Action drawOccluder = null)
     {
         screenW = width; screenH = height;
         Rlgl.DisableBackfaceCulling();
@@ -65,11 +70,18 @@ internal sealed class UiRenderer
                 while (j >= 0 && panels[j].Depth < p.Depth) { panels[j + 1] = panels[j]; j--; }
                 panels[j + 1] = p;
             }
+            bool occluderDrawn = drawOccluder == null || float.IsNaN(occluderDepth);
             for (int i = 0; i < n; i++)
             {
+                if (!occluderDrawn && panels[i].Depth < occluderDepth)
+                {
+                    occluderDrawn = true;
+                    drawOccluder();
+                }
                 DrawWorldCanvas(panels[i].Canvas, camera);
                 panels[i].Canvas = null;
             }
+            if (!occluderDrawn && n > 0) drawOccluder();
         }
 
         worldPanel = false;

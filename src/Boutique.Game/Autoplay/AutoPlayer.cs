@@ -34,6 +34,7 @@ public sealed partial class AutoPlayer : Component
     readonly AutoPlayBrain brain = new();
     readonly PathFollower walk = new();
     readonly StickDriver stick = new();
+    readonly DialogHabits dialogs = new();
     readonly NoticeReader notices = new();
     readonly FeatureTaps features = new();
     readonly EventTaps eventTaps = new();
@@ -53,6 +54,7 @@ public sealed partial class AutoPlayer : Component
 
     public AutoPlayGoal Goal => goal;
     public PathFollower Walk => walk;
+    public DialogHabits Dialogs => dialogs;
     /// <summary>What the player saw at its last look.</summary>
     public ShopSnapshot View => view;
 
@@ -98,6 +100,12 @@ public sealed partial class AutoPlayer : Component
         }
         // An event's panel is read, its video asked for, then it is closed.
         if (eventTaps.Tick(Time.UnscaledDeltaTime))
+        {
+            stick.Release(knob);
+            return;
+        }
+        // Any other dialog is looked at and closed; now and then the settings are visited.
+        if (dialogs.Tick(Time.DeltaTime, goal.Task == AutoPlayTask.Idle))
         {
             stick.Release(knob);
             return;

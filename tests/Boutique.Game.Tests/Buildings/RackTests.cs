@@ -123,8 +123,8 @@ public class RackTests
             .Where(r => r.States == BuildingStates.Show).Select(r => r.CommodityType).ToArray();
         Assert.Equal(new[] { CommodityType.Clothes1, CommodityType.Clothes2 }, kinds);
 
-        // Standing on in the new pickup zone now produces the new kind.
-        w.Run(0.5f);
+        // Once the camera has presented the new rack and it has grown in, its pickup zone produces the new kind.
+        w.Run(2.5f);
         Assert.True(plate.ChildCount > 0);
         Assert.Equal(CommodityType.Clothes2, plate.GetChild(0).GetComponent<Commodity>().type);
     }

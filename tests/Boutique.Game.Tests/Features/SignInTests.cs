@@ -107,6 +107,7 @@ public class SignInTests : IDisposable
         FeatureScene.Load(game, signInWaits: true);
         game.RunSeconds(0.6f);
         Assert.Equal(lit >= 0, Dialog.ActiveSelf);
+        Assert.True((lit >= 0) == Hud("SignIn/Remind").ActiveInHierarchy, "the dot follows the day the check made current");
         AssertLit(lit);
         Assert.Equal(ticks, Ticks());
         Assert.Equal(lit >= 0 ? lit : index, Saved.index);

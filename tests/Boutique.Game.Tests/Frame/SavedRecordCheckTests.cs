@@ -81,12 +81,13 @@ public class SavedRecordCheckTests
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]
-    public void ALanguageTheGameDoesNotHaveIsTheDefaultOne(int stored)
+    public void ALanguageTheGameDoesNotHaveShowsTheDefaultOneAndIsKept(int stored)
     {
         using var w = new ShopWorld();
         w.Game.Store.Save(Key.SettingLanguage, stored);
         w.Restart();
-        Assert.Equal(1, w.Game.Store.Load(Key.SettingLanguage, -1));
+        Assert.Equal(Boutique.Platform.Localization.Localizer.DefaultLanguage, w.Game.World.Localizer.CurrentLanguage);
+        Assert.Equal(stored, w.Game.Store.Load(Key.SettingLanguage, 1));
     }
 
     [Theory]
