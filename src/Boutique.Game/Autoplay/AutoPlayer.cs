@@ -252,6 +252,7 @@ public sealed partial class AutoPlayer : Component
         var player = Player.Instance;
         brain.ServeReach = player.serveRadius * 0.6f;
         brain.SweepReach = player.checkMoneyRadius * 0.5f;
+        FindStands();
     }
 
     /// <summary>Reads the shop as the screen shows it.</summary>

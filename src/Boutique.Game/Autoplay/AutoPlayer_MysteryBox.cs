@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Boutique.Game.Features;
-using Boutique.Game.Staff;
 using Boutique.Game.Ui;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
@@ -37,7 +36,7 @@ public sealed partial class AutoPlayer
         {
             boxGlance = 0f;
             // The roulette holds the player; there is nothing to do but watch.
-            return Player.Instance is { IsCanMove: false } && StandViewShown();
+            return BlindBoxManager.Instance is { IsVisiting: true };
         }
         boxGlance += Time.UnscaledDeltaTime;
         if (boxGlance < MysteryBoxGlance) return true;
@@ -66,16 +65,6 @@ public sealed partial class AutoPlayer
 
     // The price the offer showed last, read off its button as a player would remember it.
     int StandPriceShown => Number(UiManager.Instance?.BlindBoxDialog?.Find("Content/Yes/Text"));
-
-    bool StandViewShown()
-    {
-        FindStands();
-        var player = Player.Instance;
-        if (player == null) return false;
-        for (int i = 0; i < standZones.Count; i++)
-            if (standZones[i] != null && Inside(standZones[i], player.Node.Position, 0.3f)) return true;
-        return false;
-    }
 
     /// <summary>With time since the last play and twice a stand's price to spare, an idle moment goes to the nearest open stand.</summary>
     AutoPlayGoal MysteryBoxGoal(AutoPlayGoal decided, int gold, Vector3 position)

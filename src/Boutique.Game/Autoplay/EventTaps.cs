@@ -5,9 +5,9 @@ using Boutique.Platform.Ui;
 namespace Boutique.Game.Autoplay;
 
 /// <summary>
-/// The built-in player's taps on the random events, as a person makes them: an offer in the event strip gets
-/// tapped, the panel is read a moment, then its video is asked for; when no video comes the panel is closed and
-/// the offer tried again later.
+/// The built-in player's taps on the random events, as a person makes them: while the panel's video button shines
+/// (a video is ready) an offer in the event strip gets tapped, the panel is read a moment, then its video is asked
+/// for; when no video comes the panel is closed and the offer tried again later.
 /// </summary>
 internal sealed class EventTaps
 {
@@ -19,6 +19,9 @@ internal sealed class EventTaps
     public const float RetryAfter = 15f;
 
     float glance, stripTimer, retry;
+    // PERF: the panel's video button, found once per panel, so a look at the strip allocates nothing.
+    Node? panelFound;
+    Shine? videoShine;
     bool askedForVideo;
 
     /// <summary>One frame; true while the event panel is open, so the stick is left alone.</summary>
@@ -32,7 +35,7 @@ internal sealed class EventTaps
             glance += dt;
             if (glance < Glance) return true;
             glance = 0f;
-            if (!askedForVideo && Press(panel.Find("Content/Yes")))
+            if (!askedForVideo && VideoReady(panel) && Press(panel.Find("Content/Yes")))
             {
                 askedForVideo = true;
                 return true;
@@ -50,7 +53,8 @@ internal sealed class EventTaps
         if (stripTimer > 0f) return false;
         stripTimer = StripInterval;
         var strip = ui.EventContent;
-        if (strip == null) return false;
+        // Not over another dialog, and only while a video can be watched.
+        if (strip == null || ui.TopDialog != null || !VideoReady(panel)) return false;
         for (int i = 0; i < strip.ChildCount; i++)
         {
             var item = strip.GetChild(i);
@@ -58,6 +62,17 @@ internal sealed class EventTaps
             if (Press(item.Find("Icon"))) return false;
         }
         return false;
+    }
+
+    // The video button shines exactly while a video is ready.
+    bool VideoReady(Node panel)
+    {
+        if (panelFound != panel)
+        {
+            panelFound = panel;
+            videoShine = panel.Find("Content/Yes")?.GetComponent<Shine>();
+        }
+        return videoShine is { Enabled: true };
     }
 
     static bool Press(Node? node)

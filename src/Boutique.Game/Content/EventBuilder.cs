@@ -19,6 +19,9 @@ public static class EventBuilder
         events.iv.Add(EventSprites.Carnival);
         managers.AddChild("BlindBoxManager").AddComponent<BlindBoxManager>().cameras = cameras;
 
+        // Closing the offer leaves the stand: the cameras come back (bound with the rig) and the visit ends.
+        DialogBuilder.Content(ui.blindBoxDialog).FindRequired("Close").GetRequiredComponent<Button>().OnClick.AddListener(static () => BlindBoxManager.Instance?.EndVisit());
+
         var panel = DialogBuilder.Content(ui.eventPanel);
         // The message follows a language switch with its amount.
         var message = panel.FindRequired("Message");

@@ -390,7 +390,8 @@ public static partial class ShopBuilder
         controller.cost = cost;
         controller.materials.Add(ModelPalette.GiftBox);
         controller.materials.Add(ModelPalette.GiftBoxHighlight);
-        Zone(stand, new Vector3(0, 1, 1.4f), new Vector3(2f, 2, 1.2f));
+        // A small pad right before the boxes: the player steps up to play, and walking past does not open it.
+        Zone(stand, new Vector3(0, 1, 1.3f), new Vector3(1.2f, 2, 0.5f));
         var model = Place(MysteryBoxModels.BuildStand(3), stand, Vector3.Zero);
         // Each box opens on "Open"; the end of its opening reaches the box's "Open" operation.
         foreach (var box in model.FindRequired("Box").Children)

@@ -42,7 +42,7 @@ public class BlindBoxController : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!IsPlayer(other)) return;
-        BlindBoxManager.Instance?.Cameras?.ShowBlindBoxCamera(Node);
+        BlindBoxManager.Instance?.BeginVisit(Node);
     }
 
     static bool IsPlayer(Collider other) =>

@@ -24,6 +24,20 @@ public class BlindBoxManager : Singleton<BlindBoxManager>
 
     public IBlindBoxCameras? Cameras => cameras;
 
+    /// <summary>The stand the player is visiting, from walking in until leaving the offer or taking the prize.</summary>
+    public Node? Visiting { get; private set; }
+    public bool IsVisiting => Visiting != null;
+
+    /// <summary>The player walked into <paramref name="blindBox"/>: the approach view and the offer.</summary>
+    public void BeginVisit(Node blindBox)
+    {
+        Visiting = blindBox;
+        cameras?.ShowBlindBoxCamera(blindBox);
+    }
+
+    /// <summary>The offer was closed without paying.</summary>
+    public void EndVisit() => Visiting = null;
+
     protected override void Start()
     {
         if (Instance != this) return;
@@ -97,6 +111,7 @@ public class BlindBoxManager : Singleton<BlindBoxManager>
         var bbc = blindBox.GetRequiredComponent<BlindBoxController>();
         void Pay()
         {
+            Visiting = null;
             bbc.ResetBox();
             UiManager.Instance?.CreateManyMoney(result);
             GameEvents.For(World)?.RaiseMysteryBoxOpened(result);
