@@ -31,7 +31,7 @@ public class EventController : Component
     {
         icon = Node.FindRequired("Icon");
         timeBg = icon.FindRequired("TimeBg");
-        timeText = timeBg.FindRequired("Time").GetComponent<Text>();
+        timeText = timeBg.FindRequired("Time").GetRequiredComponent<Text>();
     }
 
     public void Init(bool icd, EventTypes t, int p)
