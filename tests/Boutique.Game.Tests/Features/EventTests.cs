@@ -23,9 +23,9 @@ public class EventTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    static EventManager Events => EventManager.Instance;
-    static Node Strip => UiManager.Instance.EventContent;
-    static Node Panel => UiManager.Instance.EventPanel;
+    static EventManager Events => EventManager.Instance!;
+    static Node Strip => UiManager.Instance!.EventContent;
+    static Node Panel => UiManager.Instance!.EventPanel;
     static Node Icon(int position) => Strip.GetChild(position).FindRequired("Icon");
     static EventController Controller(int position) => Strip.GetChild(position).GetRequiredComponent<EventController>();
     double Now => game.World.Time.TimeSinceStart;
@@ -105,15 +105,15 @@ public class EventTests : IDisposable
         Assert.NotEqual(amounts[0], amounts[1]);
 
         // No video loaded: "Yes" does nothing at all.
-        int gold = GameManager.Instance.GoldCoinNum;
+        int gold = GameManager.Instance!.GoldCoinNum;
         Tap(game, Panel.FindRequired("Content/Yes"));
-        Assert.True(UiManager.Instance.IsDialogOpen(Panel));
+        Assert.True(UiManager.Instance!.IsDialogOpen(Panel));
         Assert.Single(Events.ongoingEvent);
 
         WatchVideo();
         game.RunSeconds(3f);
-        Assert.Equal(gold + amounts[1], GameManager.Instance.GoldCoinNum);
-        Assert.False(UiManager.Instance.IsDialogOpen(Panel));
+        Assert.Equal(gold + amounts[1], GameManager.Instance!.GoldCoinNum);
+        Assert.False(UiManager.Instance!.IsDialogOpen(Panel));
         Assert.Empty(Events.ongoingEvent);
         Assert.Equal(0, Strip.ChildCount);
     }
@@ -130,7 +130,7 @@ public class EventTests : IDisposable
 
         Assert.Equal(Unix(TenOClock.AddMinutes(5)), game.Store.Load(Key.Carnival, 0L));
         Assert.True(desk.IsCarnival());
-        Assert.False(UiManager.Instance.IsDialogOpen(Panel));
+        Assert.False(UiManager.Instance!.IsDialogOpen(Panel));
         Assert.True(Controller(0).isCountDown);
         Assert.True(Icon(0).FindRequired("TimeBg").ActiveSelf);
         Assert.Equal("05:00", TextOf(Icon(0).FindRequired("TimeBg/Time")));
@@ -139,7 +139,7 @@ public class EventTests : IDisposable
         Tap(game, Icon(0));
         game.RunSeconds(0.4f);
         Assert.Equal(1, game.LogCount("点击了position=0"));
-        Assert.False(UiManager.Instance.IsDialogOpen(Panel));
+        Assert.False(UiManager.Instance!.IsDialogOpen(Panel));
 
         game.Clock.UtcNow = TenOClock.AddSeconds(4 * 60 + 59);
         game.RunSeconds(1.05f);

@@ -23,7 +23,7 @@ public class MysteryBoxTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    static UiManager Ui => UiManager.Instance;
+    static UiManager Ui => UiManager.Instance!;
     static Node Offer => Ui.BlindBoxDialog;
     static Node Result => Ui.BlindBoxResultDialog;
 
@@ -42,7 +42,7 @@ public class MysteryBoxTests : IDisposable
     void WalkIn(BlindBoxController stand)
     {
         var zone = stand.Node.GetComponentsInChildren<Collider>(false).First(c => c.IsTrigger);
-        var player = Boutique.Game.Staff.Player.Instance.Node;
+        var player = Boutique.Game.Staff.Player.Instance!.Node;
         player.Position = new Vector3(zone.WorldBounds.Center.X, player.Position.Y, zone.WorldBounds.Center.Z);
         game.RunSeconds(0.8f);
         Assert.True(Ui.IsDialogOpen(Offer), "walking in should open the offer");
@@ -69,7 +69,7 @@ public class MysteryBoxTests : IDisposable
         int low = int.MaxValue, high = int.MinValue;
         for (int i = 0; i < 3000; i++)
         {
-            int prize = BlindBoxManager.Instance.RandomBlindBoxResult(stand, index);
+            int prize = BlindBoxManager.Instance!.RandomBlindBoxResult(stand, index);
             low = Math.Min(low, prize);
             high = Math.Max(high, prize);
         }
@@ -105,7 +105,7 @@ public class MysteryBoxTests : IDisposable
     public void AVisitWithExactlyThePricePaysItAllHoldsThePlayerThroughTheRouletteAndPaysThePrizeAfterTheCameraReturns()
     {
         var stand = Load(ShopBuilder.MysteryBoxPrice1);
-        var cams = CameraManager.Instance;
+        var cams = CameraManager.Instance!;
         WalkIn(stand);
         Assert.True(Ui.IsDialogOpen(Offer));
         Assert.Equal(11, Priority(cams.blindBoxCamera));
@@ -116,11 +116,11 @@ public class MysteryBoxTests : IDisposable
         Assert.Equal("200", TextOf(yes.FindRequired("Text")));
 
         Tap(game, yes);
-        Assert.Equal(0, GameManager.Instance.GoldCoinNum);
+        Assert.Equal(0, GameManager.Instance!.GoldCoinNum);
         Assert.Equal((12, 9), (Priority(cams.blindBoxFrontCamera), Priority(cams.blindBoxCamera)));
 
         // The stick is held all through the roulette: the player stays put.
-        var player = Boutique.Game.Staff.Player.Instance;
+        var player = Boutique.Game.Staff.Player.Instance!;
         var at = player.Node.Position;
         game.Hold(KeyCode.W, true);
         Assert.True(game.RunUntil(() => Priority(cams.blindBoxOpenCamera) == 13, 3f), "the roulette should stop and show the opening view");
@@ -140,7 +140,7 @@ public class MysteryBoxTests : IDisposable
         Assert.Equal(9, Priority(cams.blindBoxOpenCamera));
         Assert.True(player.IsCanMove);
         game.RunSeconds(3f);
-        Assert.Equal(prize, GameManager.Instance.GoldCoinNum);
+        Assert.Equal(prize, GameManager.Instance!.GoldCoinNum);
         foreach (var box in stand.BoxContent.Children)
         {
             Assert.True(box.GetChild(BlindBoxController.HiddenWhenOpen).ActiveSelf);
@@ -157,25 +157,25 @@ public class MysteryBoxTests : IDisposable
         Assert.False(yes.GetRequiredComponent<Button>().Interactable);
         Assert.Equal(BlindBoxManager.ShortOfGold, yes.FindRequired("Text").GetRequiredComponent<Text>().Color);
         Tap(game, yes);
-        Assert.Equal(ShopBuilder.MysteryBoxPrice1 - 1, GameManager.Instance.GoldCoinNum);
+        Assert.Equal(ShopBuilder.MysteryBoxPrice1 - 1, GameManager.Instance!.GoldCoinNum);
 
         Tap(game, Offer.FindRequired("Content/Close"));
         Assert.False(Ui.IsDialogOpen(Offer));
-        Assert.Equal(9, Priority(CameraManager.Instance.blindBoxCamera));
-        Assert.True(Boutique.Game.Staff.Player.Instance.IsCanMove);
+        Assert.Equal(9, Priority(CameraManager.Instance!.blindBoxCamera));
+        Assert.True(Boutique.Game.Staff.Player.Instance!.IsCanMove);
     }
 
     [Fact]
     public void ARestartVideoRerunsTheRouletteWithoutTakingGoldAndDrawsANewPrize()
     {
         var stand = Load(ShopBuilder.MysteryBoxPrice1 * 3);
-        var cams = CameraManager.Instance;
+        var cams = CameraManager.Instance!;
         WalkIn(stand);
         Tap(game, Offer.FindRequired("Content/Yes"));
         Assert.True(game.RunUntil(() => Ui.IsDialogOpen(Result), 5f));
         game.RunSeconds(0.4f);
         int first = Prize();
-        int gold = GameManager.Instance.GoldCoinNum;
+        int gold = GameManager.Instance!.GoldCoinNum;
 
         // With no video to show, the reward comes at once.
         Tap(game, Result.FindRequired("Content/Yes"));
@@ -185,11 +185,11 @@ public class MysteryBoxTests : IDisposable
         Assert.True(game.RunUntil(() => Ui.IsDialogOpen(Result), 5f), "the roulette should run again");
         game.RunSeconds(0.4f);
         int second = Prize();
-        Assert.Equal(gold, GameManager.Instance.GoldCoinNum);
+        Assert.Equal(gold, GameManager.Instance!.GoldCoinNum);
         Assert.NotEqual(first, second);
 
         Tap(game, Result.FindRequired("Content/Close"));
         game.RunSeconds(3f);
-        Assert.Equal(gold + second, GameManager.Instance.GoldCoinNum);
+        Assert.Equal(gold + second, GameManager.Instance!.GoldCoinNum);
     }
 }
