@@ -17,6 +17,8 @@ public enum AutoPlayTask
     Sweep = 5,
     /// <summary>Wait by the counters, out of every zone, for the next customer.</summary>
     Wait = 6,
+    /// <summary>Walk into a mystery-box stand to play it.</summary>
+    MysteryBox = 7,
     /// <summary>Step onto the big-map pad for a look at the street, now and then when there is time.</summary>
-    LookAtMap = 7,
+    LookAtMap = 8,
 }
