@@ -32,7 +32,7 @@ public sealed class AutoPlayBrain
     /// <summary>With nothing else to do, carry this many of every kind a rack hands out.</summary>
     public int PrestockPerKind = 1;
     /// <summary>With time on its hands, the player looks at the big map this often (seconds).</summary>
-    public float MapVisitInterval = 240f;
+    public float MapVisitInterval = 300f;
     float lastMapVisit;
 
     AutoPlayGoal current;
