@@ -65,6 +65,7 @@ public sealed class GameSession
         // Ads run on real time: the game is paused while one is up.
         AdNetwork?.Tick(World.Time.UnscaledDeltaTime);
         Meter.End();
+        RunStats.For(World).SampleEachMinute(GameManager.Instance?.GoldCoinNum ?? 0);
         if (Options.Autoplay) autoPlayer = AutoPlayer.Ensure(World, autoPlayer);
     }
 
@@ -87,6 +88,8 @@ public sealed class GameSession
             SignInsCollected = stats.SignInsCollected,
             WaitersHired = stats.WaitersHired,
             CustomersServedByWaiters = stats.CustomersServedByWaiters,
+            Purchases = stats.Purchases,
+            Samples = stats.Samples,
             InterstitialAdsShown = AdsManager.Instance?.InterstitialAdsShown ?? 0,
             RewardedAdsShown = AdsManager.Instance?.RewardedAdsShown ?? 0,
             RewardsGranted = AdsManager.Instance?.RewardsGranted ?? 0,

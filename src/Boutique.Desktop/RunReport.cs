@@ -1,5 +1,6 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Text.Json;
+using Boutique.Game.Autoplay;
 
 namespace Boutique.Desktop;
 
@@ -16,6 +17,9 @@ public sealed class RunReport
     public int SignInsCollected { get; init; }
     public int WaitersHired { get; init; }
     public int CustomersServedByWaiters { get; init; }
+    /// <summary>The run's timeline: every purchase, and the balance and earnings once a game minute.</summary>
+    public IReadOnlyList<TimelinePurchase> Purchases { get; init; }
+    public IReadOnlyList<TimelineSample> Samples { get; init; }
     /// <summary>Interstitial and rewarded ads that went on screen, and rewards paid (after an ad, or at once when none had loaded).</summary>
     public int InterstitialAdsShown { get; init; }
     public int RewardedAdsShown { get; init; }
@@ -40,6 +44,35 @@ public sealed class RunReport
     public int UnsavedChanges { get; set; }
     /// <summary>Why they did not, or null.</summary>
     public string SaveProblem { get; set; }
+
+    void WriteTimeline(Utf8JsonWriter w)
+    {
+        w.WriteStartObject("timeline");
+        w.WriteStartArray("purchases");
+        if (Purchases != null)
+            foreach (var p in Purchases)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("second", Math.Round(p.Second, 2));
+                w.WriteString("kind", p.Kind);
+                w.WriteString("name", p.Name);
+                w.WriteNumber("price", p.Price);
+                w.WriteEndObject();
+            }
+        w.WriteEndArray();
+        w.WriteStartArray("samples");
+        if (Samples != null)
+            foreach (var s in Samples)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("minute", s.Minute);
+                w.WriteNumber("balance", s.Balance);
+                w.WriteNumber("earned", s.Earned);
+                w.WriteEndObject();
+            }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
 
     public void Write(string path)
     {
@@ -76,6 +109,7 @@ public sealed class RunReport
         w.WriteStartObject("poolSizes");
         if (PoolSizes != null) foreach (var (name, size) in PoolSizes) w.WriteNumber(name, size);
         w.WriteEndObject();
+        WriteTimeline(w);
         w.WriteString("scene", Scene ?? "");
         w.WriteBoolean("headless", Headless);
         w.WriteNumber("unsavedChanges", UnsavedChanges);

@@ -45,6 +45,8 @@ public class BuildingController : Component
     SequenceHandle consume;
     // A full payment whose last step is done but whose unlock has not run yet.
     bool paidInFull;
+    // Gold this building took in this run, for the timeline of purchases.
+    int paidThisRun;
     // PERF: tween callbacks made once, not a new delegate per ring or growth.
     Action startConsume, updateGraph;
 
@@ -202,7 +204,7 @@ public class BuildingController : Component
         // A price already paid in full unlocks whatever the balance: the gold has been handed over.
         if (requiredCost <= 0)
         {
-            if (states == BuildingStates.NeedGold) { GameEvents.For(LiveWorld)?.RaiseBuildingBought(); Show(); }
+            if (states == BuildingStates.NeedGold) { Bought(); Show(); }
             return;
         }
         var gm = GameManager.Instance;
@@ -250,6 +252,7 @@ public class BuildingController : Component
             if (delta == 0) break;
             remaining += delta;
             GameManager.Instance?.AddGoldCoinNum(delta);
+            paidThisRun -= delta;
             requiredCost = remaining;
             // Saved with the balance in the same frame, so the two reach the file as one change.
             Init();
@@ -263,7 +266,7 @@ public class BuildingController : Component
         effect?.Stop();
         isPaying = false;
         paidInFull = false;
-        if (completes && remaining == 0) { GameEvents.For(LiveWorld)?.RaiseBuildingBought(); Show(); }
+        if (completes && remaining == 0) { Bought(); Show(); }
         else Init();
     }
 
@@ -278,11 +281,28 @@ public class BuildingController : Component
         if (paidInFull)
         {
             paidInFull = false;
-            GameEvents.For(LiveWorld)?.RaiseBuildingBought();
+            Bought();
             Show();
             return;
         }
         Init();
+    }
+
+    void Bought()
+    {
+        var events = GameEvents.For(LiveWorld);
+        if (events == null) return;
+        events.RaiseBuildingBought();
+        events.RaisePurchased("building", TimelineName(), paidThisRun);
+    }
+
+    /// <summary>The building as the timeline names it: its shop and its own name ("Shop1/Counter2"), or the shop's name alone.</summary>
+    string TimelineName()
+    {
+        if (this is ShopController) return Node.Name;
+        for (var p = Node.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<ShopController>() != null) return p.Name + "/" + Node.Name;
+        return Node.Name;
     }
 
     /// <summary>Writes the remaining price on the label.</summary>

@@ -114,7 +114,9 @@ public class WaiterManager : Singleton<WaiterManager>
         GameManager.Instance?.AddGoldCoinNum(-entry.recruitmentCost);
         entry.unlock = true;
         sdc.SaveWaiterData();
-        GameEvents.For(World)?.RaiseWaiterHired();
+        var events = GameEvents.For(World);
+        events?.RaiseWaiterHired();
+        events?.RaisePurchased("waiter", entry.name, entry.recruitmentCost);
         InitWaiterDialogData(data, sdc);
         CloseServiceDeskDialog();
         ShowWaiter(sdc, sdc.Waiters.GetChild(position));
