@@ -67,7 +67,16 @@ public sealed class GameSession
         Meter.End();
         RunStats.For(World).SampleEachMinute(GameManager.Instance?.GoldCoinNum ?? 0);
         if (Options.Autoplay) autoPlayer = AutoPlayer.Ensure(World, autoPlayer);
+        if (World.Time.TimeSinceStart >= (hours.Count + 1) * 3600.0) hours.Add(HourOf(RunStats.For(World)));
     }
+
+    readonly List<RunReport.Hour> hours = new();
+
+    /// <summary>The run's counters at the end of each whole hour of game time so far.</summary>
+    public IReadOnlyList<RunReport.Hour> Hours => hours;
+
+    static RunReport.Hour HourOf(RunStats stats) => stats == null ? default
+        : new RunReport.Hour(stats.CustomersServed - stats.CustomersServedByWaiters, stats.CustomersServedByWaiters, stats.GoldEarned, stats.BuildingsBought);
 
     /// <summary>True once the game time asked for by --seconds has passed.</summary>
     public bool ShouldStop => Options.Seconds is float s && World.Time.TimeSinceStart >= s - 1e-4;
@@ -88,6 +97,7 @@ public sealed class GameSession
             SignInsCollected = stats.SignInsCollected,
             WaitersHired = stats.WaitersHired,
             CustomersServedByWaiters = stats.CustomersServedByWaiters,
+            Hours = hours.ToArray(),
             Purchases = stats.Purchases,
             Samples = stats.Samples,
             InterstitialAdsShown = AdsManager.Instance?.InterstitialAdsShown ?? 0,

@@ -40,6 +40,12 @@ public sealed class RunReport
     /// <summary>The active scene when the run ended.</summary>
     public string Scene { get; init; }
     public bool Headless { get; init; }
+    /// <summary>The counters at the end of each whole hour of game time, so a run that stalls shows when.</summary>
+    public IReadOnlyList<Hour> Hours { get; init; } = Array.Empty<Hour>();
+
+    /// <summary>Running totals at the end of one hour: customers the player served, those waiters served, gold earned, buildings bought.</summary>
+    public readonly record struct Hour(int ServedByPlayer, int ServedByWaiters, long GoldEarned, int BuildingsBought);
+
     /// <summary>Changes that never reached the save file (known once the store is closed).</summary>
     public int UnsavedChanges { get; set; }
     /// <summary>Why they did not, or null.</summary>
@@ -112,6 +118,17 @@ public sealed class RunReport
         WriteTimeline(w);
         w.WriteString("scene", Scene ?? "");
         w.WriteBoolean("headless", Headless);
+        w.WriteStartArray("hours");
+        foreach (var h in Hours)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("servedByPlayer", h.ServedByPlayer);
+            w.WriteNumber("servedByWaiters", h.ServedByWaiters);
+            w.WriteNumber("goldEarned", h.GoldEarned);
+            w.WriteNumber("buildingsBought", h.BuildingsBought);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
         w.WriteNumber("unsavedChanges", UnsavedChanges);
         if (SaveProblem != null) w.WriteString("saveProblem", SaveProblem);
         else w.WriteNull("saveProblem");

@@ -130,4 +130,31 @@ public class PathFollowerTests
             $"The walker should get round the post, but stands at {walker.Node.Position}.");
         Assert.True(walker.Follower.StuckCount >= 1, "Pushing into the post should have counted as a stall.");
     }
+
+    [Fact]
+    public void AWalkerPushedRoundInCirclesShortOfItsTargetCountsAsStuck()
+    {
+        // What a crowd at a counter did to the built-in player: it kept moving, so it never looked stuck,
+        // and circled four units short of the customer it was sent to.
+        using var game = new GameHarness();
+        var walker = CupScene(game, new Vector3(0, 0, 6));
+        var follower = new PathFollower();
+        var centre = new Vector3(0, 0, 6);
+        var target = new Vector3(0, 0, 10.5f);
+        follower.SetTarget(game.World, centre, target, 0.5f);
+        float t = 0;
+        for (int frame = 0; frame < 4 * 60 && follower.StuckCount == 0; frame++, t += 1f / 60f)
+        {
+            var at = centre + new Vector3(MathF.Cos(t * 4.8f), 0, MathF.Sin(t * 4.8f)) * 0.45f;
+            follower.Steer(game.World, at, 1f / 60f, out _);
+        }
+        Assert.True(follower.StuckCount > 0, "Circling without getting nearer should count as stuck");
+
+        // Walking straight at the target is never taken for circling.
+        var straight = new PathFollower();
+        straight.SetTarget(game.World, centre, target, 0.5f);
+        for (int frame = 0; frame < 60; frame++)
+            straight.Steer(game.World, centre + new Vector3(0, 0, frame * 0.07f), 1f / 60f, out _);
+        Assert.Equal(0, straight.StuckCount);
+    }
 }
