@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 using Raylib_cs;
 using PCamera = Boutique.Platform.Rendering.Camera;
@@ -14,10 +13,10 @@ internal sealed class GameRenderer : IDisposable
     readonly SpriteTextures textures = new();
     readonly UiRenderer ui;
     readonly List<PText> texts = new();
-    Node lastRoot;
+    Node? lastRoot;
     readonly Action drawPlayerOver;
 
-    public GameRenderer(string fontsFolder, IEnumerable<string> knownTexts)
+    public GameRenderer(string fontsFolder, IEnumerable<string>? knownTexts)
     {
         font = new FontAtlas(fontsFolder);
         if (knownTexts != null) foreach (var t in knownTexts) font.Include(t);

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Diagnostics;
 using Boutique.Game.Ads;
 using Boutique.Game.Autoplay;
@@ -17,9 +16,9 @@ namespace Boutique.Desktop;
 public sealed class GameSession
 {
     readonly Stopwatch wall = Stopwatch.StartNew();
-    AutoPlayer autoPlayer;
+    AutoPlayer? autoPlayer;
 
-    public GameSession(CommandLineOptions options, ISaveStore store, IAudioDevice audio, Localizer terms = null, int screenWidth = 540, int screenHeight = 960)
+    public GameSession(CommandLineOptions options, ISaveStore store, IAudioDevice? audio, Localizer? terms = null, int screenWidth = 540, int screenHeight = 960)
     {
         Options = options;
         int seed = options.Seed ?? Environment.TickCount;
@@ -49,13 +48,13 @@ public sealed class GameSession
     public World World { get; }
     public bool Headless { get; init; }
     /// <summary>The local ad network, or null with --ads off.</summary>
-    public LocalAdNetwork AdNetwork { get; }
+    public LocalAdNetwork? AdNetwork { get; }
 
     /// <summary>Logic time and allocations of every frame stepped through <see cref="Step"/>.</summary>
     public FrameMeter Meter { get; } = new();
 
     /// <summary>The built-in player once it plays (--autoplay and the game scene is up), else null.</summary>
-    public AutoPlayer AutoPlayer => autoPlayer;
+    public AutoPlayer? AutoPlayer => autoPlayer;
 
     /// <summary>One frame of <paramref name="deltaTime"/> seconds, measured; the built-in player joins each new game scene.</summary>
     public void Step(float deltaTime)

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Text.Json;
 using Boutique.Game.Autoplay;
 
@@ -18,8 +17,8 @@ public sealed class RunReport
     public int WaitersHired { get; init; }
     public int CustomersServedByWaiters { get; init; }
     /// <summary>The run's timeline: every purchase, and the balance and earnings once a game minute.</summary>
-    public IReadOnlyList<TimelinePurchase> Purchases { get; init; }
-    public IReadOnlyList<TimelineSample> Samples { get; init; }
+    public IReadOnlyList<TimelinePurchase>? Purchases { get; init; }
+    public IReadOnlyList<TimelineSample>? Samples { get; init; }
     /// <summary>Interstitial and rewarded ads that went on screen, and rewards paid (after an ad, or at once when none had loaded).</summary>
     public int InterstitialAdsShown { get; init; }
     public int RewardedAdsShown { get; init; }
@@ -28,7 +27,7 @@ public sealed class RunReport
     public double GameSeconds { get; init; }
     public double WallSeconds { get; init; }
     public int Exceptions { get; init; }
-    public string FirstException { get; init; }
+    public string? FirstException { get; init; }
     /// <summary>Game logic per frame after the warm-up, in milliseconds.</summary>
     public double LogicMsPerFrameMean { get; init; }
     public double LogicMsPerFrameP99 { get; init; }
@@ -36,9 +35,9 @@ public sealed class RunReport
     public double AllocatedBytesPerFrame { get; init; }
     public double PeakWorkingSetMB { get; init; }
     /// <summary>Objects each pool holds (in use or free), by pool name.</summary>
-    public IReadOnlyDictionary<string, int> PoolSizes { get; init; }
+    public IReadOnlyDictionary<string, int>? PoolSizes { get; init; }
     /// <summary>The active scene when the run ended.</summary>
-    public string Scene { get; init; }
+    public string? Scene { get; init; }
     public bool Headless { get; init; }
     /// <summary>The counters at the end of each whole hour of game time, so a run that stalls shows when.</summary>
     public IReadOnlyList<Hour> Hours { get; init; } = Array.Empty<Hour>();
@@ -49,7 +48,7 @@ public sealed class RunReport
     /// <summary>Changes that never reached the save file (known once the store is closed).</summary>
     public int UnsavedChanges { get; set; }
     /// <summary>Why they did not, or null.</summary>
-    public string SaveProblem { get; set; }
+    public string? SaveProblem { get; set; }
 
     void WriteTimeline(Utf8JsonWriter w)
     {

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Device;
 using Boutique.Platform.Localization;
 using Boutique.Platform.Persistence;
@@ -12,7 +11,7 @@ public static class WindowHost
 {
     public const int Width = 540, Height = 960;
 
-    public static RunReport Run(CommandLineOptions options, ISaveStore store, Localizer terms, string assetsFolder)
+    public static RunReport? Run(CommandLineOptions options, ISaveStore store, Localizer terms, string assetsFolder)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No MSAA: on software OpenGL it halves the frame rate of a busy shop.

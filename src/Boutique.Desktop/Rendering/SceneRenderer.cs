@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
@@ -25,20 +24,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int transparentCount;
     readonly PMesh shadowDisc = ShadowDisc();
     readonly SceneLighting defaultLighting = new();
-    SceneLighting lighting;
-    Node lightingRoot;
+    // Both set by Draw before it collects anything.
+    SceneLighting lighting = null!;
+    Node? lightingRoot;
 
     // The player's instances this frame, for his silhouette and for drawing him over labels behind him.
     PlayerPart[] playerParts = new PlayerPart[128];
     int playerPartCount;
     bool inPlayer;
-    Node player;
+    Node? player;
     float aspect;
     /// <summary>Colour of the player seen through what stands between him and the camera.</summary>
     static readonly Vector4 SilhouetteColor = new(0.30f, 0.36f, 0.62f, 0.55f);
 
     // Frame state of the walk.
-    PCamera camera;
+    PCamera camera = null!;
     Vector3 camPos, camRight, camUp, camForward;
     float halfWidth, halfHeight;
 
@@ -49,7 +49,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer() { shadowBatch = new InstanceBatch(shadowDisc); }
 
     /// <summary>Draws the scene under <paramref name="cam"/>; call inside BeginDrawing.</summary>
-    public void Draw(Node root, PCamera cam, int width, int height)
+    public void Draw(Node? root, PCamera? cam, int width, int height)
     {
         foreach (var b in batchList) b.Count = 0;
         shadowBatch.Count = 0;
@@ -65,8 +65,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lightingRoot = root;
             lighting = root.GetComponentInChildren<SceneLighting>(true) ?? defaultLighting;
         }
-        camera = cam;
         if (cam == null) return;
+        camera = cam;
 
         aspect = height > 0 ? width / (float)height : 1f;
         camPos = cam.Node.Position;

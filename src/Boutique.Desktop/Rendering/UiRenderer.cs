@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
@@ -28,7 +27,7 @@ internal sealed class UiRenderer
     bool clipOn;
     PRect clip;
 
-    struct WorldPanel { public Canvas Canvas; public float Depth; }
+    struct WorldPanel { public Canvas? Canvas; public float Depth; }
     WorldPanel[] panels = new WorldPanel[32];
 
     // The canvas being drawn: how its canvas units reach the screen.
@@ -44,7 +43,7 @@ internal sealed class UiRenderer
     /// called once between the panels behind <paramref name="occluderDepth"/> and those in front of it, so
     /// what it draws (the player) covers the labels behind it and not those before it.
     /// </summary>
-    public void Draw(World world, PCamera camera, int width, int height, float occluderDepth = float.NaN, Action drawOccluder = null)
+    public void Draw(World world, PCamera? camera, int width, int height, float occluderDepth = float.NaN, Action? drawOccluder = null)
     {
         screenW = width; screenH = height;
         Rlgl.DisableBackfaceCulling();
@@ -76,12 +75,12 @@ internal sealed class UiRenderer
                 if (!occluderDrawn && panels[i].Depth < occluderDepth)
                 {
                     occluderDrawn = true;
-                    drawOccluder();
+                    drawOccluder?.Invoke();
                 }
-                DrawWorldCanvas(panels[i].Canvas, camera);
+                DrawWorldCanvas(panels[i].Canvas!, camera);
                 panels[i].Canvas = null;
             }
-            if (!occluderDrawn && n > 0) drawOccluder();
+            if (!occluderDrawn && n > 0) drawOccluder?.Invoke();
         }
 
         worldPanel = false;

@@ -1,4 +1,4 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
@@ -38,7 +38,8 @@ public sealed class RunStats
     double nextSampleAt;
 
     /// <summary>The counters of <paramref name="world"/>, made on first use; null without a world.</summary>
-    public static RunStats For(World world) => world == null ? null : byWorld.GetValue(world, static w => new RunStats(w));
+    [return: NotNullIfNotNull(nameof(world))]
+    public static RunStats? For(World? world) => world == null ? null : byWorld.GetValue(world, static w => new RunStats(w));
 
     // The counters hear the game through its events; nothing in the game rules calls them.
     RunStats(World world)

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Ui;
 using Boutique.Platform.Input;
@@ -42,10 +41,10 @@ public class CameraMove : Component
     /// <summary>Size change of the normal view per wheel notch.</summary>
     public const float NormalWheelStep = 0.5f;
 
-    static CameraMove instance;
-    Camera mainCamera;
-    Node mapCamera;
-    public Node dragMapImg;
+    static CameraMove? instance;
+    Camera mainCamera = null!;
+    Node mapCamera = null!;
+    public Node? dragMapImg;
     Vector3 startDragPos;
     Vector3 curDragPos;
     Vector3 lastDragPos;
@@ -61,9 +60,9 @@ public class CameraMove : Component
     bool wasShowingMap;
     Tween panTween, zoomTween;
     float zoomTarget;
-    Action<float> applySize;
+    Action<float> applySize = null!;
 
-    public static CameraMove Instance => instance;
+    public static CameraMove? Instance => instance;
     public float CameraSize => cameraSize;
     public Vector3 DeltaPos => deltaPos;
     public Vector3 TarPos => tarPos;
@@ -82,7 +81,7 @@ public class CameraMove : Component
 
     protected override void Start()
     {
-        var cameras = CameraManager.Instance;
+        var cameras = CameraManager.Required;
         mainCamera = cameras.camera;
         mapCamera = cameras.bigMapCamera;
         cameraSize = mainCamera.OrthographicSize;

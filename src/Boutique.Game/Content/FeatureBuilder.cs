@@ -39,8 +39,8 @@ public static class FeatureBuilder
         BuildDayTiles(DialogBuilder.Content(ui.signInDialog), signIn);
 
         // The dialogs open with their owner's fill step.
-        Rebind(rightBottom.FindRequired("DailyTask/Ring/Button"), () => UiManager.Instance.ShowDailyTaskDialog(tasks.InitTaskDialogData));
-        Rebind(rightBottom.FindRequired("SignIn/Ring/Button"), () => UiManager.Instance.ShowSignInDialog(signIn.InitSignInData));
+        Rebind(rightBottom.FindRequired("DailyTask/Ring/Button"), () => UiManager.Required.ShowDailyTaskDialog(tasks.InitTaskDialogData));
+        Rebind(rightBottom.FindRequired("SignIn/Ring/Button"), () => UiManager.Required.ShowSignInDialog(signIn.InitSignInData));
     }
 
     static void Rebind(Node node, Action open)

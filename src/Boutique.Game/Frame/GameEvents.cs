@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Boutique.Platform.Scenes;
 
@@ -14,6 +15,7 @@ public sealed class GameEvents
     static readonly ConditionalWeakTable<World, GameEvents> byWorld = new();
 
     /// <summary>The hub of <paramref name="world"/>, made on first use; null without a world.</summary>
+    [return: NotNullIfNotNull(nameof(world))]
     public static GameEvents? For(World? world) => world == null ? null : byWorld.GetValue(world, static _ => new GameEvents());
 
     /// <summary>The balance after every change, to show it.</summary>

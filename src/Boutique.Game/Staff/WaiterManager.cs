@@ -147,7 +147,7 @@ public class WaiterManager : Singleton<WaiterManager>
 
     static void SetPlayerMove(bool can)
     {
-        if (Player.Instance != null) Player.Instance.IsCanMove = can;
+        if (Player.Instance != null) Player.Required.IsCanMove = can;
     }
 
     /// <summary>

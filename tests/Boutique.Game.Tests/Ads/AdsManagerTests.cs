@@ -89,7 +89,7 @@ public class AdsManagerTests : IDisposable
         Deliver();
         Assert.True(yes.Enabled, "A loaded ad lights the ad buttons.");
 
-        Assert.True(music.IsPlaying);
+        Assert.True(music!.IsPlaying);
         Ads.ShowRewardedAd(RewardAdType.GetMoney);
         Assert.False(music.IsPlaying, "The music stops while an ad is on screen.");
         network.Rewarded.FireOpening();

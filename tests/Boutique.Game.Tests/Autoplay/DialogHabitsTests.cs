@@ -18,8 +18,8 @@ public class DialogHabitsTests
         // The visit waits for a moment with nothing else to do.
         Assert.True(game.RunUntil(() => auto.Dialogs.SettingsVisits == 1, 2f * auto.Dialogs.SettingsInterval + 10f), "the settings were visited");
         game.RunSeconds(0.5f);
-        Assert.False(UiManager.Instance.IsAnyDialogOpen);
-        Assert.True(SettingManager.Instance.IsOpenMusic && AudioManager.Instance.bgSource.IsPlaying, "the music was turned off and on again");
+        Assert.False(UiManager.Instance!.IsAnyDialogOpen);
+        Assert.True(SettingManager.Instance!.IsOpenMusic && AudioManager.Instance!.bgSource!.IsPlaying, "the music was turned off and on again");
         Assert.Equal(1, game.Store.Load(Key.SettingLanguage, -1));
 
         UiManager.Instance.ShowAddMoneyDialog();

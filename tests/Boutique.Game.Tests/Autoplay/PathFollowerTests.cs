@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Autoplay;
 using Boutique.Game.Frame;
@@ -41,7 +40,7 @@ public class PathFollowerTests
     /// <summary>A floor 30 x 30 with a cup of walls open to +z around the origin; the walker starts inside the cup.</summary>
     static Walker CupScene(GameHarness game, Vector3 start, bool configureGrid = true)
     {
-        Walker walker = null;
+        Walker walker = null!;
         game.Load("Cup", world =>
         {
             GameLayers.Define();
@@ -56,7 +55,7 @@ public class PathFollowerTests
             return root;
         });
         game.RunFrames(1);
-        return walker;
+        return walker!;
     }
 
     [Fact]
@@ -85,7 +84,7 @@ public class PathFollowerTests
         int plans = walker.Follower.Plans;
 
         // A wall across the whole way, open only to the north, as a bought building would stand.
-        var blocker = Wall(game.World.Root, "NewBuilding", new Vector3(0, 1, 7), new Vector3(0.5f, 2, 12));
+        var blocker = Wall(game.World.Root!, "NewBuilding", new Vector3(0, 1, 7), new Vector3(0.5f, 2, 12));
         game.World.Navigation.UpdateGraph(blocker.WorldBounds);
 
         Assert.True(game.RunUntil(() => walker.Follower.Arrived(walker.Node.Position), maxSeconds: 10),
@@ -111,7 +110,7 @@ public class PathFollowerTests
     public void AWalkerPushingStraightIntoAWallSideStepsRoundIt()
     {
         using var game = new GameHarness();
-        Walker walker = null;
+        Walker walker = null!;
         game.Load("Post", world =>
         {
             GameLayers.Define();
@@ -124,7 +123,7 @@ public class PathFollowerTests
         game.RunFrames(1);
         // No grid: the plan runs straight through the post, so only the stall handling can get round it.
         var goal = new Vector3(0, 0, -7);
-        walker.Follower.SetTarget(game.World, walker.Node.Position, goal, 0.5f);
+        walker!.Follower.SetTarget(game.World, walker.Node.Position, goal, 0.5f);
 
         Assert.True(game.RunUntil(() => walker.Follower.Arrived(walker.Node.Position), maxSeconds: 6),
             $"The walker should get round the post, but stands at {walker.Node.Position}.");

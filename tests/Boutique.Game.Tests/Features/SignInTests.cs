@@ -14,8 +14,8 @@ public class SignInTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    static Boutique.Platform.Scenes.Node Dialog => UiManager.Instance.SignInDialog!;
-    static int Gold => GameManager.Instance.GoldCoinNum;
+    static Boutique.Platform.Scenes.Node Dialog => UiManager.Instance!.SignInDialog!;
+    static int Gold => GameManager.Instance!.GoldCoinNum;
     SignInData Saved => game.Store.Load<SignInData?>(Key.SignInData, null) ?? throw new Xunit.Sdk.XunitException("no sign-in record saved");
 
     static void AssertLit(int day)
@@ -124,7 +124,7 @@ public class SignInTests : IDisposable
         Assert.True(game.RunUntil(() => Gold == 2 * day1, 3), $"twice {day1}, not {Gold}");
         Assert.False(doubled.GetComponent<Button>()!.Interactable, "no video is offered for a reward already collected");
 
-        SignInManager.Instance.ReceiveSignInReward(true);
+        SignInManager.Instance!.ReceiveSignInReward(true);
         game.RunSeconds(1f);
         Assert.Equal(2 * day1, Gold);
     }

@@ -104,7 +104,7 @@ public class SavedRecordCheckTests
 
         w.Restart();
 
-        var loaded = WarehouseManager.Instance.InquireCommodityDataForCommodityType(CommodityType.Clothes2);
+        var loaded = WarehouseManager.Instance!.InquireCommodityDataForCommodityType(CommodityType.Clothes2);
         Assert.Equal((BuildingStates.NeedGold, 120, 22), (loaded.states, loaded.price, loaded.unitPrice));
         Assert.Equal(BuildingStates.NeedGold, w.Building("Shop1/Mode/Commoditys/Rack2").States);
     }

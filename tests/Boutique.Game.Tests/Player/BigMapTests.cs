@@ -34,7 +34,7 @@ public class BigMapTests
     {
         using var w = new ShopWorld();
         var cameras = CameraManager.Instance!;
-        var normal = Vector3.Normalize(cameras.mainCamera.Forward with { Y = 0 });
+        var normal = Vector3.Normalize(cameras.mainCamera!.Forward with { Y = 0 });
         var map = Vector3.Normalize(cameras.bigMapCamera.Forward with { Y = 0 });
         Assert.True(Vector3.Dot(normal, map) > 0.999f, $"The map looks along {map}, the normal view along {normal}.");
 

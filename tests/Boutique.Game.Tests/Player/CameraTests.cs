@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Cameras;
 using Boutique.Game.Content;
@@ -18,7 +17,7 @@ public class CameraTests : IDisposable
 
     public CameraTests()
     {
-        box = scene.Floor.AddChild("BlindBox");
+        box = scene.Floor!.AddChild("BlindBox");
         box.Position = new Vector3(5, 0, 8);
         box.AddComponent<BlindBoxController>();
     }
@@ -26,10 +25,10 @@ public class CameraTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     CameraManager Cameras => scene.Cameras;
-    CameraBrain Brain => Cameras.camera.GetComponent<CameraBrain>();
-    CameraMove Map => CameraMove.Instance;
+    CameraBrain Brain => Cameras.camera.GetComponent<CameraBrain>()!;
+    CameraMove Map => CameraMove.Instance!;
 
-    Node Chosen() => Brain.ChooseView()?.Node;
+    Node Chosen() => Brain.ChooseView()?.Node!;
 
     [Fact]
     public void TheBrainShowsTheHighestPriorityActiveViewThroughTheMysteryBoxSteps()
@@ -113,7 +112,7 @@ public class CameraTests : IDisposable
         Cameras.ShowBlindBoxCamera(box);
         Cameras.ShowBlindBoxFrontCamera(box);
         Cameras.ShowBlindBoxOpenCamera(box);
-        Cameras.HideBlindBoxOpenCamera(null);
+        Cameras.HideBlindBoxOpenCamera(null!);
         Assert.Equal(before, Cameras.camera.CullingMask);
     }
 
@@ -133,7 +132,7 @@ public class CameraTests : IDisposable
     [Fact]
     public void WalkingIntoTheBigMapZoneOpensTheMap()
     {
-        var zone = scene.Floor.AddChild("BigMap");
+        var zone = scene.Floor!.AddChild("BigMap");
         zone.Position = new Vector3(0, 1, 3);
         zone.AddComponent<BoxCollider>().IsTrigger = true;
         zone.AddComponent<BigMapController>();
@@ -147,9 +146,9 @@ public class CameraTests : IDisposable
     [Fact]
     public void TheExitAndCloseControlsLeaveTheMapAndTheBoxOffer()
     {
-        var canvas = scene.Root.Find("Canvas");
-        var exit = UiBuilder.Button(canvas, "ExitMap", "X", Vector4.One, new Vector2(1, 1), new Vector2(-80, -80), new Vector2(100, 100));
-        var close = UiBuilder.Button(canvas, "Close", "X", Vector4.One, new Vector2(0, 1), new Vector2(80, -80), new Vector2(100, 100));
+        var canvas = scene.Root!.Find("Canvas");
+        var exit = UiBuilder.Button(canvas!, "ExitMap", "X", Vector4.One, new Vector2(1, 1), new Vector2(-80, -80), new Vector2(100, 100));
+        var close = UiBuilder.Button(canvas!, "Close", "X", Vector4.One, new Vector2(0, 1), new Vector2(80, -80), new Vector2(100, 100));
         CameraRigBuilder.ConnectExitMap(exit);
         CameraRigBuilder.ConnectBlindBoxClose(close);
 
@@ -238,7 +237,7 @@ public class CameraTests : IDisposable
     [Fact]
     public void AShortDragMovesTheMapButNeverShowsTheOverlay()
     {
-        var overlay = scene.Root.AddChild("DragMap");
+        var overlay = scene.Root!.AddChild("DragMap");
         overlay.SetActive(false);
         Map.dragMapImg = overlay;
         OpenMap();
@@ -320,7 +319,7 @@ public class CameraTests : IDisposable
         scene.Game.RunSeconds(0.6f);
         Assert.Equal(CameraMove.Operate.Exit, Map.curOperate);
         Assert.Equal(before, Cameras.bigMapCamera.Position);
-        Assert.Equal(expected, Cameras.mainCamera.GetComponent<CameraView>().OrthographicSize, 3);
+        Assert.Equal(expected, Cameras.mainCamera!.GetRequiredComponent<CameraView>().OrthographicSize, 3);
         Assert.Equal(expected, Cameras.camera.OrthographicSize, 3);
     }
 

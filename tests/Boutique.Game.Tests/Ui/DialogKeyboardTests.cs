@@ -52,7 +52,7 @@ public class DialogKeyboardTests : IDisposable
     public void EscapeClosesAnOpenLanguageListBeforeTheSettings()
     {
         ui.ShowSettingDialog();
-        SettingManager.Instance.ClickLanguage();
+        SettingManager.Instance!.ClickLanguage();
         game.RunSeconds(0.4f);
         Press(KeyCode.Escape);
         Assert.False(SettingManager.Instance.IsShowLanguagePanel);
@@ -96,7 +96,7 @@ public class DialogKeyboardTests : IDisposable
         while (FocusName() != "Language" && FocusName() != "Close") Press(KeyCode.DownArrow);
         Assert.Equal("Language", FocusName());
         Press(KeyCode.Return);
-        Assert.True(SettingManager.Instance.IsShowLanguagePanel);
+        Assert.True(SettingManager.Instance!.IsShowLanguagePanel);
         game.RunSeconds(0.4f);
         Press(KeyCode.DownArrow);
         Assert.Equal("Language0", FocusName());
@@ -113,7 +113,7 @@ public class DialogKeyboardTests : IDisposable
         ui.ShowSettingDialog();
         game.RunSeconds(0.4f);
         Press(KeyCode.Return);
-        Assert.True(SettingManager.Instance.IsOpenMusic, "Enter does nothing before a button has the focus");
+        Assert.True(SettingManager.Instance!.IsOpenMusic, "Enter does nothing before a button has the focus");
         Press(KeyCode.Tab);
         Press(KeyCode.Return);
         Assert.False(SettingManager.Instance.IsOpenMusic, "Enter pressed the music switch");

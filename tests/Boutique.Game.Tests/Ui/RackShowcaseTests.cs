@@ -62,7 +62,7 @@ public class RackShowcaseTests : IDisposable
         Assert.InRange(last.LocalScale.X, 0.01f, 1.2f);
         Assert.Equal(1f, last.LocalScale.Y);
         Assert.Equal(Vector3.One, first.LocalScale);
-        Assert.True(AudioManager.Instance.unlcokSource.IsPlaying, "the unlock sound plays as the rack grows");
+        Assert.True(AudioManager.Instance!.unlcokSource.IsPlaying, "the unlock sound plays as the rack grows");
 
         game.RunSeconds(1.4f);
         Assert.Equal(Vector3.One, last.LocalScale);
@@ -79,7 +79,7 @@ public class RackShowcaseTests : IDisposable
         ui.HideGesture();
         ui.HideWarehouseDialog(shop, -1);
         Assert.True(ui.gesturePanel.ActiveSelf);
-        Assert.True(AudioManager.Instance.clickSource.IsPlaying);
+        Assert.True(AudioManager.Instance!.clickSource.IsPlaying);
         game.RunSeconds(4f);
         Assert.False(View.ActiveSelf);
         Assert.True(CanMove);
@@ -101,7 +101,7 @@ public class RackShowcaseTests : IDisposable
     {
         var rack = game.World.Root!.FindRequired("Shops/Shop1/Mode/Commoditys").Children
             .Select(n => n.GetComponent<CommodityCounter>()!).First(r => r.States == BuildingStates.NeedGold);
-        GameManager.Instance.AddGoldCoinNum(rack.RequireCost);
+        GameManager.Instance!.AddGoldCoinNum(rack.RequireCost);
         game.World.FindWithTag("Player")!.Position = rack.trigger.WorldBounds.Center with { Y = 0 };
         Assert.True(game.RunUntil(() => rack.States == BuildingStates.Show, 5f));
         Assert.Equal(0f, rack.Node.LocalScale.X);

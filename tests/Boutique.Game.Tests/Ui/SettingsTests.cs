@@ -17,7 +17,7 @@ public class SettingsTests : IDisposable
     SettingManager Load()
     {
         HudScene.Load(game);
-        return SettingManager.Instance;
+        return SettingManager.Instance!;
     }
 
     static int Voices(AudioSource first) => first.Node.Components.Count(c => c is AudioSource);
@@ -33,8 +33,8 @@ public class SettingsTests : IDisposable
         Assert.Equal("English", game.World.Localizer.CurrentLanguage);
         Assert.Equal(1, game.Store.Load(Key.SettingLanguage, -1));
         Assert.False(game.Store.Load(Key.SettingMusic, false), "the switches are saved only when changed");
-        Assert.True(AudioManager.Instance.bgSource.IsPlaying, "the music starts with the game");
-        Assert.Equal("English", LanguageButtonText(UiManager.Instance));
+        Assert.True(AudioManager.Instance!.bgSource!.IsPlaying, "the music starts with the game");
+        Assert.Equal("English", LanguageButtonText(UiManager.Instance!));
     }
 
     [Fact]
@@ -46,14 +46,14 @@ public class SettingsTests : IDisposable
         Assert.False(settings.IsOpenSound);
         Assert.False(game.Store.Load(Key.SettingSound, true), "saved at once");
         Assert.Same(settings.icons[3], settings.ivSound.Sprite);
-        Assert.False(audio.clickSource.IsPlaying, "the switch's own click is not heard once sound is off");
+        Assert.False(audio!.clickSource.IsPlaying, "the switch's own click is not heard once sound is off");
 
         audio.PlayGetMoneyAudio(0.2f);
         audio.PlayGetMoneyAudio(0.2f);
         audio.PlayUnlockAudio();
         Assert.Equal(1, Voices(audio.getMoneySource));
         Assert.False(audio.getMoneySource.IsPlaying || audio.unlcokSource.IsPlaying);
-        Assert.True(audio.bgSource.IsPlaying, "the music does not follow the sound switch");
+        Assert.True(audio.bgSource!.IsPlaying, "the music does not follow the sound switch");
 
         settings.ClickSound();
         Assert.True(audio.clickSource.IsPlaying, "turning sound on clicks");
@@ -66,7 +66,7 @@ public class SettingsTests : IDisposable
         var settings = Load();
         var audio = AudioManager.Instance;
         settings.ClickMusic();
-        Assert.False(audio.bgSource.IsPlaying);
+        Assert.False(audio!.bgSource!.IsPlaying);
         Assert.False(game.Store.Load(Key.SettingMusic, true));
         Assert.Same(settings.icons[1], settings.ivMusic.Sprite);
 
@@ -85,7 +85,7 @@ public class SettingsTests : IDisposable
         game.Store.Save(Key.SettingSound, false);
         var settings = Load();
         Assert.False(settings.IsOpenMusic || settings.IsOpenSound);
-        Assert.False(AudioManager.Instance.bgSource.IsPlaying);
+        Assert.False(AudioManager.Instance!.bgSource!.IsPlaying);
         Assert.Same(settings.icons[1], settings.ivMusic.Sprite);
         Assert.Same(settings.icons[3], settings.ivSound.Sprite);
         Assert.False(game.World.Audio.SoundOn);
@@ -96,7 +96,7 @@ public class SettingsTests : IDisposable
     {
         var settings = Load();
         var ui = UiManager.Instance;
-        ui.ShowSettingDialog();
+        ui!.ShowSettingDialog();
         settings.ClickLanguage();
         Assert.True(settings.IsShowLanguagePanel);
         game.RunSeconds(0.4f);
@@ -123,7 +123,7 @@ public class SettingsTests : IDisposable
     {
         var settings = Load();
         var ui = UiManager.Instance;
-        ui.ShowSettingDialog();
+        ui!.ShowSettingDialog();
         settings.ClickLanguage();
         game.RunSeconds(0.4f);
         ui.HideSettingDialog();
@@ -160,7 +160,7 @@ public class SettingsTests : IDisposable
         Assert.Equal("Chinese", game.World.Localizer.CurrentLanguage);
         Assert.Equal(0, settings.LanguageIndex);
         Assert.Equal(2, game.Store.Load(Key.SettingLanguage, -1));
-        Assert.Equal("简体中文", LanguageButtonText(UiManager.Instance));
+        Assert.Equal("简体中文", LanguageButtonText(UiManager.Instance!));
 
         // Choosing in the list is the player's own choice and is saved.
         settings.SwitchLanguage(1);

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Timing;
 
@@ -8,7 +7,7 @@ public class LifecycleTests
 {
     sealed class Probe : Component
     {
-        public List<string> log;
+        public List<string> log = null!;
         public int order;
         public override int CreationOrder => order;
         protected internal override void Awake() => log.Add($"awake {Name}");
@@ -48,11 +47,11 @@ public class LifecycleTests
     public void DeactivationDisablesAndStopsSequencesAndDestroyWaitsForTheEndOfTheFrame()
     {
         var (world, log) = SceneWith(("a", 0));
-        var node = world.Root.Find("a");
-        var probe = node.GetComponent<Probe>();
+        var node = world.Root!.Find("a");
+        var probe = node!.GetComponent<Probe>();
         int ticks = 0;
         IEnumerator<Wait> Count() { while (true) { ticks++; yield return Wait.NextFrame; } }
-        probe.StartSequence("count", Count());
+        probe!.StartSequence("count", Count());
         world.Step(1 / 60f);
         node.SetActive(false);
         world.Step(1 / 60f);
@@ -79,7 +78,7 @@ public class LifecycleTests
         holder.points = new List<System.Numerics.Vector3> { new(1, 2, 3), new(4, 5, 6) };
         var copy = template.CloneDetached();
         var copied = copy.GetComponent<RefHolder>();
-        Assert.Same(copy.Find("Child"), copied.target);
+        Assert.Same(copy.Find("Child"), copied!.target);
         Assert.Same(copy.Find("Child"), copied.list[0]);
         Assert.Same(outside, copied.list[1]);
         Assert.NotSame(holder.list, copied.list);
@@ -90,10 +89,10 @@ public class LifecycleTests
 
     sealed class RefHolder : Component
     {
-        public Node target;
-        public List<Node> list;
-        public List<Component> parts;
-        public List<System.Numerics.Vector3> points;
+        public Node target = null!;
+        public List<Node> list = null!;
+        public List<Component> parts = null!;
+        public List<System.Numerics.Vector3> points = null!;
     }
 
     [Fact]
