@@ -35,6 +35,7 @@ public sealed class AutoPlayer : Component
     readonly PathFollower walk = new();
     readonly StickDriver stick = new();
     readonly NoticeReader notices = new();
+    readonly StaffHirer hirer = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
     readonly List<BuildingController> buildings = new();
     readonly List<CommodityCounter> racks = new();
@@ -76,6 +77,7 @@ public sealed class AutoPlayer : Component
         if (player == null || knob == null) return;
         if (!fixturesFound) FindFixtures();
         notices.Tick(Node.Parent ?? World.Root, Time.UnscaledDeltaTime);
+        hirer.Tick(goal.Task == AutoPlayTask.Hire, Time.UnscaledDeltaTime);
         // The big map hides the stick: look at it a moment, then tap its exit as anyone would.
         if (!knob.Node.ActiveInHierarchy)
         {
@@ -150,6 +152,7 @@ public sealed class AutoPlayer : Component
     {
         if (g.Task == AutoPlayTask.Buy && g.Id >= 1 && g.Id <= buildings.Count) return buildings[g.Id - 1].trigger;
         if (g.Task == AutoPlayTask.Desk && g.Id >= 1 && g.Id <= desks.Count) return deskZones[g.Id - 1];
+        if (g.Task == AutoPlayTask.Hire && g.Id >= 1 && g.Id <= hirer.Desks.Count) return hirer.Desks[g.Id - 1].GetComponent<Collider>();
         return null;
     }
 
@@ -171,6 +174,9 @@ public sealed class AutoPlayer : Component
                     if (r.GoodCanvas != null && r.GoodCanvas.ActiveSelf) return true;
                     return r.commodityTrigger != null && Inside(r.commodityTrigger, position, 0f);
                 }
+            case AutoPlayTask.Hire:
+                // The hiring dialog up shows the player stands at the desk; in its zone without it, step out and in.
+                return StaffHirer.DialogOpen();
             case AutoPlayTask.Desk:
                 {
                     int i = g.Id - 1;
@@ -203,6 +209,7 @@ public sealed class AutoPlayer : Component
             else if (buildings[i] is CounterController counter) counters.Add(counter);
         }
         FindDesks(root);
+        hirer.FindDesks(root);
         for (int i = 0; i < desks.Count; i++)
         {
             deskPiles.Add(desks[i].Find("Content"));
@@ -266,6 +273,8 @@ public sealed class AutoPlayer : Component
             view.Desks.Add(new ShopSnapshot.Desk { Position = Flat(at), Items = pile.ChildCount, Id = i + 1 });
         }
 
+        hirer.Look(view);
+
         // Customers and money come and go through the pools: what is out of them is in the shop.
         var pool = ObjectPool.Instance;
         var names = pool.Names;
@@ -282,6 +291,8 @@ public sealed class AutoPlayer : Component
                 // Someone waits to be served where a need bubble shows, at the counter she reserved.
                 if (c.Need != null && !c.Need.ActiveInHierarchy) continue;
                 if (c.Point != null && FloorPlane.Flat(o.Position, c.Point.Position) > StrayDistance) continue;
+                // A waiter already on her way serves her; the player sees to the others.
+                if (hirer.IsBeingServed(o)) continue;
                 view.Customers.Add(new ShopSnapshot.Waiting { Position = Flat(o.Position), Kind = c.CommodityType, Id = c.GetHashCode() });
             }
         }
