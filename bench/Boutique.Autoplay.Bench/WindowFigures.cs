@@ -77,7 +77,7 @@ internal static class WindowFigures
     static List<(PMesh mesh, Matrix4x4 world, Color colour)> Snapshot(World world, out Camera3D camera)
     {
         var list = new List<(PMesh, Matrix4x4, Color)>();
-        var cam = PCamera.Main(world);
+        var cam = PCamera.Main(world) ?? throw new InvalidOperationException("The game scene has no camera");
         camera = new Camera3D
         {
             Position = cam.Node.Position,
@@ -86,7 +86,7 @@ internal static class WindowFigures
             FovY = cam.OrthographicSize * 2,
             Projection = CameraProjection.Orthographic,
         };
-        Collect(world.Root, cam, list);
+        Collect(world.Root!, cam, list);
         return list;
     }
 

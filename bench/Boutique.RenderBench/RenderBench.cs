@@ -36,7 +36,7 @@ public static class RenderBench
 
         var world = BuildWorld(count, cubesOnly, out var placements);
         var renderer = new SceneRenderer();
-        var cam = PCamera.Main(world);
+        var cam = PCamera.Main(world) ?? throw new InvalidOperationException("The game scene has no camera");
         Console.WriteLine($"{count} lit meshes ({(cubesOnly ? "cubes" : "cubes, spheres, cylinders, cones")}) at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(msaa ? " with MSAA x4" : "")}, {seconds:0.#} s per loop, uncapped");
 
         var ours = Measure(seconds, () =>
@@ -82,7 +82,7 @@ public static class RenderBench
             Raylib.EndDrawing();
             full.EndFrame();
         }, out long sceneBytes);
-        int total = game.Root.GetComponentsInChildren<MeshRenderer>(false).Count;
+        int total = game.Root!.GetComponentsInChildren<MeshRenderer>(false).Count;
         Console.WriteLine($"  \"Game\" scene with its interface: {scene.fps:0.0} fps uncapped, {full.Scene.InstancesDrawn} of {total} meshes in view, {sceneBytes} bytes allocated a frame");
         full.Dispose();
         Raylib.CloseWindow();

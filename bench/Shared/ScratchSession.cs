@@ -16,7 +16,8 @@ internal sealed class ScratchSession : IDisposable
         try
         {
             store = new SqliteSaveStore(Path.Combine(folder, "save.db"));
-            Session = new GameSession(new CommandLineOptions { Headless = true, Autoplay = autoplay, Seed = seed }, store, null) { Headless = true };
+            // Ads off: their pauses would move the figures from run to run.
+            Session = new GameSession(new CommandLineOptions { Headless = true, Autoplay = autoplay, Seed = seed, Ads = false }, store, null) { Headless = true };
         }
         catch
         {

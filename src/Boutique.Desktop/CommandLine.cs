@@ -17,6 +17,7 @@ public static class CommandLine
         "  --screenshot PATH  write the last frame as a PNG when quitting\n" +
         "  --report PATH      write a JSON summary when quitting\n" +
         "  --lang NAME        display language: \"Chinese\", \"English\" or \"Chinese (Taiwan)\"\n" +
+        "  --ads on|off       with off, no ad network: rewards come at once and no interstitial shows\n" +
         "  --dev              developer keys: 1 adds 10000 gold, 2 toggles triple speed, 3 shows the guide\n" +
         "  --verbose          echo the game's log to the terminal (it always goes to boutique.log)\n" +
         "  --help             show this list";
@@ -27,7 +28,7 @@ public static class CommandLine
         options = null;
         error = null;
         string save = null, screenshot = null, report = null, lang = null;
-        bool headless = false, autoplay = false, help = false, dev = false, verbose = false;
+        bool headless = false, autoplay = false, help = false, dev = false, verbose = false, ads = true;
         float? seconds = null;
         int? seed = null;
         var seen = new HashSet<string>();
@@ -49,7 +50,7 @@ public static class CommandLine
                 else help = true;
                 continue;
             }
-            if (name is not ("--save" or "--seconds" or "--seed" or "--screenshot" or "--report" or "--lang"))
+            if (name is not ("--save" or "--seconds" or "--seed" or "--screenshot" or "--report" or "--lang" or "--ads"))
             {
                 error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";
                 return false;
@@ -89,6 +90,14 @@ public static class CommandLine
                     }
                     seed = n;
                     break;
+                case "--ads":
+                    if (value is not ("on" or "off"))
+                    {
+                        error = $"--ads needs \"on\" or \"off\", not \"{value}\"";
+                        return false;
+                    }
+                    ads = value == "on";
+                    break;
                 case "--lang":
                     lang = Array.Find(Localizer.LanguageNames, l => string.Equals(l, value, StringComparison.OrdinalIgnoreCase));
                     if (lang == null)
@@ -110,6 +119,7 @@ public static class CommandLine
             ScreenshotPath = screenshot,
             ReportPath = report,
             Language = lang,
+            Ads = ads,
             Developer = dev,
             Verbose = verbose,
             Help = help,

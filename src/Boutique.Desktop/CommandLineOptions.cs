@@ -19,5 +19,7 @@ public sealed class CommandLineOptions
     public bool Developer { get; init; }
     /// <summary>The game's trace lines are echoed to the terminal as well as the log file (--verbose).</summary>
     public bool Verbose { get; init; }
+    /// <summary>False runs with no ad network at all (--ads off).</summary>
+    public bool Ads { get; init; } = true;
     public bool Help { get; init; }
 }

@@ -1,8 +1,10 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Diagnostics;
+using Boutique.Game.Ads;
 using Boutique.Game.Autoplay;
 using Boutique.Game.Content;
 using Boutique.Game.Frame;
+using Boutique.Platform.Ads;
 using Boutique.Platform.Audio;
 using Boutique.Platform.Device;
 using Boutique.Platform.Localization;
@@ -20,12 +22,15 @@ public sealed class GameSession
     public GameSession(CommandLineOptions options, ISaveStore store, IAudioDevice audio, Localizer terms = null, int screenWidth = 540, int screenHeight = 960)
     {
         Options = options;
+        int seed = options.Seed ?? Environment.TickCount;
+        if (options.Ads) AdNetwork = new LocalAdNetwork(AdSettings.Load().Network with { Seed = seed });
         World = new World(new WorldOptions
         {
             SaveStore = store,
-            Seed = options.Seed ?? Environment.TickCount,
+            Seed = seed,
             AudioDevice = audio,
             Localizer = terms,
+            AdNetwork = AdNetwork,
         });
         DeveloperKeys.Set(World, options.Developer);
         World.Input.ScreenWidth = screenWidth;
@@ -43,6 +48,8 @@ public sealed class GameSession
     public CommandLineOptions Options { get; }
     public World World { get; }
     public bool Headless { get; init; }
+    /// <summary>The local ad network, or null with --ads off.</summary>
+    public LocalAdNetwork AdNetwork { get; }
 
     /// <summary>Logic time and allocations of every frame stepped through <see cref="Step"/>.</summary>
     public FrameMeter Meter { get; } = new();
@@ -55,6 +62,8 @@ public sealed class GameSession
     {
         Meter.Begin();
         World.Step(deltaTime);
+        // Ads run on real time: the game is paused while one is up.
+        AdNetwork?.Tick(World.Time.UnscaledDeltaTime);
         Meter.End();
         if (Options.Autoplay) autoPlayer = AutoPlayer.Ensure(World, autoPlayer);
     }
@@ -74,8 +83,13 @@ public sealed class GameSession
             BuildingsBought = stats.BuildingsBought,
             CustomersServed = stats.CustomersServed,
             CustomersPaid = stats.CustomersPaid,
+            TasksCollected = stats.TasksCollected,
+            SignInsCollected = stats.SignInsCollected,
             WaitersHired = stats.WaitersHired,
             CustomersServedByWaiters = stats.CustomersServedByWaiters,
+            InterstitialAdsShown = AdsManager.Instance?.InterstitialAdsShown ?? 0,
+            RewardedAdsShown = AdsManager.Instance?.RewardedAdsShown ?? 0,
+            RewardsGranted = AdsManager.Instance?.RewardsGranted ?? 0,
             Frames = World.Time.FrameCount,
             GameSeconds = World.Time.TimeSinceStart,
             WallSeconds = wall.Elapsed.TotalSeconds,

@@ -12,8 +12,14 @@ public sealed class RunReport
     public int BuildingsBought { get; init; }
     public int CustomersServed { get; init; }
     public int CustomersPaid { get; init; }
+    public int TasksCollected { get; init; }
+    public int SignInsCollected { get; init; }
     public int WaitersHired { get; init; }
     public int CustomersServedByWaiters { get; init; }
+    /// <summary>Interstitial and rewarded ads that went on screen, and rewards paid (after an ad, or at once when none had loaded).</summary>
+    public int InterstitialAdsShown { get; init; }
+    public int RewardedAdsShown { get; init; }
+    public int RewardsGranted { get; init; }
     public long Frames { get; init; }
     public double GameSeconds { get; init; }
     public double WallSeconds { get; init; }
@@ -47,8 +53,14 @@ public sealed class RunReport
         w.WriteNumber("buildingsBought", BuildingsBought);
         w.WriteNumber("customersServed", CustomersServed);
         w.WriteNumber("customersPaid", CustomersPaid);
+        w.WriteNumber("tasksCollected", TasksCollected);
+        w.WriteNumber("signInsCollected", SignInsCollected);
         w.WriteNumber("waitersHired", WaitersHired);
         w.WriteNumber("customersServedByWaiters", CustomersServedByWaiters);
+        w.WriteNumber("adsShown", InterstitialAdsShown + RewardedAdsShown);
+        w.WriteNumber("interstitialAdsShown", InterstitialAdsShown);
+        w.WriteNumber("rewardedAdsShown", RewardedAdsShown);
+        w.WriteNumber("rewardsGranted", RewardsGranted);
         w.WriteNumber("framesSimulated", Frames);
         w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 3));
         w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));

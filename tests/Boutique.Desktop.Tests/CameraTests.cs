@@ -19,8 +19,8 @@ public class CameraTests
             return root;
         });
         world.Scenes.LoadScene("S");
-        var node = world.Root.Find("Main Camera");
-        return (world, world.Root, node.GetComponent<Camera>(), node.GetComponent<CameraBrain>());
+        var node = world.Root!.FindRequired("Main Camera");
+        return (world, world.Root, node.GetRequiredComponent<Camera>(), node.GetRequiredComponent<CameraBrain>());
     }
 
     static CameraView View(Node root, string name, int priority, Vector3 position, float size)
@@ -125,20 +125,20 @@ public class CameraTests
         {
             var v = mesh.Vertices;
             var t = mesh.Triangles;
-            for (int i = 0; i < t.Length; i += 3)
+            for (int i = 0; i < t!.Length; i += 3)
             {
-                var n = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+                var n = Vector3.Cross(v![t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
                 if (n.LengthSquared() < 1e-10f) continue;
                 var centroid = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
                 Assert.True(Vector3.Dot(n, centroid) > 0, $"{mesh.Name}: triangle {i / 3} winds inwards");
             }
-            foreach (var p in v)
+            foreach (var p in v!)
             {
                 var e = mesh.Bounds.Extents + new Vector3(1e-4f);
                 Assert.True(Math.Abs(p.X) <= e.X && Math.Abs(p.Y) <= e.Y && Math.Abs(p.Z) <= e.Z, $"{mesh.Name}: {p} outside its bounds");
             }
         }
         var plane = Mesh.Plane.Vertices;
-        Assert.True(Vector3.Cross(plane[1] - plane[0], plane[2] - plane[0]).Y > 0, "The plane should face up.");
+        Assert.True(Vector3.Cross(plane![1] - plane[0], plane[2] - plane[0]).Y > 0, "The plane should face up.");
     }
 }

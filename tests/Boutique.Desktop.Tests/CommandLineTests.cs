@@ -27,6 +27,9 @@ public class CommandLineTests
         Assert.False(plain.Developer || plain.Verbose, "A player's plain start has neither the developer keys nor the echo.");
         Assert.Equal("s.png", o.ScreenshotPath);
         Assert.Equal("r.json", o.ReportPath);
+        Assert.True(plain.Ads, "Ads are on unless the command line turns them off.");
+        Assert.True(CommandLine.TryParse(new[] { "--ads", "off" }, out var noAds, out _));
+        Assert.False(noAds.Ads);
     }
 
     [Theory]
@@ -44,6 +47,7 @@ public class CommandLineTests
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--dev=1" }, "--dev takes no value")]
     [InlineData(new[] { "--save=" }, "--save needs a value")]
+    [InlineData(new[] { "--ads", "no" }, "--ads needs \"on\" or \"off\", not \"no\"")]
     public void RejectsBadCommandLinesWithTheReason(string[] args, string expected)
     {
         Assert.False(CommandLine.TryParse(args, out var o, out var error));
@@ -54,7 +58,7 @@ public class CommandLineTests
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--save", "--headless", "--autoplay", "--seconds", "--seed", "--screenshot", "--report", "--lang", "--dev", "--verbose", "--help" })
+        foreach (var option in new[] { "--save", "--headless", "--autoplay", "--seconds", "--seed", "--screenshot", "--report", "--lang", "--ads", "--dev", "--verbose", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

@@ -4,6 +4,8 @@ using Boutique.Platform.Scenes;
 
 namespace Boutique.Desktop.Tests;
 
+// The game's managers are one per process: runs of the game scene in this process take turns, and each ends its scene.
+[Collection("Console")]
 public class LoadingSceneTests
 {
     [Theory]
@@ -15,7 +17,7 @@ public class LoadingSceneTests
         world.Scenes.BackgroundLoadFrames = loadFrames;
         SceneRegistry.RegisterScenes(world.Scenes);
         world.Scenes.LoadScene(SceneRegistry.LoadingSceneName);
-        var manager = world.Root.FindRequired("Loading").GetComponent<LoadingManager>();
+        var manager = world.Root!.FindRequired("Loading").GetComponent<LoadingManager>();
 
         int frame = 0, ready = -1, intro = -1, jump = -1, game = -1;
         while (frame < 900)
@@ -23,11 +25,11 @@ public class LoadingSceneTests
             world.Step(1f / 60f);
             frame++;
             if (world.Scenes.ActiveSceneName == SceneRegistry.GameSceneName) { game = frame; break; }
-            if (frame <= 30) Assert.Equal(0f, manager.LoadProgress); // nothing loads during the first 0.5 s
-            if (ready < 0 && manager.LoadProgress >= 0.9f) ready = frame;
-            if (ready >= 0) Assert.Equal(0.9f, manager.LoadProgress); // held back until the exit ends
-            if (intro < 0 && manager.IsIntroFinished) intro = frame;
-            if (jump < 0 && manager.Anim.GetBool("Jump")) jump = frame;
+            if (frame <= 30) Assert.Equal(0f, manager!.LoadProgress); // nothing loads during the first 0.5 s
+            if (ready < 0 && manager!.LoadProgress >= 0.9f) ready = frame;
+            if (ready >= 0) Assert.Equal(0.9f, manager!.LoadProgress); // held back until the exit ends
+            if (intro < 0 && manager!.IsIntroFinished) intro = frame;
+            if (jump < 0 && manager!.Anim.GetBool("Jump")) jump = frame;
         }
 
         Assert.True(game > 0, "The game scene should take over.");
@@ -38,5 +40,7 @@ public class LoadingSceneTests
         Assert.InRange(game - jump, exitFrames - 2, exitFrames + 3);
         Assert.Equal(0, world.ExceptionCount);
         Assert.NotNull(world.Root.Find("Main Camera"));
+        world.Destroy(world.Root);
+        world.Step(1f / 60f);
     }
 }

@@ -77,6 +77,11 @@ public class PurchaseKillTests : IDisposable
         var save = Path.Combine(folder, name, "save.db");
         using var store = new SqliteSaveStore(save);
         store.Save(Key.GoldCoinNum, StartingGold);
+        // Today's check-in already collected: its gold would look like the start of a purchase.
+        var signIn = Boutique.Game.Features.SignInManager.LoadAuthoredTable();
+        signIn.data[0].isReceived = true;
+        signIn.signInTime = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        store.Save(Key.SignInData, signIn);
         return save;
     }
 

@@ -25,6 +25,9 @@ public class RunReportTests : IDisposable
             CustomersPaid = 85,
             WaitersHired = 3,
             CustomersServedByWaiters = 40,
+            InterstitialAdsShown = 7,
+            RewardedAdsShown = 4,
+            RewardsGranted = 5,
             Frames = 108000,
             GameSeconds = 1800,
             WallSeconds = 2.5,
@@ -41,12 +44,15 @@ public class RunReportTests : IDisposable
         var r = json.RootElement;
         string[] figures =
         {
-            "goldCoinNum", "goldEarned", "buildingsBought", "customersServed", "customersPaid", "waitersHired", "customersServedByWaiters", "framesSimulated", "gameSeconds",
+            "goldCoinNum", "goldEarned", "buildingsBought", "customersServed", "customersPaid", "tasksCollected", "signInsCollected", "waitersHired", "customersServedByWaiters",
+            "adsShown", "rewardsGranted", "framesSimulated", "gameSeconds",
             "wallSeconds", "exceptions", "logicMsPerFrameMean", "logicMsPerFrameP99", "allocatedBytesPerFrame", "peakWorkingSetMB", "poolSizes",
         };
         foreach (var name in figures) Assert.True(r.TryGetProperty(name, out _), $"The report should have \"{name}\".");
         Assert.Equal(12, r.GetProperty("buildingsBought").GetInt32());
         Assert.Equal(40, r.GetProperty("customersServedByWaiters").GetInt32());
+        Assert.Equal(11, r.GetProperty("adsShown").GetInt32());
+        Assert.Equal(5, r.GetProperty("rewardsGranted").GetInt32());
         Assert.Equal(108000, r.GetProperty("framesSimulated").GetInt64());
         Assert.Equal(2, r.GetProperty("exceptions").GetProperty("count").GetInt32());
         Assert.Equal("InvalidOperationException: boom", r.GetProperty("exceptions").GetProperty("first").GetString());

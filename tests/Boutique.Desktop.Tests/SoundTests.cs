@@ -26,7 +26,7 @@ public class SoundTests
         Assert.Equal(name, clip.Name);
         Assert.True(clip.Length > 0.03f, $"{name} is only {clip.Length} s long");
         int peak = 0, pinned = 0;
-        foreach (var s in clip.Samples)
+        foreach (var s in clip.Samples!)
         {
             int a = Math.Abs((int)s);
             peak = Math.Max(peak, a);
@@ -43,7 +43,7 @@ public class SoundTests
     {
         var s = GameSounds.Music.Samples;
         int largestStep = 0;
-        for (int i = 1; i < s.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - 1]));
+        for (int i = 1; i < s!.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - 1]));
         Assert.True(Math.Abs(s[0] - s[^1]) <= largestStep, "The jump from the end back to the start is larger than any step inside the tune.");
         Assert.True(GameSounds.Music.Length > 15f, "A loop this short would grow tiresome.");
     }

@@ -136,6 +136,8 @@ public class WindowTests : IDisposable
         // Where the label sits: the same scene laid out headless at the window's size, in the same language.
         var terms = Boutique.Platform.Localization.Localizer.FromFile(Boutique.Platform.Localization.Localizer.DefaultTablePath);
         terms.SetLanguage(language);
+        // As --lang does: the run's language wins over the saved setting.
+        terms.RunLanguage = language;
         var world = new World(new WorldOptions { Seed = 3, Localizer = terms });
         world.Input.ScreenWidth = w;
         world.Input.ScreenHeight = h;

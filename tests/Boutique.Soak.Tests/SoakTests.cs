@@ -57,7 +57,8 @@ public class SoakTests : IDisposable
         {
             try
             {
-                var options = new CommandLineOptions { Headless = true, Autoplay = true, Seed = 2024, Seconds = GameSeconds };
+                // Without ads, so a seed replays the same game: ad events cross threads and land on a frame that varies.
+                var options = new CommandLineOptions { Headless = true, Autoplay = true, Seed = 2024, Seconds = GameSeconds, Ads = false };
                 session = new GameSession(options, store, null) { Headless = true };
                 float nextSample = SampleSeconds;
                 while (!session.ShouldStop)

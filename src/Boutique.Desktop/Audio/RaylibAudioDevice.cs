@@ -57,7 +57,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public IVoice Play(AudioClip clip, float volume, float pitch, bool loop, IVoice finished)
     {
-        if (!ready || clip == null || clip.Samples.Length == 0) return silent.Play(clip, volume, pitch, loop, finished);
+        // A clip known only by its length has no samples to hand raylib; it plays silently like an empty one.
+        if (!ready || clip == null || clip.Samples is not { Length: > 0 }) return silent.Play(clip, volume, pitch, loop, finished);
         try
         {
             var slot = loop ? MusicSlot(clip) : SoundSlot(clip);

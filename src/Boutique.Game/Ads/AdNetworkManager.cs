@@ -17,6 +17,9 @@ public class AdNetworkManager : Component
     /// <summary>Retries after which the wait stops growing.</summary>
     public const int MaxRetryCount = 60;
     public const string RetrySequence = "RewardIsLoad";
+    /// <summary>Seconds of game time before an interstitial that did not fill is asked for again.</summary>
+    public const float InterstitialRetryTime = 30f;
+    public const string InterstitialRetrySequence = "InterstitialIsLoad";
 
     // Authored in the scene.
     internal AdsManager ads = null!;
@@ -30,6 +33,7 @@ public class AdNetworkManager : Component
     IRewardedAd? rewardedAd;
     int checkNetworkCount;
     int handOffs;
+    Thread? lastHandOff;
 
     public int CheckNetworkCount => checkNetworkCount;
     /// <summary>Events on their way to the main-thread queue.</summary>
@@ -56,6 +60,7 @@ public class AdNetworkManager : Component
         var ad = network.CreateInterstitial(InterstitialUnit);
         interstitialAd = ad;
         ad.Closed += () => ToMainThread(HandleInterstitialAdClosed, ad);
+        ad.FailedToLoad += _ => ToMainThread(HandleInterstitialFailedToLoad, ad);
         ad.Load(AdRequest.Empty());
     }
 
@@ -89,16 +94,22 @@ public class AdNetworkManager : Component
     }
 
     // A short-lived thread of its own puts the work on the queue, so the network's thread never waits on the game's locks.
+    // Each waits for the one before it: an ad opened and closed within a few frames must not reach the game closed
+    // first and opened after, which would leave the game paused with nothing on screen.
     void ToMainThread(Action<object?> handler, object ad)
     {
         var queue = ads;
         Interlocked.Increment(ref handOffs);
-        new Thread(() =>
+        Thread? previous = null;
+        var thread = new Thread(() =>
         {
+            previous?.Join();
             queue.QueueOnMainThread(handler, ad);
             Interlocked.Decrement(ref handOffs);
         })
-        { IsBackground = true, Name = "Ad event" }.Start();
+        { IsBackground = true, Name = "Ad event" };
+        previous = Interlocked.Exchange(ref lastHandOff, thread);
+        thread.Start();
     }
 
     // Load results of a rewarded ad already replaced say nothing about the current one.
@@ -138,7 +149,20 @@ public class AdNetworkManager : Component
         RequestAndLoadInterstitialAd();
     }
 
-    /// <summary>Waits checkNetworkCount × 5 s of game time, frame by frame so a pause holds it, then requests a new rewarded ad.</summary>
+    // Otherwise one unfilled request would end interstitials for the whole run, as the next is asked for only after a close.
+    void HandleInterstitialFailedToLoad(object? ad)
+    {
+        if (ad != interstitialAd) return;
+        StartSequence(InterstitialRetrySequence, InterstitialIsLoad(ad));
+    }
+
+    IEnumerator<Wait> InterstitialIsLoad(object? failed)
+    {
+        yield return Wait.Seconds(InterstitialRetryTime);
+        if (interstitialAd == failed) RequestAndLoadInterstitialAd();
+    }
+
+    /// <summary>Waits checkNetworkCount × 5 s of game time, frame by frame so a pause holds it, then requests a new rewarded ad unless one is ready.</summary>
     IEnumerator<Wait> RewardIsLoad()
     {
         checkNetworkCount = Math.Min(checkNetworkCount + 1, MaxRetryCount);
@@ -150,7 +174,9 @@ public class AdNetworkManager : Component
             if (waited >= wait) break;
             yield return Wait.NextFrame;
         }
-        RequestAndLoadRewardedAd();
+        // An ad that loaded meanwhile (the one asked for at a close) is kept: replacing it would throw away a ready
+        // ad while the ready flag still says there is one.
+        if (!RewardedAdIsLoad()) RequestAndLoadRewardedAd();
     }
 
     /// <summary>Replaces any banner with a new full-width one at the bottom of the screen; the game itself never asks for one.</summary>

@@ -22,6 +22,8 @@ public class AdsManager : Component, IAdsService
     volatile bool isFinish;
     bool isLoaded;
     bool interstitialAdsOn = true;
+    // From asking the network to show an ad until its close reaches the main thread.
+    bool isShowing;
 
     readonly List<NoDelayedQueueItem> listNoDelayActions = new();
     readonly List<DelayedQueueItem> listDelayedActions = new();
@@ -97,6 +99,7 @@ public class AdsManager : Component, IAdsService
         {
             BaseUtils.StopGame();
             MusicStopping?.Invoke();
+            isShowing = true;
             adNetwork.ShowRewardedAd();
             RewardedAdsShown++;
         }
@@ -107,12 +110,20 @@ public class AdsManager : Component, IAdsService
         }
     }
 
+    /// <summary>Shows a rewarded ad for <paramref name="type"/> whose reward, from now on, is <paramref name="reward"/>.</summary>
+    public void ShowRewardedAd(RewardAdType type, Action reward)
+    {
+        SetRewardCallback(type, reward);
+        ShowRewardedAd(type);
+    }
+
     /// <summary>The viewer earned the reward of the ad on screen. Safe from any thread.</summary>
     public void HandleShowResult() => isFinish = true;
 
     /// <summary>The rewarded ad closed: the game resumes, and the reward is paid if it was earned.</summary>
     public void HandleRewardedAdClosed()
     {
+        isShowing = false;
         BaseUtils.StartGame();
         MusicResuming?.Invoke();
         if (!isFinish) return;
@@ -121,10 +132,10 @@ public class AdsManager : Component, IAdsService
         rewardCallbacks[(int)rewardAdType]?.Invoke();
     }
 
-    /// <summary>True when an interstitial has loaded and may take the screen now: the player allows them and nothing is in the way.</summary>
+    /// <summary>True when an interstitial has loaded and may take the screen now: the player allows them, no other ad is up and nothing is in the way.</summary>
     public bool InterstitialAdIsLoad()
     {
-        if (!interstitialAdsOn || adNetwork == null || !adNetwork.InterstitialAdIsLoad()) return false;
+        if (!interstitialAdsOn || isShowing || adNetwork == null || !adNetwork.InterstitialAdIsLoad()) return false;
         for (int i = 0; i < interstitialBlockers.Count; i++)
             if (interstitialBlockers[i]()) return false;
         return true;
@@ -137,12 +148,14 @@ public class AdsManager : Component, IAdsService
         BaseUtils.StopGame();
         MusicStopping?.Invoke();
         rewardAdType = type;
+        isShowing = true;
         adNetwork!.ShowInterstitialAd();
         InterstitialAdsShown++;
     }
 
     public void HandleInterstitialAdClosed()
     {
+        isShowing = false;
         BaseUtils.StartGame();
         MusicResuming?.Invoke();
     }

@@ -96,7 +96,7 @@ public sealed class AutoPlayBrain
                 return true;
             case AutoPlayTask.Stock:
                 if (!there) return false;
-                if (s.CarriedOf(current.Kind) >= current.Count) return false;
+                if (s.StackFull || s.CarriedOf(current.Kind) >= current.Count) return false;
                 if (now - arrivedSince > StandPatience) { Shun(current, now); return false; }
                 return true;
             case AutoPlayTask.Serve:
@@ -204,6 +204,7 @@ public sealed class AutoPlayBrain
 
     AutoPlayGoal StockGoal(ShopSnapshot s, float now, bool prestock)
     {
+        if (s.StackFull) return default;
         var me = s.PlayerPosition;
         int best = -1, want = 0;
         float bestDistance = float.MaxValue;

@@ -17,7 +17,7 @@ namespace Boutique.Game.Autoplay;
 /// ring filling under the player) and pushes the stick; it never moves the player or changes the
 /// game's state itself. Walks are planned on the navigation grid and steered corner by corner.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed partial class AutoPlayer : Component
 {
     /// <summary>The node the built-in player lives on in the game scene.</summary>
     public const string NodeName = "AutoPlayer";
@@ -36,6 +36,7 @@ public sealed class AutoPlayer : Component
     readonly StickDriver stick = new();
     readonly NoticeReader notices = new();
     readonly StaffHirer hirer = new();
+    readonly FeatureTaps features = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
     readonly List<BuildingController> buildings = new();
     readonly List<CommodityCounter> racks = new();
@@ -78,6 +79,18 @@ public sealed class AutoPlayer : Component
         if (!fixturesFound) FindFixtures();
         notices.Tick(Node.Parent ?? World.Root, Time.UnscaledDeltaTime);
         hirer.Tick(goal.Task == AutoPlayTask.Hire, Time.UnscaledDeltaTime);
+        // An ad holds the screen: hands off the stick until it can be closed.
+        if (WatchAd())
+        {
+            stick.Release(knob);
+            return;
+        }
+        // The task and sign-in dialogs take the stick away while open: collect what waits there, then close them.
+        if (features.Tick(Time.UnscaledDeltaTime))
+        {
+            stick.Release(knob);
+            return;
+        }
         // The big map hides the stick: look at it a moment, then tap its exit as anyone would.
         if (!knob.Node.ActiveInHierarchy)
         {
@@ -231,6 +244,7 @@ public sealed class AutoPlayer : Component
         view.Clear();
         view.PlayerPosition = player.Node.Position;
         view.Gold = GameManager.Instance?.GoldCoinNum ?? 0;
+        view.StackFull = player.IsStackFull;
         var carried = player.CommodityList;
         for (int i = 0; i < carried.Count; i++)
         {

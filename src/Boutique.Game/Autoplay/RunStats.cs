@@ -24,6 +24,10 @@ public sealed class RunStats
     public int WaitersHired { get; private set; }
     /// <summary>Customers a waiter handed their clothing to (also counted in <see cref="CustomersServed"/>).</summary>
     public int CustomersServedByWaiters { get; private set; }
+    /// <summary>Daily-task rewards collected, by tap or by video.</summary>
+    public int TasksCollected { get; private set; }
+    /// <summary>Sign-in days collected.</summary>
+    public int SignInsCollected { get; private set; }
 
     /// <summary>The counters of <paramref name="world"/>, made on first use; null without a world.</summary>
     public static RunStats For(World world) => world == null ? null : byWorld.GetValue(world, static w => new RunStats(GameEvents.For(w)));
@@ -37,6 +41,8 @@ public sealed class RunStats
         events.CustomerPaid += CountCustomerPaid;
         events.WaiterHired += CountWaiterHired;
         events.CustomerServedByWaiter += CountCustomerServedByWaiter;
+        events.TaskCollected += CountTaskCollected;
+        events.SignInCollected += CountSignInCollected;
     }
 
     public void CountGoldEarned(int amount)
@@ -49,6 +55,8 @@ public sealed class RunStats
     public void CountCustomerPaid() => CustomersPaid++;
     public void CountWaiterHired() => WaitersHired++;
     public void CountCustomerServedByWaiter() => CustomersServedByWaiters++;
+    public void CountTaskCollected() => TasksCollected++;
+    public void CountSignInCollected() => SignInsCollected++;
 
     /// <summary>Adds how many objects each pool holds (in use or free) to <paramref name="into"/>, by pool name.</summary>
     public static void PoolSizes(IDictionary<string, int> into)

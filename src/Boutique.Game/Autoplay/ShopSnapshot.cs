@@ -33,6 +33,8 @@ public sealed class ShopSnapshot
     public bool HasHome;
     /// <summary>Items carried on the plate, by kind.</summary>
     public readonly int[] Carried = new int[Kinds];
+    /// <summary>The plate holds all it can: no rack hands over more.</summary>
+    public bool StackFull;
     public readonly List<Waiting> Customers = new(64);
     public readonly List<Rack> Racks = new(16);
     public readonly List<Offer> Offers = new(64);
@@ -44,6 +46,7 @@ public sealed class ShopSnapshot
     {
         Gold = 0;
         HasHome = false;
+        StackFull = false;
         Array.Clear(Carried);
         Customers.Clear();
         Racks.Clear();

@@ -131,11 +131,11 @@ public class BuildingController : Component
 
     void UpdateGraph()
     {
-        if (World == null) return;
+        if (LiveWorld is not { } world) return;
         for (int i = 0; i < aPathCollider.Count; i++)
-            if (aPathCollider[i] != null) World.Navigation.UpdateGraph(aPathCollider[i].WorldBounds);
+            if (aPathCollider[i] != null) world.Navigation.UpdateGraph(aPathCollider[i].WorldBounds);
         // The blocker that kept the spot closed is off now; without this its cells stay closed to walkers.
-        if (collider != null) World.Navigation.UpdateGraph(collider.WorldBounds);
+        if (collider != null) world.Navigation.UpdateGraph(collider.WorldBounds);
     }
 
     /// <summary>Unlocks now; called when a payment completes.</summary>
@@ -202,7 +202,7 @@ public class BuildingController : Component
         // A price already paid in full unlocks whatever the balance: the gold has been handed over.
         if (requiredCost <= 0)
         {
-            if (states == BuildingStates.NeedGold) { GameEvents.For(World)?.RaiseBuildingBought(); Show(); }
+            if (states == BuildingStates.NeedGold) { GameEvents.For(LiveWorld)?.RaiseBuildingBought(); Show(); }
             return;
         }
         var gm = GameManager.Instance;
@@ -263,7 +263,7 @@ public class BuildingController : Component
         effect?.Stop();
         isPaying = false;
         paidInFull = false;
-        if (completes && remaining == 0) { GameEvents.For(World)?.RaiseBuildingBought(); Show(); }
+        if (completes && remaining == 0) { GameEvents.For(LiveWorld)?.RaiseBuildingBought(); Show(); }
         else Init();
     }
 
@@ -278,7 +278,7 @@ public class BuildingController : Component
         if (paidInFull)
         {
             paidInFull = false;
-            GameEvents.For(World)?.RaiseBuildingBought();
+            GameEvents.For(LiveWorld)?.RaiseBuildingBought();
             Show();
             return;
         }

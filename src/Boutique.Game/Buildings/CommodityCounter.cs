@@ -109,9 +109,28 @@ public class CommodityCounter : BuildingController, IRack
         return b.Min.X < o.Max.X && b.Max.X > o.Min.X && b.Min.Y < o.Max.Y && b.Max.Y > o.Min.Y && b.Min.Z < o.Max.Z && b.Max.Z > o.Min.Z;
     }
 
+    /// <summary>True while the player stands here with a full stack and the ring waits.</summary>
+    public bool IsWaitingForRoom => waitingForRoom;
+
+    bool waitingForRoom;
+
+    void WaitForRoom(bool wait)
+    {
+        waitingForRoom = wait;
+        if (!wait || goodProgress == null) return;
+        progressTweener.Pause();
+        goodProgress.FillAmount = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (waitingForRoom && !PlayerLink.IsStackFull(World)) ShowProgress(true);
+    }
+
     /// <summary>Empties the ring, shows or hides it and plays production from the start.</summary>
     public void ShowProgress(bool isShow)
     {
+        waitingForRoom = false;
         if (goodProgress == null) return;
         goodProgress.FillAmount = 0f;
         goodCanvas.SetActive(isShow);
@@ -126,6 +145,12 @@ public class CommodityCounter : BuildingController, IRack
     {
         var plate = PlayerLink.Plate(World);
         if (plate == null) return;
+        if (PlayerLink.IsStackFull(World))
+        {
+            // A full stack takes nothing more: the ring waits, empty, until an item has left the plate.
+            WaitForRoom(true);
+            return;
+        }
         PlayerLink.SetServeStates(World, true);
         var item = SpawnItem(plate);
         int index = plate.ChildCount - 1;

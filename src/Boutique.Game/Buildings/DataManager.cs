@@ -129,7 +129,7 @@ public class DataManager : Singleton<DataManager>
         Collect(shop.Find(Decorates), data.decorateData);
         Log.Write("保存装饰");
         Collect(shop.Find(RestAreas), data.restArea);
-        (World ?? shop.World).SaveStore.Save(Key.Shop(controller.ShopId), data);
+        (LiveWorld ?? shop.World)!.SaveStore.Save(Key.Shop(controller.ShopId), data);
     }
 
     static void Collect(Node group, List<BuildingData> into)

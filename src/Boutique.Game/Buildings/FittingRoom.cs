@@ -46,7 +46,7 @@ public class FittingRoom : BuildingController
         states = BuildingStates.Show;
         InitStates(true);
         Init();
-        // A waiting line moves straight into the new room.
-        GameEvents.For(World)?.RaiseFittingRoomOpened();
+        // The waiting line of this room's shop moves straight into it.
+        GameEvents.For(World)?.RaiseFittingRoomOpened(Shop);
     }
 }

@@ -47,7 +47,7 @@ public class IncomeBuildingController : BuildingController
         var progressCanvas = Node.Find("Mode/ProgressCanvas");
         if (progressCanvas != null)
         {
-            var cam = CameraManager.Instance?.mainCamera ?? Camera.Main(World)?.Node;
+            var cam = CameraManager.Instance?.mainCamera ?? Camera.Main(LiveWorld)?.Node;
             if (cam != null) progressCanvas.Rotation = cam.Rotation;
             var fill = progressCanvas.Find("ProgressBg/Progress")?.GetComponent<Image>();
             if (fill != null)

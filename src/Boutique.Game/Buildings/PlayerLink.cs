@@ -16,6 +16,9 @@ internal static class PlayerLink
     /// <summary>The player's plate: the parent of every carried item.</summary>
     public static Node Plate(World world) => Of(world)?.Content;
 
+    /// <summary>True while the player's stack is at its limit.</summary>
+    public static bool IsStackFull(World world) => Of(world)?.IsStackFull ?? false;
+
     /// <summary>Shows the plate as the player starts carrying.</summary>
     public static void SetServeStates(World world, bool serve) => Of(world)?.SetServeStates(serve);
 

@@ -2,6 +2,7 @@ using Boutique.Game.Ads;
 using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
 using Boutique.Game.Ui;
+using Boutique.Platform.Ads;
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Content;
@@ -28,6 +29,7 @@ public static class AdsBuilder
             ads.adNetwork = wrapper;
         }
         gameManager.Ads = ads;
+        AdOverlayBuilder.Build(root, world.AdNetwork as IAdPresenter);
 
         ads.AdsButtonsChanged += static () => UiManager.Instance?.RefreshAdsButton();
         ads.SetRewardCallback(RewardAdType.GetMoney, static () => UiManager.Instance?.LookAdsAddMoneyCallback());

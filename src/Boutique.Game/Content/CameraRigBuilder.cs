@@ -35,7 +35,7 @@ public static class CameraRigBuilder
     {
         var euler = normalEuler ?? NormalEuler;
         var normal = View(root, "NormalView", NormalPriority, NormalSize, euler);
-        var view = normal.GetComponent<CameraView>();
+        var view = normal.GetRequiredComponent<CameraView>();
         view.Follow = player;
         view.FollowOffset = -Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(euler)) * NormalDistance;
         normal.Position = player.Position + view.FollowOffset;

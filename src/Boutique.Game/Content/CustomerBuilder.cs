@@ -48,7 +48,7 @@ public static class CustomerBuilder
     {
         GameLayers.Define();
         var root = CharacterModels.BuildCustomer(name, look);
-        var mode = root.Find("Mode");
+        var mode = root.FindRequired("Mode");
         var anim = mode.AddComponent<Animator>();
         anim.Controller = CustomerController();
 
@@ -90,9 +90,10 @@ public static class CustomerBuilder
         var c = CharacterAnimators.Customer();
         // On the index-0 variants only: that is where a fresh browse or sit enters, and a hook on every variant
         // would redraw on each entry and hop between them.
-        c.FindState(CharacterClips.Browse[0]).AddHook(new CustomerBehaviour());
-        c.FindState(CharacterClips.Sit[0]).AddHook(new Sit());
-        c.FindState(CharacterClips.Pose).AddHook(new CustomerPose());
+        // The character controller is built with every one of these states.
+        c.FindState(CharacterClips.Browse[0])!.AddHook(new CustomerBehaviour());
+        c.FindState(CharacterClips.Sit[0])!.AddHook(new Sit());
+        c.FindState(CharacterClips.Pose)!.AddHook(new CustomerPose());
         return c;
     }
 

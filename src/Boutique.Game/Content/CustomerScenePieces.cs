@@ -15,7 +15,7 @@ namespace Boutique.Game.Content;
 /// </summary>
 public static class CustomerScenePieces
 {
-    /// <summary>Where the fitting-room line of shop 1 starts; it runs along +x across the shop floor.</summary>
+    /// <summary>Where a shop's fitting-room line starts, in the shop's space; it runs along +x across the shop floor.</summary>
     public static readonly Vector3 QueuingPosition = new(-7.3f, 0, 0.6f);
     /// <summary>Half extents of the cash desk's zone in front of it, where the player collects the pile.</summary>
     static readonly Vector3 DeskZoneSize = new(3.2f, 2f, 2.4f);
@@ -24,7 +24,6 @@ public static class CustomerScenePieces
     {
         var managers = root.Find("Managers") ?? root.AddChild("Managers");
         var shops = root.FindRequired("Shops");
-        var first = shops.GetChild(0);
 
         var gm = root.GetComponentInChildren<GameManager>(includeInactive: true);
         // Dropped money needs a body for the player's sweep and the spinning idle, which the plain note lacks.
@@ -34,14 +33,25 @@ public static class CustomerScenePieces
             managers.AddChild("ObserverManager").AddComponent<ObserverManager>();
         CustomerBuilder.FillOutfits(managers.AddChild("CustomerModeManager").AddComponent<CustomerModeManager>());
 
-        var firstMode = first.FindRequired("Mode");
-        var queuingPos = firstMode.Find("QueuingPos") ?? firstMode.AddChild("QueuingPos");
-        queuingPos.Position = first.TransformPoint(QueuingPosition);
-        var queue = managers.AddChild("FittingRoomManager").AddComponent<FittingRoomManager>();
-        queue.fittingRoomsContent = firstMode.FindRequired("FittingRooms");
-        queue.queuingPos = queuingPos;
-        managers.AddChild("RestAreaManager").AddComponent<RestAreaManager>().restAreas = firstMode.FindRequired("RestAreas");
-        managers.AddChild("FullLengthMirrorManager").AddComponent<FullLengthMirrorManager>().fullLengthMirrorContent = firstMode.FindRequired("FullLengthMirrors");
+        // Each shop has its own line, rest seats and mirrors, so its customers never cross the street to another's.
+        for (int i = 0; i < shops.ChildCount; i++)
+        {
+            var shop = shops.GetChild(i);
+            var mode = shop.FindRequired("Mode");
+            string suffix = i == 0 ? "" : " (" + shop.Name + ")";
+            var queuingPos = mode.Find("QueuingPos") ?? mode.AddChild("QueuingPos");
+            queuingPos.Position = shop.TransformPoint(QueuingPosition);
+            var queue = managers.AddChild("FittingRoomManager" + suffix).AddComponent<FittingRoomManager>();
+            queue.shop = shop;
+            queue.fittingRoomsContent = mode.FindRequired("FittingRooms");
+            queue.queuingPos = queuingPos;
+            var rest = managers.AddChild("RestAreaManager" + suffix).AddComponent<RestAreaManager>();
+            rest.shop = shop;
+            rest.restAreas = mode.FindRequired("RestAreas");
+            var mirrors = managers.AddChild("FullLengthMirrorManager" + suffix).AddComponent<FullLengthMirrorManager>();
+            mirrors.shop = shop;
+            mirrors.fullLengthMirrorContent = mode.FindRequired("FullLengthMirrors");
+        }
 
         var females = CustomerBuilder.BuildFemaleTemplates();
         var males = CustomerBuilder.BuildMaleTemplates();

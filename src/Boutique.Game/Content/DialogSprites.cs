@@ -15,6 +15,7 @@ public static class DialogSprites
     static readonly Lazy<Sprite> soundOff = new(() => MakeSound(false));
     static readonly Lazy<Sprite> globe = new(MakeGlobe);
     static readonly Lazy<Sprite> play = new(MakePlay);
+    static readonly Lazy<Sprite> tick = new(MakeTick);
 
     /// <summary>A white cross, for close buttons.</summary>
     public static Sprite Cross => cross.Value;
@@ -25,6 +26,8 @@ public static class DialogSprites
     public static Sprite Globe => globe.Value;
     /// <summary>A white play triangle, for buttons that start a video.</summary>
     public static Sprite Play => play.Value;
+    /// <summary>A white tick in a green disc, for a collected sign-in day.</summary>
+    public static Sprite Tick => tick.Value;
 
     /// <summary>The keyboard focus ring: a rounded outline drawn over the focused button.</summary>
     public static readonly Sprite FocusRing = new("FocusRing", 64, 64) { CornerRadius = 30, Outline = 7 };
@@ -98,5 +101,14 @@ public static class DialogSprites
         var p = new SpritePainter(Size, Size);
         p.Fill(SpritePainter.Polygon(new[] { new Vector2(32, 22), new Vector2(76, 48), new Vector2(32, 74) }, 5f), White);
         return p.ToSprite("Play");
+    }
+
+    static Sprite MakeTick()
+    {
+        var p = new SpritePainter(Size, Size);
+        p.Fill(SpritePainter.Circle(new Vector2(48, 48), 44), new Vector4(0.30f, 0.72f, 0.45f, 1f));
+        p.Fill(Bar(new Vector2(26, 50), new Vector2(41, 65), 3.5f), White);
+        p.Fill(Bar(new Vector2(41, 65), new Vector2(71, 33), 3.5f), White);
+        return p.ToSprite("Tick");
     }
 }

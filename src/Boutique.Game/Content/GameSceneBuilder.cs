@@ -45,8 +45,9 @@ public static class GameSceneBuilder
         ui.commodityCounterCamera = cameras.commodityCounterCamera;
         ui.placeShowcase = static (view, target) => CameraManager.Instance?.PlaceShowcase(view, target);
         CameraRigBuilder.ConnectBlindBoxClose(ui.blindBoxDialog.FindRequired("Content/Close").GetComponent<Button>()!);
+        FeatureBuilder.Build(root, ui);
         JoystickBuilder.BuildOn(ui.gesturePanel);
-        CameraRigBuilder.ConnectExitMap(ui.exitMap.GetComponent<Button>());
+        CameraRigBuilder.ConnectExitMap(ui.exitMap.GetRequiredComponent<Button>());
         CustomerScenePieces.Build(root);
         AdsBuilder.Build(root, world, gameManager);
         return root;

@@ -144,10 +144,14 @@ public static class HudBuilder
         return group.Node;
     }
 
-    // A round button with an icon, a label under it and a red dot; a tap opens its dialog.
+    // A round button with an icon, a label under it and a red dot "Remind"; a tap opens its dialog. The holder carries
+    // a clear image, the button's icon as the features see it: hiding it hides the whole button, its dot is its child.
     static void ActionButton(Node parent, string name, string term, Vector4 color, Sprite icon, Vector2 position, Action open)
     {
         var holder = UiBuilder.Rect(parent, name, new Vector2(0.5f), position, new Vector2(150, 190));
+        var clear = holder.Node.AddComponent<Image>();
+        clear.Color = new Vector4(1, 1, 1, 0);
+        clear.RaycastTarget = false;
         var shadow = UiBuilder.Image(holder.Node, "Shadow", GameSprites.Circle, Shadow, new Vector2(0.5f, 1), new Vector2(0, -78), new Vector2(138, 138));
         shadow.RaycastTarget = false;
         var ring = UiBuilder.Image(holder.Node, "Ring", GameSprites.Circle, Vector4.One, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(138, 138));
@@ -161,9 +165,11 @@ public static class HudBuilder
         var label = UiBuilder.Text(tag.Node, "Label", term, 36, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(160, 50));
         label.Bold = true;
         Localize(label, term);
-        var dot = UiBuilder.Image(ring.Node, "RedDot", GameSprites.Circle, Vector4.One, new Vector2(0.5f), new Vector2(48, 48), new Vector2(44, 44));
+        // Over the ring's upper right, in the holder's coordinates (the ring's centre sits 25 above the holder's).
+        var dot = UiBuilder.Image(holder.Node, "Remind", GameSprites.Circle, Vector4.One, new Vector2(0.5f), new Vector2(48, 73), new Vector2(44, 44));
         dot.RaycastTarget = false;
         UiBuilder.Image(dot.Node, "Dot", GameSprites.Circle, Red, new Vector2(0.5f), Vector2.Zero, new Vector2(34, 34)).RaycastTarget = false;
+        dot.Node.SetActive(false);
     }
 
     static Button RoundButton(Node parent, string name, Vector4 color, Sprite icon, float size, float iconSize)
@@ -177,7 +183,7 @@ public static class HudBuilder
     static Node BuildExitMap(Node content)
     {
         var button = UiBuilder.Button(content, "ExitMap", "Button_Back", Coral, new Vector2(0.5f, 1), new Vector2(0, -260), new Vector2(300, 110));
-        var label = button.Node.FindRequired("Text").GetComponent<Text>();
+        var label = button.Node.FindRequired("Text").GetRequiredComponent<Text>();
         label.Bold = true;
         Localize(label, "Button_Back");
         button.Node.SetActive(false);
@@ -248,7 +254,7 @@ public static class HudBuilder
     static Node EventItemTemplate()
     {
         var item = Template("EventItem", new Vector2(150, 150));
-        var rect = item.GetComponent<RectNode>();
+        var rect = item.GetRequiredComponent<RectNode>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0, 0.5f);
         rect.Pivot = new Vector2(0, 0.5f);
         item.AddComponent<EventController>();

@@ -44,6 +44,14 @@ public static class PlayerBuilder
         label.Outline = 5;
         label.OutlineColor = UiBuilder.Rgba(0.45f, 0.27f, 0.08f);
 
+        // Over a full stack: shown and placed by the player.
+        var max = UiBuilder.WorldCanvas(root, "MaxCanvas", new Vector3(0f, 2.4f, 0f), new Vector2(200, 80));
+        var maxText = UiBuilder.Text(max, "Max", "MAX", 64, UiBuilder.Rgba(1f, 0.32f, 0.28f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 80));
+        maxText.Bold = true;
+        maxText.Outline = 5;
+        maxText.OutlineColor = UiBuilder.Rgba(1f, 1f, 1f);
+        max.SetActive(false);
+
         var player = root.AddComponent<Player>();
         player.playerSpeed = WalkSpeed;
         player.serveRadius = ServeRadius;

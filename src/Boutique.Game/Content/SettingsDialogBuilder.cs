@@ -7,7 +7,7 @@ using Boutique.Platform.Ui;
 namespace Boutique.Game.Content;
 
 /// <summary>
-/// The settings dialog with the <see cref="SettingManager"/> behind it: the music and sound switches side by
+/// The settings dialog with the <see cref="SettingManager"/> behind it: the music, sound and interstitial-ads switches side by
 /// side ("Content/Switches"), the language button naming the current language and, under it, the language
 /// list ("Content/LanguagePanel", one button per language in index order) that drops down over the panel.
 /// </summary>
@@ -29,8 +29,9 @@ public static class SettingsDialogBuilder
 
         // Switches sit in a row of their own, so another switch can join them.
         var switches = UiBuilder.Rect(content, "Switches", new Vector2(0.5f, 1), new Vector2(0, -350), new Vector2(760, 320)).Node;
-        settings.ivMusic = Switch(switches, "Music", "Setting_Music", new Vector2(-170, 0), () => SettingManager.Instance?.ClickMusic());
-        settings.ivSound = Switch(switches, "Sound", "Setting_Sound", new Vector2(170, 0), () => SettingManager.Instance?.ClickSound());
+        settings.ivMusic = Switch(switches, "Music", "Setting_Music", new Vector2(-250, 0), () => SettingManager.Instance?.ClickMusic());
+        settings.ivSound = Switch(switches, "Sound", "Setting_Sound", new Vector2(0, 0), () => SettingManager.Instance?.ClickSound());
+        InterstitialAdsSwitch(switches, new Vector2(250, 0));
 
         DialogBuilder.Label(content, "LanguageCaption", "Setting_Language", 42, DialogBuilder.Brown, new Vector2(0, -595), new Vector2(640, 60), localize: true)
             .Rect.AnchorMin = new Vector2(0.5f, 1);
@@ -49,10 +50,20 @@ public static class SettingsDialogBuilder
         return dialog;
     }
 
-    static Image Switch(Node row, string name, string term, Vector2 position, Action click)
+    // The player's say over interstitials; the ad manager keeps the choice.
+    static void InterstitialAdsSwitch(Node row, Vector2 position)
+    {
+        var icon = Switch(row, "InterstitialAds", "Setting_InterstitialAds", position, null);
+        var toggle = icon.Node.Parent!.AddComponent<InterstitialAdsSwitch>();
+        toggle.icon = icon;
+        toggle.on = AdSprites.InterstitialOn;
+        toggle.off = AdSprites.InterstitialOff;
+    }
+
+    static Image Switch(Node row, string name, string term, Vector2 position, Action? click)
     {
         var button = DialogBuilder.IconButton(row, name, DialogBuilder.Coral, DialogSprites.MusicOn, new Vector2(0.5f, 1), position + new Vector2(0, -SwitchSize / 2), SwitchSize);
-        button.OnClick.AddListener(click);
+        if (click != null) button.OnClick.AddListener(click);
         DialogBuilder.Label(row, name + "Label", term, 44, DialogBuilder.Brown, position + new Vector2(0, -SwitchSize - 50), new Vector2(300, 64), localize: true)
             .Rect.AnchorMin = new Vector2(0.5f, 1);
         row.FindRequired(name + "Label").GetComponent<RectNode>()!.AnchorMax = new Vector2(0.5f, 1);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Boutique.Game.Buildings;
 using Boutique.Game.Content.Models;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;

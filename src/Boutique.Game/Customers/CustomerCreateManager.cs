@@ -91,7 +91,7 @@ public class CustomerCreateManager : Component, IWaitingCustomerSeeder
     /// </summary>
     public Customer CreateCouples(Node shop, Node entrance)
     {
-        var rest = RestAreaManager.Instance;
+        var rest = RestAreaManager.For(shop);
         if (maleTemplates.Count == 0 || rest == null || !rest.IsHaveRestAreaLocation()) return CreateAloneFemale(shop, entrance);
 
         var female = SpawnFemale(out _);

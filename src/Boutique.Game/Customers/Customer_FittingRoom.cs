@@ -14,7 +14,7 @@ public partial class Customer
 {
     void ArrivalFittingRoomQueue()
     {
-        var queue = FittingRoomManager.Instance;
+        var queue = FittingRoomManager.For(shop);
         if (queue.QueueFrontIsHaveAnyOne())
         {
             WalkTo(queue.CustomerQueuing(this));
@@ -40,7 +40,7 @@ public partial class Customer
     {
         states = CustomerStates.FittingRoomQueuing;
         isMove = false;
-        var head = FittingRoomManager.Instance?.GetQueuingPos();
+        var head = FittingRoomManager.For(shop)?.GetQueuingPos();
         if (head != null) BaseUtils.Rotate(Node, head, null);
     }
 
@@ -53,14 +53,14 @@ public partial class Customer
     }
 
     /// <summary>The line changed while she walks to it: aim at the new end.</summary>
-    public void ResetGoFittingRoomQueue() => WalkTo(FittingRoomManager.Instance.CustomerGoToQueuing(this));
+    public void ResetGoFittingRoomQueue() => WalkTo(FittingRoomManager.For(shop).CustomerGoToQueuing(this));
 
     public void EnterTheFittingRoom()
     {
         states = CustomerStates.EnterTheFittingRoom;
         WalkTo(fittingRoom.Position);
         isMove = true;
-        FittingRoomManager.Instance?.RemoveCustomerGoToQueuing(this);
+        FittingRoomManager.For(shop)?.RemoveCustomerGoToQueuing(this);
         fittingRoom.GetComponent<FittingRoom>()?.SetFittingRoomStates(FittingRoomStates.Someone);
     }
 
@@ -103,8 +103,8 @@ public partial class Customer
         isMove = true;
         isHaveClothing = false;
         room?.SetFittingRoomStates(FittingRoomStates.Unmanned);
-        FittingRoomManager.Instance?.NotifyQueueCustomerFittingRoomStatesChange();
-        fullLengthMirror = FullLengthMirrorManager.Instance?.GetFullLengthMirror();
+        FittingRoomManager.For(shop)?.NotifyQueueCustomerFittingRoomStatesChange();
+        fullLengthMirror = FullLengthMirrorManager.For(shop)?.GetFullLengthMirror();
         if (fullLengthMirror == null) GoCheckoutCounterToPay();
         else GoFullLengthMirror();
     }

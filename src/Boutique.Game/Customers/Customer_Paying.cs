@@ -47,7 +47,7 @@ public partial class Customer
 
     void Pay()
     {
-        GameEvents.For(World)?.RaiseCustomerPaid();
+        GameEvents.For(LiveWorld)?.RaiseCustomerPaid();
         int price = UnitPrice();
         var desk = shop.Find("Mode/CheckoutCounter");
         CreateFlyMoney(price / 2, desk.Find("Content"), desk.Find("ContentPos"));

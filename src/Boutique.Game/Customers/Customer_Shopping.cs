@@ -167,7 +167,7 @@ public partial class Customer
     /// <summary>The hand-over finished: she drops half the price on the floor and heads for the fitting-room line.</summary>
     public void ReceiveTheClothing()
     {
-        GameEvents.For(World)?.RaiseCustomerServed();
+        GameEvents.For(LiveWorld)?.RaiseCustomerServed();
         need.SetActive(false);
         ChooseHandHeld(true);
         AddTaskNum();
@@ -175,7 +175,7 @@ public partial class Customer
         isMove = true;
         isBrowse = false;
         isHaveClothing = true;
-        var queue = FittingRoomManager.Instance;
+        var queue = FittingRoomManager.For(shop);
         if (queue != null) WalkTo(queue.GetFittingRoomQueuingPos(this));
         else Resume();
         states = CustomerStates.GoFittingRoomQueue;

@@ -7,10 +7,10 @@ using Boutique.Platform.Scenes;
 namespace Boutique.Game.Customers;
 
 /// <summary>
-/// The single line in front of the fitting rooms: who stands in it, who is still walking to it, and
+/// A shop's line in front of its fitting rooms: who stands in it, who is still walking to it, and
 /// which room the head goes into. Slot i lies 1.5 units along world x from <see cref="GetQueuingPos"/>.
 /// </summary>
-public class FittingRoomManager : Singleton<FittingRoomManager>
+public class FittingRoomManager : ShopManager<FittingRoomManager>
 {
     public const float SlotSpacing = 1.5f;
     public const float MoveUpDelay = 0.1f;
@@ -19,15 +19,23 @@ public class FittingRoomManager : Singleton<FittingRoomManager>
     protected override void Awake()
     {
         base.Awake();
-        if (Instance != this) return;
-        GameEvents.For(World).FittingRoomOpened += NotifyQueueCustomerFittingRoomStatesChange;
+        onRoomOpened = RoomOpened;
+        GameEvents.For(World).FittingRoomOpened += onRoomOpened;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         var events = GameEvents.For(World);
-        if (events != null) events.FittingRoomOpened -= NotifyQueueCustomerFittingRoomStatesChange;
+        if (events != null && onRoomOpened != null) events.FittingRoomOpened -= onRoomOpened;
+    }
+
+    Action<Node> onRoomOpened;
+
+    // A room bought in this manager's shop (or in one that has no line of its own) takes the head of this line.
+    void RoomOpened(Node roomShop)
+    {
+        if (For(roomShop) == this) NotifyQueueCustomerFittingRoomStatesChange();
     }
 
     /// <summary>Authored: the parent of every fitting room, searched in child order.</summary>

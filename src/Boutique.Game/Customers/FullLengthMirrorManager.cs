@@ -4,8 +4,8 @@ using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Customers;
 
-/// <summary>Hands out the mirrors, first free one first.</summary>
-public class FullLengthMirrorManager : Singleton<FullLengthMirrorManager>
+/// <summary>Hands out a shop's mirrors, first free one first.</summary>
+public class FullLengthMirrorManager : ShopManager<FullLengthMirrorManager>
 {
     /// <summary>Authored: the parent of every mirror, searched in child order.</summary>
     internal Node fullLengthMirrorContent;

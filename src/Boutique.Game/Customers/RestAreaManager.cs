@@ -5,8 +5,8 @@ using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Customers;
 
-/// <summary>Hands out rest seats to the men who come along; seats are drawn at random among the free ones.</summary>
-public class RestAreaManager : Singleton<RestAreaManager>
+/// <summary>Hands out a shop's rest seats to the men who come along; seats are drawn at random among the free ones.</summary>
+public class RestAreaManager : ShopManager<RestAreaManager>
 {
     /// <summary>Authored: the parent of every rest area, searched in child order.</summary>
     internal Node restAreas;

@@ -42,7 +42,7 @@ public static partial class BaseUtils
     /// <summary>A world point in the local space of the canvas's own rectangle, or (0, 0) when it cannot be converted.</summary>
     public static Vector2 WorldToCanvasPoint(Canvas canvas, Vector3 worldPos)
     {
-        var world = canvas?.World ?? World;
+        var world = canvas?.LiveWorld ?? World;
         var cam = world == null ? null : Camera.Main(world);
         if (canvas == null || cam == null) return Vector2.Zero;
         var s = cam.WorldToScreenPoint(worldPos, world.Input.ScreenWidth, world.Input.ScreenHeight);
@@ -52,7 +52,7 @@ public static partial class BaseUtils
     /// <summary>A world point as an offset from the centre of a full-screen rectangle, in that rectangle's units.</summary>
     public static Vector2 WoldToUiPos(Vector3 current, RectNode uiCanvas)
     {
-        var world = uiCanvas.World ?? World;
+        var world = uiCanvas.LiveWorld ?? World;
         var s = Camera.Main(world).WorldToScreenPoint(current, world.Input.ScreenWidth, world.Input.ScreenHeight);
         float w = world.Input.ScreenWidth, h = world.Input.ScreenHeight;
         var size = uiCanvas.Size;

@@ -7,6 +7,12 @@ public static class Config
 {
     /// <summary>Starting height offset of the carried stack of items, world units.</summary>
     public static readonly float CommodityHeight = 0.015f;
+    /// <summary>
+    /// Most items the player carries; a rack pauses while the stack is full. Twelve folded items stand 1.2 m
+    /// over the plate, so the top stays about 2.3 m up: under the door frames (2.7 m), the signs and the 3 m
+    /// walls, and the stack never hides the player; twelve still serve a full row of counters in one trip.
+    /// </summary>
+    public static readonly int CommodityMaxNum = 12;
     /// <summary>Base seconds between customer spawns; divided by the saved counter-point factor.</summary>
     public static readonly float CreateCustomerTime = 6f;
     /// <summary>Seconds the fitting-room progress takes to fill.</summary>

@@ -26,12 +26,16 @@ public sealed class GameEvents
     public event Action? CustomerServed;
     /// <summary>A customer paid at the cash desk.</summary>
     public event Action? CustomerPaid;
-    /// <summary>A fitting room was bought, so a waiting line may move into it.</summary>
-    public event Action? FittingRoomOpened;
+    /// <summary>A fitting room of the given shop was bought, so that shop's waiting line may move into it.</summary>
+    public event Action<Node>? FittingRoomOpened;
     /// <summary>A waiter was hired at a service desk.</summary>
     public event Action? WaiterHired;
     /// <summary>A waiter handed a customer the clothing she waited for (she is counted as served as well).</summary>
     public event Action? CustomerServedByWaiter;
+    /// <summary>A daily task's reward was collected, by tap or by video.</summary>
+    public event Action? TaskCollected;
+    /// <summary>A sign-in day's reward was collected.</summary>
+    public event Action? SignInCollected;
     /// <summary>The developer key asked for the first-game guide.</summary>
     public event Action? GuideRequested;
 
@@ -46,8 +50,10 @@ public sealed class GameEvents
     public void RaiseBuildingBought() => BuildingBought?.Invoke();
     public void RaiseCustomerServed() => CustomerServed?.Invoke();
     public void RaiseCustomerPaid() => CustomerPaid?.Invoke();
-    public void RaiseFittingRoomOpened() => FittingRoomOpened?.Invoke();
+    public void RaiseFittingRoomOpened(Node shop) => FittingRoomOpened?.Invoke(shop);
     public void RaiseWaiterHired() => WaiterHired?.Invoke();
     public void RaiseCustomerServedByWaiter() => CustomerServedByWaiter?.Invoke();
+    public void RaiseTaskCollected() => TaskCollected?.Invoke();
+    public void RaiseSignInCollected() => SignInCollected?.Invoke();
     public void RaiseGuideRequested() => GuideRequested?.Invoke();
 }

@@ -52,7 +52,7 @@ public class GameManager : Singleton<GameManager>
         long sum = (long)goldCoinNum + add;
         goldCoinNum = sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
         World?.SaveStore.Save(Key.GoldCoinNum, goldCoinNum);
-        var events = GameEvents.For(World);
+        var events = GameEvents.For(LiveWorld);
         if (add > 0) events?.RaiseGoldEarned(add);
         events?.RaiseGoldChanged(goldCoinNum);
     }
@@ -83,14 +83,14 @@ public class GameManager : Singleton<GameManager>
         var input = World.Input;
         if (input.GetKeyDown(KeyCode.Alpha1)) AddGoldCoinNum(10000);
         else if (input.GetKeyDown(KeyCode.Alpha2)) Time.TimeScale = Time.TimeScale == 1f ? 3f : 1f;
-        else if (input.GetKeyDown(KeyCode.Alpha3)) GameEvents.For(World)?.RaiseGuideRequested();
+        else if (input.GetKeyDown(KeyCode.Alpha3)) GameEvents.For(LiveWorld)?.RaiseGuideRequested();
     }
 
     protected override void Update()
     {
         if (DeveloperKeys.IsOn(World)) ReadDeveloperKeys();
 
-        var joystick = GameEvents.For(World)?.Joystick;
+        var joystick = GameEvents.For(LiveWorld)?.Joystick;
         if (joystick == null || !joystick.IsHeld) return;
         videoAdsTimer += Time.DeltaTime;
         if (videoAdsTimer >= Config.videoAdsTime && Ads.InterstitialAdIsLoad())

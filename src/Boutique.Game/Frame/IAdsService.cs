@@ -17,4 +17,10 @@ public interface IAdsService
     /// was watched. Without an ad manager nothing is shown and nothing is granted.
     /// </summary>
     void ShowRewardedAd(RewardAdType type) { }
+
+    /// <summary>
+    /// Shows a rewarded ad for <paramref name="type"/> and runs <paramref name="reward"/> once it was watched to
+    /// the end. With no ad network the reward is granted at once, as when no ad has loaded.
+    /// </summary>
+    void ShowRewardedAd(RewardAdType type, Action reward) => reward();
 }

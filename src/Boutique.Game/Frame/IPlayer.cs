@@ -14,6 +14,8 @@ public interface IPlayer
     ParticleEffect MoneyEffect { get; }
     bool IsCanMove { get; set; }
     void SetServeStates(bool serve);
+    /// <summary>The stack is at its limit: racks hand over nothing more until an item leaves it.</summary>
+    bool IsStackFull { get; }
     /// <summary>The resting height of a new item on top of the stack; the item joins the stack in the same step.</summary>
     float GetCommodityHeight(Node go);
     /// <summary>Starts the sway of the plate's item at <paramref name="position"/> once it has landed.</summary>

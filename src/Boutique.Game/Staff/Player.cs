@@ -57,6 +57,15 @@ public class Player : Singleton<Player>, IPlayer
     public List<Node> CommodityList => commodityList;
     public bool IsCanMove { get => isCanMove; set => isCanMove = value; }
 
+    /// <summary>The stack is at its limit; the one place the limit is read.</summary>
+    public bool IsStackFull => commodityList.Count >= Config.CommodityMaxNum;
+
+    /// <summary>The "MAX" panel over a full stack (scene child "MaxCanvas"), if the scene has one.</summary>
+    public Node MaxCanvas => maxCanvas;
+    Node maxCanvas;
+    /// <summary>How far the "MAX" panel floats over the top item.</summary>
+    const float MaxLabelLift = 0.45f;
+
     /// <summary>Walking flag, as the animator's "Move" sees it.</summary>
     public bool IsMove => isMove;
     /// <summary>Carrying flag, as the animator's "Serve" sees it.</summary>
@@ -90,6 +99,8 @@ public class Player : Singleton<Player>, IPlayer
         getMoneyText = label.GetComponent<Text>() ?? throw new InvalidOperationException($"\"{label.FullPath}\" has no text");
         var effect = Node.FindRequired("MoneyEffect");
         moneyEffect = effect.GetComponent<ParticleEffect>() ?? throw new InvalidOperationException($"\"{effect.FullPath}\" has no particle effect");
+        maxCanvas = Node.Find("MaxCanvas");
+        maxCanvas?.SetActive(false);
         resetGetMoneyNum = () => getMoneyNum = 0;
         customerMask = 1 << GameLayers.Customer;
         obstacleMask = 1 << GameLayers.Ob;
@@ -106,9 +117,24 @@ public class Player : Singleton<Player>, IPlayer
 
     protected override void LateUpdate()
     {
+        ShowMax();
         if (!World.IsViewed) return;
         var cameras = CameraManager.Instance;
-        if (cameras != null && cameras.mainCamera != null) canvas.Rotation = cameras.mainCamera.Rotation;
+        if (cameras == null || cameras.mainCamera == null) return;
+        canvas.Rotation = cameras.mainCamera.Rotation;
+        if (maxCanvas != null && maxCanvas.ActiveSelf) maxCanvas.Rotation = cameras.mainCamera.Rotation;
+    }
+
+    // "MAX" floats over the top of a full stack, so the player sees why the rack stopped.
+    void ShowMax()
+    {
+        if (maxCanvas == null) return;
+        bool full = IsStackFull && content.ActiveSelf;
+        if (maxCanvas.ActiveSelf != full) maxCanvas.SetActive(full);
+        if (!full) return;
+        float top = Config.CommodityHeight + commodityList.Count * GameManager.Instance.GetCommodityHeightForCommodityType();
+        var at = content.LocalPosition;
+        maxCanvas.LocalPosition = new Vector3(at.X, at.Y + top + MaxLabelLift, at.Z);
     }
 
     void Move()
@@ -217,7 +243,7 @@ public class Player : Singleton<Player>, IPlayer
     /// <summary>Hands the topmost carried item of <paramref name="type"/> to <paramref name="customer"/>.</summary>
     public void DeliverClothing(CommodityType type, Customer customer)
     {
-        var fitting = FittingRoomManager.Instance;
+        var fitting = FittingRoomManager.For(customer.Shop);
         if (fitting != null && fitting.GetFittingRoomMaxNum() >= Config.FittingRoomMaxNum)
         {
             UiManager.Instance?.ShowRemindTip("");

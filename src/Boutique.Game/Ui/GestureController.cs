@@ -37,14 +37,14 @@ public class GestureController : Singleton<GestureController>, IJoystickState, I
     {
         base.Awake();
         if (Instance != this) return;
-        var events = GameEvents.For(World);
+        var events = GameEvents.For(LiveWorld);
         if (events != null) events.Joystick = this;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        var events = GameEvents.For(World);
+        var events = GameEvents.For(LiveWorld);
         if (events != null && events.Joystick == this) events.Joystick = null;
     }
 

@@ -75,7 +75,8 @@ public class SettingManager : Singleton<SettingManager>
         else
         {
             // As choosing it in the list would, less the list's closing: it is closed at creation.
-            languageIndex = store.Load(Key.SettingLanguage, DefaultLanguageIndex);
+            languageIndex = SavedRecordCheck.Load(store, Key.SettingLanguage, DefaultLanguageIndex,
+                i => i < 0 || i >= Localizer.LanguageNames.Length ? $"there is no language {i}" : null, _ => DefaultLanguageIndex);
             HighlightLanguage(languageIndex);
             SetLanguage();
         }

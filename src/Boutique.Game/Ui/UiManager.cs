@@ -107,7 +107,7 @@ public partial class UiManager : Singleton<UiManager>
         whiteBg.Node.FindRequired("Title");
         // A duplicate removes itself at the end of the frame and must not show the balance meanwhile.
         if (Instance != this) return;
-        var events = GameEvents.For(World);
+        var events = GameEvents.For(LiveWorld);
         events.GoldChanged += RefreshGoldCoinNum;
         events.GuideRequested += ShowGuide;
     }
@@ -115,7 +115,7 @@ public partial class UiManager : Singleton<UiManager>
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        var events = GameEvents.For(World);
+        var events = GameEvents.For(LiveWorld);
         if (events == null) return;
         events.GoldChanged -= RefreshGoldCoinNum;
         events.GuideRequested -= ShowGuide;

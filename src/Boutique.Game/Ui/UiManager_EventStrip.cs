@@ -22,15 +22,15 @@ public partial class UiManager
     public void CreateEventItem(Sprite icon, int position, EventTypes type, bool isInit)
     {
         var item = SpawnOnCanvas(eventItemTemplate, eventContent);
-        item.GetComponent<EventController>().Init(false, type, position);
+        item.GetRequiredComponent<EventController>().Init(false, type, position);
         var iconNode = item.FindRequired("Icon");
-        iconNode.GetComponent<Image>().Sprite = icon;
-        iconNode.GetComponent<Shine>().Enabled = true;
+        iconNode.GetRequiredComponent<Image>().Sprite = icon;
+        iconNode.GetRequiredComponent<Shine>().Enabled = true;
         // A pooled icon may have ended as a count-down; a new offer never shows the badge.
         iconNode.FindRequired("TimeBg").SetActive(false);
-        var rect = iconNode.GetComponent<RectNode>();
+        var rect = iconNode.GetRequiredComponent<RectNode>();
         rect.AnchoredPosition = isInit ? Vector2.Zero : new Vector2(0f, EventItemRiseFrom);
-        BaseUtils.ResetBtnClickListener(iconNode.GetComponent<Button>().OnClick, () => EventItemClicked?.Invoke(position));
+        BaseUtils.ResetBtnClickListener(iconNode.GetRequiredComponent<Button>().OnClick, () => EventItemClicked?.Invoke(position));
         LayoutEventStrip();
         if (isInit) return;
         var tweens = World.Tweens;
@@ -42,13 +42,13 @@ public partial class UiManager
     public void ChangeEventItemStates(int position)
     {
         var item = eventContent.GetChild(position);
-        var controller = item.GetComponent<EventController>();
+        var controller = item.GetRequiredComponent<EventController>();
         controller.position = position;
         controller.isCountDown = true;
         var iconNode = item.FindRequired("Icon");
         iconNode.FindRequired("TimeBg").SetActive(true);
         StillIcon(iconNode);
-        iconNode.GetComponent<Shine>().Enabled = false;
+        iconNode.GetRequiredComponent<Shine>().Enabled = false;
         HideEventPanel(false);
     }
 
@@ -69,8 +69,8 @@ public partial class UiManager
         {
             var item = eventContent.GetChild(i);
             int position = i;
-            BaseUtils.ResetBtnClickListener(item.FindRequired("Icon").GetComponent<Button>().OnClick, () => EventItemClicked?.Invoke(position));
-            item.GetComponent<EventController>().position = i;
+            BaseUtils.ResetBtnClickListener(item.FindRequired("Icon").GetRequiredComponent<Button>().OnClick, () => EventItemClicked?.Invoke(position));
+            item.GetRequiredComponent<EventController>().position = i;
         }
         LayoutEventStrip();
     }
@@ -86,7 +86,7 @@ public partial class UiManager
     {
         for (int i = 0; i < eventContent.ChildCount; i++)
         {
-            var rect = eventContent.GetChild(i).GetComponent<RectNode>();
+            var rect = eventContent.GetChild(i).GetRequiredComponent<RectNode>();
             rect.AnchoredPosition = new Vector2(i * EventItemSpacing, 0f);
         }
     }

@@ -3,6 +3,7 @@ namespace Boutique.Platform.Ads;
 /// <summary>A full-screen ad that grants nothing; it reports only its close.</summary>
 public interface IInterstitialAd
 {
+    event Action<AdError>? FailedToLoad;
     /// <summary>The player closed the ad. Raised on the network's thread.</summary>
     event Action? Closed;
 

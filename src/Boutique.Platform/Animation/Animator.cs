@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Device;
 using Boutique.Platform.Scenes;
@@ -12,17 +11,18 @@ namespace Boutique.Platform.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    AnimatorController controller;
-    ControllerPlan plan;
+    AnimatorController? controller;
+    // Set by EnsureReady; nothing reads it or the buffers below before that returned true.
+    ControllerPlan plan = null!;
     bool ready;
-    float[] values;
+    float[] values = [];
     // Parameters the controller does not declare still keep what was set, so a read sees the last write.
-    Dictionary<string, float> undeclared;
+    Dictionary<string, float>? undeclared;
 
-    ControllerPlan bonesPlan;
-    Node[] bones;
-    Quaternion[] restRotation, fromRotation;
-    Vector3[] restPosition, fromPosition, restScale, fromScale;
+    ControllerPlan? bonesPlan;
+    Node?[] bones = [];
+    Quaternion[] restRotation = [], fromRotation = [];
+    Vector3[] restPosition = [], fromPosition = [], restScale = [], fromScale = [];
 
     int current = -1;
     float stateTime;
@@ -35,7 +35,7 @@ public sealed class Animator : Component
     bool fading;
     float fadeTime, fadeDuration;
 
-    public AnimatorController Controller
+    public AnimatorController? Controller
     {
         get => controller;
         set
@@ -54,7 +54,7 @@ public sealed class Animator : Component
     public float Speed { get; set; } = 1f;
 
     /// <summary>The current state's name, or null without a controller.</summary>
-    public string CurrentStateName => EnsureReady() ? plan.States[current].Name : null;
+    public string? CurrentStateName => EnsureReady() ? plan.States[current].Name : null;
 
     /// <summary>Time in the current state as a fraction of its clip (1 = one full play; a looping state counts its passes).</summary>
     public float NormalizedTime => EnsureReady() ? Normalized() : 0f;
@@ -172,13 +172,14 @@ public sealed class Animator : Component
     protected internal override void OnCloned(Component original)
     {
         // The shallow copy shares the template's buffers; the clone builds its own on first use.
-        plan = bonesPlan = null;
+        plan = null!;
+        bonesPlan = null;
         ready = false;
-        values = null;
+        values = [];
         undeclared = null;
-        bones = null;
-        restRotation = fromRotation = null;
-        restPosition = fromPosition = restScale = fromScale = null;
+        bones = [];
+        restRotation = fromRotation = [];
+        restPosition = fromPosition = restScale = fromScale = [];
         current = -1;
         fading = false;
     }
@@ -194,7 +195,7 @@ public sealed class Animator : Component
     // A failing hook or receiver must not stop the animation; outside a world there is no one else to tell.
     void Report(Exception ex, Component source)
     {
-        if (World != null) World.ReportException(ex, source);
+        if (LiveWorld is { } world) world.ReportException(ex, source);
         else Log.Notice($"Exception in {source.GetType().Name} on {Node?.FullPath}: {ex}");
     }
 
@@ -205,7 +206,7 @@ public sealed class Animator : Component
         if (ready) return true;
         if (controller == null || controller.States.Count == 0 || Node == null) return false;
         var p = controller.GetPlan();
-        if (p != plan || values == null)
+        if (p != plan)
         {
             plan = p;
             values = new float[p.Defaults.Length];
@@ -381,7 +382,7 @@ public sealed class Animator : Component
         var oldPosition = restPosition;
         var oldScale = restScale;
         int n = names.Length;
-        bones = new Node[n];
+        bones = new Node?[n];
         restRotation = new Quaternion[n];
         fromRotation = new Quaternion[n];
         restPosition = new Vector3[n];
@@ -393,7 +394,7 @@ public sealed class Animator : Component
             var node = FindBone(names[b]);
             bones[b] = node;
             if (node == null) continue;
-            int known = oldBones == null ? -1 : Array.IndexOf(oldBones, node);
+            int known = Array.IndexOf(oldBones, node);
             restRotation[b] = known >= 0 ? oldRotation[known] : node.LocalRotation;
             restPosition[b] = known >= 0 ? oldPosition[known] : node.LocalPosition;
             restScale[b] = known >= 0 ? oldScale[known] : node.LocalScale;
@@ -402,7 +403,7 @@ public sealed class Animator : Component
     }
 
     // Bones are below the animator's node; the node itself is left to the game, which moves it.
-    Node FindBone(string name)
+    Node? FindBone(string name)
     {
         for (int i = 0; i < Node.ChildCount; i++)
         {
@@ -416,7 +417,7 @@ public sealed class Animator : Component
     {
         if (!ready || bones.Length == 0) return;
         // PERF: unseen, the pose is left as it is; states, events and hooks still run, and the next drawn frame writes every bone.
-        if (CullingMode == AnimatorCullingMode.CullUpdateTransforms && World != null && !World.IsViewed) return;
+        if (CullingMode == AnimatorCullingMode.CullUpdateTransforms && LiveWorld is { IsViewed: false }) return;
         var state = plan.States[current];
         var clip = state.Clip;
         var map = plan.TrackForBone[current];
@@ -428,7 +429,8 @@ public sealed class Animator : Component
             var node = bones[b];
             if (node == null || node.IsDestroyed) continue;
             int k = map[b];
-            var track = k >= 0 ? clip.Tracks[k] : null;
+            // A state without a clip maps no bone to a track.
+            var track = k >= 0 ? clip!.Tracks[k] : null;
             byte channel = channels[b];
             if ((channel & ControllerPlan.RotationChannel) != 0)
             {

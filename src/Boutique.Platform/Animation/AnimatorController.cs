@@ -1,11 +1,10 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Animation;
 
 /// <summary>States with clips, parameters and transitions; shared by every animator that uses it. An animator reads the
 /// controller when it starts using it (on enable or when assigned), so authoring ends before the animators run.</summary>
 public sealed class AnimatorController
 {
-    ControllerPlan plan;
+    ControllerPlan? plan;
 
     public string Name { get; init; } = "Controller";
     public List<AnimatorState> States { get; } = new();
@@ -15,7 +14,7 @@ public sealed class AnimatorController
     public Dictionary<string, float> FloatDefaults { get; } = new();
     public HashSet<string> Triggers { get; } = new();
     /// <summary>The state an animator starts in; the first state when null.</summary>
-    public string DefaultState { get; set; }
+    public string? DefaultState { get; set; }
 
     public IEnumerable<AnimationClip> Clips
     {
@@ -27,7 +26,7 @@ public sealed class AnimatorController
     }
 
     /// <summary>Adds a state and returns it, so hooks and speed can be set on it.</summary>
-    public AnimatorState AddState(string name, AnimationClip clip)
+    public AnimatorState AddState(string name, AnimationClip? clip)
     {
         var state = new AnimatorState(name, clip);
         States.Add(state);
@@ -35,7 +34,7 @@ public sealed class AnimatorController
     }
 
     /// <summary>The first state of that name, or null.</summary>
-    public AnimatorState FindState(string name)
+    public AnimatorState? FindState(string name)
     {
         foreach (var s in States) if (s.Name == name) return s;
         return null;
@@ -48,7 +47,7 @@ public sealed class AnimatorController
 
     /// <summary>Adds a transition from <paramref name="from"/> (any state when null) to <paramref name="to"/>; chain
     /// <see cref="AnimatorTransition.When"/> for its conditions.</summary>
-    public AnimatorTransition AddTransition(string from, string to, float duration = 0.15f, float? exitTime = null, bool canTransitionToSelf = false)
+    public AnimatorTransition AddTransition(string? from, string to, float duration = 0.15f, float? exitTime = null, bool canTransitionToSelf = false)
     {
         var t = new AnimatorTransition { From = from, To = to, Duration = duration, ExitTime = exitTime, CanTransitionToSelf = canTransitionToSelf };
         Transitions.Add(t);

@@ -3,7 +3,7 @@ namespace Boutique.Platform.Animation;
 /// <summary>One state of a controller: the clip it plays, how fast and whether it loops, and the hooks told when it is entered, updated and left.</summary>
 public sealed class AnimatorState
 {
-    public AnimatorState(string name, AnimationClip clip)
+    public AnimatorState(string name, AnimationClip? clip)
     {
         Name = name;
         Clip = clip;
@@ -12,7 +12,7 @@ public sealed class AnimatorState
 
     public string Name { get; }
     /// <summary>The pose over time; a state without a clip holds the rest pose and has length 0.</summary>
-    public AnimationClip Clip { get; }
+    public AnimationClip? Clip { get; }
     public float Speed { get; set; } = 1f;
     /// <summary>Whether time wraps at the clip's end; starts as the clip's own flag.</summary>
     public bool Loop { get; set; }

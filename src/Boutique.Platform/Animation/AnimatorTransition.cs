@@ -1,12 +1,11 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Animation;
 
 /// <summary>From a state (or any state when From is null) to another when all conditions hold; with exit time, only after the
 /// state has played that fraction of its clip (1 = one full play).</summary>
 public sealed class AnimatorTransition
 {
-    public string From { get; init; }
-    public string To { get; init; }
+    public string? From { get; init; }
+    public string? To { get; init; }
     public List<AnimatorCondition> Conditions { get; } = new();
     /// <summary>Normalized time from which the transition may fire (null = any time).</summary>
     public float? ExitTime { get; init; }

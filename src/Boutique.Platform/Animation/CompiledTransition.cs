@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Animation;
 
 /// <summary>A transition with its state and parameter names resolved to indices.</summary>
@@ -9,7 +8,7 @@ internal sealed class CompiledTransition
     public bool HasExitTime;
     public float ExitTime;
     public bool CanTransitionToSelf;
-    public int[] Parameters;
-    public ConditionMode[] Modes;
-    public float[] Thresholds;
+    public int[] Parameters = [];
+    public ConditionMode[] Modes = [];
+    public float[] Thresholds = [];
 }

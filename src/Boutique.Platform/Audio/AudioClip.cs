@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Audio;
 
 /// <summary>A sound by name and length; with samples (mono 16-bit, made in code) when a real device is to play it.</summary>
@@ -24,7 +23,7 @@ public sealed class AudioClip
 
     public string Name { get; }
     /// <summary>The samples, or null for a clip known only by its length.</summary>
-    public short[] Samples { get; }
+    public short[]? Samples { get; }
     public int SampleRate { get; }
     /// <summary>Seconds at pitch 1.</summary>
     public float Length { get; }

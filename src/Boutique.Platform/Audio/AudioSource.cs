@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Platform.Audio;
@@ -12,13 +11,13 @@ public sealed class AudioSource : Component
     float volume = 1f, pitch = 1f;
     bool mute;
     AudioChannel channel;
-    IVoice voice;
+    IVoice? voice;
     // One-shots ring out on their own voices; finished ones are dropped when the next one starts.
-    List<IVoice> oneShots;
-    List<float> oneShotScales;
+    List<IVoice>? oneShots;
+    List<float>? oneShotScales; // made and dropped with oneShots
     bool registered;
 
-    public AudioClip Clip { get; set; }
+    public AudioClip? Clip { get; set; }
 
     /// <summary>0 to 1.</summary>
     public float Volume
@@ -47,7 +46,7 @@ public sealed class AudioSource : Component
     public AudioChannel Channel { get => channel; set { channel = value; ApplyVolume(); } }
 
     /// <summary>The volume the device is given: own volume, mute and the channel's switch and volume.</summary>
-    public float EffectiveVolume => mute ? 0f : volume * (World?.Audio.Gain(channel) ?? 1f);
+    public float EffectiveVolume => mute ? 0f : volume * (LiveWorld?.Audio.Gain(channel) ?? 1f);
 
     /// <summary>True while the clip or a one-shot still sounds (muted counts as sounding).</summary>
     public bool IsPlaying
@@ -81,7 +80,7 @@ public sealed class AudioSource : Component
         if (oneShots == null) return;
         for (int i = 0; i < oneShots.Count; i++) oneShots[i].Stop();
         oneShots.Clear();
-        oneShotScales.Clear();
+        oneShotScales!.Clear();
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever the source plays, at its volume times <paramref name="volumeScale"/>.</summary>
@@ -90,7 +89,7 @@ public sealed class AudioSource : Component
         if (clip == null || !IsActiveAndEnabled) return;
         oneShots ??= new List<IVoice>();
         oneShotScales ??= new List<float>();
-        IVoice finished = null;
+        IVoice? finished = null;
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             if (oneShots[i].IsPlaying) continue;
@@ -107,7 +106,7 @@ public sealed class AudioSource : Component
         float v = EffectiveVolume;
         voice?.SetVolume(v);
         if (oneShots == null) return;
-        for (int i = 0; i < oneShots.Count; i++) oneShots[i].SetVolume(v * oneShotScales[i]);
+        for (int i = 0; i < oneShots.Count; i++) oneShots[i].SetVolume(v * oneShotScales![i]);
     }
 
     protected internal override void OnEnable()
@@ -119,7 +118,7 @@ public sealed class AudioSource : Component
     protected internal override void OnDisable()
     {
         Stop();
-        if (registered) { World?.Audio.Unregister(this); registered = false; }
+        if (registered) { LiveWorld?.Audio.Unregister(this); registered = false; }
     }
 
     protected internal override void OnCloned(Component original)

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Audio;
 
 /// <summary>No sound: voices report playing for their clip's length divided by their pitch, of real time (forever when looping).</summary>
@@ -13,7 +12,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public IVoice Play(AudioClip clip, float volume, float pitch, bool loop) => Play(clip, volume, pitch, loop, null);
 
-    public IVoice Play(AudioClip clip, float volume, float pitch, bool loop, IVoice finished)
+    public IVoice Play(AudioClip clip, float volume, float pitch, bool loop, IVoice? finished)
     {
         SilentVoice voice;
         if (finished is SilentVoice old && old.Device == this)

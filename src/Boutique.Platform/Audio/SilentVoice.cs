@@ -1,4 +1,5 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using System.Diagnostics.CodeAnalysis;
+
 namespace Boutique.Platform.Audio;
 
 /// <summary>A voice that makes no sound but keeps real state: it plays through its clip at its pitch and then ends,
@@ -17,6 +18,7 @@ public sealed class SilentVoice : IVoice
     /// <summary>Whether the device lists it among its playing voices.</summary>
     internal bool Listed { get; set; }
 
+    [MemberNotNull(nameof(Clip))]
     internal void Restart(AudioClip clip, float volume, float pitch, bool loop)
     {
         Clip = clip;

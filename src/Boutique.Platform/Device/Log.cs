@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Device;
 
 /// <summary>
@@ -9,14 +8,14 @@ namespace Boutique.Platform.Device;
 public static class Log
 {
     static readonly object gate = new();
-    static string filePath;
+    static string? filePath;
     static long maxBytes = 2 * 1024 * 1024;
     // PERF: the file stays open between lines (each one flushed whole), instead of being opened and closed for every line.
-    static StreamWriter writer;
+    static StreamWriter? writer;
     static long length;
 
     /// <summary>Every line as it is written; handlers run on the writing thread.</summary>
-    public static event Action<string> Written;
+    public static event Action<string>? Written;
 
     /// <summary>Whether anything reaches the console; tests and benches turn it off.</summary>
     public static bool ToConsole { get; set; } = true;
@@ -24,7 +23,7 @@ public static class Log
     /// <summary>Echoes the trace lines to the console too, not only notices.</summary>
     public static bool Verbose { get; set; }
 
-    public static void SetFile(string path, long capBytes = 2 * 1024 * 1024)
+    public static void SetFile(string? path, long capBytes = 2 * 1024 * 1024)
     {
         lock (gate)
         {
@@ -35,12 +34,12 @@ public static class Log
     }
 
     /// <summary>A trace line: the log file, and the console only when <see cref="Verbose"/>.</summary>
-    public static void Write(string line) => Emit(line, Verbose);
+    public static void Write(string? line) => Emit(line, Verbose);
 
     /// <summary>A line for whoever watches the terminal (start-up, a warning, the quit summary); also in the file.</summary>
-    public static void Notice(string line) => Emit(line, true);
+    public static void Notice(string? line) => Emit(line, true);
 
-    static void Emit(string line, bool console)
+    static void Emit(string? line, bool console)
     {
         lock (gate)
         {
@@ -79,7 +78,8 @@ public static class Log
                 catch (UnauthorizedAccessException) { Close(); }
             }
         }
-        Written?.Invoke(line);
+        // Listeners see what the file got: a null line is an empty one.
+        Written?.Invoke(line ?? "");
     }
 
     static void Close()

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
@@ -10,14 +9,14 @@ namespace Boutique.Platform.Localization;
 /// </summary>
 public sealed class LocalizedText : Component
 {
-    string term;
-    object[] args;
-    Text text;
-    Localizer subscribed;
-    Action onLanguageChanged;
+    string? term;
+    object[]? args;
+    Text? text;
+    Localizer? subscribed;
+    Action? onLanguageChanged;
 
     /// <summary>The term key; setting it refreshes the label.</summary>
-    public string Term
+    public string? Term
     {
         get => term;
         set
@@ -28,7 +27,7 @@ public sealed class LocalizedText : Component
     }
 
     /// <summary>Arguments for the term's {0}-style placeholders, or null for the plain term.</summary>
-    public IReadOnlyList<object> Args => args;
+    public IReadOnlyList<object>? Args => args;
 
     /// <summary>Switches the label to another term (with its arguments, if any) and refreshes it.</summary>
     public void SetTerm(string term, params object[] args)
@@ -41,7 +40,7 @@ public sealed class LocalizedText : Component
     /// <summary>Writes the term's current text into the node's Text; does nothing outside a world or without a term.</summary>
     public void Refresh()
     {
-        var localizer = World?.Localizer;
+        var localizer = LiveWorld?.Localizer;
         if (localizer == null || term == null) return;
         text ??= Node.GetComponent<Text>();
         if (text == null) return;

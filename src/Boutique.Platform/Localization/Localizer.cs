@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Globalization;
 using System.Text;
 using Boutique.Platform.Device;
@@ -22,17 +21,18 @@ public sealed class Localizer
     const int EnglishColumn = 1;
 
     // One entry per key, one cell per language in LanguageNames order; null or "" means not translated.
-    readonly Dictionary<string, string[]> terms = new(StringComparer.Ordinal);
+    // A cell left empty in the table is null.
+    readonly Dictionary<string, string?[]> terms = new(StringComparer.Ordinal);
     readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     int current = EnglishColumn;
 
     /// <summary>Raised after the language changed or a table was loaded; labels refresh themselves.</summary>
-    public event Action LanguageChanged;
+    public event Action? LanguageChanged;
 
     public string CurrentLanguage => LanguageNames[current];
 
     /// <summary>A language chosen for this run only (the command line); the game's settings show it instead of the saved one, without saving it.</summary>
-    public string RunLanguage { get; set; }
+    public string? RunLanguage { get; set; }
 
     /// <summary>The position of the current language in <see cref="LanguageNames"/>.</summary>
     public int CurrentLanguageIndex => current;
@@ -126,7 +126,7 @@ public sealed class Localizer
                 Log.Notice($"{source}, line {i + 1}: a row without a key is ignored");
                 continue;
             }
-            var texts = new string[LanguageNames.Length];
+            var texts = new string?[LanguageNames.Length];
             for (int c = 1; c < cells.Length && c < columnLanguage.Length; c++)
                 if (columnLanguage[c] >= 0) texts[columnLanguage[c]] = Unescape(cells[c]);
             if (terms.ContainsKey(key)) Log.Notice($"{source}, line {i + 1}: the term \"{key}\" appears twice; the later row wins");
@@ -164,7 +164,7 @@ public sealed class Localizer
     }
 
     /// <summary>Adds or replaces one term in code (tests, or texts made at run time).</summary>
-    public void SetTerm(string key, string chinese, string english, string chineseTaiwan)
+    public void SetTerm(string key, string? chinese, string? english, string? chineseTaiwan)
     {
         if (key == null) throw new ArgumentNullException(nameof(key));
         terms[key] = new[] { chinese, english, chineseTaiwan };
@@ -190,7 +190,7 @@ public sealed class Localizer
     }
 
     /// <summary>The term's text in one language, or null when that cell is empty or the key unknown; no fallback.</summary>
-    public string TermIn(string key, string languageName)
+    public string? TermIn(string? key, string languageName)
     {
         int index = IndexOfLanguage(languageName);
         if (key == null || index < 0 || !terms.TryGetValue(key, out var texts)) return null;

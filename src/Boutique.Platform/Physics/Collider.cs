@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 
@@ -20,13 +19,13 @@ public abstract class Collider : Component
     Vector3 center;
 
     // Live state kept by the physics world; reset when a template is cloned.
-    internal PhysicsWorld physics;
+    internal PhysicsWorld? physics;
     internal int id = -1;
     internal int index = -1;
     internal int version = int.MinValue;
     internal bool shapeDirty = true;
     internal Bounds bounds;
-    internal Rigidbody body;
+    internal Rigidbody? body;
     internal int stamp;
     internal int cellMinX, cellMinZ, cellMaxX, cellMaxZ;
     internal bool inGrid, oversize;
@@ -47,7 +46,7 @@ public abstract class Collider : Component
     public int Layer => Node.Layer;
 
     /// <summary>The body this collider moves with: a live Rigidbody on its node or an ancestor.</summary>
-    public Rigidbody AttachedBody => body;
+    public Rigidbody? AttachedBody => body;
 
     /// <summary>Recomputes the cached world shape from the node's transform.</summary>
     internal abstract void UpdateWorldShape();

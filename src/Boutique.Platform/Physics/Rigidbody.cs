@@ -9,5 +9,5 @@ namespace Boutique.Platform.Physics;
 public sealed class Rigidbody : Component
 {
     protected internal override void OnEnable() => World.Physics.BodiesChanged();
-    protected internal override void OnDisable() => World?.Physics.BodiesChanged();
+    protected internal override void OnDisable() => LiveWorld?.Physics.BodiesChanged();
 }

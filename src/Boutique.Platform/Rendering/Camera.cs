@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Boutique.Platform.Scenes;
@@ -23,7 +22,7 @@ public sealed class Camera : Component
     public bool Shows(int layer) => (CullingMask & (1 << layer)) != 0;
 
     /// <summary>The camera the game draws with: the first active one tagged "MainCamera", else the first active one.</summary>
-    public static Camera Main(World world)
+    public static Camera? Main(World? world)
     {
         if (world == null) return null;
         if (mainCache.TryGetValue(world, out var cached) && cached.IsActiveAndEnabled && cached.World == world
@@ -36,7 +35,7 @@ public sealed class Camera : Component
         return found;
     }
 
-    static Camera FindTagged(Node n)
+    static Camera? FindTagged(Node? n)
     {
         if (n == null || !n.ActiveInHierarchy) return null;
         if (n.Tag == "MainCamera")
@@ -52,7 +51,7 @@ public sealed class Camera : Component
         return null;
     }
 
-    static Camera FindAny(Node n)
+    static Camera? FindAny(Node n)
     {
         if (!n.ActiveInHierarchy) return null;
         var c = n.GetComponent<Camera>();
@@ -77,7 +76,7 @@ public sealed class Camera : Component
 
     /// <summary>Uses the screen size the host reports to the world's input.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world) =>
-        WorldToScreenPoint(world, World?.Input.ScreenWidth ?? 540, World?.Input.ScreenHeight ?? 960);
+        WorldToScreenPoint(world, LiveWorld?.Input.ScreenWidth ?? 540, LiveWorld?.Input.ScreenHeight ?? 960);
 
     /// <summary>
     /// World to eye space (row vectors, as System.Numerics multiplies): eye x is screen right, y screen

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 
@@ -7,7 +6,7 @@ namespace Boutique.Platform.Rendering;
 /// <summary>Lives on the real camera's node; each LateUpdate it moves the camera to the best active view.</summary>
 public sealed class CameraBrain : Component
 {
-    CameraView active;
+    CameraView? active;
     Vector3 fromPosition;
     Quaternion fromRotation;
     float fromSize;
@@ -17,14 +16,14 @@ public sealed class CameraBrain : Component
 
     /// <summary>Seconds of real time a change of view takes; 0 cuts.</summary>
     public float BlendTime { get; set; } = 0.5f;
-    public CameraView ActiveView => active;
+    public CameraView? ActiveView => active;
     public bool IsBlending => blending;
 
     /// <summary>The highest-priority enabled view; on equal priority the one activated last.</summary>
-    public CameraView ChooseView()
+    public CameraView? ChooseView()
     {
-        var list = CameraViewRegistry.For(World);
-        CameraView best = null;
+        var list = CameraViewRegistry.For(LiveWorld);
+        CameraView? best = null;
         if (list == null) return null;
         for (int i = 0; i < list.Count; i++)
         {

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 
@@ -15,10 +14,10 @@ public sealed class CameraView : Component
 
     public int Priority { get; set; } = 10;
     public float OrthographicSize { get; set; } = 10f;
-    public Node Follow { get; set; }
+    public Node? Follow { get; set; }
     public Vector3 FollowOffset { get; set; }
     /// <summary>When set, the view keeps looking at this node.</summary>
-    public Node LookAt { get; set; }
+    public Node? LookAt { get; set; }
 
     /// <summary>Later activations win ties of priority.</summary>
     internal long ActivationStamp { get; private set; }
@@ -26,10 +25,10 @@ public sealed class CameraView : Component
     protected internal override void OnEnable()
     {
         ActivationStamp = Interlocked.Increment(ref activationCounter);
-        CameraViewRegistry.For(World).Add(this);
+        CameraViewRegistry.For(World)!.Add(this);
     }
 
-    protected internal override void OnDisable() => CameraViewRegistry.For(World)?.Remove(this);
+    protected internal override void OnDisable() => CameraViewRegistry.For(LiveWorld)?.Remove(this);
 
     /// <summary>Applies the follow target and look-at to the view's node.</summary>
     internal void UpdatePose()

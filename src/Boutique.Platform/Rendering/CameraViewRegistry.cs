@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Runtime.CompilerServices;
 using Boutique.Platform.Scenes;
 
@@ -9,5 +8,5 @@ internal static class CameraViewRegistry
 {
     static readonly ConditionalWeakTable<World, List<CameraView>> views = new();
 
-    public static List<CameraView> For(World world) => world == null ? null : views.GetValue(world, static _ => new List<CameraView>());
+    public static List<CameraView>? For(World? world) => world == null ? null : views.GetValue(world, static _ => new List<CameraView>());
 }

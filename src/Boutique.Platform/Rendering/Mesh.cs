@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 
 namespace Boutique.Platform.Rendering;
@@ -18,10 +17,10 @@ public sealed class Mesh
 
     public string Name { get; }
     public PrimitiveShape Shape { get; }
-    public Vector3[] Vertices { get; init; }
-    public Vector3[] Normals { get; init; }
-    public Vector4[] Colors { get; init; }
-    public int[] Triangles { get; init; }
+    public Vector3[]? Vertices { get; init; }
+    public Vector3[]? Normals { get; init; }
+    public Vector4[]? Colors { get; init; }
+    public int[]? Triangles { get; init; }
     /// <summary>Bounding box in mesh space.</summary>
     public Physics.Bounds Bounds { get; init; } = new(Vector3.Zero, new Vector3(0.5f));
 
@@ -33,7 +32,7 @@ public sealed class Mesh
     public static readonly Mesh Capsule = PrimitiveGeometry.Capsule(10, 3);
 
     /// <summary>A custom mesh from a triangle list; flat normals and bounds are computed.</summary>
-    public static Mesh Create(string name, Vector3[] vertices, int[] triangles, Vector4[] colors = null)
+    public static Mesh Create(string name, Vector3[] vertices, int[] triangles, Vector4[]? colors = null)
     {
         if (triangles.Length % 3 != 0) throw new ArgumentException($"Mesh \"{name}\": the triangle list length {triangles.Length} is not a multiple of 3");
         var normals = new Vector3[vertices.Length];

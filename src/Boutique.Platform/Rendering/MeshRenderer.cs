@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Platform.Rendering;
@@ -7,7 +6,7 @@ namespace Boutique.Platform.Rendering;
 public sealed class MeshRenderer : Component
 {
     public Mesh Mesh { get; set; } = Mesh.Cube;
-    public Material Material { get; set; }
+    public Material? Material { get; set; }
     /// <summary>A soft round shadow is drawn on the floor under it (characters, movable props).</summary>
     public bool CastsBlobShadow { get; set; }
     /// <summary>Promise that the node never moves, so its geometry can be merged.</summary>

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 
@@ -16,7 +15,7 @@ public sealed class ParticleEffect : Component
         public float Life;
     }
 
-    Particle[] particles;
+    Particle[] particles = [];
     int count;
     float emitDebt;
     // Visual jitter only: kept apart from the game's seeded random numbers so effects never shift game play.
@@ -90,11 +89,11 @@ public sealed class ParticleEffect : Component
     void Spawn()
     {
         int max = Math.Max(1, MaxParticles);
-        if (particles == null || particles.Length != max)
+        if (particles.Length != max)
         {
             var old = particles;
             particles = new Particle[max];
-            if (old != null) Array.Copy(old, particles, Math.Min(count, max));
+            Array.Copy(old, particles, Math.Min(count, max));
             count = Math.Min(count, max);
         }
         if (count >= max) return;

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Platform.Rendering;
@@ -12,7 +11,7 @@ public sealed class SkinnedPart : Component
     /// <summary>The shared mesh of the part; pieces index into the materials.</summary>
     public List<SkinnedPiece> Pieces { get; set; } = new();
     public List<Material> SharedMaterials { get; set; } = new();
-    public List<Node> Bones { get; set; } = new();
+    public List<Node?> Bones { get; set; } = new();
     /// <summary>Bone names this part expects, in order (used to rebind to another skeleton).</summary>
     public List<string> BoneNames { get; set; } = new();
     public bool Visible { get; set; } = true;
@@ -20,7 +19,7 @@ public sealed class SkinnedPart : Component
     public bool CastsBlobShadow { get; set; }
 
     /// <summary>The bone a piece follows, or null when its index has no live, active bone.</summary>
-    public Node BoneOf(SkinnedPiece piece)
+    public Node? BoneOf(SkinnedPiece piece)
     {
         int i = piece.BoneIndex;
         if (i < 0 || i >= Bones.Count) return null;
@@ -29,7 +28,7 @@ public sealed class SkinnedPart : Component
     }
 
     /// <summary>The material of a piece, or null when its index is out of range.</summary>
-    public Material MaterialOf(SkinnedPiece piece) =>
+    public Material? MaterialOf(SkinnedPiece piece) =>
         piece.MaterialIndex >= 0 && piece.MaterialIndex < SharedMaterials.Count ? SharedMaterials[piece.MaterialIndex] : null;
 
     /// <summary>Local-to-world matrix of a piece on its bone.</summary>

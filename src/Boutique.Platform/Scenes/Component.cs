@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Timing;
 
@@ -18,10 +17,13 @@ public abstract class Component
     bool enabled = true;
 
     /// <summary>The node this component lives on.</summary>
-    public Node Node { get; internal set; }
+    public Node Node { get; internal set; } = null!;
 
     /// <summary>The world the node is live in, or null while it is a template or detached.</summary>
-    public World World => Node?.World;
+    public World? LiveWorld => Node?.World;
+
+    /// <summary>The world the node is live in, for the hooks and what they call; fails naming the node when it is not live.</summary>
+    public World World => Node?.World ?? throw new InvalidOperationException($"\"{Node?.FullPath ?? GetType().Name}\" is not in a live world");
 
     public string Name => Node.Name;
     public string Tag => Node.Tag;
@@ -37,17 +39,18 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            World?.OnComponentEnabledChanged(this);
+            LiveWorld?.OnComponentEnabledChanged(this);
         }
     }
 
-    public bool IsActiveAndEnabled => enabled && Node != null && Node.ActiveInHierarchy && World != null && !destroyed;
+    public bool IsActiveAndEnabled => enabled && Node != null && Node.ActiveInHierarchy && LiveWorld != null && !destroyed;
     public bool IsDestroyed => destroyed;
 
     // Shortcuts into the node.
     public Vector3 Position { get => Node.Position; set => Node.Position = value; }
     public Quaternion Rotation { get => Node.Rotation; set => Node.Rotation = value; }
-    public T GetComponent<T>() where T : class => Node.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
+    public T GetRequiredComponent<T>() where T : class => Node.GetRequiredComponent<T>();
     public GameTime Time => World.Time;
 
     protected internal virtual void Awake() { }
@@ -68,14 +71,14 @@ public abstract class Component
     /// <summary>Starts a named timed sequence; <see cref="StopSequence(string)"/> stops it by that name.</summary>
     public SequenceHandle StartSequence(string name, IEnumerator<Wait> routine) => World.Sequences.Start(this, name, routine);
 
-    public void StopSequence(string name) => World?.Sequences.Stop(this, name);
-    public void StopSequence(SequenceHandle handle) => World?.Sequences.Stop(handle);
-    public void StopAllSequences() => World?.Sequences.StopAll(this);
+    public void StopSequence(string name) => LiveWorld?.Sequences.Stop(this, name);
+    public void StopSequence(SequenceHandle handle) => LiveWorld?.Sequences.Stop(handle);
+    public void StopAllSequences() => LiveWorld?.Sequences.StopAll(this);
 
     /// <summary>Calls this component's parameterless operation named <paramref name="methodName"/> after <paramref name="delay"/> scaled seconds.</summary>
     public void Invoke(string methodName, float delay) => World.Sequences.Invoke(this, methodName, delay);
-    public void CancelInvoke(string methodName) => World?.Sequences.CancelInvoke(this, methodName);
-    public bool IsInvoking(string methodName) => World != null && World.Sequences.IsInvoking(this, methodName);
+    public void CancelInvoke(string methodName) => LiveWorld?.Sequences.CancelInvoke(this, methodName);
+    public bool IsInvoking(string methodName) => LiveWorld?.Sequences.IsInvoking(this, methodName) == true;
 
     /// <summary>Copy used by cloning; fields are remapped afterwards.</summary>
     internal Component ShallowCopy() => (Component)MemberwiseClone();

@@ -1,16 +1,15 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Scenes;
 
 /// <summary>Components with one hook. Removal while the list is walked leaves a hole that is
 /// closed after the walk, so nothing is skipped or visited twice.</summary>
 internal sealed class HookList
 {
-    readonly List<Component> items = new();
+    readonly List<Component?> items = new();
     int walking;
     bool holes;
 
     public int Count => items.Count;
-    public Component this[int i] => items[i];
+    public Component? this[int i] => items[i];
 
     public int Add(Component c)
     {

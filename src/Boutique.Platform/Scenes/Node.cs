@@ -1,4 +1,4 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Boutique.Platform.Scenes;
@@ -10,12 +10,12 @@ namespace Boutique.Platform.Scenes;
 public sealed class Node
 {
     string name;
-    Node parent;
+    Node? parent;
     readonly List<Node> children = new();
     internal readonly List<Component> components = new();
     bool activeSelf = true;
     bool activeInHierarchy = true;
-    internal World world;
+    internal World? world;
     internal bool destroyed;
     internal bool destroyQueued;
     // Colliders on this node that a physics world keeps; a move hands them to it.
@@ -50,11 +50,12 @@ public sealed class Node
             if (colliderCount > 0) world?.Physics.LayerChanged(this);
         }
     }
-    public Node Parent => parent;
+    public Node? Parent => parent;
     public int ChildCount => children.Count;
     public IReadOnlyList<Node> Children => children;
     public IReadOnlyList<Component> Components => components;
-    public World World => world;
+    /// <summary>The world the node is live in, or null for a template or a detached node.</summary>
+    public World? World => world;
     public bool IsDestroyed => destroyed;
     /// <summary>True while the node exists and has not been destroyed (the engine's "not null").</summary>
     public bool IsAlive => !destroyed;
@@ -77,9 +78,9 @@ public sealed class Node
     // ---------- tree ----------
 
     /// <summary>Finds a descendant by a slash-separated path of child names ("Mode/Counters"); inactive children count.</summary>
-    public Node Find(string path)
+    public Node? Find(string path)
     {
-        Node current = this;
+        Node? current = this;
         int start = 0;
         while (current != null && start <= path.Length)
         {
@@ -87,7 +88,7 @@ public sealed class Node
             int end = slash < 0 ? path.Length : slash;
             if (end > start)
             {
-                Node next = null;
+                Node? next = null;
                 var span = path.AsSpan(start, end - start);
                 foreach (var c in current.children)
                     if (span.SequenceEqual(c.name)) { next = c; break; }
@@ -104,7 +105,7 @@ public sealed class Node
         Find(path) ?? throw new InvalidOperationException($"Missing child \"{path}\" under \"{FullPath}\"");
 
     /// <summary>Depth-first search of the subtree (this node included) for a node of that name.</summary>
-    public Node FindDeep(string childName, bool activeOnly = false)
+    public Node? FindDeep(string childName, bool activeOnly = false)
     {
         if (name == childName && (!activeOnly || ActiveInHierarchy)) return this;
         foreach (var c in children)
@@ -127,12 +128,12 @@ public sealed class Node
 
     public bool IsDescendantOf(Node ancestor)
     {
-        for (var p = this; p != null; p = p.parent) if (p == ancestor) return true;
+        for (Node? p = this; p != null; p = p.parent) if (p == ancestor) return true;
         return false;
     }
 
     /// <summary>Moves the node under <paramref name="newParent"/> (null detaches it), by default keeping its world position, rotation and scale.</summary>
-    public void SetParent(Node newParent, bool worldPositionStays = true)
+    public void SetParent(Node? newParent, bool worldPositionStays = true)
     {
         if (newParent == parent) return;
         if (newParent != null && newParent.IsDescendantOf(this))
@@ -173,7 +174,7 @@ public sealed class Node
 
     static float Div(float a, float b) => b == 0 ? a : a / b;
 
-    internal void SetWorldRecursive(World w)
+    internal void SetWorldRecursive(World? w)
     {
         world = w;
         foreach (var c in children) c.SetWorldRecursive(w);
@@ -210,15 +211,19 @@ public sealed class Node
         return c;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         foreach (var c in components) if (c is T t && !c.destroyed) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T result) where T : class => (result = GetComponent<T>()) != null;
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? result) where T : class => (result = GetComponent<T>()) != null;
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    /// <summary>The component the authored scene guarantees; fails naming this node's path when it is missing.</summary>
+    public T GetRequiredComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"Missing {typeof(T).Name} on \"{FullPath}\"");
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
@@ -231,9 +236,9 @@ public sealed class Node
         return null;
     }
 
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
-        for (var p = this; p != null; p = p.parent)
+        for (Node? p = this; p != null; p = p.parent)
         {
             var hit = p.GetComponent<T>();
             if (hit != null) return hit;

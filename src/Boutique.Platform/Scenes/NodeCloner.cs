@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
@@ -14,7 +13,7 @@ internal static class NodeCloner
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
     static readonly ConcurrentDictionary<Type, Func<object, Dictionary<object, object>, object>> listCopiers = new();
-    static readonly MethodInfo copyList = typeof(NodeCloner).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic);
+    static readonly MethodInfo copyList = typeof(NodeCloner).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static Node Clone(Node source)
     {
@@ -35,7 +34,7 @@ internal static class NodeCloner
         return count;
     }
 
-    static Node CopyTree(Node src, Node parent, Dictionary<object, object> map)
+    static Node CopyTree(Node src, Node? parent, Dictionary<object, object> map)
     {
         var n = new Node(src.Name) { Tag = src.Tag, Layer = src.Layer };
         map[src] = n;
@@ -51,7 +50,6 @@ internal static class NodeCloner
         {
             if (c.destroyed) continue;
             var cc = c.ShallowCopy();
-            cc.Node = null;
             cc.awoken = cc.started = cc.enabledCalled = false;
             cc.updateSlot = cc.fixedSlot = cc.lateSlot = -1;
             map[c] = cc;
@@ -66,7 +64,7 @@ internal static class NodeCloner
     static FieldInfo[] FieldsOf(Type t) => fieldCache.GetOrAdd(t, static type =>
     {
         var list = new List<FieldInfo>();
-        for (var k = type; k != null && k != typeof(Component); k = k.BaseType)
+        for (Type? k = type; k != null && k != typeof(Component); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (NeedsRemap(f.FieldType)) list.Add(f);
         return list.ToArray();
@@ -76,7 +74,7 @@ internal static class NodeCloner
     {
         if (t.IsValueType || t == typeof(string)) return false;
         if (typeof(Node).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t)) return true;
-        if (t.IsArray) return NeedsRemap(t.GetElementType());
+        if (t.IsArray) return NeedsRemap(t.GetElementType()!);
         if (t.IsGenericType)
         {
             var def = t.GetGenericTypeDefinition();
@@ -120,7 +118,7 @@ internal static class NodeCloner
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>))
         {
             var src = (IDictionary)v;
-            var copy = (IDictionary)Activator.CreateInstance(t);
+            var copy = (IDictionary)Activator.CreateInstance(t)!;
             foreach (DictionaryEntry e in src)
             {
                 var k = e.Key is Node or Component && map.TryGetValue(e.Key, out var mk) ? mk : e.Key;

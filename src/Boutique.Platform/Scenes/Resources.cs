@@ -1,4 +1,5 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using System.Diagnostics.CodeAnalysis;
+
 namespace Boutique.Platform.Scenes;
 
 /// <summary>Templates that can be loaded by name.</summary>
@@ -11,5 +12,5 @@ public sealed class Resources
     public Node Load(string name) =>
         templates.TryGetValue(name, out var t) ? t : throw new InvalidOperationException($"No template named \"{name}\"");
 
-    public bool TryLoad(string name, out Node template) => templates.TryGetValue(name, out template);
+    public bool TryLoad(string name, [NotNullWhen(true)] out Node? template) => templates.TryGetValue(name, out template);
 }

@@ -1,10 +1,9 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Scenes;
 
 /// <summary>A scene being loaded in the background. It holds at 0.9 until activation is allowed.</summary>
 public sealed class SceneLoadOperation
 {
-    internal Node builtRoot;
+    internal Node? builtRoot;
     internal int framesLeft;
 
     public string SceneName { get; }
@@ -12,7 +11,7 @@ public sealed class SceneLoadOperation
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     public bool AllowSceneActivation { get; set; } = true;
-    public event Action<SceneLoadOperation> Completed;
+    public event Action<SceneLoadOperation>? Completed;
 
     internal SceneLoadOperation(string name, int frames) { SceneName = name; framesLeft = frames; }
     internal void RaiseCompleted() => Completed?.Invoke(this);

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Scenes;
 
 /// <summary>Scenes are built by code: a builder per scene name returns the scene's root node.</summary>
@@ -6,8 +5,8 @@ public sealed class SceneManager
 {
     readonly World world;
     readonly Dictionary<string, Func<World, Node>> builders = new();
-    SceneLoadOperation pending;
-    string pendingImmediate;
+    SceneLoadOperation? pending;
+    string? pendingImmediate;
 
     /// <summary>How many frames a background load takes to reach 0.9 (a load is never instant on screen).</summary>
     public int BackgroundLoadFrames { get; set; } = 6;
@@ -15,7 +14,7 @@ public sealed class SceneManager
     internal SceneManager(World world) { this.world = world; }
 
     /// <summary>The root of the active scene, or null before any scene was loaded.</summary>
-    public Node ActiveScene { get; private set; }
+    public Node? ActiveScene { get; private set; }
     public string ActiveSceneName => ActiveScene?.Name ?? "";
 
     public void Register(string sceneName, Func<World, Node> builder) => builders[sceneName] = builder;

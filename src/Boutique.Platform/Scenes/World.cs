@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Reflection;
 using Boutique.Platform.Ads;
 using Boutique.Platform.Audio;
@@ -17,13 +16,13 @@ namespace Boutique.Platform.Scenes;
 /// <summary>What a world is built with; everything has a headless default.</summary>
 public sealed class WorldOptions
 {
-    public ISaveStore SaveStore { get; init; }
-    public IClock Clock { get; init; }
+    public ISaveStore? SaveStore { get; init; }
+    public IClock? Clock { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
-    public IAudioDevice AudioDevice { get; init; }
-    public Localizer Localizer { get; init; }
+    public IAudioDevice? AudioDevice { get; init; }
+    public Localizer? Localizer { get; init; }
     /// <summary>The advertising network; none by default, so nothing ever loads.</summary>
-    public IAdNetwork AdNetwork { get; init; }
+    public IAdNetwork? AdNetwork { get; init; }
 }
 
 /// <summary>
@@ -57,7 +56,7 @@ public sealed class World
     public ISaveStore SaveStore { get; }
     public Localizer Localizer { get; }
     /// <summary>The advertising network, or null when the game runs without one.</summary>
-    public IAdNetwork AdNetwork { get; }
+    public IAdNetwork? AdNetwork { get; }
     /// <summary>Work handed over from other threads; it runs at the start of the next frame.</summary>
     public MainThreadQueue MainThread { get; }
 
@@ -69,10 +68,10 @@ public sealed class World
 
     /// <summary>Exceptions thrown by hooks are logged, counted and survived.</summary>
     public int ExceptionCount { get; private set; }
-    public Exception FirstException { get; private set; }
-    public event Action<Exception> ExceptionCaught;
+    public Exception? FirstException { get; private set; }
+    public event Action<Exception>? ExceptionCaught;
 
-    public World(WorldOptions options = null)
+    public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
         Scenes = new SceneManager(this);
@@ -90,8 +89,8 @@ public sealed class World
         MainThread = new MainThreadQueue(ex => ReportException(ex, null));
     }
 
-    /// <summary>The root of the active scene.</summary>
-    public Node Root => Scenes.ActiveScene;
+    /// <summary>The root of the active scene, or null before any scene was loaded.</summary>
+    public Node? Root => Scenes.ActiveScene;
 
     // ---------- the frame ----------
 
@@ -174,7 +173,7 @@ public sealed class World
         list.End();
     }
 
-    public void ReportException(Exception ex, Component source)
+    public void ReportException(Exception ex, Component? source)
     {
         ExceptionCount++;
         FirstException ??= ex;
@@ -300,7 +299,7 @@ public sealed class World
     // ---------- creation and destruction ----------
 
     /// <summary>Clones a template under <paramref name="parent"/> (the scene root when null); it is live at once.</summary>
-    public Node Instantiate(Node template, Node parent = null)
+    public Node Instantiate(Node template, Node? parent = null)
     {
         var copy = template.CloneDetached();
         copy.SetParent(parent ?? Root, false);
@@ -308,7 +307,7 @@ public sealed class World
     }
 
     /// <summary>Destroys the node and its subtree at the end of the frame.</summary>
-    public void Destroy(Node node)
+    public void Destroy(Node? node)
     {
         if (node == null || node.destroyed || node.destroyQueued) return;
         node.destroyQueued = true;
@@ -316,7 +315,7 @@ public sealed class World
     }
 
     /// <summary>Destroys a single component at the end of the frame.</summary>
-    public void Destroy(Component c)
+    public void Destroy(Component? c)
     {
         if (c == null || c.destroyed) return;
         DisableIfEnabled(c);
@@ -355,9 +354,9 @@ public sealed class World
     // ---------- lookups ----------
 
     /// <summary>The first active node of the active scene carrying the tag.</summary>
-    public Node FindWithTag(string tag) => Root == null ? null : FindWithTag(Root, tag);
+    public Node? FindWithTag(string tag) => Root == null ? null : FindWithTag(Root, tag);
 
-    static Node FindWithTag(Node n, string tag)
+    static Node? FindWithTag(Node n, string tag)
     {
         if (!n.ActiveInHierarchy) return null;
         if (n.Tag == tag) return n;
@@ -369,7 +368,7 @@ public sealed class World
         return null;
     }
 
-    public T FindObjectOfType<T>() where T : class => Root?.GetComponentInChildren<T>();
+    public T? FindObjectOfType<T>() where T : class => Root?.GetComponentInChildren<T>();
 
     sealed class HookInfo
     {

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Device;
 
 namespace Boutique.Platform.Timing;
@@ -18,7 +17,7 @@ public sealed class MainThreadQueue
     bool draining;
 
     /// <param name="onException">Receives what a queued action throws; the other actions still run. Logged when null.</param>
-    public MainThreadQueue(Action<Exception> onException = null)
+    public MainThreadQueue(Action<Exception>? onException = null)
     {
         this.onException = onException ?? (static ex => Log.Notice("Exception in a main-thread action: " + ex));
     }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Collections.Concurrent;
 using System.Reflection;
 using Boutique.Platform.Scenes;
@@ -13,11 +12,11 @@ public sealed class SequenceRunner
 {
     internal sealed class Entry
     {
-        public Component owner;
-        public string name;
-        public IEnumerator<Wait> routine;
-        public Action<Component> call;       // set for delayed calls
-        public Action action;                 // set for plain delayed actions
+        public Component? owner;
+        public string? name;
+        public IEnumerator<Wait>? routine;
+        public Action<Component>? call;       // set for delayed calls
+        public Action? action;                 // set for plain delayed actions
         public Wait wait;
         public double resumeAt;
         public bool running;
@@ -45,7 +44,7 @@ public sealed class SequenceRunner
         return e;
     }
 
-    internal SequenceHandle Start(Component owner, string name, IEnumerator<Wait> routine)
+    internal SequenceHandle Start(Component owner, string? name, IEnumerator<Wait> routine)
     {
         var e = Rent();
         e.owner = owner;
@@ -58,7 +57,7 @@ public sealed class SequenceRunner
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> scaled seconds (owner may be null).</summary>
-    public SequenceHandle Delay(float delay, Action action, Component owner = null)
+    public SequenceHandle Delay(float delay, Action action, Component? owner = null)
     {
         var e = Rent();
         e.owner = owner;
@@ -128,7 +127,8 @@ public sealed class SequenceRunner
     {
         try
         {
-            if (!e.routine.MoveNext()) { Finish(e); return; }
+            // Only sequences advance; delayed calls have no routine.
+            if (!e.routine!.MoveNext()) { Finish(e); return; }
         }
         catch (Exception ex)
         {
@@ -157,7 +157,7 @@ public sealed class SequenceRunner
             var e = active[i];
             if (!e.running) continue;
             // Sequences stop with their object's deactivation; delayed calls only with its destruction.
-            if (e.owner != null && (e.owner.destroyed || (e.routine != null && (e.owner.World == null || !e.owner.Node.ActiveInHierarchy)))) { Finish(e); continue; }
+            if (e.owner != null && (e.owner.destroyed || (e.routine != null && (e.owner.LiveWorld == null || !e.owner.Node.ActiveInHierarchy)))) { Finish(e); continue; }
             if (e.lastFrame == world.Time.FrameCount && e.routine != null) continue;
             if (e.routine == null)
             {
@@ -165,7 +165,7 @@ public sealed class SequenceRunner
                 Finish(e);
                 try
                 {
-                    if (e.call != null) e.call(e.owner); else e.action?.Invoke();
+                    if (e.call != null) e.call(e.owner!); else e.action?.Invoke();
                 }
                 catch (Exception ex) { world.ReportException(ex, e.owner); }
                 continue;
@@ -175,8 +175,8 @@ public sealed class SequenceRunner
                 Wait.Kind.NextFrame => true,
                 Wait.Kind.Seconds => world.Time.TimeSinceStart + 1e-9 >= e.resumeAt,
                 Wait.Kind.RealSeconds => world.Time.UnscaledTimeSinceStart + 1e-9 >= e.resumeAt,
-                Wait.Kind.Until => e.wait.condition(),
-                Wait.Kind.While => !e.wait.condition(),
+                Wait.Kind.Until => e.wait.condition!(),
+                Wait.Kind.While => !e.wait.condition!(),
                 _ => true,
             };
             if (ready) Advance(e);

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Timing;
 
 /// <summary>What a timed sequence waits for before it goes on. A value type, so yielding allocates nothing.</summary>
@@ -8,9 +7,9 @@ public readonly struct Wait
 
     internal readonly Kind kind;
     internal readonly float seconds;
-    internal readonly Func<bool> condition;
+    internal readonly Func<bool>? condition;
 
-    Wait(Kind kind, float seconds, Func<bool> condition) { this.kind = kind; this.seconds = seconds; this.condition = condition; }
+    Wait(Kind kind, float seconds, Func<bool>? condition) { this.kind = kind; this.seconds = seconds; this.condition = condition; }
 
     /// <summary>Resume on the next frame.</summary>
     public static Wait NextFrame => default;

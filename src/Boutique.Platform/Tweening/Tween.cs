@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Boutique.Platform.Tweening;
 
 /// <summary>
@@ -8,11 +10,13 @@ namespace Boutique.Platform.Tweening;
 /// </summary>
 public readonly struct Tween
 {
-    internal readonly TweenCore core;
+    // Null in a default handle, which is never live.
+    internal readonly TweenCore? core;
     internal readonly int version;
 
     internal Tween(TweenCore core) { this.core = core; version = core.version; }
 
+    [MemberNotNullWhen(true, nameof(core))]
     internal bool Live => core != null && core.version == version && core.alive;
 
     /// <summary>True until killed or (unless kept alive) completed.</summary>
@@ -89,5 +93,5 @@ public readonly struct Tween
     public Tween InsertCallback(float atSeconds, Action action) { if (Live) core.manager.InsertCallback(core, MathF.Max(atSeconds, 0), action); return this; }
 
     // A child's timing sets the length of its sequence.
-    void Refresh() { if (core.parent != null) TweenManager.RefreshDuration(core.parent); }
+    void Refresh() { if (core!.parent != null) TweenManager.RefreshDuration(core.parent); }
 }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 
@@ -11,7 +10,7 @@ namespace Boutique.Platform.Tweening;
 /// </summary>
 internal sealed class TweenCore
 {
-    public TweenManager manager;
+    public readonly TweenManager manager;
     public int version;
     // Bumped by every outside control (pause, restart, kill ...), so an update can tell that a
     // callback it just ran took over the tween.
@@ -27,20 +26,20 @@ internal sealed class TweenCore
     public LoopType loopType;
     public Ease ease;
     public double totalTime;
-    public Action onComplete, onStepComplete, onRewind, onUpdate, onKill;
+    public Action? onComplete, onStepComplete, onRewind, onUpdate, onKill;
 
     /// <summary>What <see cref="TweenManager.Kill(object, bool)"/> matches and whose destruction stops the tween.</summary>
-    public object target;
+    public object? target;
     /// <summary>The node or interface element being driven.</summary>
-    public object subject;
-    public Node node;
+    public object? subject;
+    public Node? node;
 
     public Vector3 fromV, toV;
     public Quaternion fromQ, toQ;
     public float fromF, toF;
-    public Action<float> floatSetter;
-    public Action<Vector3> vectorSetter;
-    public Action callback;
+    public Action<float>? floatSetter;
+    public Action<Vector3>? vectorSetter;
+    public Action? callback;
 
     // Handed out and taken back by the manager with the rest of the pooled object.
     public Vector3[] pathPoints = Array.Empty<Vector3>();
@@ -48,11 +47,13 @@ internal sealed class TweenCore
     public int pathCount;
     public float pathTotal;
 
-    public TweenCore parent;
+    public TweenCore? parent;
     /// <summary>Children of a sequence; other kinds share an empty list nobody adds to.</summary>
     public List<TweenCore> children = NoChildren;
     public static readonly List<TweenCore> NoChildren = new(0);
     public float startInParent, lastInsertAt, minDuration;
+
+    public TweenCore(TweenManager manager) { this.manager = manager; }
 
     public double FullDuration => loops < 0 ? double.PositiveInfinity : (double)duration * loops;
 
@@ -72,7 +73,7 @@ internal sealed class TweenCore
 
     public bool TargetGone => IsGone(target) || (subject != target && IsGone(subject));
 
-    static bool IsGone(object o) => o switch
+    static bool IsGone(object? o) => o switch
     {
         Node n => n.IsDestroyed,
         Component c => c.destroyed || (c.Node != null && c.Node.IsDestroyed),
@@ -261,19 +262,20 @@ internal sealed class TweenCore
     {
         started = true;
         if (TargetGone) return;
+        // Each kind is rented with the node, element or setter it drives.
         switch (kind)
         {
-            case TweenKind.Move: fromV = node.Position; if (relative) toV += fromV; break;
-            case TweenKind.MoveLocal: fromV = node.LocalPosition; if (relative) toV += fromV; break;
-            case TweenKind.Path: fromV = node.Position; BuildPath(); break;
-            case TweenKind.PathLocal: fromV = node.LocalPosition; BuildPath(); break;
-            case TweenKind.Rotate: fromQ = node.Rotation; if (relative) toQ = fromQ * toQ; break;
-            case TweenKind.RotateLocal: fromQ = node.LocalRotation; if (relative) toQ = fromQ * toQ; break;
-            case TweenKind.Scale: fromV = node.LocalScale; if (relative) toV += fromV; break;
-            case TweenKind.Fade: fromF = ((IFadeTarget)subject).Alpha; if (relative) toF += fromF; break;
-            case TweenKind.Fill: fromF = ((IFillTarget)subject).FillAmount; if (relative) toF += fromF; break;
-            case TweenKind.Anchor: fromV = new Vector3(((IAnchoredTarget)subject).AnchoredPosition, 0); if (relative) toV += fromV; break;
-            case TweenKind.Scroll: fromV = new Vector3(((IScrollTarget)subject).NormalizedPosition, 0); if (relative) toV += fromV; break;
+            case TweenKind.Move: fromV = node!.Position; if (relative) toV += fromV; break;
+            case TweenKind.MoveLocal: fromV = node!.LocalPosition; if (relative) toV += fromV; break;
+            case TweenKind.Path: fromV = node!.Position; BuildPath(); break;
+            case TweenKind.PathLocal: fromV = node!.LocalPosition; BuildPath(); break;
+            case TweenKind.Rotate: fromQ = node!.Rotation; if (relative) toQ = fromQ * toQ; break;
+            case TweenKind.RotateLocal: fromQ = node!.LocalRotation; if (relative) toQ = fromQ * toQ; break;
+            case TweenKind.Scale: fromV = node!.LocalScale; if (relative) toV += fromV; break;
+            case TweenKind.Fade: fromF = ((IFadeTarget)subject!).Alpha; if (relative) toF += fromF; break;
+            case TweenKind.Fill: fromF = ((IFillTarget)subject!).FillAmount; if (relative) toF += fromF; break;
+            case TweenKind.Anchor: fromV = new Vector3(((IAnchoredTarget)subject!).AnchoredPosition, 0); if (relative) toV += fromV; break;
+            case TweenKind.Scroll: fromV = new Vector3(((IScrollTarget)subject!).NormalizedPosition, 0); if (relative) toV += fromV; break;
             case TweenKind.ValueFloat: if (relative) toF += fromF; break;
             case TweenKind.ValueVector3: if (relative) toV += fromV; break;
         }
@@ -319,24 +321,25 @@ internal sealed class TweenCore
     static Quaternion Slerp(Quaternion a, Quaternion b, float e) => e == 1f ? b : e == 0f ? a : Quaternion.Slerp(a, b, e);
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
+    // As in Startup, each kind has what it drives.
     void Apply(float e)
     {
         switch (kind)
         {
-            case TweenKind.Move: node.Position = Lerp(fromV, toV, e); break;
-            case TweenKind.MoveLocal: node.LocalPosition = Lerp(fromV, toV, e); break;
-            case TweenKind.Path: node.Position = PathAt(e); break;
-            case TweenKind.PathLocal: node.LocalPosition = PathAt(e); break;
-            case TweenKind.Rotate: node.Rotation = Slerp(fromQ, toQ, e); break;
-            case TweenKind.RotateLocal: node.LocalRotation = Slerp(fromQ, toQ, e); break;
-            case TweenKind.Scale: node.LocalScale = Lerp(fromV, toV, e); break;
+            case TweenKind.Move: node!.Position = Lerp(fromV, toV, e); break;
+            case TweenKind.MoveLocal: node!.LocalPosition = Lerp(fromV, toV, e); break;
+            case TweenKind.Path: node!.Position = PathAt(e); break;
+            case TweenKind.PathLocal: node!.LocalPosition = PathAt(e); break;
+            case TweenKind.Rotate: node!.Rotation = Slerp(fromQ, toQ, e); break;
+            case TweenKind.RotateLocal: node!.LocalRotation = Slerp(fromQ, toQ, e); break;
+            case TweenKind.Scale: node!.LocalScale = Lerp(fromV, toV, e); break;
             // Opacity and fill mean nothing outside 0..1, so an overshooting ease stops at the bounds.
-            case TweenKind.Fade: ((IFadeTarget)subject).Alpha = Math.Clamp(Lerp(fromF, toF, e), 0f, 1f); break;
-            case TweenKind.Fill: ((IFillTarget)subject).FillAmount = Math.Clamp(Lerp(fromF, toF, e), 0f, 1f); break;
-            case TweenKind.Anchor: ((IAnchoredTarget)subject).AnchoredPosition = Flat(Lerp(fromV, toV, e)); break;
-            case TweenKind.Scroll: ((IScrollTarget)subject).NormalizedPosition = Flat(Lerp(fromV, toV, e)); break;
-            case TweenKind.ValueFloat: floatSetter(Lerp(fromF, toF, e)); break;
-            case TweenKind.ValueVector3: vectorSetter(Lerp(fromV, toV, e)); break;
+            case TweenKind.Fade: ((IFadeTarget)subject!).Alpha = Math.Clamp(Lerp(fromF, toF, e), 0f, 1f); break;
+            case TweenKind.Fill: ((IFillTarget)subject!).FillAmount = Math.Clamp(Lerp(fromF, toF, e), 0f, 1f); break;
+            case TweenKind.Anchor: ((IAnchoredTarget)subject!).AnchoredPosition = Flat(Lerp(fromV, toV, e)); break;
+            case TweenKind.Scroll: ((IScrollTarget)subject!).NormalizedPosition = Flat(Lerp(fromV, toV, e)); break;
+            case TweenKind.ValueFloat: floatSetter!(Lerp(fromF, toF, e)); break;
+            case TweenKind.ValueVector3: vectorSetter!(Lerp(fromV, toV, e)); break;
         }
     }
 

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 
@@ -103,9 +102,9 @@ public sealed class TweenManager
 
     // ---------- creation ----------
 
-    TweenCore Rent(TweenKind kind, object target, float duration, bool listed = true)
+    TweenCore Rent(TweenKind kind, object? target, float duration, bool listed = true)
     {
-        var c = pool.Count > 0 ? pool.Pop() : new TweenCore { manager = this };
+        var c = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
         c.pooled = false;
         c.alive = true;
         c.playing = listed;

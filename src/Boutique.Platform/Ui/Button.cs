@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 
@@ -11,7 +10,7 @@ namespace Boutique.Platform.Ui;
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     ClickEvent onClick = new();
-    Graphic targetGraphic;
+    Graphic? targetGraphic;
     bool interactable = true;
 
     public ClickEvent OnClick => onClick;
@@ -33,7 +32,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public Vector4 DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.7f);
 
     /// <summary>The graphic the tint applies to; the first graphic on the button's node unless set.</summary>
-    public Graphic TargetGraphic
+    public Graphic? TargetGraphic
     {
         get => targetGraphic;
         set

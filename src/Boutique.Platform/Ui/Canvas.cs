@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 
@@ -14,9 +13,9 @@ public sealed class Canvas : Component
 {
     static readonly Vector2 DetachedScreen = new(540, 960);
 
-    RectNode rect;
+    RectNode? rect;
     float scaleFactor = 1f;
-    internal CanvasScaler scaler;
+    internal CanvasScaler? scaler;
 
     CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
 
@@ -61,7 +60,7 @@ public sealed class Canvas : Component
     {
         get
         {
-            var input = World?.Input;
+            var input = LiveWorld?.Input;
             if (input == null || input.ScreenWidth <= 0 || input.ScreenHeight <= 0) return DetachedScreen;
             return new Vector2(input.ScreenWidth, input.ScreenHeight);
         }
@@ -116,7 +115,7 @@ public sealed class Canvas : Component
         World.Pointers.Register(this);
     }
 
-    protected internal override void OnDisable() => World?.Pointers.Unregister(this);
+    protected internal override void OnDisable() => LiveWorld?.Pointers.Unregister(this);
 
     // Follows screen size and scale changes even for rectangles nobody reads this frame; world panels do not depend on the screen.
     protected internal override void Update()

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 
@@ -50,7 +49,7 @@ public sealed class CanvasScaler : Component
         canvas.ScaleFactor = ScaleFor(screen, referenceResolution, match);
     }
 
-    Canvas Target => Node.GetComponent<Canvas>();
+    Canvas? Target => Node.GetComponent<Canvas>();
 
     protected internal override void OnEnable()
     {

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
@@ -8,8 +7,8 @@ namespace Boutique.Platform.Ui;
 /// <summary>Something drawn on a canvas, with a colour (alpha included) and whether it catches the pointer.</summary>
 public abstract class Graphic : Component, IFadeTarget
 {
-    RectNode rect;
-    internal Button tintSource;
+    RectNode? rect;
+    internal Button? tintSource;
 
     /// <summary>RGBA, each 0..1.</summary>
     public Vector4 Color { get; set; } = Vector4.One;

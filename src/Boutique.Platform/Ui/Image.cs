@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Tweening;
 
 namespace Boutique.Platform.Ui;
@@ -8,7 +7,7 @@ public sealed class Image : Graphic, IFillTarget
 {
     float fillAmount = 1f;
 
-    public Sprite Sprite { get; set; }
+    public Sprite? Sprite { get; set; }
     public ImageType Type { get; set; }
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
 

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 
@@ -21,11 +20,11 @@ public sealed class PointerEventData
     /// <summary>Mouse wheel notches this frame, for scroll events (up is positive).</summary>
     public Vector2 ScrollDelta { get; internal set; }
     /// <summary>The element that received the down event.</summary>
-    public RectNode PressTarget => pressNode?.GetComponent<RectNode>();
+    public RectNode? PressTarget => pressNode?.GetComponent<RectNode>();
     /// <summary>The topmost raycast target under the pointer when the event was sent (null over nothing).</summary>
-    public Graphic Hit { get; internal set; }
+    public Graphic? Hit { get; internal set; }
 
-    internal Node pressNode, dragNode;
+    internal Node? pressNode, dragNode;
     internal bool eligibleForClick, seen;
 
     internal void Reset(int id, Vector2 position)

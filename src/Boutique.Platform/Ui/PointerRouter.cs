@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Input;
 using Boutique.Platform.Scenes;
@@ -24,7 +23,7 @@ public sealed class PointerRouter
     readonly List<PointerEventData> active = new();
     readonly Stack<PointerEventData> free = new();
     readonly PointerEventData hoverData = new();
-    Node hoverNode;
+    Node? hoverNode;
 
     internal PointerRouter(World world) { this.world = world; }
 
@@ -65,7 +64,7 @@ public sealed class PointerRouter
     // ---------- hit tests ----------
 
     /// <summary>The topmost raycast-target graphic under a screen point on the screen canvases, or null.</summary>
-    public Graphic Raycast(Vector2 screenPoint)
+    public Graphic? Raycast(Vector2 screenPoint)
     {
         CollectCanvases(sorted);
         for (int i = sorted.Count - 1; i >= 0; i--)
@@ -89,7 +88,7 @@ public sealed class PointerRouter
         return IsPointerOverUi(input.TouchCount > 0 ? input.GetTouch(0).Position : input.MousePosition);
     }
 
-    static Graphic RaycastNode(Node n, Vector2 p)
+    static Graphic? RaycastNode(Node n, Vector2 p)
     {
         if (!n.ActiveInHierarchy) return null;
         var comps = n.components;
@@ -185,7 +184,7 @@ public sealed class PointerRouter
         return n;
     }
 
-    PointerEventData Find(int id)
+    PointerEventData? Find(int id)
     {
         for (int i = 0; i < active.Count; i++) if (active[i].PointerId == id) return active[i];
         return null;
@@ -252,7 +251,7 @@ public sealed class PointerRouter
 
     void UpdateHover(Vector2? mouse)
     {
-        Node over = null;
+        Node? over = null;
         if (mouse is Vector2 p)
         {
             hoverData.PointerId = PointerEventData.MousePointerId;
@@ -284,9 +283,9 @@ public sealed class PointerRouter
     };
 
     /// <summary>The nearest node at or above <paramref name="start"/> with an enabled handler of the kind.</summary>
-    static Node FindHandlerNode(Node start, EventKind kind)
+    static Node? FindHandlerNode(Node start, EventKind kind)
     {
-        for (var n = start; n != null; n = n.Parent)
+        for (Node? n = start; n != null; n = n.Parent)
         {
             var comps = n.components;
             for (int i = 0; i < comps.Count; i++)
@@ -296,7 +295,7 @@ public sealed class PointerRouter
     }
 
     /// <summary>Sends the event to every enabled handler on the node; a throwing handler is reported and the rest still run.</summary>
-    void Execute(Node node, EventKind kind, PointerEventData e)
+    void Execute(Node? node, EventKind kind, PointerEventData e)
     {
         if (node == null) return;
         var comps = node.components;

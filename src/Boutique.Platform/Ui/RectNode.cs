@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
@@ -18,8 +17,8 @@ public sealed class RectNode : Component, IAnchoredTarget
     Vector2 anchoredPosition, sizeDelta = new(100, 100);
 
     // Layout cache: recomputed only when a parameter, the parent's rectangle or the root size changed.
-    Node cachedParentNode;
-    RectNode parentRect;
+    Node? cachedParentNode;
+    RectNode? parentRect;
     int parentVersion = -1;
     int version;
     bool dirty = true;
@@ -29,7 +28,7 @@ public sealed class RectNode : Component, IAnchoredTarget
     bool hasWritten;
     Vector2 rootSize;
     int drivenTransformVersion = -1;
-    internal Canvas canvasOnNode;
+    internal Canvas? canvasOnNode;
 
     public Vector2 AnchorMin { get => anchorMin; set => SetLayout(ref anchorMin, value); }
     public Vector2 AnchorMax { get => anchorMax; set => SetLayout(ref anchorMax, value); }
@@ -94,7 +93,7 @@ public sealed class RectNode : Component, IAnchoredTarget
     public int LayoutVersion { get { EnsureLayout(); return version; } }
 
     /// <summary>The nearest canvas at or above this element.</summary>
-    public Canvas Canvas => canvasOnNode ?? Node?.GetComponentInParent<Canvas>();
+    public Canvas? Canvas => canvasOnNode ?? Node?.GetComponentInParent<Canvas>();
 
     /// <summary>True when the element lies on a screen canvas, where world space is screen pixels.</summary>
     public bool IsOnScreen
@@ -306,7 +305,8 @@ public sealed class RectNode : Component, IAnchoredTarget
     void DriveScreenRoot()
     {
         if (Node.TransformVersion == drivenTransformVersion && !dirty) return;
-        var canvas = canvasOnNode;
+        // Only a node with a screen canvas of its own is driven.
+        var canvas = canvasOnNode!;
         var screen = canvas.ScreenSize;
         var position = new Vector3(pivot * screen, 0);
         if (Node.Position != position) Node.Position = position;

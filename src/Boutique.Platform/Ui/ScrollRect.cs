@@ -1,4 +1,4 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Tweening;
@@ -16,9 +16,9 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
     Vector2 pointerStart, contentStart, previousPosition, velocity;
     bool dragging;
 
-    public RectNode Content { get; set; }
+    public RectNode? Content { get; set; }
     /// <summary>The visible window; the scroll view's own rectangle when unset.</summary>
-    public RectNode Viewport { get; set; }
+    public RectNode? Viewport { get; set; }
     public bool Horizontal { get; set; }
     public bool Vertical { get; set; } = true;
     /// <summary>Seconds the content takes to spring back after being pulled past an end.</summary>
@@ -34,7 +34,7 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
     public Vector2 Velocity { get => velocity; set => velocity = value; }
     public bool IsDragging => dragging;
 
-    RectNode View => Viewport ?? Node.GetComponent<RectNode>();
+    RectNode? View => Viewport ?? Node.GetComponent<RectNode>();
 
     /// <summary>0..1 on each axis; (0, 0) is the bottom-left end of the content. Content that fits reads 0.</summary>
     public Vector2 NormalizedPosition
@@ -48,6 +48,7 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
 
     // ---------- geometry ----------
 
+    [MemberNotNullWhen(true, nameof(Content))]
     bool TryGetBounds(out Rect view, out Rect content)
     {
         view = content = default;
@@ -121,6 +122,7 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
 
     void SetContentPosition(Vector2 position)
     {
+        if (Content == null) return;
         var current = Content.AnchoredPosition;
         if (!Horizontal) position.X = current.X;
         if (!Vertical) position.Y = current.Y;
@@ -143,7 +145,7 @@ public sealed class ScrollRect : Component, IScrollTarget, IInitializePotentialD
 
     public void OnDrag(PointerEventData e)
     {
-        if (!dragging || Content == null || !View.ScreenPointToLocal(e.Position, out var local)) return;
+        if (!dragging || Content == null || View?.ScreenPointToLocal(e.Position, out var local) != true) return;
         var position = contentStart + (local - pointerStart);
         var offset = CalculateOffset(position - Content.AnchoredPosition);
         position += offset;

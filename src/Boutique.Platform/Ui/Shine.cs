@@ -38,7 +38,7 @@ public sealed class Shine : Component
         }
     }
 
-    double Now => World?.Time.UnscaledTimeSinceStart ?? 0;
+    double Now => LiveWorld?.Time.UnscaledTimeSinceStart ?? 0;
 
     protected internal override void OnEnable() => startedAt = Now;
 }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 
 namespace Boutique.Platform.Ui;
@@ -9,7 +8,7 @@ namespace Boutique.Platform.Ui;
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string name, int width, int height, byte[] rgba = null)
+    public Sprite(string name, int width, int height, byte[]? rgba = null)
     {
         Name = name; Width = width; Height = height; Rgba = rgba;
     }
@@ -18,7 +17,7 @@ public sealed class Sprite
     public int Width { get; }
     public int Height { get; }
     /// <summary>Width*Height*4 bytes, row 0 at the top; null for a procedural shape.</summary>
-    public byte[] Rgba { get; }
+    public byte[]? Rgba { get; }
     /// <summary>Corner radius in sprite pixels for rounded panels (0 = square).</summary>
     public float CornerRadius { get; init; }
     /// <summary>Line width in sprite pixels for a procedural shape drawn as an outline only (0 = filled).</summary>

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 
 namespace Boutique.Platform.Ui;
@@ -12,7 +11,7 @@ public sealed class Text : Graphic
     string text = "";
     float measuredFor = -1f;
     int measuredVersion = -1;
-    Func<string, float, float> measuredWith;
+    Func<string, float, float>? measuredWith;
     float measuredWidth;
 
     /// <summary>

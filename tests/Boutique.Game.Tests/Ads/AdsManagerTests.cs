@@ -61,6 +61,8 @@ public class AdsManagerTests : IDisposable
         Ads.ShowRewardedAd(RewardAdType.DoubleSignIn);
         Assert.Equal(0f, game.World.Time.TimeScale);
         Assert.Equal(1, ad.showCount);
+        network.Interstitial.loaded = true;
+        Assert.False(Ads.InterstitialAdIsLoad(), "No interstitial over a rewarded ad.");
         ad.FireOpening();
         ad.FireEarned();
         ad.FireClosed();
@@ -109,9 +111,31 @@ public class AdsManagerTests : IDisposable
         Assert.Equal(1, network.Rewarded.loadCount);
         Assert.False(Ads.IsLoaded);
 
-        // The retry scheduled when it opened asks for yet another, 5 s of game time later.
+        // The retry scheduled when it opened asks for yet another, 5 s of game time later...
         game.RunSeconds(5.1f);
         Assert.Equal(3, network.rewarded.Count);
+    }
+
+    [Fact]
+    public void ARetryDueAfterTheReplacementLoadedKeepsIt()
+    {
+        game.LoadGame();
+        game.RunFrames(2);
+        var first = network.Rewarded;
+        first.FireLoaded();
+        Deliver();
+        Ads.ShowRewardedAd(RewardAdType.Event);
+        first.FireOpening();
+        first.FireClosed();
+        Deliver();
+        network.Rewarded.FireLoaded();
+        Deliver();
+        Assert.True(Ads.IsLoaded);
+
+        game.RunSeconds(5.1f);
+        Assert.Equal(2, network.rewarded.Count);
+        Assert.True(Ads.IsLoaded);
+        Assert.True(Wrapper.RewardedAdIsLoad(), "The ready flag and the ad it stands for should agree.");
     }
 
     [Fact]
@@ -181,6 +205,20 @@ public class AdsManagerTests : IDisposable
         Assert.Equal(2, network.interstitials.Count);
         Assert.Equal(1, network.Interstitial.loadCount);
         Assert.Equal(1f, game.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void AnInterstitialThatDidNotFillIsAskedForAgainHalfAMinuteLater()
+    {
+        game.LoadGame();
+        game.RunFrames(2);
+        network.Interstitial.FireFailed();
+        Deliver();
+        game.RunSeconds(AdNetworkManager.InterstitialRetryTime - 0.5f);
+        Assert.Single(network.interstitials);
+        game.RunSeconds(1f);
+        Assert.Equal(2, network.interstitials.Count);
+        Assert.Equal(1, network.Interstitial.loadCount);
     }
 
     [Theory]

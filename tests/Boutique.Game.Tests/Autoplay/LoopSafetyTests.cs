@@ -27,7 +27,7 @@ public class LoopSafetyTests
     {
         using var game = new GameHarness();
         game.LoadGame();
-        var faulty = game.World.Root.AddChild("Faulty").AddComponent<Faulty>();
+        var faulty = game.World.Root!.AddChild("Faulty").AddComponent<Faulty>();
         var counter = game.World.Root.AddChild("Counter").AddComponent<Counter>();
         Assert.True(game.World.ExceptionCount == 0, $"The game scene itself threw: {game.World.FirstException}");
 
@@ -36,7 +36,7 @@ public class LoopSafetyTests
         Assert.Equal(30, faulty.Ticks);
         Assert.Equal(30, counter.Ticks);
         Assert.Equal(30, game.World.ExceptionCount);
-        Assert.Equal("faulty tick 1", game.World.FirstException.Message);
+        Assert.Equal("faulty tick 1", game.World.FirstException!.Message);
         var line = game.LogLines.First(l => l.Contains("faulty tick 1"));
         Assert.Contains("Faulty on", line);
         Assert.Contains(" at ", line);

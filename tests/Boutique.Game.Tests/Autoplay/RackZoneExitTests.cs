@@ -19,9 +19,9 @@ public class RackZoneExitTests
         using var game = new GameHarness();
         game.LoadGame();
         game.RunFrames(2);
-        var rack = game.World.Root.GetComponentsInChildren<CommodityCounter>(false).First(r => r.States == BuildingStates.Show);
+        var rack = game.World.Root!.GetComponentsInChildren<CommodityCounter>(false).First(r => r.States == BuildingStates.Show);
         var player = Boutique.Game.Staff.Player.Instance;
-        var body = player.Node.GetComponent<SphereCollider>();
+        var body = player.Node.GetRequiredComponent<SphereCollider>();
         var zone = rack.commodityTrigger.WorldBounds;
         player.Node.Position = new Vector3(zone.Center.X, player.Node.Position.Y, zone.Center.Z);
         game.RunSeconds(1f);

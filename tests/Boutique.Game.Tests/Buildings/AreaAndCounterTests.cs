@@ -28,7 +28,7 @@ public class AreaAndCounterTests
         {
             var b = w.Building(path);
             Assert.Equal(BuildingStates.NeedGold, b.States);
-            Assert.True(b.Node.Find("Canvas").ActiveSelf, path + " shows its price");
+            Assert.True(b.Node.FindRequired("Canvas").ActiveSelf, path + " shows its price");
         }
         var saved = w.Game.Store.Load(Key.Shop(1), new ShopData());
         Assert.Equal(BuildingStates.Show, saved.decorateData[0].states);
@@ -86,7 +86,7 @@ public class AreaAndCounterTests
 
         Assert.Equal(3, counter.Location.Count);
         Assert.All(counter.Location.Values, v => Assert.Null(v));
-        Assert.All(counter.Location.Keys, p => Assert.Same(counter.Node, p.Parent.Parent.Parent));
+        Assert.All(counter.Location.Keys, p => Assert.Same(counter.Node, p.Parent!.Parent!.Parent));
         Assert.Equal(1.3f, w.Game.Store.Load(Key.AddCounterPointNum, 1f), 4);
 
         w.Restart();

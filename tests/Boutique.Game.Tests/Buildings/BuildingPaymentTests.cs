@@ -177,15 +177,15 @@ public class BuildingPaymentTests
     {
         using var w = new ShopWorld(1000);
         var loaded = w.Building("Shop1/Mode/Counters/Counter1");
-        var loadedModel = loaded.Node.Find("Mode");
+        var loadedModel = loaded.Node.FindRequired("Mode");
         Assert.True(loadedModel.ActiveSelf);
         Assert.Equal(1f, loadedModel.LocalScale.X);
         Assert.False(w.World.Tweens.IsTweening(loadedModel));
-        Assert.False(loaded.Node.Find("Canvas").ActiveSelf);
+        Assert.False(loaded.Node.FindRequired("Canvas").ActiveSelf);
         Assert.False(w.World.Navigation.IsWalkable(loaded.Node.Position), "a counter loaded as bought blocks its spot");
 
         var b = w.Building(Counter2);
-        var model = b.Node.Find("Mode");
+        var model = b.Node.FindRequired("Mode");
         Assert.False(model.ActiveSelf);
         Assert.True(w.World.Navigation.IsWalkable(b.Node.Position));
         Pay(w, b);
@@ -196,7 +196,7 @@ public class BuildingPaymentTests
         w.Run(0.4f);
         Assert.Equal(1f, model.LocalScale.X, 3);
         Assert.False(w.World.Navigation.IsWalkable(b.Node.Position));
-        Assert.False(b.Node.Find("Canvas").ActiveSelf);
+        Assert.False(b.Node.FindRequired("Canvas").ActiveSelf);
         Assert.False(b.trigger.Enabled);
     }
 }

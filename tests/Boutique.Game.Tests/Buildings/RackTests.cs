@@ -45,6 +45,34 @@ public class RackTests
     }
 
     [Fact]
+    public void AFullStackStopsTheRackShowsMaxAndARemovedItemIsReplaced()
+    {
+        using var w = new ShopWorld();
+        var rack = w.Building<CommodityCounter>(Rack1);
+        var player = w.Player.GetComponent<Boutique.Game.Staff.Player>();
+        w.StandIn(rack);
+        // Twice as long as the limit needs.
+        w.Run(Config.CommodityMaxNum * Config.CommodityCounterTime * 2f);
+
+        Assert.Equal(Config.CommodityMaxNum, player.CommodityList.Count);
+        Assert.True(rack.IsWaitingForRoom, "The rack waits while the stack is full.");
+        Assert.Equal(0f, rack.GoodFill);
+        Assert.True(player.MaxCanvas.ActiveSelf, "MAX shows over a full stack.");
+        var top = player.CommodityList[^1].Position.Y;
+        Assert.True(player.MaxCanvas.Position.Y > top, "MAX floats over the top item.");
+
+        // An item leaves the plate, as a hand-over takes it: the rack fills the stack up again.
+        var item = player.CommodityList[^1];
+        player.CommodityList.RemoveAt(player.CommodityList.Count - 1);
+        ObjectPool.Instance.Unspawn(item);
+        w.Game.RunFrames(2);
+        Assert.False(player.MaxCanvas.ActiveSelf);
+        w.Run(1f);
+        Assert.Equal(Config.CommodityMaxNum, player.CommodityList.Count);
+        Assert.Equal(Config.CommodityMaxNum, player.Content.ChildCount);
+    }
+
+    [Fact]
     public void LeavingBeforeTheRingIsFullProducesNothingAndTheRingStartsAgainFromEmpty()
     {
         using var w = new ShopWorld();

@@ -45,8 +45,8 @@ public class RestartTests
 
         Assert.Equal(0, w.World.ExceptionCount);
         Assert.Equal(before, Snapshot(w));
-        Assert.True(w.Building("Shop1/Mode/Counters/Counter2").Node.Find("Mode").ActiveSelf);
-        Assert.True(w.Building("Shop1/Mode/Commoditys/Rack2").Node.Find("Mode").ActiveSelf);
+        Assert.True(w.Building("Shop1/Mode/Counters/Counter2").Node.FindRequired("Mode").ActiveSelf);
+        Assert.True(w.Building("Shop1/Mode/Commoditys/Rack2").Node.FindRequired("Mode").ActiveSelf);
         Assert.Equal(1.3f, w.Game.Store.Load(Key.AddCounterPointNum, 1f), 4);
     }
 }

@@ -20,7 +20,7 @@ public class SceneContractTests
             foreach (var group in new[] { "Counters", "FittingRooms", "Decorates", "RestAreas", "Commoditys" })
                 foreach (var b in shop.FindRequired("Mode/" + group).Children)
                 {
-                    Assert.Same(shop, b.Parent.Parent.Parent);
+                    Assert.Same(shop, b.Parent!.Parent!.Parent);
                     Assert.NotNull(b.GetComponent<BuildingController>());
                     b.FindRequired("Canvas/Label/Progress");
                     b.FindRequired("Canvas/Label/Gold/Text");
@@ -34,7 +34,7 @@ public class SceneContractTests
         using var w = new ShopWorld();
         var shop1 = w.Root.FindRequired("Shops/Shop1");
         Assert.Equal("Entrance", shop1.FindRequired("Mode/Entrance").Tag);
-        Assert.True(shop1.FindRequired("Mode/Entrance").GetComponent<BoxCollider>().IsTrigger);
+        Assert.True(shop1.FindRequired("Mode/Entrance").GetRequiredComponent<BoxCollider>().IsTrigger);
         Assert.Equal(GameLayers.ShopGround, shop1.FindRequired("Mode/Shell/Floor").Layer);
         Assert.Equal(GameLayers.Ob, shop1.FindRequired("Mode/Shell/WallBack").Layer);
         Assert.Equal("Ob", Layers.LayerToName(GameLayers.Ob));
@@ -52,7 +52,7 @@ public class SceneContractTests
     {
         using var w = new ShopWorld();
         var curtain = w.Root.FindRequired("Shops/Shop1/Mode/FittingRooms/FittingRoom1/Mode/Room/Cortina");
-        var animator = curtain.GetComponent<Boutique.Platform.Animation.Animator>();
+        var animator = curtain.GetRequiredComponent<Boutique.Platform.Animation.Animator>();
         var fold = curtain.FindRequired("Fold3");
         var open = fold.LocalPosition;
 

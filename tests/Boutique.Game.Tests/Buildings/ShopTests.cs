@@ -13,7 +13,7 @@ public class ShopTests
         var counter = w.Building<CounterController>("Shop2/Mode/Counters/Counter1");
         var inside = shop.Node.FindRequired("Mode/Entrance").Position;
         Assert.Equal(BuildingStates.NeedGold, shop.States);
-        Assert.False(shop.Node.Find("Mode").ActiveSelf);
+        Assert.False(shop.Node.FindRequired("Mode").ActiveSelf);
         Assert.False(w.World.Navigation.IsWalkable(inside), "the closed plot blocks walkers");
         Assert.Empty(counter.Location);
 
@@ -23,7 +23,7 @@ public class ShopTests
         w.Run(0.5f);
 
         Assert.Equal(5000, w.Gold.GoldCoinNum);
-        Assert.True(shop.Node.Find("Mode").ActiveSelf);
+        Assert.True(shop.Node.FindRequired("Mode").ActiveSelf);
         Assert.Equal(3, counter.Location.Count);
         Assert.True(w.World.Navigation.IsWalkable(inside), "the open shop can be walked into");
         Assert.Equal(BuildingStates.NeedGold, w.Building("Shop2/Mode/Counters/Counter2").States);
@@ -55,7 +55,7 @@ public class ShopTests
         w.StepAway();
         w.Run(0.5f);
         Assert.Equal(BuildingStates.Show, Rack(1, 2).States);
-        Assert.True(Rack(1, 2).Node.Find("Mode").ActiveSelf, "the same kind's rack in shop 1 stands too");
+        Assert.True(Rack(1, 2).Node.FindRequired("Mode").ActiveSelf, "the same kind's rack in shop 1 stands too");
         Assert.Equal(BuildingStates.NeedGold, Rack(1, 3).States);
         Assert.Equal(BuildingStates.NeedGold, Rack(2, 3).States);
         Assert.Equal(1000 - 120, w.Gold.GoldCoinNum);

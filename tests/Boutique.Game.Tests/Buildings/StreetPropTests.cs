@@ -16,7 +16,7 @@ public class StreetPropTests
     public void TheDoorSlidesOpenOnlyForPeople(string tag, bool opens)
     {
         using var w = new ShopWorld();
-        var door = w.Root.FindRequired("Shops/Shop1/Mode/Door").GetComponent<Door>();
+        var door = w.Root.FindRequired("Shops/Shop1/Mode/Door").GetRequiredComponent<Door>();
         w.Run(0.5f);
         Assert.False(door.IsOpen, "nobody is near at first");
 
@@ -41,8 +41,8 @@ public class StreetPropTests
     public void TheLitBulbsRunAlongTheStringAndWrapAround()
     {
         using var w = new ShopWorld();
-        var lights = w.Root.FindRequired("Street/ChristmasLight1").GetComponent<ChristmasLight>();
-        var sets = lights.Node.Find("Light");
+        var lights = w.Root.FindRequired("Street/ChristmasLight1").GetRequiredComponent<ChristmasLight>();
+        var sets = lights.Node.FindRequired("Light");
         Assert.Equal(4, sets.ChildCount);
         var seen = new List<int> { lights.Index };
         for (int i = 0; i < 5; i++)

@@ -22,7 +22,7 @@ public class LoadingScreenLanguageTests : IDisposable
         game.World.Scenes.LoadScene(SceneRegistry.LoadingSceneName);
         game.RunFrames(1);
 
-        var text = game.World.Root.FindRequired("Canvas/Title/Tagline").GetComponent<Text>();
+        var text = game.World.Root!.FindRequired("Canvas/Title/Tagline").GetRequiredComponent<Text>();
         Assert.True(tagline == text.Value, $"The tagline reads \"{text.Value}\" in {language}.");
     }
 }

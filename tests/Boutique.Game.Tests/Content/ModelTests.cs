@@ -64,8 +64,8 @@ public class ModelTests
             Assert.Equal(part.BoneNames.Count, part.Bones.Count);
             for (int i = 0; i < part.Bones.Count; i++)
             {
-                Assert.True(part.Bones[i] != null && part.Bones[i].IsDescendantOf(mode), $"{what}: part \"{part.Node.Name}\" bone {part.BoneNames[i]} should be bound under its own model");
-                Assert.Equal(part.BoneNames[i], part.Bones[i].Name);
+                Assert.True(part.Bones[i] != null && part.Bones[i]!.IsDescendantOf(mode), $"{what}: part \"{part.Node.Name}\" bone {part.BoneNames[i]} should be bound under its own model");
+                Assert.Equal(part.BoneNames[i], part.Bones[i]!.Name);
             }
             foreach (var piece in part.Pieces)
             {
@@ -88,8 +88,8 @@ public class ModelTests
                 foreach (var slot in outfit.FindRequired("Complexion").Children)
                 {
                     Assert.NotNull(customer.Find("Mode/Complexion/" + slot.Name));
-                    foreach (var bone in slot.GetComponent<SkinnedPart>().Bones)
-                        Assert.Contains(bone.Name, CharacterRig.BoneNames);
+                    foreach (var bone in slot.GetRequiredComponent<SkinnedPart>().Bones)
+                        Assert.Contains(bone!.Name, CharacterRig.BoneNames);
                 }
             }
         Assert.All(OutfitModels.ArrivingOutfits, group => Assert.InRange(group.Length, 1, OutfitModels.VariantCount));
@@ -167,7 +167,7 @@ public class ModelTests
     {
         // The customer shows the held garment whose child index is the kind's value.
         var held = CharacterModels.BuildCustomer("Customer", CustomerLooks.Male[0]).FindRequired("Mode").FindDeep("HandHeld");
-        Assert.Equal(ClothingModels.KindCount, held.ChildCount);
+        Assert.Equal(ClothingModels.KindCount, held!.ChildCount);
         for (int kind = 0; kind < ClothingModels.KindCount; kind++)
         {
             Assert.Equal("Held" + (kind + 1), held.GetChild(kind).Name);

@@ -35,7 +35,7 @@ public class CheckoutAndIncomeTests
         game.RunFrames(1);
         shop.MovePlayer(AtDesk(shop));
         game.RunSeconds(1f);
-        Assert.False(shop.Desk.GetComponent<CheckoutCounterController>().IsTransferring);
+        Assert.False(shop.Desk.GetRequiredComponent<CheckoutCounterController>().IsTransferring);
         Assert.Equal(0, GameManager.Instance.GoldCoinNum);
     }
 

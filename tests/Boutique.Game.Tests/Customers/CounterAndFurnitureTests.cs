@@ -33,7 +33,7 @@ public class CounterAndFurnitureTests
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.WaitingClothing, 15));
         var (s, waiter, customer) = Assert.Single(listener.came);
         Assert.Same(shop.Shop.Node, s);
-        Assert.Same(shop.Shop.Node.Find("Mode/Waiters").GetChild(chosen), waiter);
+        Assert.Same(shop.Shop.Node.FindRequired("Mode/Waiters").GetChild(chosen), waiter);
         Assert.Same(her.Node, customer);
 
         shop.GivePlayerItem(CommodityType.Clothes1, her.Node.Position + new Vector3(1, 0, 0));
@@ -86,7 +86,7 @@ public class CounterAndFurnitureTests
         using var game = new GameHarness();
         var shop = CustomerShop.Load(game, new CustomerShop { RestArea = BuildingStates.NeedGold, Seats = 2 });
         game.RunFrames(1);
-        var rest = RestAreaManager.Instance;
+        var rest = RestAreaManager.Instance!;
         var her = shop.SendLoneFemale();
         Assert.Null(rest.SetRestAreaLocation(her));
         Assert.False(rest.IsHaveRestAreaLocation());

@@ -34,14 +34,14 @@ public class CoupleTests
         Assert.Equal(CustomerStates.GoRestArea, him.CustomerStates);
         Assert.True(game.RunUntil(() => him.CustomerStates == CustomerStates.Rest, 10));
         Assert.True(him.IsSit);
-        Assert.Equal(new Vector3(0, 0.2f, -1.2f), him.Node.Find("Mode").LocalPosition);
+        Assert.Equal(new Vector3(0, 0.2f, -1.2f), him.Node.FindRequired("Mode").LocalPosition);
 
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.WaitingClothing, 10));
         CustomerShop.HandOver(her);
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.GoCheckoutCounter, 30));
         Assert.Equal(CustomerStates.GoCheckoutCounter, him.CustomerStates);
         Assert.False(him.IsSit);
-        Assert.Equal(Vector3.Zero, him.Node.Find("Mode").LocalPosition);
+        Assert.Equal(Vector3.Zero, him.Node.FindRequired("Mode").LocalPosition);
         Assert.Null(shop.Sofa.Location[seat]);
 
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.LeaveGoShopEntrance, 15), "She pays once both wait at the desk.");

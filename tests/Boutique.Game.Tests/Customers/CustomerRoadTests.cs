@@ -38,7 +38,7 @@ public class CustomerRoadTests
         // Unit price 25: 12 on the floor as four items of 3.
         game.RunSeconds(0.5f);
         var floor = shop.FloorMoney();
-        Assert.Equal(new[] { 3, 3, 3, 3 }, floor.Select(m => m.GetComponent<Price>().price));
+        Assert.Equal(new[] { 3, 3, 3, 3 }, floor.Select(m => m.GetRequiredComponent<Price>().price));
         Assert.All(floor, m => Assert.Equal("GroundMoney", m.Tag));
 
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.ChangeClothing, 15), "With the line empty and a room free she goes straight in.");
@@ -60,7 +60,7 @@ public class CustomerRoadTests
 
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.LeaveGoShopEntrance, 10), "A lone customer pays on arrival.");
         game.RunSeconds(0.7f);
-        Assert.Equal(new[] { 3, 3, 3, 3 }, shop.DeskContent.Children.Select(m => m.GetComponent<Price>().price));
+        Assert.Equal(new[] { 3, 3, 3, 3 }, shop.DeskContent.Children.Select(m => m.GetRequiredComponent<Price>().price));
 
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.Leave, 10), "The entrance trigger turns her towards the spawner.");
         Assert.True(game.RunUntil(() => !her.Node.ActiveSelf, 10), "At the spawner she goes back to the pool.");

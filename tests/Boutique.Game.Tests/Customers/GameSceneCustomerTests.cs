@@ -50,13 +50,13 @@ public class GameSceneCustomerTests
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.LeaveGoShopEntrance, 40), $"She should pay, not stop in {her.CustomerStates}.");
         var desk = root.FindRequired("Shops/Shop1/Mode/CheckoutCounter");
         game.RunSeconds(1f);
-        Assert.Equal(4, desk.Find("Content").ChildCount);
+        Assert.Equal(4, desk.FindRequired("Content").ChildCount);
         Assert.True(game.RunUntil(() => !her.Node.ActiveSelf, 40), $"She should walk out and back to the pool, not stop in {her.CustomerStates}.");
 
         int gold = GameManager.Instance.GoldCoinNum;
         player.Node.Position = desk.FindRequired("Point").Position;
         game.RunSeconds(3f);
-        Assert.Equal(0, desk.Find("Content").ChildCount);
+        Assert.Equal(0, desk.FindRequired("Content").ChildCount);
         Assert.True(GameManager.Instance.GoldCoinNum > gold, "The desk's pile is credited.");
         Assert.True(game.World.ExceptionCount == 0, game.World.FirstException?.ToString());
     }

@@ -9,7 +9,7 @@ namespace Boutique.Game.Tests.Customers;
 
 public class MoneyTests
 {
-    static int[] Prices(IEnumerable<Node> money) => money.Select(m => m.GetComponent<Price>().price).ToArray();
+    static int[] Prices(IEnumerable<Node> money) => money.Select(m => m.GetRequiredComponent<Price>().price).ToArray();
 
     [Theory]
     [InlineData(25, new[] { 3, 3, 3, 3 })]
@@ -47,7 +47,7 @@ public class MoneyTests
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.LeaveGoShopEntrance, 30));
         game.RunSeconds(0.6f);
 
-        var slots = shop.Desk.Find("ContentPos");
+        var slots = shop.Desk.FindRequired("ContentPos");
         // The eighth item overall is item 7: slot 7 mod 3 = 1, layer 7 div 3 = 2, raised by 2 × 0.22 + 0.05.
         var expected = new[]
         {

@@ -106,14 +106,14 @@ public class SpawningTests
         for (int i = 0; i < 30; i++)
         {
             var her = shop.SendLoneFemale();
-            var worn = Look(her.Node.Find("Mode/Complexion"));
-            var group = CustomerModeManager.Instance.OldClothes.Single(g => g.clothes.Any(o => Look(o.Find("Complexion")).SequenceEqual(worn)));
-            Assert.Equal(group.clothes.FindIndex(o => Look(o.Find("Complexion")).SequenceEqual(worn)), her.ColorIndex);
+            var worn = Look(her.Node.FindRequired("Mode/Complexion"));
+            var group = CustomerModeManager.Instance.OldClothes.Single(g => g.clothes.Any(o => Look(o.FindRequired("Complexion")).SequenceEqual(worn)));
+            Assert.Equal(group.clothes.FindIndex(o => Look(o.FindRequired("Complexion")).SequenceEqual(worn)), her.ColorIndex);
             seen.Add(her.ColorIndex);
         }
         Assert.True(seen.Count > 1, "Colour indices should vary.");
     }
 
     static IEnumerable<object> Look(Node complexion) =>
-        new[] { "Top", "Bottom", "Shoes" }.SelectMany(p => complexion.Find(p).GetComponent<SkinnedPart>().SharedMaterials);
+        new[] { "Top", "Bottom", "Shoes" }.SelectMany(p => complexion.FindRequired(p).GetRequiredComponent<SkinnedPart>().SharedMaterials);
 }

@@ -49,7 +49,7 @@ public class ObjectPoolTests : IDisposable
         Assert.Same(content, n.Parent);
         Assert.Equal(new Vector3(1, 2, 3), n.Position);
 
-        var spot = game.World.Root.AddChild("Spot");
+        var spot = game.World.Root!.AddChild("Spot");
         spot.Position = new Vector3(-4, 0, 7);
         Pool.Unspawn(n);
         Assert.Same(n, Pool.Spawn(template, "Money", content, spot));
@@ -123,7 +123,7 @@ public class ObjectPoolTests : IDisposable
     {
         var tip = new Node("Tip");
         game.World.Resources.Register("Tip", tip);
-        var spot = game.World.Root.AddChild("Spot");
+        var spot = game.World.Root!.AddChild("Spot");
         spot.Position = new Vector3(0, 5, 0);
         var n = Pool.Spawn("Tip", spot, content);
         Assert.Equal("Tip", n.Name);

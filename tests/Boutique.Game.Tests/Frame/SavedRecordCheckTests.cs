@@ -79,6 +79,17 @@ public class SavedRecordCheckTests
     }
 
     [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void ALanguageTheGameDoesNotHaveIsTheDefaultOne(int stored)
+    {
+        using var w = new ShopWorld();
+        w.Game.Store.Save(Key.SettingLanguage, stored);
+        w.Restart();
+        Assert.Equal(1, w.Game.Store.Load(Key.SettingLanguage, -1));
+    }
+
+    [Theory]
     [InlineData(99, 120, 22)]
     [InlineData(1, -3, 22)]
     [InlineData(1, 120, 0)]

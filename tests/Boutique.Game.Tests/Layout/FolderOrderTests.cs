@@ -10,7 +10,7 @@ public partial class FolderOrderTests
 {
     /// <summary>The base first. A folder may use the folders before it and never one after it.</summary>
     public static readonly string[] Order =
-        ["Frame", "Ui", "Ads", "Features", "Cameras", "Buildings", "Customers", "Staff", "Autoplay", "Content"];
+        ["Frame", "Ads", "Ui", "Features", "Cameras", "Buildings", "Customers", "Staff", "Autoplay", "Content"];
 
     [GeneratedRegex(@"\bBoutique\.Game\.(\w+)")]
     private static partial Regex GameNamespace();

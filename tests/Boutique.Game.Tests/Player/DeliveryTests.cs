@@ -14,7 +14,7 @@ public class DeliveryTests : IDisposable
     List<CommodityType> Carried()
     {
         var list = new List<CommodityType>();
-        foreach (var n in scene.Player.CommodityList) list.Add(n.GetComponent<Commodity>().type);
+        foreach (var n in scene.Player.CommodityList) list.Add(n.GetRequiredComponent<Commodity>().type);
         return list;
     }
 
@@ -26,7 +26,7 @@ public class DeliveryTests : IDisposable
         {
             Assert.Same(list[k], scene.Player.Content.GetChild(k));
             Assert.Equal(PlayerScene.StackHeight(k), list[k].LocalPosition.Y, 4);
-            Assert.Equal(PlayerScene.StackHeight(k), list[k].GetComponent<Commodity>().OldPos.Y, 4);
+            Assert.Equal(PlayerScene.StackHeight(k), list[k].GetRequiredComponent<Commodity>().OldPos.Y, 4);
         }
     }
 
@@ -49,7 +49,7 @@ public class DeliveryTests : IDisposable
         Assert.Equal(left, Carried());
         Assert.Same(customer.Content, items[leaving].Parent);
         AssertStackInPlace();
-        Assert.False(items[leaving].GetComponent<Commodity>().IsSwing, "The leaving item stops swaying.");
+        Assert.False(items[leaving].GetRequiredComponent<Commodity>().IsSwing, "The leaving item stops swaying.");
         Assert.Contains("设置了不可摆动", scene.Game.LogLines);
 
         scene.Game.RunSeconds(0.55f);
@@ -143,12 +143,12 @@ public class DeliveryTests : IDisposable
         for (int k = 0; k < 13; k++) items.Add(scene.Take(CommodityType.Clothes1));
         for (int k = 0; k < items.Count; k++)
         {
-            var c = items[k].GetComponent<Commodity>();
+            var c = items[k].GetRequiredComponent<Commodity>();
             Assert.Equal(MathF.Min(0.1f, 0.01f * k), c.Radius, 5);
             Assert.Equal(PlayerScene.StackHeight(k), c.OldPos.Y, 4);
             if (k > 0)
             {
-                var below = items[k - 1].GetComponent<Commodity>();
+                var below = items[k - 1].GetRequiredComponent<Commodity>();
                 Assert.Equal(below.Radian + 2.5f * below.PerRadian, c.Radian, 4);
             }
         }
@@ -169,7 +169,7 @@ public class DeliveryTests : IDisposable
         template.AddComponent<Commodity>();
         var flying = ObjectPool.Instance.Spawn(template, "Clothes3", scene.Player.Content);
         int index = scene.Player.Content.ChildCount - 1;
-        flying.GetComponent<Commodity>().type = CommodityType.Clothes3;
+        flying.GetRequiredComponent<Commodity>().type = CommodityType.Clothes3;
         scene.Player.GetCommodityHeight(flying);
 
         scene.Customer(new Vector3(0, 0, 1), CommodityType.Clothes1);
@@ -181,7 +181,7 @@ public class DeliveryTests : IDisposable
         Assert.Equal(exceptions, scene.World.ExceptionCount);
         scene.Game.RunFrames(2);
         Assert.Equal(PlayerScene.StackHeight(1), flying.LocalPosition.Y, 4);
-        Assert.Equal(0.01f, flying.GetComponent<Commodity>().Radius, 5);
+        Assert.Equal(0.01f, flying.GetRequiredComponent<Commodity>().Radius, 5);
     }
 
     [Fact]
@@ -189,8 +189,8 @@ public class DeliveryTests : IDisposable
     {
         var item = scene.Take(CommodityType.Clothes1);
         scene.Take(CommodityType.Clothes1);
-        Assert.True(item.GetComponent<Commodity>().IsSwing);
+        Assert.True(item.GetRequiredComponent<Commodity>().IsSwing);
         ObjectPool.Instance.Unspawn(item);
-        Assert.False(item.GetComponent<Commodity>().IsSwing);
+        Assert.False(item.GetRequiredComponent<Commodity>().IsSwing);
     }
 }

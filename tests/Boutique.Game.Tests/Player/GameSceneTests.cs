@@ -19,6 +19,8 @@ public class GameSceneTests : IDisposable
     {
         SceneRegistry.RegisterScenes(game.World.Scenes);
         game.Store.Save(Key.FirstGame, false);
+        // Today's check-in already collected, so its dialog does not open over the shop.
+        Features.FeatureScene.SignedInToday(game);
         game.World.Scenes.LoadScene(SceneRegistry.GameSceneName);
         // The start cover fades away before anything is touched.
         game.RunSeconds(1f);
@@ -60,6 +62,7 @@ public class GameSceneTests : IDisposable
     {
         SceneRegistry.RegisterScenes(game.World.Scenes);
         game.Store.Save(Key.FirstGame, false);
+        Features.FeatureScene.SignedInToday(game);
         game.World.Scenes.LoadScene(SceneRegistry.GameSceneName);
         game.RunSeconds(1f);
         var ui = UiManager.Instance;
@@ -75,7 +78,7 @@ public class GameSceneTests : IDisposable
         game.RunFrames(10);
         Assert.Equal(stopped, Game.Staff.Player.Instance.Node.Position);
 
-        ui.exitMap.GetComponent<Boutique.Platform.Ui.Button>().OnClick.Invoke();
+        ui.exitMap.GetRequiredComponent<Boutique.Platform.Ui.Button>().OnClick.Invoke();
         Assert.False(ui.isShowMap);
         game.RunFrames(5);
         Assert.Equal(DownType.Move, joystick.downType);

@@ -105,7 +105,7 @@ public class WalkingTests : IDisposable
     public void ATriggerZoneDoesNotBlockTheWay()
     {
         var zone = scene.Wall(new Vector3(0, 1, 2.5f), new Vector3(20, 2, 1));
-        zone.GetComponent<Boutique.Platform.Physics.BoxCollider>().IsTrigger = true;
+        zone.GetRequiredComponent<Boutique.Platform.Physics.BoxCollider>().IsTrigger = true;
         scene.Face(Vector3.UnitZ);
         scene.Game.Hold(KeyCode.W, true);
         scene.Game.RunSeconds(1f);

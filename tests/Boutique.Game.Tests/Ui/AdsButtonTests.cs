@@ -32,7 +32,7 @@ public class AdsButtonTests : IDisposable
     {
         Assert.Equal(interactable, button.Interactable);
         Assert.Equal(loading, button.Node.FindRequired("Loading").ActiveSelf);
-        Assert.Equal(shining, button.GetComponent<Shine>().Enabled);
+        Assert.Equal(shining, button.GetRequiredComponent<Shine>().Enabled);
     }
 
     [Theory]

@@ -15,7 +15,7 @@ public class DialogTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    static float BackdropAlpha(Node dialog) => dialog.GetComponent<Image>().Color.W;
+    static float BackdropAlpha(Node dialog) => dialog.GetRequiredComponent<Image>().Color.W;
 
     static float PanelScale(Node dialog) => dialog.FindRequired("Content").LocalScale.X;
 
@@ -137,11 +137,11 @@ public class DialogTests : IDisposable
     {
         game.World.Localizer.SetLanguage(language);
         ui.ShowAddMoneyDialog();
-        Assert.Equal(title, ui.AddMoneyDialog.FindRequired("Content/Title").GetComponent<Text>().Value);
+        Assert.Equal(title, ui.AddMoneyDialog.FindRequired("Content/Title").GetRequiredComponent<Text>().Value);
         game.RunSeconds(0.4f);
 
         int before = GameManager.Instance.GoldCoinNum;
-        ui.AddMoneyDialog.FindRequired("Content/Yes").GetComponent<Button>().OnClick.Invoke();
+        ui.AddMoneyDialog.FindRequired("Content/Yes").GetRequiredComponent<Button>().OnClick.Invoke();
         Assert.False(ui.IsDialogOpen(ui.AddMoneyDialog), "the reward closes the dialog");
         Assert.Equal(before, GameManager.Instance.GoldCoinNum);
         game.RunSeconds(1.5f);

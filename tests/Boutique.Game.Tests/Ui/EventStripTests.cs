@@ -16,7 +16,7 @@ public class EventStripTests : IDisposable
     public EventStripTests()
     {
         ui = HudScene.Load(game);
-        game.World.Root.AddChild("EventManager").AddComponent<EventManager>();
+        game.World.Root!.AddChild("EventManager").AddComponent<EventManager>();
         game.RunFrames(1);
     }
 
@@ -24,7 +24,7 @@ public class EventStripTests : IDisposable
 
     Node Icon(int position) => ui.EventContent.GetChild(position).FindRequired("Icon");
 
-    void Click(int position) => Icon(position).GetComponent<Button>().OnClick.Invoke();
+    void Click(int position) => Icon(position).GetRequiredComponent<Button>().OnClick.Invoke();
 
     [Fact]
     public void RemovingTheFirstOfThreeIconsLeavesTwoThatReportPositionsZeroAndOne()
@@ -37,8 +37,8 @@ public class EventStripTests : IDisposable
         Assert.Equal(2, ui.EventContent.ChildCount);
         Assert.Same(second, ui.EventContent.GetChild(0));
         Assert.Same(third, ui.EventContent.GetChild(1));
-        Assert.Equal(new[] { 0, 1 }, new[] { second.GetComponent<EventController>().position, third.GetComponent<EventController>().position });
-        Assert.Equal(0f, second.GetComponent<RectNode>().AnchoredPosition.X);
+        Assert.Equal(new[] { 0, 1 }, new[] { second.GetRequiredComponent<EventController>().position, third.GetRequiredComponent<EventController>().position });
+        Assert.Equal(0f, second.GetRequiredComponent<RectNode>().AnchoredPosition.X);
 
         Click(0);
         Click(1);
@@ -53,11 +53,11 @@ public class EventStripTests : IDisposable
     {
         ui.CreateEventItem(icon, 0, EventTypes.Investors, false);
         ui.CreateEventItem(icon, 1, EventTypes.Carnival, true);
-        var rising = Icon(0).GetComponent<RectNode>();
+        var rising = Icon(0).GetRequiredComponent<RectNode>();
         var restored = Icon(1);
         Assert.Equal(UiManager.EventItemRiseFrom, rising.AnchoredPosition.Y);
-        Assert.Equal(0f, restored.GetComponent<RectNode>().AnchoredPosition.Y);
-        Assert.Same(icon, restored.GetComponent<Image>().Sprite);
+        Assert.Equal(0f, restored.GetRequiredComponent<RectNode>().AnchoredPosition.Y);
+        Assert.Same(icon, restored.GetRequiredComponent<Image>().Sprite);
 
         game.RunSeconds(1.25f);
         Assert.Equal(0f, rising.AnchoredPosition.Y, 3);
@@ -74,9 +74,9 @@ public class EventStripTests : IDisposable
         ui.ChangeEventItemStates(0);
 
         var item = ui.EventContent.GetChild(0);
-        Assert.True(item.GetComponent<EventController>().isCountDown);
+        Assert.True(item.GetRequiredComponent<EventController>().isCountDown);
         Assert.True(Icon(0).FindRequired("TimeBg").ActiveSelf);
-        Assert.False(Icon(0).GetComponent<Shine>().Enabled);
+        Assert.False(Icon(0).GetRequiredComponent<Shine>().Enabled);
         Assert.False(game.World.Tweens.IsTweening(Icon(0)));
         Assert.Equal(1f, Icon(0).LocalScale.X);
 
@@ -94,10 +94,10 @@ public class EventStripTests : IDisposable
 
         ui.CreateEventItem(icon, 0, EventTypes.Investors, false);
         Assert.Single(ObjectPool.Instance.Objects("EventItem"));
-        var controller = ui.EventContent.GetChild(0).GetComponent<EventController>();
+        var controller = ui.EventContent.GetChild(0).GetRequiredComponent<EventController>();
         Assert.False(controller.isCountDown);
         Assert.False(Icon(0).FindRequired("TimeBg").ActiveSelf);
-        Assert.True(Icon(0).GetComponent<Shine>().Enabled);
+        Assert.True(Icon(0).GetRequiredComponent<Shine>().Enabled);
         Click(0);
         Assert.Equal(1, game.LogCount("点击了position=0"));
     }

@@ -14,7 +14,7 @@ public class HudFrameTests : IDisposable
     public void SteadyHudFramesAllocateNothing()
     {
         var ui = HudScene.Load(game);
-        Customers.QuietShops.HoldCustomers(game.World.Root);
+        Customers.QuietShops.HoldCustomers(game.World.Root!);
         ui.CreateEventItem(new Sprite("Investors", 8, 8), 0, EventTypes.Investors, false);
         ui.CreateManyMoney(100);
         game.RunSeconds(2f);
@@ -30,7 +30,7 @@ public class HudFrameTests : IDisposable
     {
         // The player asks every frame he stands by a customer while the fitting rooms are full.
         var ui = HudScene.Load(game);
-        Customers.QuietShops.HoldCustomers(game.World.Root);
+        Customers.QuietShops.HoldCustomers(game.World.Root!);
         game.RunFrames(2);
         ui.ShowRemindTip("");
         ui.ShowRemindTip("");

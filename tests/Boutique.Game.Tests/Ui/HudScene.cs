@@ -16,7 +16,13 @@ static class HudScene
     /// <summary>Loads the game scene and runs its first frame; <paramref name="firstGame"/> false starts as a returning player (no guide).</summary>
     public static UiManager Load(GameHarness game, bool firstGame = false, int gold = 0)
     {
-        if (!firstGame) game.Store.Save(Key.FirstGame, false);
+        if (!firstGame)
+        {
+            game.Store.Save(Key.FirstGame, false);
+            // A returning player who checked in today, so the check-in does not open over the HUD under test;
+            // tests of the check-in save their own calendar first.
+            if (!game.Store.HasKey(Key.SignInData)) Features.FeatureScene.SignedInToday(game);
+        }
         game.Store.Save(Key.GoldCoinNum, gold);
         if (game.World.Localizer.Count == 0) game.World.Localizer.LoadFile(termsPath.Value);
         game.Load(SceneRegistry.GameSceneName, GameSceneBuilder.Build);

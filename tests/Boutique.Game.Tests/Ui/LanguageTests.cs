@@ -22,14 +22,14 @@ public class LanguageTests : IDisposable
         localizer.SetLanguage(language);
 
         var content = ui.uiContent;
-        Assert.Equal(tasks, content.FindRequired("RightBottom/DailyTask/Tag/Label").GetComponent<Text>().Value);
-        Assert.Equal(signIn, content.FindRequired("RightBottom/SignIn/Tag/Label").GetComponent<Text>().Value);
+        Assert.Equal(tasks, content.FindRequired("RightBottom/DailyTask/Tag/Label").GetRequiredComponent<Text>().Value);
+        Assert.Equal(signIn, content.FindRequired("RightBottom/SignIn/Tag/Label").GetRequiredComponent<Text>().Value);
 
         // Labels hidden during the switch show the new language when they appear.
         ui.ShowGuide();
-        foreach (var label in content.Parent.GetComponentsInChildren<LocalizedText>(includeInactive: false))
-            Assert.Equal(localizer.Term(label.Term), label.GetComponent<Text>().Value);
-        Assert.Equal(localizer.Term("Guide_Title"), content.FindRequired("Guide/Bubble/Title").GetComponent<Text>().Value);
+        foreach (var label in content.Parent!.GetComponentsInChildren<LocalizedText>(includeInactive: false))
+            Assert.Equal(localizer.Term(label.Term!), label.GetRequiredComponent<Text>().Value);
+        Assert.Equal(localizer.Term("Guide_Title"), content.FindRequired("Guide/Bubble/Title").GetRequiredComponent<Text>().Value);
         Assert.DoesNotContain(game.LogLines, l => l.StartsWith("Missing term"));
     }
 }

@@ -14,7 +14,7 @@ public class RemindTipTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    static Text TipText() => ObjectPool.Instance.Objects("RemindTip")[0].FindRequired("Text").GetComponent<Text>();
+    static Text TipText() => ObjectPool.Instance.Objects("RemindTip")[0].FindRequired("Text").GetComponent<Text>()!;
 
     [Fact]
     public void AtMostOneTipShowsPerThreeSeconds()
@@ -34,7 +34,7 @@ public class RemindTipTests : IDisposable
     public void ATipRisesFromBelowTheMiddleAndRetiresAfterASecond()
     {
         ui.ShowRemindTip("");
-        var rect = ObjectPool.Instance.Objects("RemindTip")[0].GetComponent<RectNode>();
+        var rect = ObjectPool.Instance.Objects("RemindTip")[0].GetRequiredComponent<RectNode>();
         Assert.Equal(-100f, rect.AnchoredPosition.Y);
         // The harness window is half the reference size: the tip keeps its authored size in canvas units.
         Assert.Equal(rect.Size.X * 0.5f, rect.ScreenRect.Width, 2);

@@ -18,7 +18,7 @@ public class SaveNoticeTests : IDisposable
         try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    static SaveNoticeBanner Banner(GameHarness game) => game.World.Root.GetComponentInChildren<SaveNoticeBanner>(includeInactive: true)!;
+    static SaveNoticeBanner Banner(GameHarness game) => game.World.Root!.GetComponentInChildren<SaveNoticeBanner>(includeInactive: true)!;
 
     static string Shown(SaveNoticeBanner banner) => banner.Node.FindRequired("Panel/Text").GetComponent<Text>()!.Value;
 
@@ -36,6 +36,8 @@ public class SaveNoticeTests : IDisposable
         // For this run only, as --lang gives it: the settings would otherwise apply the saved language at start.
         game.World.Localizer.RunLanguage = language;
         game.World.Localizer.SetLanguage(language);
+        // The run's language, as --lang gives it, so the settings do not put back the saved one.
+        game.World.Localizer.RunLanguage = language;
         HudScene.Load(game);
         game.RunFrames(2);
 
@@ -49,7 +51,7 @@ public class SaveNoticeTests : IDisposable
         var reader = new NoticeReader();
         for (int i = 0; i < 200 && banner.IsShowing; i++)
         {
-            reader.Tick(game.World.Root, 1f / 60f);
+            reader.Tick(game.World.Root!, 1f / 60f);
             game.RunFrames(1);
         }
         Assert.False(banner.IsShowing, "OK should close the notice");

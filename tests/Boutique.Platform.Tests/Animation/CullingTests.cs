@@ -27,7 +27,7 @@ public class CullingTests
         f.Animator.CullingMode = mode;
         f.World.IsViewed = false;
         f.Run(1.25f);
-        Assert.Equal(1, f.Mode.GetComponent<Receiver>().Calls);
+        Assert.Equal(1, f.Mode.GetRequiredComponent<Receiver>().Calls);
         Assert.Equal(1.25f, f.Animator.NormalizedTime, 1);
         Assert.Equal(posed ? 22.5f : 0f, f.ArmAngleX, 0);
     }

@@ -13,7 +13,7 @@ public class AudioSourceTests
     {
         world.Scenes.Register("S", _ => new Node("S"));
         world.Scenes.LoadScene("S");
-        speaker = world.Root.AddChild("Speaker");
+        speaker = world.Root!.AddChild("Speaker");
     }
 
     AudioSource Source(AudioClip clip, AudioChannel channel = AudioChannel.Sound)

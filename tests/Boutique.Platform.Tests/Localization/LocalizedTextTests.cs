@@ -21,7 +21,7 @@ public class LocalizedTextTests
 
     static (Node node, Text text, LocalizedText label) Label(World world, string term, params object[] args)
     {
-        var node = world.Root.AddChild("Label");
+        var node = world.Root!.AddChild("Label");
         var text = node.AddComponent<Text>();
         var label = new LocalizedText();
         label.SetTerm(term, args);
@@ -107,7 +107,7 @@ public class LocalizedTextTests
         var (world, localizer) = WorldWithTerms();
         var (original, originalText, _) = Label(world, "Received");
         var copy = world.Instantiate(original);
-        var copyText = copy.GetComponent<Text>();
+        var copyText = copy.GetRequiredComponent<Text>();
         world.Destroy(original);
         world.Step(1 / 60f);
 

@@ -33,7 +33,7 @@ public class LocalizerTests
         Assert.True(l.SetLanguage("Chinese (Taiwan)"));
         Assert.Equal("哈囉", l.Term("Greeting"));
         Assert.False(l.SetLanguage("Klingon"));
-        Assert.False(l.SetLanguage(null));
+        Assert.False(l.SetLanguage(null!));
         Assert.Equal("Chinese (Taiwan)", l.CurrentLanguage);
         Assert.True(l.SetLanguage("Chinese (Taiwan)"));
         Assert.Equal(1, changes); // neither a refused name nor the same language notifies the labels

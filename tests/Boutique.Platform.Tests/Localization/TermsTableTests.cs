@@ -33,11 +33,11 @@ public class TermsTableTests
     public void EveryTermHasAllThreeLanguagesWithTheSamePlaceholders(string key)
     {
         var table = shipped.Value;
-        string english = table.TermIn(key, "English");
+        string? english = table.TermIn(key, "English");
         Assert.False(string.IsNullOrWhiteSpace(english), $"{key} has no English text");
         foreach (var language in Localizer.LanguageNames)
         {
-            string text = table.TermIn(key, language);
+            string? text = table.TermIn(key, language);
             Assert.False(string.IsNullOrWhiteSpace(text), $"{key} has no {language} text");
             Assert.True(Placeholders(english) == Placeholders(text), $"{key}: {language} placeholders [{Placeholders(text)}] differ from English [{Placeholders(english)}]");
             // Must be a valid format string, or Format would quietly show the raw text with its braces.
@@ -70,7 +70,7 @@ public class TermsTableTests
     {
         var table = shipped.Value;
         Assert.True(table.HasTerm(key), $"the table lacks {key}");
-        Assert.Equal(takesArgument ? "0" : "", Placeholders(table.TermIn(key, "English")));
+        Assert.Equal(takesArgument ? "0" : "", Placeholders(table.TermIn(key, "English")!));
     }
 
     [Fact]

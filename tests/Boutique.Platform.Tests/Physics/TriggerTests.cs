@@ -60,7 +60,7 @@ public class TriggerTests
             case Leave.DisableCollider: body.Enabled = false; break;
             case Leave.DeactivateNode: body.Node.SetActive(false); break;
             case Leave.DestroyNode: s.World.Destroy(body.Node); break;
-            case Leave.DisableZone: s.Root.Find("Zone").GetComponent<BoxCollider>().Enabled = false; break;
+            case Leave.DisableZone: s.Root.FindRequired("Zone").GetRequiredComponent<BoxCollider>().Enabled = false; break;
             case Leave.RemoveBody: s.World.Destroy(body.Node.GetComponent<Rigidbody>()); break;
         }
         s.Tick(3);
@@ -113,7 +113,7 @@ public class TriggerTests
             Log.Add("enter " + other.Tag);
             // Like a shop retiring a customer to the pool the moment she touches the door.
             other.Node.SetActive(false);
-            other.Node.Parent.AddChild("spawned").AddComponent(new SphereCollider { Radius = 0.2f });
+            other.Node.Parent!.AddChild("spawned").AddComponent(new SphereCollider { Radius = 0.2f });
         }
         protected internal override void OnTriggerExit(Collider other) => Log.Add("exit " + other.Tag);
     }

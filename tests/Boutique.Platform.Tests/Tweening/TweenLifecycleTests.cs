@@ -88,7 +88,7 @@ public class TweenLifecycleTests
         world.Scenes.Register("S", _ => new Node("root"));
         world.Scenes.LoadScene("S");
         world.Step(1f / 60f);
-        var car = world.Root.AddChild("car");
+        var car = world.Root!.AddChild("car");
         int calls = 0;
         var tween = world.Tweens.MoveLocal(car, new Vector3(400, 0, 0), 40f)
             .OnUpdate(() => calls++).OnComplete(() => calls += 100);

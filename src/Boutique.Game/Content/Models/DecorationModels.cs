@@ -82,8 +82,8 @@ public static class DecorationModels
         garment.SetParent(mode, false);
         garment.LocalPosition = new Vector3(0, 1.72f, 0.09f);
         // The hanger's hook would float in front of the form.
-        garment.Find("Hook").SetActive(false);
-        garment.Find("Hanger").SetActive(false);
+        garment.FindRequired("Hook").SetActive(false);
+        garment.FindRequired("Hanger").SetActive(false);
         return mode;
     }
 

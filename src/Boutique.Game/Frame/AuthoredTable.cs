@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Boutique.Game.Buildings;
+namespace Boutique.Game.Frame;
 
 /// <summary>Reads the tab-separated records shipped inside the game: "#" lines are comments, the first other line names the columns.</summary>
 internal static class AuthoredTable

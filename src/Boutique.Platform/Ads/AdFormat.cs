@@ -1,0 +1,3 @@
+namespace Boutique.Platform.Ads;
+
+public enum AdFormat { Interstitial, Rewarded, Banner }
