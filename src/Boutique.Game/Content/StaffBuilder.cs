@@ -4,11 +4,11 @@ using Boutique.Game.Customers;
 using Boutique.Game.Frame;
 using Boutique.Game.Staff;
 using Boutique.Platform.Animation;
+using Boutique.Platform.Localization;
 using Boutique.Platform.Navigation;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
-using Boutique.Platform.Localization;
 using Boutique.Platform.Ui;
 
 namespace Boutique.Game.Content;
