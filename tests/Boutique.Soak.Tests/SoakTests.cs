@@ -111,7 +111,8 @@ public class SoakTests : IDisposable
             foreach (var (name, size) in s.Pools)
             {
                 int before = settled.Pools.GetValueOrDefault(name);
-                Assert.True(size <= before + Math.Max(10, before * 15 / 100), $"Pool \"{name}\" still grew from {before} at minute {settled.Minute} to {size} at minute {s.Minute}\n{table}");
+                // The slack covers a sweep's coin burst, whose size varies with how much money lay where one walk picked it up.
+                Assert.True(size <= before + Math.Max(20, before * 15 / 100), $"Pool \"{name}\" still grew from {before} at minute {settled.Minute} to {size} at minute {s.Minute}\n{table}");
             }
         // And the heap stays put after the warm-up.
         var warm = samples.First(s => s.Minute >= Math.Max(WarmupSeconds / 60, samples[grown].Minute));

@@ -151,7 +151,7 @@ public class WaiterTests : IDisposable
     {
         var her = scene.WaitingFor(CommodityType.Clothes1)[0];
         foreach (var other in scene.Waiting()) if (other != her) other.commodityType = CommodityType.NULL;
-        var line = FittingRoomManager.Instance!.goToQueuingCustomers;
+        var line = FittingRoomManager.For(her.Shop)!.goToQueuingCustomers;
         for (int i = 0; i < Config.FittingRoomMaxNum; i++) line.Add(null!);
         var w = scene.Hire(0);
         Assert.True(scene.RunUntil(() => w.WaiterStates == WaiterStates.DeliverGoods, 20));
