@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Diagnostics.Tracing;
 
 namespace Boutique.Alloc.Bench;
@@ -23,7 +22,7 @@ sealed class AllocationSampler : EventListener
     {
         if (!Recording || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal)) return;
         int i = e.PayloadNames?.IndexOf("TypeName") ?? -1;
-        if (i < 0 || e.Payload[i] is not string type) return;
+        if (i < 0 || e.Payload![i] is not string type) return;
         lock (ticks) ticks[type] = ticks.GetValueOrDefault(type) + 1;
     }
 

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -28,10 +27,10 @@ public sealed class CustomerBench
     const int Counters = 4, PointsPerCounter = 10, Rooms = 6, Mirrors = 3;
 
     readonly World world;
-    CustomerCreateManager spawner;
-    ShopController shop;
-    Node entrance;
-    Player player;
+    CustomerCreateManager spawner = null!;
+    ShopController shop = null!;
+    Node entrance = null!;
+    Player player = null!;
     Vector3 deskSpot;
     int frame;
     long served, paid;
@@ -125,7 +124,7 @@ public sealed class CustomerBench
             room.LocalPosition = new Vector3(-20 + 2.5f * f, 0, -16);
             var roomMode = ShopFurnitureModels.BuildFittingRoom();
             roomMode.SetParent(room, false);
-            roomMode.Find("Room/Cortina").AddComponent<Animator>().Controller = CharacterAnimators.Curtain();
+            roomMode.FindRequired("Room/Cortina").AddComponent<Animator>().Controller = CharacterAnimators.Curtain();
             room.AddComponent<FittingRoom>().States = BuildingStates.Show;
         }
         var queuingPos = mode.AddChild("QueuingPos");
@@ -141,7 +140,7 @@ public sealed class CustomerBench
             mirror.SetParent(mirrors, false);
             mirror.LocalPosition = new Vector3(20, 0, -12 + 4 * m);
             var mc = mirror.AddComponent<FullLengthMirrorController>();
-            var lights = mirror.Find("Lights");
+            var lights = mirror.FindRequired("Lights");
             for (int i = 0; i < lights.ChildCount; i++) mc.lights.Add(lights.GetChild(i));
         }
         managers.AddChild("FullLengthMirrorManager").AddComponent<FullLengthMirrorManager>().fullLengthMirrorContent = mirrors;
@@ -179,7 +178,7 @@ public sealed class CustomerBench
         frame++;
         Live = 0;
         var customers = spawner.Node;
-        Customer toServe = null;
+        Customer? toServe = null;
         for (int i = 0; i < customers.ChildCount; i++)
         {
             var node = customers.GetChild(i);
@@ -206,7 +205,7 @@ public sealed class CustomerBench
 
     void SweepFloor()
     {
-        var content = GameManager.Instance.Content;
+        var content = GameManager.Required.Content;
         for (int i = 0; i < content.ChildCount; i++)
         {
             var m = content.GetChild(i);

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Diagnostics;
 using System.Numerics;
 using Boutique.Platform.Device;
@@ -39,7 +38,7 @@ public sealed class EngineBench
 
         World.Navigation.Configure(FloorMin, FloorMax, 0.5f, 1 << ObstacleLayer);
         Walkable = new WalkablePoints(World.Navigation, FloorMin, FloorMax, 1f);
-        foreach (var w in walkers) w.GetComponent<NavAgent>().Warp(Walkable.Random(World.Random));
+        foreach (var w in walkers) w.GetRequiredComponent<NavAgent>().Warp(Walkable.Random(World.Random));
         StartTweens();
     }
 
@@ -54,7 +53,7 @@ public sealed class EngineBench
     public int TriggerExits { get { int n = 0; foreach (var t in triggers) n += t.exits; return n; } }
 
     /// <summary>Runs <paramref name="frames"/> frames, writing each one's logic time (ms) and allocated bytes.</summary>
-    public void Run(int frames, double[] milliseconds = null, long[] allocated = null)
+    public void Run(int frames, double[]? milliseconds = null, long[]? allocated = null)
     {
         double ticksToMs = 1000.0 / Stopwatch.Frequency;
         for (int i = 0; i < frames; i++)

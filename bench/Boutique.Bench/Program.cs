@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Globalization;
 using System.Runtime;
 using Boutique.Bench;
@@ -6,7 +5,7 @@ using Boutique.Platform.Device;
 
 // Figures for the engine alone: what a save costs, and one busy world stepped at 60 frames per second.
 int warmup = 600, frames = 3600, seed = 1, saves = 2000;
-string only = null;
+string? only = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Navigation;
 using Boutique.Platform.Scenes;
 
@@ -7,13 +6,13 @@ namespace Boutique.Bench;
 /// <summary>Walks its agent from one random walkable point to the next, like a customer without a goal.</summary>
 public sealed class Walker : Component
 {
-    public WalkablePoints points;
+    public WalkablePoints points = null!;
     public int arrivals, requests, refused;
-    NavAgent agent;
+    NavAgent agent = null!;
 
     protected internal override void Start()
     {
-        agent = GetComponent<NavAgent>();
+        agent = GetRequiredComponent<NavAgent>();
         PickNext();
     }
 

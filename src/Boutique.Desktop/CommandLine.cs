@@ -1,4 +1,4 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Boutique.Platform.Localization;
 
@@ -23,11 +23,11 @@ public static class CommandLine
         "  --help             show this list";
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says which option and why.</summary>
-    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
+    public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out CommandLineOptions? options, [NotNullWhen(false)] out string? error)
     {
         options = null;
         error = null;
-        string save = null, screenshot = null, report = null, lang = null;
+        string? save = null, screenshot = null, report = null, lang = null;
         bool headless = false, autoplay = false, help = false, dev = false, verbose = false, ads = true;
         float? seconds = null;
         int? seed = null;
@@ -36,7 +36,8 @@ public static class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            string name = arg, inline = null;
+            string name = arg;
+            string? inline = null;
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--") && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
 
@@ -57,7 +58,7 @@ public static class CommandLine
             }
             if (!seen.Add(name)) { error = $"{name} is given twice"; return false; }
 
-            string value = inline;
+            string? value = inline;
             if (value == null)
             {
                 if (i + 1 >= args.Count || (args[i + 1].StartsWith("--") && args[i + 1].Length > 2))

@@ -1,4 +1,4 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using System.Diagnostics.CodeAnalysis;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
 
@@ -19,14 +19,14 @@ public static partial class DisplayProbe
     }
 
     /// <summary>True when the local X server named by DISPLAY answers; remote displays are trusted.</summary>
-    public static bool CanReach(out string problem)
+    public static bool CanReach([NotNullWhen(false)] out string? problem)
     {
         problem = null;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
         return CanReach(Environment.GetEnvironmentVariable("DISPLAY") ?? "", out problem);
     }
 
-    public static bool CanReach(string display, out string problem)
+    public static bool CanReach(string display, [NotNullWhen(false)] out string? problem)
     {
         problem = null;
         var m = DisplayName().Match(display);

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 using Raylib_cs;
 using PCamera = Boutique.Platform.Rendering.Camera;
@@ -14,14 +13,16 @@ internal sealed class GameRenderer : IDisposable
     readonly SpriteTextures textures = new();
     readonly UiRenderer ui;
     readonly List<PText> texts = new();
-    Node lastRoot;
+    Node? lastRoot;
+    readonly Action drawPlayerOver;
 
-    public GameRenderer(string fontsFolder, IEnumerable<string> knownTexts)
+    public GameRenderer(string fontsFolder, IEnumerable<string>? knownTexts)
     {
         font = new FontAtlas(fontsFolder);
         if (knownTexts != null) foreach (var t in knownTexts) font.Include(t);
         font.Build();
         ui = new UiRenderer(font, textures);
+        drawPlayerOver = scene.DrawPlayerOver;
         // Layout code measures texts with the real font from now on.
         PText.WidthMeasurer = MeasureWidest;
     }
@@ -48,7 +49,8 @@ internal sealed class GameRenderer : IDisposable
         var bg = cam?.BackgroundColor ?? new System.Numerics.Vector4(0.99f, 0.9f, 0.8f, 1f);
         Raylib.ClearBackground(new Color(bg.X, bg.Y, bg.Z, 1f));
         scene.Draw(root, cam, width, height);
-        ui.Draw(world, cam, width, height);
+        // Labels behind the player stay behind him.
+        ui.Draw(world, cam, width, height, scene.PlayerDepth, drawPlayerOver);
     }
 
     float MeasureWidest(string s, float size)

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Diagnostics;
 using Boutique.Game.Ads;
 using Boutique.Game.Autoplay;
@@ -17,9 +16,9 @@ namespace Boutique.Desktop;
 public sealed class GameSession
 {
     readonly Stopwatch wall = Stopwatch.StartNew();
-    AutoPlayer autoPlayer;
+    AutoPlayer? autoPlayer;
 
-    public GameSession(CommandLineOptions options, ISaveStore store, IAudioDevice audio, Localizer terms = null, int screenWidth = 540, int screenHeight = 960)
+    public GameSession(CommandLineOptions options, ISaveStore store, IAudioDevice? audio, Localizer? terms = null, int screenWidth = 540, int screenHeight = 960)
     {
         Options = options;
         int seed = options.Seed ?? Environment.TickCount;
@@ -49,13 +48,13 @@ public sealed class GameSession
     public World World { get; }
     public bool Headless { get; init; }
     /// <summary>The local ad network, or null with --ads off.</summary>
-    public LocalAdNetwork AdNetwork { get; }
+    public LocalAdNetwork? AdNetwork { get; }
 
     /// <summary>Logic time and allocations of every frame stepped through <see cref="Step"/>.</summary>
     public FrameMeter Meter { get; } = new();
 
     /// <summary>The built-in player once it plays (--autoplay and the game scene is up), else null.</summary>
-    public AutoPlayer AutoPlayer => autoPlayer;
+    public AutoPlayer? AutoPlayer => autoPlayer;
 
     /// <summary>One frame of <paramref name="deltaTime"/> seconds, measured; the built-in player joins each new game scene.</summary>
     public void Step(float deltaTime)
@@ -65,8 +64,18 @@ public sealed class GameSession
         // Ads run on real time: the game is paused while one is up.
         AdNetwork?.Tick(World.Time.UnscaledDeltaTime);
         Meter.End();
+        RunStats.For(World).SampleEachMinute(GameManager.Instance?.GoldCoinNum ?? 0);
         if (Options.Autoplay) autoPlayer = AutoPlayer.Ensure(World, autoPlayer);
+        if (World.Time.TimeSinceStart >= (hours.Count + 1) * 3600.0) hours.Add(HourOf(RunStats.For(World)));
     }
+
+    readonly List<RunReport.Hour> hours = new();
+
+    /// <summary>The run's counters at the end of each whole hour of game time so far.</summary>
+    public IReadOnlyList<RunReport.Hour> Hours => hours;
+
+    static RunReport.Hour HourOf(RunStats stats) => stats == null ? default
+        : new RunReport.Hour(stats.CustomersServed - stats.CustomersServedByWaiters, stats.CustomersServedByWaiters, stats.GoldEarned, stats.BuildingsBought);
 
     /// <summary>True once the game time asked for by --seconds has passed.</summary>
     public bool ShouldStop => Options.Seconds is float s && World.Time.TimeSinceStart >= s - 1e-4;
@@ -87,6 +96,9 @@ public sealed class GameSession
             SignInsCollected = stats.SignInsCollected,
             WaitersHired = stats.WaitersHired,
             CustomersServedByWaiters = stats.CustomersServedByWaiters,
+            Hours = hours.ToArray(),
+            Purchases = stats.Purchases,
+            Samples = stats.Samples,
             InterstitialAdsShown = AdsManager.Instance?.InterstitialAdsShown ?? 0,
             RewardedAdsShown = AdsManager.Instance?.RewardedAdsShown ?? 0,
             RewardsGranted = AdsManager.Instance?.RewardsGranted ?? 0,

@@ -1,4 +1,4 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using System.Diagnostics.CodeAnalysis;
 using Boutique.Platform.Device;
 using Boutique.Platform.Localization;
 using Boutique.Platform.Persistence;
@@ -73,8 +73,9 @@ public static class Program
         }
         else
         {
-            report = WindowHost.Run(options, store, terms, assets);
-            if (report == null) { store.Dispose(); return 1; }
+            var shown = WindowHost.Run(options, store, terms, assets);
+            if (shown == null) { store.Dispose(); return 1; }
+            report = shown;
         }
 
         Log.Notice($"Quit after {report.Frames} frames, {report.GameSeconds:0.00} s of game time, {report.Exceptions} exceptions");
@@ -101,7 +102,7 @@ public static class Program
     }
 
     /// <summary>Every file the run writes must be writable and none may be another: a report over the save would truncate it.</summary>
-    static bool CheckPaths(CommandLineOptions options, string savePath, out string logPath)
+    static bool CheckPaths(CommandLineOptions options, string savePath, [NotNullWhen(true)] out string? logPath)
     {
         logPath = null;
         string full;

@@ -1,5 +1,5 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Text.Json;
+using Boutique.Game.Autoplay;
 
 namespace Boutique.Desktop;
 
@@ -16,6 +16,9 @@ public sealed class RunReport
     public int SignInsCollected { get; init; }
     public int WaitersHired { get; init; }
     public int CustomersServedByWaiters { get; init; }
+    /// <summary>The run's timeline: every purchase, and the balance and earnings once a game minute.</summary>
+    public IReadOnlyList<TimelinePurchase>? Purchases { get; init; }
+    public IReadOnlyList<TimelineSample>? Samples { get; init; }
     /// <summary>Interstitial and rewarded ads that went on screen, and rewards paid (after an ad, or at once when none had loaded).</summary>
     public int InterstitialAdsShown { get; init; }
     public int RewardedAdsShown { get; init; }
@@ -24,7 +27,7 @@ public sealed class RunReport
     public double GameSeconds { get; init; }
     public double WallSeconds { get; init; }
     public int Exceptions { get; init; }
-    public string FirstException { get; init; }
+    public string? FirstException { get; init; }
     /// <summary>Game logic per frame after the warm-up, in milliseconds.</summary>
     public double LogicMsPerFrameMean { get; init; }
     public double LogicMsPerFrameP99 { get; init; }
@@ -32,14 +35,49 @@ public sealed class RunReport
     public double AllocatedBytesPerFrame { get; init; }
     public double PeakWorkingSetMB { get; init; }
     /// <summary>Objects each pool holds (in use or free), by pool name.</summary>
-    public IReadOnlyDictionary<string, int> PoolSizes { get; init; }
+    public IReadOnlyDictionary<string, int>? PoolSizes { get; init; }
     /// <summary>The active scene when the run ended.</summary>
-    public string Scene { get; init; }
+    public string? Scene { get; init; }
     public bool Headless { get; init; }
+    /// <summary>The counters at the end of each whole hour of game time, so a run that stalls shows when.</summary>
+    public IReadOnlyList<Hour> Hours { get; init; } = Array.Empty<Hour>();
+
+    /// <summary>Running totals at the end of one hour: customers the player served, those waiters served, gold earned, buildings bought.</summary>
+    public readonly record struct Hour(int ServedByPlayer, int ServedByWaiters, long GoldEarned, int BuildingsBought);
+
     /// <summary>Changes that never reached the save file (known once the store is closed).</summary>
     public int UnsavedChanges { get; set; }
     /// <summary>Why they did not, or null.</summary>
-    public string SaveProblem { get; set; }
+    public string? SaveProblem { get; set; }
+
+    void WriteTimeline(Utf8JsonWriter w)
+    {
+        w.WriteStartObject("timeline");
+        w.WriteStartArray("purchases");
+        if (Purchases != null)
+            foreach (var p in Purchases)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("second", Math.Round(p.Second, 2));
+                w.WriteString("kind", p.Kind);
+                w.WriteString("name", p.Name);
+                w.WriteNumber("price", p.Price);
+                w.WriteEndObject();
+            }
+        w.WriteEndArray();
+        w.WriteStartArray("samples");
+        if (Samples != null)
+            foreach (var s in Samples)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("minute", s.Minute);
+                w.WriteNumber("balance", s.Balance);
+                w.WriteNumber("earned", s.Earned);
+                w.WriteEndObject();
+            }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
 
     public void Write(string path)
     {
@@ -76,8 +114,20 @@ public sealed class RunReport
         w.WriteStartObject("poolSizes");
         if (PoolSizes != null) foreach (var (name, size) in PoolSizes) w.WriteNumber(name, size);
         w.WriteEndObject();
+        WriteTimeline(w);
         w.WriteString("scene", Scene ?? "");
         w.WriteBoolean("headless", Headless);
+        w.WriteStartArray("hours");
+        foreach (var h in Hours)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("servedByPlayer", h.ServedByPlayer);
+            w.WriteNumber("servedByWaiters", h.ServedByWaiters);
+            w.WriteNumber("goldEarned", h.GoldEarned);
+            w.WriteNumber("buildingsBought", h.BuildingsBought);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
         w.WriteNumber("unsavedChanges", UnsavedChanges);
         if (SaveProblem != null) w.WriteString("saveProblem", SaveProblem);
         else w.WriteNull("saveProblem");

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Globalization;
 using System.Text.Json;
 using Boutique.Game.Frame;
@@ -35,7 +34,7 @@ public class CrashSafetyTests : IDisposable
             // Play is on when the balance keeps moving and some building has taken gold.
             var first = new Dictionary<string, string>();
             int goldChanges = 0;
-            string lastGold = null;
+            string? lastGold = null;
             bool buildingPaid = false;
             var deadline = DateTime.UtcNow + RunTimeout;
             while (goldChanges < 3 || !buildingPaid)
@@ -67,9 +66,9 @@ public class CrashSafetyTests : IDisposable
             foreach (var (key, json) in frozen)
             {
                 if (key == Key.WarehouseData)
-                    Assert.Equal(RackStates(JsonSerializer.Deserialize<WarehouseData>(json, SaveJson.Options)), RackStates(store.Load<WarehouseData>(key, null)));
+                    Assert.Equal(RackStates(JsonSerializer.Deserialize<WarehouseData>(json, SaveJson.Options)!), RackStates(store.Load<WarehouseData>(key, null)!));
                 else if (key.StartsWith("Shop", StringComparison.Ordinal))
-                    Assert.Equal(BuildingStates(JsonSerializer.Deserialize<ShopData>(json, SaveJson.Options)), BuildingStates(store.Load<ShopData>(key, null)));
+                    Assert.Equal(BuildingStates(JsonSerializer.Deserialize<ShopData>(json, SaveJson.Options)!), BuildingStates(store.Load<ShopData>(key, null)!));
             }
             Assert.Equal(0, store.FailureCount);
         }

@@ -17,7 +17,10 @@ public sealed class GameProcess : IDisposable
     /// <summary>The game's own executable assembly, copied beside the tests when they are built.</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Boutique.dll");
 
-    public static GameProcess Start(string workingFolder, params string[] args)
+    public static GameProcess Start(string workingFolder, params string[] args) => StartOn(workingFolder, null, args);
+
+    /// <summary>As <see cref="Start"/>, in a window on <paramref name="display"/> when one is given.</summary>
+    public static GameProcess StartOn(string workingFolder, string? display, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -28,8 +31,9 @@ public sealed class GameProcess : IDisposable
         };
         info.ArgumentList.Add(GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
-        // Never a window, whatever display the test machine has.
-        info.Environment.Remove("DISPLAY");
+        // Never a window unless asked for, whatever display the test machine has.
+        if (display == null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
         var p = new Process { StartInfo = info };
         var game = new GameProcess(p);
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (game.output) game.output.AppendLine(e.Data); };
@@ -85,6 +89,15 @@ public sealed class GameProcess : IDisposable
         }
         catch (IOException) { return process.HasExited; }
         catch (UnauthorizedAccessException) { return process.HasExited; }
+    }
+
+    /// <summary>Sends <paramref name="signal"/> (SIGHUP 1, SIGINT 2, SIGTERM 15) and waits for the game to quit; its exit code, or null if it did not.</summary>
+    public int? SignalAndWait(int signal, TimeSpan timeout)
+    {
+        if (kill(process.Id, signal) != 0) throw new InvalidOperationException($"Signal {signal} failed: " + Marshal.GetLastPInvokeError());
+        if (!process.WaitForExit(timeout)) return null;
+        process.WaitForExit();
+        return process.ExitCode;
     }
 
     /// <summary>SIGKILL: no handler, no flush, no clean-up runs.</summary>

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
@@ -111,7 +110,7 @@ public class WindowTests : IDisposable
         var world = new World(new WorldOptions { Seed = 3 });
         SceneRegistry.RegisterScenes(world.Scenes);
         world.Scenes.LoadScene(SceneRegistry.GameSceneName);
-        var light = world.Root.GetComponentInChildren<SceneLighting>(true) ?? new SceneLighting();
+        var light = world.Root!.GetComponentInChildren<SceneLighting>(true) ?? new SceneLighting();
         var area = new HashSet<Boutique.Platform.Rendering.Material>();
         foreach (var r in world.Root.GetComponentsInChildren<MeshRenderer>(false))
             if (r.Mesh == Boutique.Platform.Rendering.Mesh.Plane && r.Material != null) area.Add(r.Material);
@@ -146,7 +145,7 @@ public class WindowTests : IDisposable
         world.Run(3f);
         foreach (var (term, expected) in new[] { ("HUD_Tasks", tasks), ("HUD_SignIn", signIn) })
         {
-            var label = FindLabel(world.Root, term);
+            var label = FindLabel(world.Root!, term) ?? throw new InvalidOperationException($"No label shows {term}");
             Assert.Equal(expected, label.Value);
             var r = label.ScreenRect;
             var ink = new Vector3(label.Color.X, label.Color.Y, label.Color.Z);
@@ -156,10 +155,10 @@ public class WindowTests : IDisposable
         }
     }
 
-    static Text FindLabel(Node n, string term)
+    static Text? FindLabel(Node n, string term)
     {
         var l = n.GetComponent<Boutique.Platform.Localization.LocalizedText>();
-        if (l != null && l.Term == term) return n.GetComponent<Text>();
+        if (l != null && l.Term == term) return n.GetRequiredComponent<Text>();
         for (int i = 0; i < n.ChildCount; i++)
         {
             var hit = FindLabel(n.GetChild(i), term);

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Diagnostics;
 
 namespace Boutique.Desktop.Tests;
@@ -9,11 +8,11 @@ namespace Boutique.Desktop.Tests;
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
-    Process server;
+    Process? server;
 
-    public string Display { get; }
+    public string? Display { get; }
     /// <summary>Why no display could be had, when <see cref="Display"/> is null.</summary>
-    public string Problem { get; }
+    public string? Problem { get; }
 
     public XvfbDisplay()
     {
@@ -47,7 +46,7 @@ public sealed class XvfbDisplay : IDisposable
         Problem = "Xvfb did not start on any display number";
     }
 
-    static string FindOnPath(string name)
+    static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {

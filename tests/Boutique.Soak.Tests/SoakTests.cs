@@ -43,7 +43,7 @@ public class SoakTests : IDisposable
         try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    sealed record Sample(int Minute, long GoldEarned, int Bought, int Served, int Paid, int Offered, int Gold, int CheapestOffer, long HeapBytes, SortedDictionary<string, int> Pools, int Hired = 0, int ByWaiters = 0);
+    sealed record Sample(int Minute, long GoldEarned, int Bought, int Served, int ServedByPlayer, int Paid, int Offered, int Gold, int CheapestOffer, long HeapBytes, SortedDictionary<string, int> Pools, int Hired = 0, int ByWaiters = 0);
 
     [Fact]
     [Trait("Category", "Soak")]
@@ -86,6 +86,12 @@ public class SoakTests : IDisposable
         // saving up for an offer it could not afford yet (or nothing was left to buy).
         for (int i = 2; i < samples.Count; i += 2)
             Assert.True(samples[i].GoldEarned > samples[i - 2].GoldEarned, $"No gold earned between minute {samples[i - 2].Minute} and {samples[i].Minute}\n{table}");
+        // And the built-in player itself served someone in every sample: a player that stalls while waiters work is caught.
+        for (int i = 0; i < samples.Count; i++)
+        {
+            int before = i == 0 ? 0 : samples[i - 1].ServedByPlayer;
+            Assert.True(samples[i].ServedByPlayer > before, $"The built-in player served no customer between minute {(i == 0 ? 0 : samples[i - 1].Minute)} and {samples[i].Minute}\n{table}");
+        }
         for (int i = 6; i < samples.Count; i += 6)
             Assert.True(samples[i].Bought > samples[i - 6].Bought || samples[i].Offered == 0 || samples[i].Gold < samples[i].CheapestOffer,
                 $"Nothing bought between minute {samples[i - 6].Minute} and {samples[i].Minute} though {samples[i].Gold} gold covers an offer of {samples[i].CheapestOffer}\n{table}");
@@ -140,7 +146,7 @@ public class SoakTests : IDisposable
         GC.WaitForPendingFinalizers();
         GC.Collect();
         return new Sample((int)Math.Round(session.World.Time.TimeSinceStart / 60.0), stats.GoldEarned, stats.BuildingsBought,
-            stats.CustomersServed, stats.CustomersPaid, offered, GameManager.Instance?.GoldCoinNum ?? 0, cheapest, GC.GetTotalMemory(false), pools,
+            stats.CustomersServed, stats.CustomersServed - stats.CustomersServedByWaiters, stats.CustomersPaid, offered, GameManager.Instance?.GoldCoinNum ?? 0, cheapest, GC.GetTotalMemory(false), pools,
             stats.WaitersHired, stats.CustomersServedByWaiters);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Audio;
 using Boutique.Platform.Device;
 using Raylib_cs;
@@ -55,10 +54,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public IVoice Play(AudioClip clip, float volume, float pitch, bool loop) => Play(clip, volume, pitch, loop, null);
 
-    public IVoice Play(AudioClip clip, float volume, float pitch, bool loop, IVoice finished)
+    public IVoice Play(AudioClip clip, float volume, float pitch, bool loop, IVoice? finished)
     {
         // A clip known only by its length has no samples to hand raylib; it plays silently like an empty one.
-        if (!ready || clip == null || clip.Samples is not { Length: > 0 }) return silent.Play(clip, volume, pitch, loop, finished);
+        if (!ready || clip.Samples is not { Length: > 0 }) return silent.Play(clip, volume, pitch, loop, finished);
         try
         {
             var slot = loop ? MusicSlot(clip) : SoundSlot(clip);

@@ -1,4 +1,4 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using System.Diagnostics.CodeAnalysis;
 using Boutique.Platform.Audio;
 using Raylib_cs;
 
@@ -13,6 +13,7 @@ internal sealed class RaylibVoice : IVoice
     public RaylibVoice(RaylibAudioDevice.Slot slot) => Rebind(slot);
 
     /// <summary>Makes this voice the current one of <paramref name="slot"/>; a finished voice is reused this way.</summary>
+    [MemberNotNull(nameof(slot))]
     internal void Rebind(RaylibAudioDevice.Slot slot)
     {
         this.slot = slot;

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
@@ -25,11 +24,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int transparentCount;
     readonly PMesh shadowDisc = ShadowDisc();
     readonly SceneLighting defaultLighting = new();
-    SceneLighting lighting;
-    Node lightingRoot;
+    // Both set by Draw before it collects anything.
+    SceneLighting lighting = null!;
+    Node? lightingRoot;
+
+    // The player's instances this frame, for his silhouette and for drawing him over labels behind him.
+    PlayerPart[] playerParts = new PlayerPart[128];
+    int playerPartCount;
+    bool inPlayer;
+    Node? player;
+    float aspect;
+    /// <summary>Colour of the player seen through what stands between him and the camera.</summary>
+    static readonly Vector4 SilhouetteColor = new(0.30f, 0.36f, 0.62f, 0.55f);
 
     // Frame state of the walk.
-    PCamera camera;
+    PCamera camera = null!;
     Vector3 camPos, camRight, camUp, camForward;
     float halfWidth, halfHeight;
 
@@ -40,11 +49,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer() { shadowBatch = new InstanceBatch(shadowDisc); }
 
     /// <summary>Draws the scene under <paramref name="cam"/>; call inside BeginDrawing.</summary>
-    public void Draw(Node root, PCamera cam, int width, int height)
+    public void Draw(Node? root, PCamera? cam, int width, int height)
     {
         foreach (var b in batchList) b.Count = 0;
         shadowBatch.Count = 0;
         transparentCount = 0;
+        playerPartCount = 0;
+        player = null;
         InstancesDrawn = 0;
         DrawCalls = 0;
         if (root == null) return;
@@ -54,10 +65,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lightingRoot = root;
             lighting = root.GetComponentInChildren<SceneLighting>(true) ?? defaultLighting;
         }
-        camera = cam;
         if (cam == null) return;
+        camera = cam;
 
-        float aspect = height > 0 ? width / (float)height : 1f;
+        aspect = height > 0 ? width / (float)height : 1f;
         camPos = cam.Node.Position;
         var rot = cam.Node.Rotation;
         camRight = Vector3.Transform(Vector3.UnitX, rot);
@@ -66,19 +77,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         halfHeight = cam.Orthographic ? cam.OrthographicSize : float.MaxValue;
         halfWidth = cam.Orthographic ? cam.OrthographicSize * aspect : float.MaxValue;
 
+        inPlayer = false;
         Collect(root);
 
-        // As raylib's own 3D mode does: push the projection, replace the model-view, restore both after.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ProjectionMatrix(aspect)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ViewMatrix));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
+        Begin3D();
 
         shader.SetLight(lighting.LightDirection, lighting.LightColor, lighting.AmbientColor);
         for (int i = 0; i < batchList.Count; i++)
@@ -87,6 +89,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (b.Count == 0) continue;
             DrawBatch(b);
         }
+
+        DrawPlayerSilhouette();
 
         // Shadows and glass blend over what is already there without hiding each other.
         Rlgl.DisableDepthMask();
@@ -99,13 +103,80 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
         Rlgl.EnableDepthMask();
+        End3D();
+    }
 
+    // As raylib's own 3D mode does: push the projection, replace the model-view, restore both after.
+    void Begin3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ProjectionMatrix(aspect)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void End3D()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// Furniture and the shop front never hide the player without a trace: he is drawn once more in a flat
+    /// colour over everything, then as usual with the depth test, which puts his own colours back wherever
+    /// nothing stands in front of him. What remains of the flat colour is where he is hidden.
+    /// </summary>
+    void DrawPlayerSilhouette()
+    {
+        if (playerPartCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < playerPartCount; i++)
+        {
+            ref var part = ref playerParts[i];
+            fixed (Matrix4x4* p = &part.Silhouette) Raylib.DrawMeshInstanced(meshes.Get(part.Mesh), shader.Material, p, 1);
+            DrawCalls++;
+        }
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        DrawPlayerParts();
+    }
+
+    void DrawPlayerParts()
+    {
+        for (int i = 0; i < playerPartCount; i++)
+        {
+            ref var part = ref playerParts[i];
+            fixed (Matrix4x4* p = &part.Packed) Raylib.DrawMeshInstanced(meshes.Get(part.Mesh), shader.Material, p, 1);
+            DrawCalls++;
+        }
+    }
+
+    /// <summary>How far the player stands along the camera's view this frame; NaN with no player drawn.</summary>
+    public float PlayerDepth => player == null || camera == null ? float.NaN : Vector3.Dot(player.Position - camPos, camForward);
+
+    /// <summary>
+    /// Draws the player again over what the interface pass has drawn so far (world labels behind him), where
+    /// nothing in the scene stands in front of him. The interface pass calls it between far and near labels.
+    /// </summary>
+    public void DrawPlayerOver()
+    {
+        if (playerPartCount == 0 || camera == null) return;
+        Begin3D();
+        DrawPlayerParts();
+        End3D();
+        Rlgl.DisableBackfaceCulling();
     }
 
     void DrawBatch(InstanceBatch b)
@@ -118,6 +189,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void Collect(Node n)
     {
         if (!n.ActiveInHierarchy) return;
+        bool wasInPlayer = inPlayer;
+        if (!inPlayer && n.Tag == "Player")
+        {
+            inPlayer = true;
+            player = n;
+        }
+        CollectNode(n);
+        inPlayer = wasInPlayer;
+    }
+
+    void CollectNode(Node n)
+    {
         var comps = n.Components;
         bool shown = camera.Shows(n.Layer);
         for (int i = 0; i < comps.Count; i++)
@@ -184,6 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var packed = LitShader.Pack(world, color, material.Emission, material.Unlit);
         InstancesDrawn++;
         if (color.W < 0.999f) { AddTransparent(mesh, packed, centre); return; }
+        if (inPlayer) AddPlayerPart(mesh, packed, world);
         if (!batches.TryGetValue(mesh, out var batch))
         {
             batch = new InstanceBatch(mesh);
@@ -191,6 +275,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batchList.Add(batch);
         }
         batch.Add(packed);
+    }
+
+    void AddPlayerPart(PMesh mesh, in Matrix4x4 packed, in Matrix4x4 world)
+    {
+        if (playerPartCount == playerParts.Length) Array.Resize(ref playerParts, playerPartCount * 2);
+        playerParts[playerPartCount++] = new PlayerPart { Mesh = mesh, Packed = packed, Silhouette = LitShader.Pack(world, SilhouetteColor, 0f, true) };
     }
 
     void AddShadow(Vector3 centre, Vector3 extents, float sx, float sz, float radius)

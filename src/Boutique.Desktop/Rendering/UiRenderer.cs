@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
@@ -28,7 +27,7 @@ internal sealed class UiRenderer
     bool clipOn;
     PRect clip;
 
-    struct WorldPanel { public Canvas Canvas; public float Depth; }
+    struct WorldPanel { public Canvas? Canvas; public float Depth; }
     WorldPanel[] panels = new WorldPanel[32];
 
     // The canvas being drawn: how its canvas units reach the screen.
@@ -39,7 +38,12 @@ internal sealed class UiRenderer
 
     public UiRenderer(FontAtlas font, SpriteTextures textures) { this.font = font; this.textures = textures; }
 
-    public void Draw(World world, PCamera camera, int width, int height)
+    /// <summary>
+    /// Draws world panels far to near, then the screen canvases. <paramref name="drawOccluder"/>, when given, is
+    /// called once between the panels behind <paramref name="occluderDepth"/> and those in front of it, so
+    /// what it draws (the player) covers the labels behind it and not those before it.
+    /// </summary>
+    public void Draw(World world, PCamera? camera, int width, int height, float occluderDepth = float.NaN, Action? drawOccluder = null)
     {
         screenW = width; screenH = height;
         Rlgl.DisableBackfaceCulling();
@@ -65,11 +69,18 @@ internal sealed class UiRenderer
                 while (j >= 0 && panels[j].Depth < p.Depth) { panels[j + 1] = panels[j]; j--; }
                 panels[j + 1] = p;
             }
+            bool occluderDrawn = drawOccluder == null || float.IsNaN(occluderDepth);
             for (int i = 0; i < n; i++)
             {
-                DrawWorldCanvas(panels[i].Canvas, camera);
+                if (!occluderDrawn && panels[i].Depth < occluderDepth)
+                {
+                    occluderDrawn = true;
+                    drawOccluder?.Invoke();
+                }
+                DrawWorldCanvas(panels[i].Canvas!, camera);
                 panels[i].Canvas = null;
             }
+            if (!occluderDrawn && n > 0) drawOccluder?.Invoke();
         }
 
         worldPanel = false;

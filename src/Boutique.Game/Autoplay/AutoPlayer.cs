@@ -34,6 +34,7 @@ public sealed partial class AutoPlayer : Component
     readonly AutoPlayBrain brain = new();
     readonly PathFollower walk = new();
     readonly StickDriver stick = new();
+    readonly DialogHabits dialogs = new();
     readonly NoticeReader notices = new();
     readonly StaffHirer hirer = new();
     readonly FeatureTaps features = new();
@@ -53,6 +54,7 @@ public sealed partial class AutoPlayer : Component
 
     public AutoPlayGoal Goal => goal;
     public PathFollower Walk => walk;
+    public DialogHabits Dialogs => dialogs;
     /// <summary>What the player saw at its last look.</summary>
     public ShopSnapshot View => view;
 
@@ -87,6 +89,12 @@ public sealed partial class AutoPlayer : Component
         }
         // The task and sign-in dialogs take the stick away while open: collect what waits there, then close them.
         if (features.Tick(Time.UnscaledDeltaTime))
+        {
+            stick.Release(knob);
+            return;
+        }
+        // Any other dialog is looked at and closed; now and then the settings are visited.
+        if (dialogs.Tick(Time.DeltaTime, goal.Task == AutoPlayTask.Idle))
         {
             stick.Release(knob);
             return;

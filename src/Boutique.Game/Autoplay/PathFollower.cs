@@ -20,6 +20,8 @@ public sealed class PathFollower
     public const float HeadwayInterval = 0.5f;
     /// <summary>Less than this many units walked between two checks means stuck.</summary>
     public const float MinHeadway = 0.3f;
+    /// <summary>Seconds of walking without getting nearer the corner ahead (or the target) that count as stuck, however far the walker moves meanwhile.</summary>
+    public const float OrbitTime = 2f;
     const float SidestepSeconds = 0.35f;
     static readonly float[] SidestepAngles = { 100f, -100f, 150f, -150f, 180f, 60f, -60f };
 
@@ -28,6 +30,10 @@ public sealed class PathFollower
     int next;
     Vector3 target, plannedTarget, lastCheckPosition;
     float arriveRadius, headwayTimer, sidestepTimer;
+    // Progress towards the aim: the walker can be pushed round in circles by a crowd or a corner it slides off,
+    // moving all the time without getting anywhere.
+    int progressCorner;
+    float nearestToAim, noProgressTime;
     int graphVersion, stuckCount, sidestepTurn;
     Vector2 sidestep;
 
@@ -87,8 +93,9 @@ public sealed class PathFollower
         if (headwayTimer >= HeadwayInterval)
         {
             headwayTimer = 0;
-            if (Flat(position, lastCheckPosition) < MinHeadway) OnStuck(world, position);
+            bool stalled = Flat(position, lastCheckPosition) < MinHeadway;
             lastCheckPosition = position;
+            if (stalled || !GettingNearer(position)) OnStuck(world, position);
             if (sidestepTimer > 0) { direction = sidestep; return true; }
         }
 
@@ -101,6 +108,23 @@ public sealed class PathFollower
         if (length < 1e-4f) return false;
         direction = d / length;
         return true;
+    }
+
+    /// <summary>False once the walker has gone <see cref="OrbitTime"/> without coming nearer its aim by <see cref="MinHeadway"/>.</summary>
+    bool GettingNearer(Vector3 position)
+    {
+        float toAim = Flat(position, next < corners.Count ? corners[next] : target);
+        if (next != progressCorner || toAim < nearestToAim - MinHeadway)
+        {
+            progressCorner = next;
+            nearestToAim = toAim;
+            noProgressTime = 0f;
+            return true;
+        }
+        noProgressTime += HeadwayInterval;
+        if (noProgressTime < OrbitTime) return true;
+        noProgressTime = 0f;
+        return false;
     }
 
     void OnStuck(World world, Vector3 position)
@@ -136,5 +160,7 @@ public sealed class PathFollower
         next = corners.Count > 1 ? 1 : 0;
         lastCheckPosition = from;
         headwayTimer = 0;
+        progressCorner = -1;
+        noProgressTime = 0f;
     }
 }

@@ -1,4 +1,4 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
@@ -29,12 +29,24 @@ public sealed class RunStats
     /// <summary>Sign-in days collected.</summary>
     public int SignInsCollected { get; private set; }
 
+    /// <summary>Everything bought, in the order it was bought.</summary>
+    public List<TimelinePurchase> Purchases { get; } = new();
+    /// <summary>The balance and the gold earned so far, once a game minute from the start.</summary>
+    public List<TimelineSample> Samples { get; } = new(256);
+
+    readonly World world;
+    double nextSampleAt;
+
     /// <summary>The counters of <paramref name="world"/>, made on first use; null without a world.</summary>
-    public static RunStats For(World world) => world == null ? null : byWorld.GetValue(world, static w => new RunStats(GameEvents.For(w)));
+    [return: NotNullIfNotNull(nameof(world))]
+    public static RunStats? For(World? world) => world == null ? null : byWorld.GetValue(world, static w => new RunStats(w));
 
     // The counters hear the game through its events; nothing in the game rules calls them.
-    RunStats(GameEvents events)
+    RunStats(World world)
     {
+        this.world = world;
+        var events = GameEvents.For(world);
+        events.Purchased += RecordPurchase;
         events.GoldEarned += CountGoldEarned;
         events.BuildingBought += CountBuildingBought;
         events.CustomerServed += CountCustomerServed;
@@ -51,12 +63,39 @@ public sealed class RunStats
     }
 
     public void CountBuildingBought() => BuildingsBought++;
+
+    void RecordPurchase(string kind, string name, int price) =>
+        Purchases.Add(new TimelinePurchase(world.Time.TimeSinceStart, kind, name, price));
+
+    /// <summary>Takes a sample of <paramref name="balance"/> each time another game minute has passed; call it every frame.</summary>
+    public void SampleEachMinute(int balance)
+    {
+        double now = world.Time.TimeSinceStart;
+        if (now < nextSampleAt) return;
+        Samples.Add(new TimelineSample((int)Math.Round(nextSampleAt / 60.0), balance, GoldEarned));
+        nextSampleAt += 60.0;
+    }
     public void CountCustomerServed() => CustomersServed++;
     public void CountCustomerPaid() => CustomersPaid++;
     public void CountWaiterHired() => WaitersHired++;
     public void CountCustomerServedByWaiter() => CustomersServedByWaiters++;
     public void CountTaskCollected() => TasksCollected++;
     public void CountSignInCollected() => SignInsCollected++;
+
+    /// <summary>Customers walking the world now: pooled customers that are in use.</summary>
+    public static int LiveCustomers()
+    {
+        var pool = ObjectPool.Instance;
+        var names = pool.Names;
+        int live = 0;
+        for (int i = 0; i < names.Count; i++)
+        {
+            var objects = pool.Objects(names[i]);
+            for (int j = 0; j < objects.Count; j++)
+                if (objects[j].ActiveInHierarchy && objects[j].GetComponent<Customers.Customer>() != null) live++;
+        }
+        return live;
+    }
 
     /// <summary>Adds how many objects each pool holds (in use or free) to <paramref name="into"/>, by pool name.</summary>
     public static void PoolSizes(IDictionary<string, int> into)

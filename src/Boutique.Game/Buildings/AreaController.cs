@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
@@ -21,7 +20,7 @@ public class AreaController : BuildingController
         ShowCounters();
         ShowDecorate();
         var shop = Shop;
-        if (shop != null && DataManager.Instance != null) DataManager.Instance.SaveShopData(shop);
+        if (shop != null && DataManager.Instance != null) DataManager.Required.SaveShopData(shop);
     }
 
     void ShowNextArea()
@@ -43,7 +42,7 @@ public class AreaController : BuildingController
             Offer(decorar[i]);
     }
 
-    static void Offer(BuildingController b)
+    static void Offer(BuildingController? b)
     {
         if (b == null || b.States != BuildingStates.NotShow) return;
         b.States = BuildingStates.NeedGold;

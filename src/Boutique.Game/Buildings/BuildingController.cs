@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Frame;
 using Boutique.Platform.Physics;
@@ -31,22 +30,24 @@ public class BuildingController : Component
     protected BuildingStates states;
     protected int requiredCost;
     /// <summary>Authored: blocks the building's spot while it is not bought.</summary>
-    protected internal Collider collider;
+    protected internal Collider? collider;
     /// <summary>Authored: the zone in which the player pays.</summary>
-    protected internal Collider trigger;
+    protected internal Collider trigger = null!;
     /// <summary>Authored: the volumes whose walkable cells are recomputed once the building has appeared.</summary>
     internal List<Collider> aPathCollider = new();
-    protected Node mode;
-    protected Node canvas;
-    Text goldText;
-    Image progress;
+    protected Node? mode;
+    protected Node? canvas;
+    Text? goldText;
+    Image? progress;
     Tween progressTweener;
     bool isPaying;
     SequenceHandle consume;
     // A full payment whose last step is done but whose unlock has not run yet.
     bool paidInFull;
+    // Gold this building took in this run, for the timeline of purchases.
+    int paidThisRun;
     // PERF: tween callbacks made once, not a new delegate per ring or growth.
-    Action startConsume, updateGraph;
+    Action? startConsume, updateGraph;
 
     public BuildingStates States { get => states; set => states = value; }
     public int RequireCost { get => requiredCost; set => requiredCost = value; }
@@ -55,7 +56,7 @@ public class BuildingController : Component
     /// <summary>The price label's ring, 0 to 1.</summary>
     public float ProgressFill => progress?.FillAmount ?? 0f;
     /// <summary>What the price label reads.</summary>
-    public string GoldText => goldText?.Value;
+    public string? GoldText => goldText?.Value;
 
     protected override void Awake()
     {
@@ -99,13 +100,13 @@ public class BuildingController : Component
         }
     }
 
-    protected static void SetEnabled(Collider c, bool on)
+    protected static void SetEnabled(Collider? c, bool on)
     {
         if (c != null) c.Enabled = on;
     }
 
     /// <summary>Maps each child of "Mode/Points" to a free occupant; a building not bought offers no points.</summary>
-    protected void MapPoints<T>(Dictionary<Node, T> location) where T : class
+    protected void MapPoints<T>(Dictionary<Node, T?> location) where T : class
     {
         if (states != BuildingStates.Show) return;
         var points = Node.Find("Mode/Points");
@@ -116,6 +117,7 @@ public class BuildingController : Component
     /// <summary>The model grows from nothing; once it stands, the walkable cells around it are recomputed.</summary>
     protected void GrowModel()
     {
+        if (mode == null) return;
         World.Tweens.Kill(mode);
         mode.LocalScale = Vector3.Zero;
         World.Tweens.Scale(mode, 1f, GrowTime).SetEase(Ease.OutBack).OnComplete(updateGraph ??= UpdateGraph);
@@ -150,11 +152,11 @@ public class BuildingController : Component
     protected virtual void Init()
     {
         var shop = Shop;
-        if (shop != null && DataManager.Instance != null) DataManager.Instance.SaveShopData(shop);
+        if (shop != null && DataManager.Instance != null) DataManager.Required.SaveShopData(shop);
     }
 
     /// <summary>The shop this building belongs to: building, group, "Mode", shop.</summary>
-    protected Node Shop => Node.Parent?.Parent?.Parent;
+    protected Node? Shop => Node.Parent?.Parent?.Parent;
 
     /// <summary>Offers the building; for authored events.</summary>
     public void UnlockGround()
@@ -202,7 +204,7 @@ public class BuildingController : Component
         // A price already paid in full unlocks whatever the balance: the gold has been handed over.
         if (requiredCost <= 0)
         {
-            if (states == BuildingStates.NeedGold) { GameEvents.For(LiveWorld)?.RaiseBuildingBought(); Show(); }
+            if (states == BuildingStates.NeedGold) { Bought(); Show(); }
             return;
         }
         var gm = GameManager.Instance;
@@ -250,6 +252,7 @@ public class BuildingController : Component
             if (delta == 0) break;
             remaining += delta;
             GameManager.Instance?.AddGoldCoinNum(delta);
+            paidThisRun -= delta;
             requiredCost = remaining;
             // Saved with the balance in the same frame, so the two reach the file as one change.
             Init();
@@ -263,7 +266,7 @@ public class BuildingController : Component
         effect?.Stop();
         isPaying = false;
         paidInFull = false;
-        if (completes && remaining == 0) { GameEvents.For(LiveWorld)?.RaiseBuildingBought(); Show(); }
+        if (completes && remaining == 0) { Bought(); Show(); }
         else Init();
     }
 
@@ -278,11 +281,28 @@ public class BuildingController : Component
         if (paidInFull)
         {
             paidInFull = false;
-            GameEvents.For(LiveWorld)?.RaiseBuildingBought();
+            Bought();
             Show();
             return;
         }
         Init();
+    }
+
+    void Bought()
+    {
+        var events = GameEvents.For(LiveWorld);
+        if (events == null) return;
+        events.RaiseBuildingBought();
+        events.RaisePurchased("building", TimelineName(), paidThisRun);
+    }
+
+    /// <summary>The building as the timeline names it: its shop and its own name ("Shop1/Counter2"), or the shop's name alone.</summary>
+    string TimelineName()
+    {
+        if (this is ShopController) return Node.Name;
+        for (var p = Node.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<ShopController>() != null) return p.Name + "/" + Node.Name;
+        return Node.Name;
     }
 
     /// <summary>Writes the remaining price on the label.</summary>

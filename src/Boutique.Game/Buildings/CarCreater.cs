@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
@@ -27,7 +26,7 @@ public class CarCreater : Component
     // PERF: every drive takes the same time, so cars arrive in the order they left; one cached
     // callback retires the oldest instead of a closure per car.
     readonly Queue<Node> driving = new(32);
-    Action retireOldest;
+    Action retireOldest = null!;
 
     readonly List<Node> warm = new();
 

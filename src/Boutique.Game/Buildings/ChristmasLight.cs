@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Buildings;
@@ -8,7 +7,7 @@ public class ChristmasLight : Component
 {
     /// <summary>Authored: seconds each light stays lit.</summary>
     internal float switchTime = 0.3f;
-    Node lightContent;
+    Node? lightContent;
     float timer;
     int index;
 

@@ -1,6 +1,7 @@
 #nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Frame;
+using Boutique.Game.Ui;
 using Boutique.Platform.Device;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
@@ -221,6 +222,17 @@ public class CommodityCounter : BuildingController, IRack
         }
         base.Show();
         if (next != null) SyncKind(next.CommodityType);
+        PresentBoughtRack();
+    }
+
+    // The camera presents the new rack, which grows in as it arrives; until then the rack stands flat and unseen.
+    void PresentBoughtRack()
+    {
+        var ui = UiManager.Instance;
+        var shop = Shop;
+        if (ui == null || shop == null) return;
+        Node.LocalScale = new Vector3(0f, 1f, 0f);
+        ui.HideWarehouseDialog(shop, (int)commodityType);
     }
 
     /// <summary>Saves the remaining price into the warehouse record, then the shop as every building does.</summary>

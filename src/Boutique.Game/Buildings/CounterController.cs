@@ -12,9 +12,10 @@ public class CounterController : BuildingController
     /// <summary>Spawn factor added per waiting point bought.</summary>
     public const float PointSpawnFactor = 0.1f;
 
-    readonly Dictionary<Node, Node> location = new();
+    // A waiting spot maps to whoever stands there, or null while it is free.
+    readonly Dictionary<Node, Node?> location = new();
 
-    public Dictionary<Node, Node> Location => location;
+    public Dictionary<Node, Node?> Location => location;
     public BuildingStates CounterStates { get => states; set => states = value; }
 
     protected override void Awake()
@@ -33,6 +34,6 @@ public class CounterController : BuildingController
         float factor = store.Load(Key.AddCounterPointNum, 1f);
         store.Save(Key.AddCounterPointNum, factor + PointSpawnFactor * location.Count);
         var shop = Shop;
-        if (shop != null && DataManager.Instance != null) DataManager.Instance.SaveShopData(shop);
+        if (shop != null && DataManager.Instance != null) DataManager.Required.SaveShopData(shop);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
@@ -17,14 +16,14 @@ public class Door : Component
 
     /// <summary>Authored: half extents of the box in which someone opens the door.</summary>
     internal Vector3 checkRadius = new(2.5f, 1.5f, 2.5f);
-    Node left;
-    Node right;
+    Node? left;
+    Node? right;
     bool isOpen;
     // PERF: one buffer for the box query of every frame.
     readonly Collider[] hits = new Collider[MaxHits];
 
     public bool IsOpen => isOpen;
-    public Node Left => left;
+    public Node? Left => left;
 
     protected override void Start()
     {
@@ -38,7 +37,7 @@ public class Door : Component
         isOpen = false;
         for (int i = 0; i < n; i++)
         {
-            if (OpensFor(hits[i].Node) || (hits[i].AttachedBody != null && OpensFor(hits[i].AttachedBody.Node)))
+            if (OpensFor(hits[i].Node) || (hits[i].AttachedBody is { } body && OpensFor(body.Node)))
             {
                 isOpen = true;
                 break;

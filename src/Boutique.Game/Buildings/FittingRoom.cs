@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Frame;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Scenes;
@@ -10,10 +9,10 @@ public class FittingRoom : BuildingController
 {
     internal FittingRoomStates fittingRoomStates;
     /// <summary>Authored: the room offered after this one.</summary>
-    internal FittingRoom nextFittingRoom;
+    internal FittingRoom nextFittingRoom = null!;
     /// <summary>Authored: further buildings offered after this one.</summary>
     internal List<BuildingController> nextBuilds = new();
-    Animator cortinaAnim;
+    Animator? cortinaAnim;
 
     public FittingRoomStates FittingRoomStates => fittingRoomStates;
 
@@ -47,6 +46,6 @@ public class FittingRoom : BuildingController
         InitStates(true);
         Init();
         // The waiting line of this room's shop moves straight into it.
-        GameEvents.For(World)?.RaiseFittingRoomOpened(Shop);
+        GameEvents.For(World)?.RaiseFittingRoomOpened(Shop!);
     }
 }

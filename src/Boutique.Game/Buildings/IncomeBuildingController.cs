@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Cameras;
 using Boutique.Game.Frame;
@@ -27,7 +26,7 @@ public class IncomeBuildingController : BuildingController
     /// <summary>Authored: the most items of this building that may lie uncollected.</summary>
     internal int maxNum = 30;
     internal readonly List<Price> pricesList = new();
-    Action dropOne;
+    Action dropOne = null!;
     static readonly Action<float> Ignore = _ => { };
     int groundMask;
 

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Buildings;
@@ -6,6 +5,6 @@ namespace Boutique.Game.Buildings;
 /// <summary>A free waiting point of a counter.</summary>
 public sealed class LocationData
 {
-    public CounterController controller;
-    public Node point;
+    public CounterController controller = null!;
+    public Node point = null!;
 }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Features;
 using Boutique.Game.Frame;
@@ -22,12 +21,12 @@ public sealed class MoneyFlight : Component
     // PERF: one arc buffer for every flight; path tweens copy their points.
     static readonly Vector3[] path = new Vector3[20];
 
-    Price price;
-    Animator anim;
-    Node trail;
-    Node visual;
-    Action landed;
-    Action collected;
+    Price price = null!;
+    Animator? anim;
+    Node? trail;
+    Node? visual;
+    Action landed = null!;
+    Action collected = null!;
     int collectValue;
 
     public Price Price => price;
@@ -45,7 +44,7 @@ public sealed class MoneyFlight : Component
     }
 
     /// <summary>Readies a fresh item: worth <paramref name="value"/>, tagged as flying, its idle spin off.</summary>
-    public void Prepare(int value, IncomeBuildingController from)
+    public void Prepare(int value, IncomeBuildingController? from)
     {
         price.price = value;
         price.incomeBuildingController = from;
@@ -102,16 +101,16 @@ public sealed class MoneyFlight : Component
     }
 
     /// <summary>What every collector does with an item that has flown in.</summary>
-    public static void Credit(World world, int value, Price price)
+    public static void Credit(World? world, int value, Price? price)
     {
-        if (DailyTaskManager.IsInitialized) DailyTaskManager.Instance.AddTaskProgress(DailyTaskType.PickUpMoney, value);
+        if (DailyTaskManager.IsInitialized) DailyTaskManager.Required.AddTaskProgress(DailyTaskType.PickUpMoney, value);
         UiManager.Instance?.CreateFlyMoney(value);
         GameEvents.For(world)?.Player?.ShowGetMoneyMessage(value);
         var building = price?.incomeBuildingController;
         if (building != null)
         {
-            building.PricesList.Remove(price);
-            price.incomeBuildingController = null;
+            building.PricesList.Remove(price!);
+            price!.incomeBuildingController = null;
         }
     }
 }

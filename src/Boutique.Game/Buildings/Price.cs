@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Buildings;
@@ -7,5 +6,5 @@ namespace Boutique.Game.Buildings;
 public sealed class Price : Component
 {
     public int price;
-    public IncomeBuildingController incomeBuildingController;
+    public IncomeBuildingController? incomeBuildingController;
 }

@@ -7,9 +7,10 @@ namespace Boutique.Game.Buildings;
 public class RestAreaController : BuildingController
 {
     // The seated customer's component: the customers sit above the buildings and are not named here.
-    readonly Dictionary<Node, Component> location = new();
+    // A seat maps to whoever sits on it, or null while it is free.
+    readonly Dictionary<Node, Component?> location = new();
 
-    public Dictionary<Node, Component> Location => location;
+    public Dictionary<Node, Component?> Location => location;
     public BuildingStates CounterStates { get => states; set => states = value; }
 
     protected override void Awake()
@@ -25,6 +26,6 @@ public class RestAreaController : BuildingController
         base.Show();
         InitData();
         var shop = Shop;
-        if (shop != null && DataManager.Instance != null) DataManager.Instance.SaveShopData(shop);
+        if (shop != null && DataManager.Instance != null) DataManager.Required.SaveShopData(shop);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Device;
 using Boutique.Platform.Scenes;
 
@@ -9,10 +8,10 @@ public class ShopController : BuildingController
 {
     internal int id;
     /// <summary>The shop's customer spawner, the child "CustomerCreateManager".</summary>
-    Node customerCreateManager;
+    Node? customerCreateManager;
 
     public int ShopId { get => id; set => id = value; }
-    public Node CustomerCreateManager => customerCreateManager;
+    public Node? CustomerCreateManager => customerCreateManager;
 
     protected override void Awake()
     {
@@ -34,6 +33,6 @@ public class ShopController : BuildingController
     /// <summary>A shop saves its own record, not that of an ancestor.</summary>
     protected override void Init()
     {
-        if (DataManager.Instance != null) DataManager.Instance.SaveShopData(Node);
+        if (DataManager.Instance != null) DataManager.Required.SaveShopData(Node);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Features;
 using Boutique.Game.Frame;
@@ -20,13 +19,13 @@ public class CameraManager : Singleton<CameraManager>
     /// <summary>Layers hidden from the real camera while a mystery box is up (6, 12, 13 and 14).</summary>
     public const int BlindBoxHiddenLayers = 0x40 | 0x1000 | 0x2000 | 0x4000;
 
-    public Camera camera;
-    public Node mainCamera;
-    public Node commodityCounterCamera;
-    public Node blindBoxCamera;
-    public Node blindBoxFrontCamera;
-    public Node blindBoxOpenCamera;
-    public Node bigMapCamera;
+    public Camera camera = null!;
+    public Node? mainCamera;
+    public Node commodityCounterCamera = null!;
+    public Node blindBoxCamera = null!;
+    public Node blindBoxFrontCamera = null!;
+    public Node blindBoxOpenCamera = null!;
+    public Node bigMapCamera = null!;
 
     // Which of the four layers the camera really showed when they were hidden, so only those come back.
     int removedLayers;

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Ui;
 using Boutique.Platform.Input;
@@ -24,16 +23,28 @@ public class CameraMove : Component
 
     public const float MinSize = 9f, MaxSize = 20f;
     public const float MapHeight = 57.52f;
-    public const float MinX = -70f, MaxX = 0f, MinZ = -52f, MaxZ = 3f;
+    /// <summary>
+    /// Where the map view may stand: at its height and pitch this keeps the middle of the screen over the level
+    /// (x −46 … 34, z −10 … 24), from the west end of the street to the east and from the back walls to the far pavement.
+    /// </summary>
+    public const float MinX = -13f, MaxX = 67f, MinZ = 37f, MaxZ = 71f;
     /// <summary>World units per screen pixel of drag at size 1.</summary>
     public const float DragScale = 0.0075f;
-    /// <summary>The map view's yaw: screen drags turn by this to become world moves.</summary>
+    /// <summary>The map view's yaw, the normal view's, so the map shows the street the way the player sees it.</summary>
     public const float MapYaw = 215f;
+    /// <summary>Screen drags turn by this to become world moves: the map follows the pointer.</summary>
+    public const float DragTurn = MapYaw + 180f;
+    /// <summary>Map widths per second that a held arrow or WASD key pans the map.</summary>
+    public const float KeyPanSpeed = 1.2f;
+    /// <summary>The wheel's zoom of the normal view: a little either way of its own size.</summary>
+    public const float NormalMinSize = 6.5f, NormalMaxSize = 11f;
+    /// <summary>Size change of the normal view per wheel notch.</summary>
+    public const float NormalWheelStep = 0.5f;
 
-    static CameraMove instance;
-    Camera mainCamera;
-    Node mapCamera;
-    public Node dragMapImg;
+    static CameraMove? instance;
+    Camera mainCamera = null!;
+    Node mapCamera = null!;
+    public Node? dragMapImg;
     Vector3 startDragPos;
     Vector3 curDragPos;
     Vector3 lastDragPos;
@@ -49,9 +60,9 @@ public class CameraMove : Component
     bool wasShowingMap;
     Tween panTween, zoomTween;
     float zoomTarget;
-    Action<float> applySize;
+    Action<float> applySize = null!;
 
-    public static CameraMove Instance => instance;
+    public static CameraMove? Instance => instance;
     public float CameraSize => cameraSize;
     public Vector3 DeltaPos => deltaPos;
     public Vector3 TarPos => tarPos;
@@ -70,7 +81,7 @@ public class CameraMove : Component
 
     protected override void Start()
     {
-        var cameras = CameraManager.Instance;
+        var cameras = CameraManager.Required;
         mainCamera = cameras.camera;
         mapCamera = cameras.bigMapCamera;
         cameraSize = mainCamera.OrthographicSize;
@@ -89,13 +100,15 @@ public class CameraMove : Component
             if (view != null) cameraSize = view.OrthographicSize;
         }
         wasShowingMap = showing;
+        var input = World.Input;
         if (!showing)
         {
             wasHeld = false;
+            ZoomNormalView(input);
             return;
         }
+        PanWithKeys(input);
 
-        var input = World.Input;
         int touches = HeldTouches(input);
         bool held = input.GetMouseButton(0) || touches > 0;
         var pointer = touches > 0 ? input.GetTouch(0).Position : input.MousePosition;
@@ -170,7 +183,7 @@ public class CameraMove : Component
         float k = DragScale * cameraSize;
         float x = (startDragPos.X - pointer.X) * k;
         float z = (startDragPos.Y - pointer.Y) * k;
-        float a = MapYaw * MathUtil.Deg2Rad, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        float a = DragTurn * MathUtil.Deg2Rad, cos = MathF.Cos(a), sin = MathF.Sin(a);
         deltaPos = new Vector3(x * cos + z * sin, 0f, z * cos - x * sin);
         dragDis = Vector3.Distance(startDragPos, curDragPos);
         if (dragDis >= 5f) dragMapImg?.SetActive(true);
@@ -181,6 +194,38 @@ public class CameraMove : Component
         // Only the newest move counts; the older ones would be overridden every frame anyway.
         panTween.Kill();
         panTween = World.Tweens.Move(mapCamera, tarPos, 0.5f);
+    }
+
+    // Arrows or WASD pan the map the way they point on the screen, at a pace that follows the zoom.
+    void PanWithKeys(InputState input)
+    {
+        float x = (Held(input, KeyCode.D, KeyCode.RightArrow) ? 1f : 0f) - (Held(input, KeyCode.A, KeyCode.LeftArrow) ? 1f : 0f);
+        float y = (Held(input, KeyCode.W, KeyCode.UpArrow) ? 1f : 0f) - (Held(input, KeyCode.S, KeyCode.DownArrow) ? 1f : 0f);
+        if (x == 0f && y == 0f) return;
+        float a = MapYaw * MathUtil.Deg2Rad, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        // Screen right and screen up, laid on the floor.
+        var right = new Vector3(cos, 0f, -sin);
+        var up = new Vector3(sin, 0f, cos);
+        float step = KeyPanSpeed * 2f * cameraSize * Time.UnscaledDeltaTime;
+        var p = mapCamera.Position + (right * x + up * y) * step;
+        panTween.Kill();
+        tarPos = new Vector3(Math.Clamp(p.X, MinX, MaxX), MapHeight, Math.Clamp(p.Z, MinZ, MaxZ));
+        mapCamera.Position = tarPos;
+    }
+
+    static bool Held(InputState input, KeyCode a, KeyCode b) => input.GetKey(a) || input.GetKey(b);
+
+    // The wheel brings the normal view a little closer or further, never while a dialog takes the wheel.
+    void ZoomNormalView(InputState input)
+    {
+        float wheel = input.GetAxis("Mouse ScrollWheel");
+        if (wheel == 0f) return;
+        var ui = UiManager.Instance;
+        if (ui != null && ui.IsAnyDialogOpen) return;
+        var view = CameraManager.Instance?.mainCamera?.GetComponent<CameraView>();
+        if (view == null) return;
+        // One notch is 0.1 on the axis; wheel up comes closer.
+        view.OrthographicSize = Math.Clamp(view.OrthographicSize - wheel * 10f * NormalWheelStep, NormalMinSize, NormalMaxSize);
     }
 
     void Zoom()

@@ -65,10 +65,10 @@ public static class AdOverlayBuilder
         badge.RaycastTarget = false;
         Label(badge.Node, "Text", "Ad_Title", 38, Cream, new Vector2(0.5f), Vector2.Zero, new Vector2(290, 70));
 
-        var countdown = UiBuilder.Image(panel, "Countdown", GameSprites.PanelSmall, Pill, new Vector2(0.5f, 1), new Vector2(60, -110), new Vector2(420, 76));
+        var countdown = UiBuilder.Image(panel, "Countdown", GameSprites.PanelSmall, Pill, new Vector2(0.5f, 1), new Vector2(90, -110), new Vector2(380, 76));
         countdown.RaycastTarget = false;
         overlay.countdownBadge = countdown.Node;
-        overlay.countdown = Label(countdown.Node, "Text", "Ad_Countdown", 38, Cream, new Vector2(0.5f), Vector2.Zero, new Vector2(410, 70));
+        overlay.countdown = Label(countdown.Node, "Text", "Ad_Countdown", 38, Cream, new Vector2(0.5f), Vector2.Zero, new Vector2(370, 70));
 
         var closeIn = UiBuilder.Image(panel, "CloseIn", GameSprites.PanelSmall, Pill, new Vector2(1, 1), new Vector2(-210, -110), new Vector2(340, 76));
         closeIn.RaycastTarget = false;
@@ -97,13 +97,14 @@ public static class AdOverlayBuilder
                 // A rack of the season's clothes.
                 for (int k = 0; k < 5; k++)
                 {
-                    float x = (k - 2) * 150;
+                    float x = (k - 2) * 140;
                     float y = k % 2 == 0 ? 60 : -60;
-                    Picture(frame.Node, "Clothes" + k, GameSprites.ClothesIcon(k), new Vector2(x, y), 190);
+                    Picture(frame.Node, "Clothes" + k, GameSprites.ClothesIcon(k), new Vector2(x, y), 170);
                 }
                 break;
             case 1:
-                Picture(frame.Node, "Keeper", HudSprites.Keeper, new Vector2(0, -20), 620, aspect: 220f / 260f);
+                // Standing on the frame's foot, as the bust ends there.
+                Picture(frame.Node, "Keeper", HudSprites.Keeper, new Vector2(0, -110), 620, aspect: 220f / 260f);
                 break;
             default:
                 Picture(frame.Node, "Bag", HudSprites.Logo, new Vector2(0, 40), 460);

@@ -21,8 +21,8 @@ public static class CameraRigBuilder
     public const int NormalPriority = 10;
     /// <summary>Above the normal view, since the rack close-up is shown by activating it alone.</summary>
     public const int CommodityCounterPriority = 15;
-    /// <summary>The big map looks across the level at the yaw its drag is turned by (215° less a half turn).</summary>
-    public static readonly Vector3 MapEuler = new(45f, CameraMove.MapYaw - 180f, 0f);
+    /// <summary>The big map looks across the level from the same side as the normal view, so north stays up.</summary>
+    public static readonly Vector3 MapEuler = new(45f, CameraMove.MapYaw, 0f);
     public const float MapSize = 15f;
     public const float BlendTime = 0.5f;
 

@@ -39,8 +39,8 @@ public static class FeatureBuilder
         BuildDayTiles(DialogBuilder.Content(ui.signInDialog), signIn);
 
         // The dialogs open with their owner's fill step.
-        Rebind(rightBottom.FindRequired("DailyTask/Ring/Button"), () => UiManager.Instance.ShowDailyTaskDialog(tasks.InitTaskDialogData));
-        Rebind(rightBottom.FindRequired("SignIn/Ring/Button"), () => UiManager.Instance.ShowSignInDialog(signIn.InitSignInData));
+        Rebind(rightBottom.FindRequired("DailyTask/Ring/Button"), () => UiManager.Required.ShowDailyTaskDialog(tasks.InitTaskDialogData));
+        Rebind(rightBottom.FindRequired("SignIn/Ring/Button"), () => UiManager.Required.ShowSignInDialog(signIn.InitSignInData));
     }
 
     static void Rebind(Node node, Action open)
@@ -67,31 +67,31 @@ public static class FeatureBuilder
     {
         var row = DialogBuilder.Row(rows, "Task" + (index + 1), new Vector2(0, -128 - index * 262), new Vector2(880, 240));
 
-        var title = Label(row, "Title", "", 40, Brown, new Vector2(0, 1), new Vector2(310, -62), new Vector2(560, 70));
+        var title = Label(row, "Title", "", 40, Brown, new Vector2(0, 1), new Vector2(280, -62), new Vector2(500, 70));
         title.Alignment = TextAlign.Left;
         title.Bold = true;
         title.Node.AddComponent<LocalizedText>();
 
-        var bar = UiBuilder.Image(row, "ProgressBg", GameSprites.Panel, Track, new Vector2(0, 0), new Vector2(310, 72), new Vector2(560, 52));
+        var bar = UiBuilder.Image(row, "ProgressBg", GameSprites.Panel, Track, new Vector2(0, 0), new Vector2(280, 72), new Vector2(500, 52));
         bar.RaycastTarget = false;
-        var fill = UiBuilder.Image(bar.Node, "Progress", GameSprites.Panel, Green, new Vector2(0.5f), Vector2.Zero, new Vector2(552, 44));
+        var fill = UiBuilder.Image(bar.Node, "Progress", GameSprites.Panel, Green, new Vector2(0.5f), Vector2.Zero, new Vector2(492, 44));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
-        var count = Label(bar.Node, "Text", "0/0", 32, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(540, 48));
+        var count = Label(bar.Node, "Text", "0/0", 32, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(480, 48));
         count.Bold = true;
         count.Outline = 3;
         count.OutlineColor = new Vector4(0.25f, 0.16f, 0.12f, 0.6f);
 
-        var reward = UiBuilder.Image(row, "IconBg", GameSprites.Circle, UiBuilder.Rgba(1f, 0.93f, 0.74f), new Vector2(0, 0.5f), new Vector2(655, 14), new Vector2(118, 118));
+        var reward = UiBuilder.Image(row, "IconBg", GameSprites.Circle, UiBuilder.Rgba(1f, 0.93f, 0.74f), new Vector2(0, 0.5f), new Vector2(605, 14), new Vector2(118, 118));
         reward.RaycastTarget = false;
         UiBuilder.Image(reward.Node, "Coin", GameSprites.Coin, Vector4.One, new Vector2(0.5f), new Vector2(0, 4), new Vector2(86, 86)).RaycastTarget = false;
         var amount = Label(reward.Node, "Text", "x0", 34, Brown, new Vector2(0.5f, 0), new Vector2(0, -24), new Vector2(150, 44));
         amount.Bold = true;
 
         var receive = PressButton(row, "Receive", "Button_Claim", DialogBuilder.Gold, null, receivePress);
-        var undone = Label(row, "Undone", "Undone", 38, Muted, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(180, 90));
+        var undone = Label(row, "Undone", "Undone", 38, Muted, new Vector2(1, 0.5f), new Vector2(-105, 0), new Vector2(170, 90));
         undone.Bold = true;
         Localize(undone, "Undone");
         var skip = PressButton(row, "Skip", "Button_Skip", DialogBuilder.Teal, DialogSprites.Play, skipPress);
@@ -108,7 +108,7 @@ public static class FeatureBuilder
     // The face is the animated part: the animator poses what is below its node and leaves the node to the layout.
     static Node PressButton(Node row, string name, string term, Vector4 color, Sprite? icon, AnimatorController press)
     {
-        var holder = UiBuilder.Rect(row, name, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(180, 92)).Node;
+        var holder = UiBuilder.Rect(row, name, new Vector2(1, 0.5f), new Vector2(-105, 0), new Vector2(180, 92)).Node;
         var face = UiBuilder.Image(holder, "Face", GameSprites.Panel, color, new Vector2(0.5f), Vector2.Zero, new Vector2(180, 92));
         var label = Label(face.Node, "Text", term, 36, Vector4.One, new Vector2(0.5f), new Vector2(icon == null ? 0 : 22, 0), new Vector2(icon == null ? 170 : 124, 80));
         label.Bold = true;
@@ -176,7 +176,7 @@ public static class FeatureBuilder
         var num = Label(tile, "Num", "+0", wide ? 56 : 44, DialogBuilder.Coral, wide ? new Vector2(0.5f) : new Vector2(0.5f, 0), wide ? new Vector2(90, -10) : new Vector2(0, 50), new Vector2(wide ? 300 : 260, 70));
         num.Bold = true;
 
-        var mask = UiBuilder.Image(tile, "Mask", GameSprites.Panel, new Vector4(0.30f, 0.22f, 0.18f, 0.35f), new Vector2(0.5f), Vector2.Zero, size);
+        var mask = UiBuilder.Image(tile, "Mask", GameSprites.Panel, new Vector4(0.30f, 0.22f, 0.18f, 0.22f), new Vector2(0.5f), Vector2.Zero, size);
         mask.RaycastTarget = false;
         UiBuilder.Image(mask.Node, "Check", DialogSprites.Tick, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120)).RaycastTarget = false;
 

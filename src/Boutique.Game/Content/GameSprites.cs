@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Ui;
 
@@ -85,7 +84,7 @@ public static class GameSprites
     }
 
     // Each garment: a dark outline, the body colour with a soft top-to-bottom shade, and a detail.
-    internal static Sprite Garment(string name, Vector2[] shape, Vector4 color, Action<SpritePainter> details = null)
+    internal static Sprite Garment(string name, Vector2[] shape, Vector4 color, Action<SpritePainter>? details = null)
     {
         var p = new SpritePainter(IconSize, IconSize);
         var body = SpritePainter.Polygon(shape, 3);

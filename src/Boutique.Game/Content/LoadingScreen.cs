@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Frame;
 using Boutique.Platform.Animation;
@@ -13,12 +12,12 @@ namespace Boutique.Game.Content;
 /// </summary>
 public sealed class LoadingScreen : Component
 {
-    internal LoadingManager manager;
-    internal Animator anim;
-    internal RectNode title;
-    internal Image barFill;
-    internal Text percent;
-    internal CanvasGroup group;
+    internal LoadingManager manager = null!;
+    internal Animator anim = null!;
+    internal RectNode title = null!;
+    internal Image barFill = null!;
+    internal Text percent = null!;
+    internal CanvasGroup group = null!;
     internal Vector2 titleHome;
     float shown;
     int shownPercent = -1;
@@ -37,7 +36,7 @@ public sealed class LoadingScreen : Component
             percent.Value = p + "%";
         }
 
-        string state = anim.CurrentStateName;
+        string? state = anim.CurrentStateName;
         float t = Math.Clamp(anim.NormalizedTime, 0f, 1f);
         if (state == "Intro")
         {

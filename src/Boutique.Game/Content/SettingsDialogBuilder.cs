@@ -22,7 +22,7 @@ public static class SettingsDialogBuilder
 
     public static Node Build(Node layer, UiManager ui)
     {
-        var dialog = DialogBuilder.Frame(layer, "SettingDialog", "Dialog_Settings", new Vector2(860, 1100), () => UiManager.Instance?.HideSettingDialog());
+        var dialog = DialogBuilder.Frame(layer, "SettingDialog", "Dialog_Settings", new Vector2(860, 1200), () => UiManager.Instance?.HideSettingDialog());
         var content = DialogBuilder.Content(dialog);
         var settings = ui.Node.AddChild("SettingManager").AddComponent<SettingManager>();
         settings.icons.AddRange(new[] { DialogSprites.MusicOn, DialogSprites.MusicOff, DialogSprites.SoundOn, DialogSprites.SoundOff });

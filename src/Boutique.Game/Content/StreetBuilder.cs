@@ -23,6 +23,8 @@ public static class StreetBuilder
     public const float Kerb = 13.4f;
     public const float RoadFar = 20.6f;
     public const float FarPavementEnd = 24f;
+    /// <summary>The big-map pad lies against the kerb, clear of where people walk the pavement (z 10 … 12.3).</summary>
+    public const float BigMapPadZ = 12.8f;
 
     static readonly Material Grass = ModelPalette.Grass;
 
@@ -60,7 +62,7 @@ public static class StreetBuilder
         ChristmasLights(street, "ChristmasLight2", ShopBuilder.Shop2Position + new Vector3(0, 0, PavementFront + 0.45f), 2 * ShopBuilder.HalfSize - 1, 3.3f);
         ChristmasLights(street, "ChristmasLight3", new(-4, 0, RoadFar + 0.8f), 60, 4.6f);
 
-        BigMapBoard(street, new(15.5f, 0, 11.2f));
+        BigMapBoard(street, new(15.5f, 0, BigMapPadZ));
         Cars(street);
         Edges(street);
         return street;
@@ -90,19 +92,23 @@ public static class StreetBuilder
         lights.AddComponent<ChristmasLight>().switchTime = 0.35f;
     }
 
+    /// <summary>
+    /// The big-map board stands at the kerb with its pad before it: the zone covers only the pad, off the line
+    /// people walk along the pavement, so the map opens when the player steps onto the pad, not in passing.
+    /// </summary>
     static void BigMapBoard(Node parent, Vector3 position)
     {
         var board = ModelBuilder.Group(parent, "BigMap", position);
-        ModelBuilder.Part(board, "Pad", Mesh.Cylinder, ModelPalette.Accents[2], new(0, 0.012f, 0), new(1.6f, 0.02f, 1.6f));
-        ModelBuilder.Part(board, "PostL", Mesh.Cube, ModelPalette.Charcoal, new(-0.7f, 1.1f, -0.9f), new(0.1f, 2.2f, 0.1f), isStatic: true);
-        ModelBuilder.Part(board, "PostR", Mesh.Cube, ModelPalette.Charcoal, new(0.7f, 1.1f, -0.9f), new(0.1f, 2.2f, 0.1f), isStatic: true);
-        ModelBuilder.Part(board, "Board", Mesh.Cube, ModelPalette.Accents[2], new(0, 1.8f, -0.9f), new(1.7f, 1.0f, 0.08f), isStatic: true);
-        ModelBuilder.Part(board, "Map", Mesh.Cube, ModelPalette.Leaf, new(0, 1.8f, -0.85f), new(1.4f, 0.75f, 0.02f), isStatic: true);
+        ModelBuilder.Part(board, "Pad", Mesh.Cylinder, ModelPalette.Accents[2], new(0, 0.012f, 0), new(1.1f, 0.02f, 1.1f));
+        ModelBuilder.Part(board, "PostL", Mesh.Cube, ModelPalette.Charcoal, new(-0.7f, 1.1f, 0.55f), new(0.1f, 2.2f, 0.1f), isStatic: true);
+        ModelBuilder.Part(board, "PostR", Mesh.Cube, ModelPalette.Charcoal, new(0.7f, 1.1f, 0.55f), new(0.1f, 2.2f, 0.1f), isStatic: true);
+        ModelBuilder.Part(board, "Board", Mesh.Cube, ModelPalette.Accents[2], new(0, 1.8f, 0.55f), new(1.7f, 1.0f, 0.08f), isStatic: true);
+        ModelBuilder.Part(board, "Map", Mesh.Cube, ModelPalette.Leaf, new(0, 1.8f, 0.5f), new(1.4f, 0.75f, 0.02f), isStatic: true);
         board.AddComponent<BigMapController>();
         var zone = board.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
-        zone.Size = new Vector3(1.4f, 2, 1.4f);
-        zone.Center = new Vector3(0, 1, 0);
+        zone.Size = new Vector3(1.0f, 2, 0.3f);
+        zone.Center = new Vector3(0, 1, 0.15f);
     }
 
     /// <summary>Invisible walls: the kerb, the ends of the pavement and the gaps between and beside the shops.</summary>

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
 using Boutique.Platform.Physics;
@@ -17,13 +16,13 @@ public class CheckoutCounterController : Component
     public const float FlightHeight = 6f;
     public const float ItemInterval = 0.015f;
 
-    Node content;
-    Node temporaryContent;
+    Node? content;
+    Node? temporaryContent;
     SequenceHandle transfer;
-    CheckoutTransferRoutine routine;
+    CheckoutTransferRoutine? routine;
 
-    public Node Content => content ??= Node.Find("Content");
-    public Node TemporaryContent => temporaryContent ??= Node.Find("TemporaryContent");
+    public Node Content => content ??= Node.FindRequired("Content");
+    public Node TemporaryContent => temporaryContent ??= Node.FindRequired("TemporaryContent");
     /// <summary>True while the pile is flying to the player.</summary>
     public bool IsTransferring => transfer.IsRunning;
 

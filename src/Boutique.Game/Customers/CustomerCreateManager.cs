@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
@@ -21,14 +20,14 @@ public class CustomerCreateManager : Component, IWaitingCustomerSeeder
     /// <summary>Authored: male customer templates, for couples.</summary>
     internal List<Node> maleTemplates = new();
     float timer;
-    Node customerContent;
-    ShopController shopController;
+    Node? customerContent;
+    ShopController? shopController;
     // PERF: the free points of a seeding, reused.
     readonly List<LocationData> freePoints = new();
 
     public List<Node> FemaleTemplates => femaleTemplates;
     public Node CustomerContent => customerContent ?? Node;
-    public ShopController ShopController => shopController ?? Node.Parent?.GetComponent<ShopController>();
+    public ShopController? ShopController => shopController ?? Node.Parent?.GetComponent<ShopController>();
     /// <summary>Seconds since the last creation attempt.</summary>
     public float Timer => timer;
 
@@ -75,7 +74,7 @@ public class CustomerCreateManager : Component, IWaitingCustomerSeeder
     {
         var shop = ShopController;
         if (shop == null || shop.States != BuildingStates.Show) return;
-        CreateAloneFemale(shop.Node, shop.Node.Find("Mode/Entrance"));
+        CreateAloneFemale(shop.Node, shop.Node.FindRequired("Mode/Entrance"));
     }
 
     public Customer CreateAloneFemale(Node shop, Node entrance)
@@ -99,7 +98,7 @@ public class CustomerCreateManager : Component, IWaitingCustomerSeeder
         var maleNode = ObjectPool.Instance.Spawn(template, template.Name, CustomerContent);
         maleNode.Position = female.LeftTarget.Position;
         maleNode.EulerAngles = new Vector3(0f, -90f, 0f);
-        var male = maleNode.GetComponent<Customer>();
+        var male = maleNode.GetRequiredComponent<Customer>();
         female.StartGoEntrance(shop, entrance, Gender.Female, male, null, 0);
         var seat = rest.SetRestAreaLocation(female);
         male.StartGoEntrance(shop, entrance, Gender.Male, female, seat, 0);
@@ -114,7 +113,7 @@ public class CustomerCreateManager : Component, IWaitingCustomerSeeder
         node.Position = point.Position;
         node.Rotation = point.Rotation;
         colorIndex = DressArriving(node);
-        return node.GetComponent<Customer>();
+        return node.GetRequiredComponent<Customer>();
     }
 
     /// <summary>Puts a random arriving outfit on the customer; returns its index inside its group.</summary>
@@ -154,7 +153,7 @@ public class CustomerCreateManager : Component, IWaitingCustomerSeeder
             node.Position = free.point.Position;
             free.controller.Location[free.point] = node;
             DressArriving(node);
-            node.GetComponent<Customer>().ArrivalCounter(free.point, shop.Node, entrance, Gender.Female);
+            node.GetRequiredComponent<Customer>().ArrivalCounter(free.point, shop.Node, entrance, Gender.Female);
             freePoints.RemoveAt(pick);
         }
         freePoints.Clear();

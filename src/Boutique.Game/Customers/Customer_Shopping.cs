@@ -219,6 +219,6 @@ public partial class Customer
             CommodityType.Clothes5 => DailyTaskType.Clothes5,
             _ => (DailyTaskType)(-1),
         };
-        if ((int)type >= 0) DailyTaskManager.Instance.AddTaskProgress(type, 1);
+        if ((int)type >= 0) DailyTaskManager.Required.AddTaskProgress(type, 1);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
@@ -30,7 +29,7 @@ public class FittingRoomManager : ShopManager<FittingRoomManager>
         if (events != null && onRoomOpened != null) events.FittingRoomOpened -= onRoomOpened;
     }
 
-    Action<Node> onRoomOpened;
+    Action<Node>? onRoomOpened;
 
     // A room bought in this manager's shop (or in one that has no line of its own) takes the head of this line.
     void RoomOpened(Node roomShop)
@@ -39,12 +38,12 @@ public class FittingRoomManager : ShopManager<FittingRoomManager>
     }
 
     /// <summary>Authored: the parent of every fitting room, searched in child order.</summary>
-    internal Node fittingRoomsContent;
+    internal Node? fittingRoomsContent;
     /// <summary>Authored: the head of the line.</summary>
-    internal Node queuingPos;
+    internal Node queuingPos = null!;
     internal readonly List<Customer> queuingCustomers = new();
     internal readonly List<Customer> goToQueuingCustomers = new();
-    ResetQueueCustomerRoutine resetQueueRoutine;
+    ResetQueueCustomerRoutine? resetQueueRoutine;
 
     public IReadOnlyList<Customer> QueuingCustomers => queuingCustomers;
     public IReadOnlyList<Customer> GoToQueuingCustomers => goToQueuingCustomers;
@@ -79,7 +78,7 @@ public class FittingRoomManager : ShopManager<FittingRoomManager>
     }
 
     /// <summary>The first bought and free fitting room in child order, or null.</summary>
-    public Node HasEmptyFittingRoom()
+    public Node? HasEmptyFittingRoom()
     {
         if (fittingRoomsContent == null) return null;
         for (int i = 0; i < fittingRoomsContent.ChildCount; i++)

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Customers;
@@ -9,10 +8,10 @@ public class FullLengthMirrorController : Component
     internal FullLengthMirrorStates states;
     /// <summary>Authored: switched on while a customer poses.</summary>
     internal List<Node> lights = new();
-    Node pos;
+    Node? pos;
 
     public FullLengthMirrorStates States { get => states; set => states = value; }
-    public Node Pos => pos ??= Node.Find("Pos");
+    public Node Pos => pos ??= Node.FindRequired("Pos");
 
     protected override void Start() => pos ??= Node.Find("Pos");
 

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
@@ -8,10 +7,10 @@ namespace Boutique.Game.Customers;
 public class FullLengthMirrorManager : ShopManager<FullLengthMirrorManager>
 {
     /// <summary>Authored: the parent of every mirror, searched in child order.</summary>
-    internal Node fullLengthMirrorContent;
+    internal Node? fullLengthMirrorContent;
 
     /// <summary>The first free mirror, or null. Whether it is shown is not looked at.</summary>
-    public FullLengthMirrorController GetFullLengthMirror()
+    public FullLengthMirrorController? GetFullLengthMirror()
     {
         if (fullLengthMirrorContent == null) return null;
         for (int i = 0; i < fullLengthMirrorContent.ChildCount; i++)

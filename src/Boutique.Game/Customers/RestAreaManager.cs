@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
@@ -9,13 +8,13 @@ namespace Boutique.Game.Customers;
 public class RestAreaManager : ShopManager<RestAreaManager>
 {
     /// <summary>Authored: the parent of every rest area, searched in child order.</summary>
-    internal Node restAreas;
+    internal Node? restAreas;
     // PERF: one candidate buffer, reused on every reservation.
     readonly List<Node> candidates = new();
     readonly List<RestAreaController> candidateAreas = new();
 
     /// <summary>Reserves a random free seat of a bought rest area for <paramref name="customer"/>; null when there is none.</summary>
-    public Node SetRestAreaLocation(Customer customer)
+    public Node? SetRestAreaLocation(Customer customer)
     {
         candidates.Clear();
         candidateAreas.Clear();
@@ -50,9 +49,9 @@ public class RestAreaManager : ShopManager<RestAreaManager>
     }
 
     /// <summary>Frees a seat; its rest area is the seat's third ancestor (seat, "Points", "Mode", area).</summary>
-    public static void ReleaseSeat(Node seat)
+    public static void ReleaseSeat(Node? seat)
     {
         var area = seat?.Parent?.Parent?.Parent?.GetComponent<RestAreaController>();
-        if (area != null && area.Location.ContainsKey(seat)) area.Location[seat] = null;
+        if (seat != null && area != null && area.Location.ContainsKey(seat)) area.Location[seat] = null;
     }
 }

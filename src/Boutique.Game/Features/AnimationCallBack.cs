@@ -8,12 +8,12 @@ public class AnimationCallBack : Component
     /// <summary>End event of the "Receive" press.</summary>
     public void ReceiveTask()
     {
-        if (DailyTaskManager.IsInitialized) DailyTaskManager.Instance.ReceiveTaskForPositionCallback();
+        if (DailyTaskManager.IsInitialized) DailyTaskManager.Required.ReceiveTaskForPositionCallback();
     }
 
     /// <summary>End event of the "Skip" press.</summary>
     public void SkipTask()
     {
-        if (DailyTaskManager.IsInitialized) DailyTaskManager.Instance.SkipTaskForPositionCallBack();
+        if (DailyTaskManager.IsInitialized) DailyTaskManager.Required.SkipTaskForPositionCallBack();
     }
 }

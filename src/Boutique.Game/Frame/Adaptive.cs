@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
@@ -9,7 +8,7 @@ public class Adaptive : Component
 {
     const float NineBySixteen = 0.5625f;
 
-    CanvasScaler uiCanvas;
+    CanvasScaler? uiCanvas;
     int lastWidth, lastHeight;
 
     protected override void Awake()

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Device;
 using Boutique.Platform.Scenes;
 
@@ -11,7 +10,7 @@ namespace Boutique.Game.Frame;
 public static partial class BaseUtils
 {
     /// <summary>The running game world. Set by GameManager when the game scene is created, and by hosts.</summary>
-    public static World World { get; set; }
+    public static World? World { get; set; }
 
     /// <summary>Freezes everything that runs on scaled time (frame time, timed waits, tweens).</summary>
     public static void StopGame()

@@ -1,10 +1,9 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Game.Frame;
 
 /// <summary>One clothing kind of the warehouse: its unit price and the state of its rack.</summary>
 public sealed class CommodityData
 {
-    public string title;
+    public string title = null!;
     public CommodityType type;
     public int unitPrice;
     public BuildingStates states;

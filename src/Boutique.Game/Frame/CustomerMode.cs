@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Frame;
@@ -6,7 +5,7 @@ namespace Boutique.Game.Frame;
 /// <summary>On every outfit template: which optional parts the outfit wears.</summary>
 public sealed class CustomerMode : Component
 {
-    public Node newHairContent;
+    public Node newHairContent = null!;
     public bool isHaveNecklace;
     public bool isHaveSkirt;
     public bool isHaveArm;

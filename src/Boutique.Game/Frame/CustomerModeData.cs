@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Frame;
@@ -6,6 +5,6 @@ namespace Boutique.Game.Frame;
 /// <summary>An authored row of outfits; an index into clothes is a customer's colour variant.</summary>
 public sealed class CustomerModeData
 {
-    public string describe;
+    public string describe = null!;
     public List<Node> clothes = new();
 }

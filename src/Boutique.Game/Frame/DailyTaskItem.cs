@@ -1,10 +1,9 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Game.Frame;
 
 /// <summary>One daily task.</summary>
 public sealed class DailyTaskItem
 {
-    public string describe;
+    public string describe = null!;
     public DailyTaskType type;
     public int progress;
     public int targetNum;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Boutique.Platform.Scenes;
 
@@ -14,6 +15,7 @@ public sealed class GameEvents
     static readonly ConditionalWeakTable<World, GameEvents> byWorld = new();
 
     /// <summary>The hub of <paramref name="world"/>, made on first use; null without a world.</summary>
+    [return: NotNullIfNotNull(nameof(world))]
     public static GameEvents? For(World? world) => world == null ? null : byWorld.GetValue(world, static _ => new GameEvents());
 
     /// <summary>The balance after every change, to show it.</summary>
@@ -38,6 +40,8 @@ public sealed class GameEvents
     public event Action? SignInCollected;
     /// <summary>The developer key asked for the first-game guide.</summary>
     public event Action? GuideRequested;
+    /// <summary>Something bought, for the run's timeline: its kind ("building" or "waiter"), its name and the gold paid for it.</summary>
+    public event Action<string, string, int>? Purchased;
 
     /// <summary>The player, for the buildings, cameras and money that act on it; null while there is none.</summary>
     public IPlayer? Player { get; set; }
@@ -46,6 +50,7 @@ public sealed class GameEvents
     public IJoystickState? Joystick { get; set; }
 
     public void RaiseGoldChanged(int balance) => GoldChanged?.Invoke(balance);
+    public void RaisePurchased(string kind, string name, int price) => Purchased?.Invoke(kind, name, price);
     public void RaiseGoldEarned(int amount) => GoldEarned?.Invoke(amount);
     public void RaiseBuildingBought() => BuildingBought?.Invoke();
     public void RaiseCustomerServed() => CustomerServed?.Invoke();

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Input;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
@@ -10,10 +9,10 @@ public class GameManager : Singleton<GameManager>
 {
     // Authored in the scene.
     internal List<Node> commodityTemplates = new();
-    internal Node content;
-    internal Node moneyTemplate;
-    internal Node moneyNormalTemplate;
-    internal Node uiMoneyTemplate;
+    internal Node content = null!;
+    internal Node moneyTemplate = null!;
+    internal Node moneyNormalTemplate = null!;
+    internal Node uiMoneyTemplate = null!;
     internal List<float> commodityHeight = new();
     internal List<Sprite> commodityIcons = new();
 

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Globalization;
 
 namespace Boutique.Game.Frame;
@@ -13,7 +12,7 @@ public sealed class GoldNum
 
     static readonly string[] unitNames = BuildUnitNames();
 
-    string goldCountText;
+    string goldCountText = null!;
     public int goldUnit;
     public double goldValue;
 

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Animation;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Timing;
@@ -12,9 +11,9 @@ namespace Boutique.Game.Frame;
 public sealed class LoadingManager : Component
 {
     bool animFinish;
-    SceneLoadOperation operation;
+    SceneLoadOperation? operation;
     /// <summary>The loading screen's animator, with the bool parameter "Jump" leading to the exit animation.</summary>
-    internal Animator anim;
+    internal Animator anim = null!;
 
     public Animator Anim { get => anim; set => anim = value; }
     /// <summary>Progress of the background load (0 before it starts), for the progress bar.</summary>

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Frame;
@@ -9,7 +8,7 @@ namespace Boutique.Game.Frame;
 /// </summary>
 public sealed class ObjectPool
 {
-    static ObjectPool _instance;
+    static ObjectPool? _instance;
 
     readonly Dictionary<string, List<Node>> poolsDict = new();
     readonly List<string> names = new();
@@ -26,15 +25,15 @@ public sealed class ObjectPool
     internal static void ResetShared() => _instance = null;
 
     /// <summary>An active object of pool <paramref name="name"/> under <paramref name="parent"/>, cloned from <paramref name="template"/> only when none is free.</summary>
-    public Node Spawn(Node template, string name, Node parent) => SpawnCore(template, name, parent, null);
+    public Node Spawn(Node template, string name, Node? parent) => SpawnCore(template, name, parent, null);
 
     /// <summary>As <see cref="Spawn(Node, string, Node)"/>, placed at the world position of <paramref name="pos"/>.</summary>
-    public Node Spawn(Node template, string name, Node parent, Node pos) => SpawnCore(template, name, parent, pos);
+    public Node Spawn(Node template, string name, Node? parent, Node? pos) => SpawnCore(template, name, parent, pos);
 
     /// <summary>As above, cloning new objects from the resource named <paramref name="name"/>.</summary>
-    public Node Spawn(string name, Node pos, Node parent) => SpawnCore(null, name, parent, pos);
+    public Node Spawn(string name, Node? pos, Node? parent) => SpawnCore(null, name, parent, pos);
 
-    Node SpawnCore(Node template, string name, Node parent, Node pos)
+    Node SpawnCore(Node? template, string name, Node? parent, Node? pos)
     {
         if (!poolsDict.TryGetValue(name, out var list))
         {
@@ -45,7 +44,7 @@ public sealed class ObjectPool
 
         // The whole list is walked and the last free object wins. Objects destroyed behind the
         // pool's back are dropped here rather than handed out again.
-        Node found = null;
+        Node? found = null;
         int kept = 0;
         for (int i = 0; i < list.Count; i++)
         {
@@ -59,7 +58,7 @@ public sealed class ObjectPool
         var world = parent?.World ?? pos?.World ?? BaseUtils.World;
         if (found == null)
         {
-            var source = template ?? world.Resources.Load(name);
+            var source = template ?? (world ?? throw new InvalidOperationException($"Pool \"{name}\" has no template and no world to load one from")).Resources.Load(name);
             found = source.CloneDetached();
             list.Add(found);
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Boutique.Platform.Device;
 using Boutique.Platform.Persistence;
 
@@ -12,7 +13,8 @@ public static class SavedRecordCheck
 {
     /// <param name="problemOf">Why a loaded value breaks its rules, or null when it keeps them.</param>
     /// <param name="mend">Makes a value that breaks the rules keep them (its default, clamped, or the authored part in place of the bad one).</param>
-    public static T Load<T>(ISaveStore store, string key, T defaultValue, Func<T, string?> problemOf, Func<T, T> mend)
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    public static T? Load<T>(ISaveStore store, string key, T? defaultValue, Func<T, string?> problemOf, Func<T, T> mend)
     {
         var value = store.Load(key, defaultValue);
         if (value == null) return value;

@@ -1,4 +1,4 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
+using System.Diagnostics.CodeAnalysis;
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Frame;
@@ -10,12 +10,16 @@ namespace Boutique.Game.Frame;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    static T instance;
+    static T? instance;
 
     /// <summary>The registered instance, or null before any T was created or after it was destroyed. Never creates one.</summary>
-    public static T Instance => instance;
+    public static T? Instance => instance;
+
+    /// <summary>The registered instance, for code that only runs once the game scene has built it; fails naming the type otherwise.</summary>
+    public static T Required => instance ?? throw new InvalidOperationException($"No {typeof(T).Name} is registered; the game scene builds one");
 
     /// <summary>True while a live instance is registered.</summary>
+    [MemberNotNullWhen(true, nameof(Instance), nameof(instance))]
     public static bool IsInitialized => instance != null && !instance.IsDestroyed && instance.Node != null && instance.Node.IsAlive;
 
     /// <summary>Managers register before world objects run their creation step, so those may reach them at once.</summary>

@@ -111,7 +111,9 @@ public class WaiterManager : Singleton<WaiterManager>
         GameManager.Instance?.AddGoldCoinNum(-entry.recruitmentCost);
         entry.unlock = true;
         sdc.SaveWaiterData();
-        GameEvents.For(World)?.RaiseWaiterHired();
+        var events = GameEvents.For(World);
+        events?.RaiseWaiterHired();
+        events?.RaisePurchased("waiter", entry.name, entry.recruitmentCost);
         InitWaiterDialogData(data, sdc);
         CloseServiceDeskDialog();
         ShowWaiter(sdc, sdc.Waiters.GetChild(position));
@@ -142,7 +144,7 @@ public class WaiterManager : Singleton<WaiterManager>
 
     static void SetPlayerMove(bool can)
     {
-        if (Player.Instance != null) Player.Instance.IsCanMove = can;
+        if (Player.Instance != null) Player.Required.IsCanMove = can;
     }
 
     /// <summary>

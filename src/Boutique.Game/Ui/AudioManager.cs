@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Frame;
 using Boutique.Platform.Audio;
 
@@ -17,17 +16,17 @@ public class AudioManager : Singleton<AudioManager>
     public const float PickUpPitchMax = 2.5f;
 
     // Authored in the scene.
-    internal AudioSource bgSource;
-    internal AudioSource clickSource;
-    internal AudioSource getMoneySource;
-    internal AudioClip getMoneyClip;
-    internal AudioSource useMoneySource;
-    internal AudioClip useMoneyClip;
-    internal AudioSource giveSource;
-    internal AudioClip giveClip;
-    internal AudioSource pickUpSource;
-    internal AudioClip pickUpClip;
-    internal AudioSource unlcokSource;
+    internal AudioSource? bgSource;
+    internal AudioSource clickSource = null!;
+    internal AudioSource getMoneySource = null!;
+    internal AudioClip getMoneyClip = null!;
+    internal AudioSource useMoneySource = null!;
+    internal AudioClip useMoneyClip = null!;
+    internal AudioSource giveSource = null!;
+    internal AudioClip giveClip = null!;
+    internal AudioSource pickUpSource = null!;
+    internal AudioClip pickUpClip = null!;
+    internal AudioSource unlcokSource = null!;
 
     /// <summary>The music switch of the settings, read at each request (on when there are no settings).</summary>
     public bool IsOpenMusic => SettingManager.Instance?.IsOpenMusic ?? true;

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
@@ -11,14 +10,14 @@ public class EventController : Component
     public bool isCountDown;
     public EventTypes type;
     public int position;
-    internal Node timeBg;
-    internal Text timeText;
+    internal Node timeBg = null!;
+    internal Text timeText = null!;
     internal float timer;
 
     protected override void Awake()
     {
         timeBg = Node.FindRequired("Icon/TimeBg");
-        timeText = timeBg.FindRequired("Time").GetComponent<Text>();
+        timeText = timeBg.FindRequired("Time").GetRequiredComponent<Text>();
     }
 
     public void Init(bool icd, EventTypes t, int p)

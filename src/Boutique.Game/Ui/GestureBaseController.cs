@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Frame;
 using Boutique.Platform.Ui;
@@ -12,8 +11,8 @@ namespace Boutique.Game.Ui;
 public class GestureBaseController : Singleton<GestureBaseController>, IPointerDownHandler, IDragHandler, IEndDragHandler, IPointerUpHandler
 {
     Vector2 nowPos;
-    GestureController drag;
-    CanvasGroup gesture;
+    GestureController drag = null!;
+    CanvasGroup gesture = null!;
 
     /// <summary>Where the current touch went down: the stick's centre for that touch.</summary>
     public Vector2 NowPos => nowPos;

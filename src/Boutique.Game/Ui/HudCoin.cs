@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Ui;
@@ -8,7 +7,7 @@ public class HudCoin : Component
 {
     internal int amount;
     internal bool playSound;
-    Action arrived;
+    Action? arrived;
 
     // PERF: one delegate per pooled coin, made once, so a flight allocates no closure.
     internal Action Arrived => arrived ??= OnArrived;

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
 
@@ -7,7 +6,7 @@ namespace Boutique.Game.Ui;
 /// <summary>Hands a pooled HUD object's "retire me" callback to its tweens, made once per object rather than per use.</summary>
 public class PoolRetirer : Component
 {
-    Action retire;
+    Action? retire;
 
     // PERF: one delegate per pooled object, so floating it again allocates no closure.
     internal Action Retire => retire ??= () => ObjectPool.Instance.Unspawn(Node);

@@ -21,6 +21,9 @@ public class SettingManager : Singleton<SettingManager>
     /// <summary>The language of a first start: English.</summary>
     public const int DefaultLanguageIndex = 1;
 
+    static readonly Vector4 ChosenTextColor = Vector4.One;
+    static readonly Vector4 TextColor = new(0.42f, 0.27f, 0.19f, 1f);
+
     /// <summary>Terms naming each language on its button, by language index.</summary>
     public static readonly string[] LanguageTerms = { "Language_Chinese", "Language_English", "Language_ChineseTaiwan" };
 
@@ -75,8 +78,8 @@ public class SettingManager : Singleton<SettingManager>
         else
         {
             // As choosing it in the list would, less the list's closing: it is closed at creation.
-            languageIndex = SavedRecordCheck.Load(store, Key.SettingLanguage, DefaultLanguageIndex,
-                i => i < 0 || i >= Localizer.LanguageNames.Length ? $"there is no language {i}" : null, _ => DefaultLanguageIndex);
+            // An index the game has no language for shows the default language and is kept as it is.
+            languageIndex = store.Load(Key.SettingLanguage, DefaultLanguageIndex);
             HighlightLanguage(languageIndex);
             SetLanguage();
         }
@@ -142,9 +145,13 @@ public class SettingManager : Singleton<SettingManager>
         var tweens = World.Tweens;
         for (int i = 0; i < languagePanel.ChildCount; i++)
         {
-            var highlight = languagePanel.GetChild(i).GetComponent<Image>();
+            var choice = languagePanel.GetChild(i);
+            var highlight = choice.GetComponent<Image>();
             if (highlight == null) continue;
             highlight.Enabled = i == position;
+            // The chosen language reads white on its highlight.
+            var label = choice.Find("Text")?.GetComponent<Text>();
+            if (label != null) label.Color = i == position ? ChosenTextColor : TextColor;
             tweens.Kill(highlight);
             tweens.Fade(highlight, i == position ? 1f : 0f, LanguageChosenTime).SetEase(Ease.Linear);
         }

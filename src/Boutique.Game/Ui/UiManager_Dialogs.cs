@@ -16,6 +16,8 @@ public partial class UiManager
     public const string AddMoneyMessageTerm = "AddMoneyMessage";
     /// <summary>Seconds the rack showcase holds each of its beats (camera arrives, rack grows, camera leaves).</summary>
     public const float ShowcaseBeat = 1f;
+    /// <summary>Seconds the presented rack takes to grow in.</summary>
+    public const float RackGrowTime = 0.35f;
 
     internal Tween warehouseDialogSequence;
     internal Tween settingSequence;
@@ -30,6 +32,7 @@ public partial class UiManager
     // Every dialog whose sequence exists, to find a dialog by its sequence; and the open ones, oldest first.
     readonly List<(Node dialog, Tween sequence)> dialogSequences = new();
     readonly List<Node> openDialogs = new();
+    readonly List<Platform.Physics.Collider> showcaseColliders = new();
 
     public Node SettingDialog => settingDialog;
     public Node BlindBoxDialog => blindBoxDialog;
@@ -221,7 +224,7 @@ public partial class UiManager
         HideDialog(warehouseDialogSequence);
         if (type == -1) return;
         Node? rack = null;
-        var racks = shop.FindRequired("Commoditys");
+        var racks = shop.Find("Commoditys") ?? shop.FindRequired("Mode/Commoditys");
         for (int i = 0; i < racks.ChildCount; i++)
         {
             var child = racks.GetChild(i);
@@ -246,11 +249,21 @@ public partial class UiManager
         rack.LocalScale = new Vector3(0f, 1f, 0f);
         rack.SetActive(true);
         AudioManager.Instance?.PlayUnlockAudio();
-        World.Tweens.Scale(rack, Vector3.One, 0.35f).SetEase(Ease.OutBack);
-        yield return Platform.Timing.Wait.Seconds(0.35f + ShowcaseBeat);
+        World.Tweens.Scale(rack, Vector3.One, RackGrowTime).SetEase(Ease.OutBack);
+        yield return Platform.Timing.Wait.Seconds(RackGrowTime);
+        RefreshWalkable(rack);
+        yield return Platform.Timing.Wait.Seconds(ShowcaseBeat);
         view?.SetActive(false);
         yield return Platform.Timing.Wait.Seconds(ShowcaseBeat);
         SetPlayerCanMove(true);
+    }
+
+    // The walkable cells follow the rack at its full size, whatever size it had when they were last computed.
+    void RefreshWalkable(Node rack)
+    {
+        rack.GetComponentsInChildren(showcaseColliders, includeInactive: false);
+        for (int i = 0; i < showcaseColliders.Count; i++) World.Navigation.UpdateGraph(showcaseColliders[i].WorldBounds);
+        showcaseColliders.Clear();
     }
 
     void SetPlayerCanMove(bool canMove)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Boutique.Platform.Persistence;
 
 /// <summary>
@@ -7,7 +9,9 @@ namespace Boutique.Platform.Persistence;
 /// </summary>
 public interface ISaveStore
 {
-    T Load<T>(string key, T defaultValue);
+    /// <summary>The saved value, or <paramref name="defaultValue"/>; never null unless the default is.</summary>
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    T? Load<T>(string key, T? defaultValue);
     void Save<T>(string key, T value);
     bool HasKey(string key);
     void DeleteKey(string key);

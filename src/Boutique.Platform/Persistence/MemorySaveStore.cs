@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Boutique.Platform.Device;
 
@@ -8,7 +9,8 @@ public sealed class MemorySaveStore : ISaveStore
 {
     readonly Dictionary<string, string> values = new();
 
-    public T Load<T>(string key, T defaultValue)
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    public T? Load<T>(string key, T? defaultValue)
     {
         if (key == null || !values.TryGetValue(key, out var json)) return defaultValue;
         try { return JsonSerializer.Deserialize<T>(json, SaveJson.Options) ?? defaultValue; }

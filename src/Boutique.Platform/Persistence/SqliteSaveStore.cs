@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Boutique.Platform.Device;
@@ -126,7 +127,8 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         }
     }
 
-    public T Load<T>(string key, T defaultValue)
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    public T? Load<T>(string key, T? defaultValue)
     {
         lock (gate)
         {
@@ -159,7 +161,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     /// A record that does not read: a copy of the file is kept aside, and the record is taken from the newest
     /// backup that holds it readable, or else starts from its default. Either way the player is told once.
     /// </summary>
-    T Recover<T>(string key, CachedValue entry, T defaultValue, string why)
+    T? Recover<T>(string key, CachedValue entry, T? defaultValue, string why)
     {
         var copy = CopyDamagedFile();
         if (TryLoadBackup<T>(key, _ => true, out var restored, out var json, out var stamp))

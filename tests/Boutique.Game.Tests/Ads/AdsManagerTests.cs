@@ -1,7 +1,9 @@
 using Boutique.Game.Ads;
 using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
+using Boutique.Game.Ui;
 using Boutique.Platform.Scenes;
+using Boutique.Platform.Ui;
 
 namespace Boutique.Game.Tests.Ads;
 
@@ -73,6 +75,29 @@ public class AdsManagerTests : IDisposable
 
         Ads.HandleRewardedAdClosed();
         Assert.Equal(1, paid);
+    }
+
+    [Fact]
+    public void TheAdButtonsLightUpWhenAnAdLoadsAndTheMusicPausesWhileItShows()
+    {
+        game.LoadGame();
+        game.RunFrames(2);
+        var yes = UiManager.Instance!.AddMoneyDialog.FindRequired("Content/Yes").GetComponent<Shine>()!;
+        var music = AudioManager.Instance!.bgSource;
+        Assert.False(yes.Enabled, "No ad has loaded yet.");
+        network.Rewarded.FireLoaded();
+        Deliver();
+        Assert.True(yes.Enabled, "A loaded ad lights the ad buttons.");
+
+        Assert.True(music!.IsPlaying);
+        Ads.ShowRewardedAd(RewardAdType.GetMoney);
+        Assert.False(music.IsPlaying, "The music stops while an ad is on screen.");
+        network.Rewarded.FireOpening();
+        Deliver();
+        Assert.False(yes.Enabled, "The ad in use is no longer ready.");
+        network.Rewarded.FireClosed();
+        Deliver();
+        Assert.True(music.IsPlaying, "The music comes back when the ad closes.");
     }
 
     [Fact]

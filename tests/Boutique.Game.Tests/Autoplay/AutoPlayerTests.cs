@@ -21,7 +21,7 @@ public class AutoPlayerTests
 
         var stats = RunStats.For(game.World);
         Assert.True(game.World.ExceptionCount == 0, $"{game.World.FirstException}");
-        Assert.True(stats.CustomersServed >= 10, $"Only {stats.CustomersServed} customers served in ten minutes");
+        Assert.True(stats!.CustomersServed >= 10, $"Only {stats.CustomersServed} customers served in ten minutes");
         Assert.True(stats.CustomersPaid >= 5, $"Only {stats.CustomersPaid} customers paid in ten minutes");
         Assert.True(stats.GoldEarned > 0, "No gold was earned");
         Assert.True(stats.BuildingsBought >= 3, $"Only {stats.BuildingsBought} buildings bought in ten minutes");
@@ -36,19 +36,19 @@ public class AutoPlayerTests
         game.RunFrames(2);
         var player = Boutique.Game.Staff.Player.Instance;
         // The gate the camera showcases use: a player who cannot walk shows the stick is the only way in.
-        player.IsCanMove = false;
+        player!.IsCanMove = false;
         var start = player.Node.Position;
         AutoPlayer.Ensure(game.World, null);
         bool pushed = false;
         for (int i = 0; i < 60 * 60; i++)
         {
             game.RunFrames(1);
-            pushed |= GestureController.Instance.downType == DownType.Move;
+            pushed |= GestureController.Instance!.downType == DownType.Move;
         }
 
         Assert.True(pushed, "The built-in player should have pushed the stick");
         Assert.Equal(start, player.Node.Position);
-        Assert.Equal(0, RunStats.For(game.World).BuildingsBought);
+        Assert.Equal(0, RunStats.For(game.World)!.BuildingsBought);
         Assert.Empty(player.CommodityList);
     }
 
@@ -75,7 +75,7 @@ public class AutoPlayerTests
         var desk = root.GetComponentsInChildren<CheckoutCounterController>(false)[0];
         var zone = desk.Node.GetComponentsInChildren<Boutique.Platform.Physics.Collider>(false).First(c => c.IsTrigger).WorldBounds;
         var player = Boutique.Game.Staff.Player.Instance;
-        player.Node.Position = new Vector3(zone.Center.X, player.Node.Position.Y, zone.Center.Z);
+        player!.Node.Position = new Vector3(zone.Center.X, player.Node.Position.Y, zone.Center.Z);
         game.RunFrames(3);
         AutoPlayer.Ensure(game.World, null);
 
@@ -83,11 +83,11 @@ public class AutoPlayerTests
         var gm = GameManager.Instance;
         for (int i = 0; i < AutoPlayBrain.BigDeskPile + 1; i++)
         {
-            var money = ObjectPool.Instance.Spawn(gm.MoneyTemplate, gm.MoneyTemplate.Name, desk.Content);
+            var money = ObjectPool.Instance.Spawn(gm!.MoneyTemplate, gm.MoneyTemplate.Name, desk.Content);
             MoneyFlight.Of(money).Prepare(5, null);
             money.Position = desk.Content.Position;
         }
-        int gold = gm.GoldCoinNum;
+        int gold = gm!.GoldCoinNum;
 
         Assert.True(game.RunUntil(() => desk.Content.ChildCount == 0, maxSeconds: 10), "The built-in player should step out of the desk's zone and in again to fetch the pile.");
         Assert.True(game.RunUntil(() => gm.GoldCoinNum >= gold + 5 * (AutoPlayBrain.BigDeskPile + 1), maxSeconds: 5), $"The pile should be credited; the balance went from {gold} to {gm.GoldCoinNum}.");

@@ -16,10 +16,10 @@ public class BoughtShopWalkTests
         game.RunFrames(2);
         var shops = root.GetComponentsInChildren<ShopController>(true);
         var shop = shops.First(s => s.States == BuildingStates.NeedGold);
-        GameManager.Instance.AddGoldCoinNum(shop.RequireCost + 10);
+        GameManager.Instance!.AddGoldCoinNum(shop.RequireCost + 10);
         var player = Boutique.Game.Staff.Player.Instance;
         var zone = shop.trigger.WorldBounds.Center;
-        player.Node.Position = new Vector3(zone.X, player.Node.Position.Y, zone.Z);
+        player!.Node.Position = new Vector3(zone.X, player.Node.Position.Y, zone.Z);
 
         Assert.True(game.RunUntil(() => shop.States == BuildingStates.Show, maxSeconds: 5), "Standing on its label with the gold, the player should buy the shop.");
         game.RunSeconds(1f);

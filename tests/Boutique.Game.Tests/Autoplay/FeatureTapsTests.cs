@@ -16,16 +16,16 @@ public class FeatureTapsTests
         using var game = new GameHarness(seed: 3);
         FeatureScene.Load(game, signInWaits: true);
         var tasks = DailyTaskManager.Instance;
-        tasks.AddTaskProgress(DailyTaskType.PickUpMoney, tasks.TaskData.data[0].targetNum);
+        tasks!.AddTaskProgress(DailyTaskType.PickUpMoney, tasks.TaskData.data[0].targetNum);
         AutoPlayer.Ensure(game.World, null);
         game.RunSeconds(90);
 
         var stats = RunStats.For(game.World);
         Assert.True(game.World.ExceptionCount == 0, $"{game.World.FirstException}");
-        Assert.Equal(1, stats.SignInsCollected);
+        Assert.Equal(1, stats!.SignInsCollected);
         Assert.True(tasks.TaskData.data[0].isReceive, "the finished task is collected");
         Assert.True(stats.TasksCollected >= 2, $"the finished task and one skipped, not {stats.TasksCollected}");
-        Assert.False(UiManager.Instance.SignInDialog!.ActiveSelf);
+        Assert.False(UiManager.Instance!.SignInDialog!.ActiveSelf);
         Assert.False(UiManager.Instance.DailyTaskDialog!.ActiveSelf);
         Assert.True(stats.CustomersServed >= 3, $"only {stats.CustomersServed} served: the dialogs kept it from the shop");
     }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Autoplay;
 using Boutique.Game.Frame;
@@ -41,7 +40,7 @@ public class PathFollowerTests
     /// <summary>A floor 30 x 30 with a cup of walls open to +z around the origin; the walker starts inside the cup.</summary>
     static Walker CupScene(GameHarness game, Vector3 start, bool configureGrid = true)
     {
-        Walker walker = null;
+        Walker walker = null!;
         game.Load("Cup", world =>
         {
             GameLayers.Define();
@@ -56,7 +55,7 @@ public class PathFollowerTests
             return root;
         });
         game.RunFrames(1);
-        return walker;
+        return walker!;
     }
 
     [Fact]
@@ -85,7 +84,7 @@ public class PathFollowerTests
         int plans = walker.Follower.Plans;
 
         // A wall across the whole way, open only to the north, as a bought building would stand.
-        var blocker = Wall(game.World.Root, "NewBuilding", new Vector3(0, 1, 7), new Vector3(0.5f, 2, 12));
+        var blocker = Wall(game.World.Root!, "NewBuilding", new Vector3(0, 1, 7), new Vector3(0.5f, 2, 12));
         game.World.Navigation.UpdateGraph(blocker.WorldBounds);
 
         Assert.True(game.RunUntil(() => walker.Follower.Arrived(walker.Node.Position), maxSeconds: 10),
@@ -111,7 +110,7 @@ public class PathFollowerTests
     public void AWalkerPushingStraightIntoAWallSideStepsRoundIt()
     {
         using var game = new GameHarness();
-        Walker walker = null;
+        Walker walker = null!;
         game.Load("Post", world =>
         {
             GameLayers.Define();
@@ -124,10 +123,37 @@ public class PathFollowerTests
         game.RunFrames(1);
         // No grid: the plan runs straight through the post, so only the stall handling can get round it.
         var goal = new Vector3(0, 0, -7);
-        walker.Follower.SetTarget(game.World, walker.Node.Position, goal, 0.5f);
+        walker!.Follower.SetTarget(game.World, walker.Node.Position, goal, 0.5f);
 
         Assert.True(game.RunUntil(() => walker.Follower.Arrived(walker.Node.Position), maxSeconds: 6),
             $"The walker should get round the post, but stands at {walker.Node.Position}.");
         Assert.True(walker.Follower.StuckCount >= 1, "Pushing into the post should have counted as a stall.");
+    }
+
+    [Fact]
+    public void AWalkerPushedRoundInCirclesShortOfItsTargetCountsAsStuck()
+    {
+        // What a crowd at a counter did to the built-in player: it kept moving, so it never looked stuck,
+        // and circled four units short of the customer it was sent to.
+        using var game = new GameHarness();
+        var walker = CupScene(game, new Vector3(0, 0, 6));
+        var follower = new PathFollower();
+        var centre = new Vector3(0, 0, 6);
+        var target = new Vector3(0, 0, 10.5f);
+        follower.SetTarget(game.World, centre, target, 0.5f);
+        float t = 0;
+        for (int frame = 0; frame < 4 * 60 && follower.StuckCount == 0; frame++, t += 1f / 60f)
+        {
+            var at = centre + new Vector3(MathF.Cos(t * 4.8f), 0, MathF.Sin(t * 4.8f)) * 0.45f;
+            follower.Steer(game.World, at, 1f / 60f, out _);
+        }
+        Assert.True(follower.StuckCount > 0, "Circling without getting nearer should count as stuck");
+
+        // Walking straight at the target is never taken for circling.
+        var straight = new PathFollower();
+        straight.SetTarget(game.World, centre, target, 0.5f);
+        for (int frame = 0; frame < 60; frame++)
+            straight.Steer(game.World, centre + new Vector3(0, 0, frame * 0.07f), 1f / 60f, out _);
+        Assert.Equal(0, straight.StuckCount);
     }
 }

@@ -21,7 +21,7 @@ public class RackZoneExitTests
         game.RunFrames(2);
         var rack = game.World.Root!.GetComponentsInChildren<CommodityCounter>(false).First(r => r.States == BuildingStates.Show);
         var player = Boutique.Game.Staff.Player.Instance;
-        var body = player.Node.GetRequiredComponent<SphereCollider>();
+        var body = player!.Node.GetRequiredComponent<SphereCollider>();
         var zone = rack.commodityTrigger.WorldBounds;
         player.Node.Position = new Vector3(zone.Center.X, player.Node.Position.Y, zone.Center.Z);
         game.RunSeconds(1f);

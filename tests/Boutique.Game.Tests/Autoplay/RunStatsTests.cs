@@ -26,11 +26,11 @@ public class RunStatsTests
         events.RaiseCustomerPaid();
         GameEvents.For(other)!.RaiseGoldEarned(1000);
 
-        Assert.Equal(30, stats.GoldEarned);
+        Assert.Equal(30, stats!.GoldEarned);
         Assert.Equal(1, stats.BuildingsBought);
         Assert.Equal(2, stats.CustomersServed);
         Assert.Equal(1, stats.CustomersPaid);
-        Assert.Equal(1000, otherStats.GoldEarned);
+        Assert.Equal(1000, otherStats!.GoldEarned);
         Assert.Equal(0, otherStats.CustomersServed);
         Assert.Null(GameEvents.For(null));
     }

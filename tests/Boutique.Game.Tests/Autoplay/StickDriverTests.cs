@@ -20,8 +20,8 @@ public class StickDriverTests
         {
             var player = Boutique.Game.Staff.Player.Instance;
             var stick = GestureController.Instance;
-            if (Walk.Steer(World, player.Node.Position, Time.DeltaTime, out var d)) Stick.Push(stick, d);
-            else Stick.Release(stick);
+            if (Walk.Steer(World, player!.Node.Position, Time.DeltaTime, out var d)) Stick.Push(stick!, d);
+            else Stick.Release(stick!);
         }
     }
 
@@ -29,12 +29,12 @@ public class StickDriverTests
     public void ThePlayerWalksRoundAWallToTheTargetAndStopsWhenTheStickIsLetGo()
     {
         using var scene = new PlayerScene(new Vector3(0, 0, 0));
-        var wall = scene.Floor.AddChild("Wall");
+        var wall = scene.Floor!.AddChild("Wall");
         wall.Layer = PlayerScene.ObstacleLayer;
         wall.Position = new Vector3(0, 1, 3);
         wall.AddComponent<BoxCollider>().Size = new Vector3(8, 2, 0.5f);
         scene.World.Navigation.Configure(new Vector3(-20, 0, -20), new Vector3(20, 2, 20), 0.25f, 1 << GameLayers.Ob, 0.45f);
-        var pilot = scene.Root.AddChild("Pilot").AddComponent<Pilot>();
+        var pilot = scene.Root!.AddChild("Pilot").AddComponent<Pilot>();
         scene.Game.RunFrames(1);
         var goal = new Vector3(0, 0, 6);
         pilot.Walk.SetTarget(scene.World, scene.PlayerPos, goal, 0.4f);

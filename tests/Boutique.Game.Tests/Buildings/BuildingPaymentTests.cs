@@ -68,7 +68,7 @@ public class BuildingPaymentTests
         Assert.Equal(100, b.RequireCost);
         w.Run(0.1f + 0.8f);
         Assert.InRange(b.RequireCost, 1, 99);
-        var effect = Boutique.Game.Staff.Player.Instance.MoneyEffect;
+        var effect = Boutique.Game.Staff.Player.Instance!.MoneyEffect;
         Assert.True(effect.IsPlaying, "gold streams out of the player while paying");
         Assert.True(effect.EmissionRate >= 2f * 10, "the stream grows with every step");
         w.Run(0.8f);

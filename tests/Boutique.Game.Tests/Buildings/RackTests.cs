@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Buildings;
 using Boutique.Game.Content;
 using Boutique.Game.Frame;
@@ -31,7 +30,7 @@ public class RackTests
         Assert.Equal(5, plate.ChildCount);
         Assert.True(plate.ActiveSelf, "the plate shows while carrying");
         Assert.Equal(new[] { 1f, 1.04f, 1.08f, 1.12f, 1.16f }, pitches.Select(p => MathF.Round(p, 2)).ToArray());
-        Assert.All(plate.Children, item => Assert.Equal(CommodityType.Clothes1, item.GetComponent<Commodity>().type));
+        Assert.All(plate.Children, item => Assert.Equal(CommodityType.Clothes1, item.GetRequiredComponent<Commodity>().type));
 
         w.StepAway();
         w.Run(0.7f);
@@ -39,7 +38,7 @@ public class RackTests
         for (int k = 0; k < 5; k++)
         {
             var item = plate.GetChild(k).GetComponent<Commodity>();
-            Assert.True(item.IsSwing, "a landed item sways");
+            Assert.True(item!.IsSwing, "a landed item sways");
             Assert.Equal(Config.CommodityHeight + k * GameSceneBuilder.CommodityItemHeight, item.OldPos.Y, 4);
         }
     }
@@ -54,7 +53,7 @@ public class RackTests
         // Twice as long as the limit needs.
         w.Run(Config.CommodityMaxNum * Config.CommodityCounterTime * 2f);
 
-        Assert.Equal(Config.CommodityMaxNum, player.CommodityList.Count);
+        Assert.Equal(Config.CommodityMaxNum, player!.CommodityList.Count);
         Assert.True(rack.IsWaitingForRoom, "The rack waits while the stack is full.");
         Assert.Equal(0f, rack.GoodFill);
         Assert.True(player.MaxCanvas.ActiveSelf, "MAX shows over a full stack.");
@@ -110,9 +109,9 @@ public class RackTests
 
         Assert.Equal(1000 - 120, w.Gold.GoldCoinNum);
         Assert.Equal(BuildingStates.NeedGold, rack3.States);
-        Assert.True(rack3.Node.Find("Canvas").ActiveSelf, "the next rack shows its price at once");
+        Assert.True(rack3.Node.FindRequired("Canvas").ActiveSelf, "the next rack shows its price at once");
         var saved = w.Game.Store.Load<WarehouseData>(Key.WarehouseData, null);
-        Assert.Equal(BuildingStates.Show, saved.commodityData[1].states);
+        Assert.Equal(BuildingStates.Show, saved!.commodityData[1].states);
         Assert.Equal(0, saved.commodityData[1].price);
         Assert.Equal(BuildingStates.NeedGold, saved.commodityData[2].states);
         Assert.Contains("显示评星", w.Game.LogLines);
@@ -120,13 +119,13 @@ public class RackTests
         // Customers choose among the bought racks of the shop.
         var racks = w.Root.FindRequired("Shops/Shop1/Mode/Commoditys");
         var kinds = racks.Children.Select(n => n.GetComponent<CommodityCounter>())
-            .Where(r => r.States == BuildingStates.Show).Select(r => r.CommodityType).ToArray();
+            .Where(r => r!.States == BuildingStates.Show).Select(r => r!.CommodityType).ToArray();
         Assert.Equal(new[] { CommodityType.Clothes1, CommodityType.Clothes2 }, kinds);
 
-        // Standing on in the new pickup zone now produces the new kind.
-        w.Run(0.5f);
+        // Once the camera has presented the new rack and it has grown in, its pickup zone produces the new kind.
+        w.Run(2.5f);
         Assert.True(plate.ChildCount > 0);
-        Assert.Equal(CommodityType.Clothes2, plate.GetChild(0).GetComponent<Commodity>().type);
+        Assert.Equal(CommodityType.Clothes2, plate.GetChild(0).GetRequiredComponent<Commodity>().type);
     }
 
     [Fact]
@@ -164,7 +163,7 @@ public class RackTests
         w.Run(0.3f);
         Assert.Equal(1, ended);
         Assert.Equal(0.015f, carried[0].LocalPosition.Y, 3);
-        Assert.False(carried[0].GetComponent<Commodity>().IsSwing);
+        Assert.False(carried[0].GetRequiredComponent<Commodity>().IsSwing);
         Assert.Equal(0, w.Player.FindRequired("Content").ChildCount);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
@@ -21,15 +20,15 @@ public sealed class ShopWorld : IDisposable
 
     public GameHarness Game { get; }
     public World World => Game.World;
-    public Node Root { get; private set; }
-    public Node Player { get; private set; }
-    public GameManager Gold => GameManager.Instance;
+    public Node Root { get; private set; } = null!;
+    public Node Player { get; private set; } = null!;
+    public GameManager Gold => GameManager.Instance!;
 
     void Load(int gold)
     {
         Root = Game.LoadGame();
-        Player = World.FindWithTag("Player");
-        Player.Position = Away;
+        Player = World.FindWithTag("Player")!;
+        Player!.Position = Away;
         Game.RunFrames(2);
         if (gold != 0) Gold.AddGoldCoinNum(gold);
     }
@@ -41,7 +40,7 @@ public sealed class ShopWorld : IDisposable
         Load(0);
     }
 
-    public T Building<T>(string path) where T : class => Root.FindRequired("Shops/" + path).GetComponent<T>();
+    public T Building<T>(string path) where T : class => Root.FindRequired("Shops/" + path).GetComponent<T>()!;
 
     public BuildingController Building(string path) => Building<BuildingController>(path);
 

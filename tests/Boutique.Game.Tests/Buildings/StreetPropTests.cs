@@ -27,7 +27,7 @@ public class StreetPropTests
         w.Run(2.5f);
 
         Assert.Equal(opens, door.IsOpen);
-        float x = door.Left.LocalPosition.X;
+        float x = door.Left!.LocalPosition.X;
         if (opens) Assert.True(x <= Door.OpenX + Door.Step, $"the left leaf slid open to {x}");
         else Assert.Equal(Door.ClosedX, x, 3);
 

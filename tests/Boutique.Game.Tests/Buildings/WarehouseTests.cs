@@ -10,7 +10,7 @@ public class WarehouseTests
     {
         using var w = new ShopWorld();
         var wm = WarehouseManager.Instance;
-        var authored = wm.warehouseData;
+        var authored = wm!.warehouseData;
         Assert.Equal(5, wm.WareHouseData.commodityData.Count);
         Assert.Equal(Enum.GetValues<CommodityType>().Where(t => t != CommodityType.NULL), wm.WareHouseData.commodityData.Select(c => c.type));
 
@@ -26,8 +26,8 @@ public class WarehouseTests
     {
         using var w = new ShopWorld();
         var wm = WarehouseManager.Instance;
-        Assert.Equal("查询异常,查询不到该商品数据", Assert.Throws<InvalidOperationException>(() => wm.InquireCommodityDataForCommodityType(CommodityType.NULL)).Message);
-        Assert.Equal("未查询到该商品的价格", Assert.Throws<InvalidOperationException>(() => wm.GetCommodityPriceForCommodityType(CommodityType.NULL)).Message);
+        Assert.Equal("查询异常,查询不到该商品数据", Assert.Throws<InvalidOperationException>(() => wm!.InquireCommodityDataForCommodityType(CommodityType.NULL)).Message);
+        Assert.Equal("未查询到该商品的价格", Assert.Throws<InvalidOperationException>(() => wm!.GetCommodityPriceForCommodityType(CommodityType.NULL)).Message);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public class ClothingKindTests
             var kind = (CommodityType)k;
             var rack = racks.GetChild(k).GetComponent<CommodityCounter>()!;
             Assert.Equal(kind, rack.CommodityType);
-            var bubbleIcon = gm.GetCommodityIconForCommodityType(kind);
+            var bubbleIcon = gm!.GetCommodityIconForCommodityType(kind);
             var rackIcon = rack.Node.FindRequired("GoodCanvas/Icon").GetComponent<Image>()!.Sprite;
             Assert.Same(bubbleIcon, rackIcon);
             Assert.True(KindTheIconShows(bubbleIcon) == k, $"The icon of {ClothingKinds.All[k].Name} shows the colour of kind {KindTheIconShows(bubbleIcon)}.");
@@ -72,7 +72,7 @@ public class ClothingKindTests
         }
 
         // The warehouse calls each kind by the same name.
-        var titles = WarehouseManager.Instance.WareHouseData.commodityData.Select(c => c.title);
+        var titles = WarehouseManager.Instance!.WareHouseData.commodityData.Select(c => c.title);
         Assert.Equal(ClothingKinds.All.Select(k => k.Name), titles);
     }
 

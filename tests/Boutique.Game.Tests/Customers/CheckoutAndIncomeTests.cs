@@ -18,7 +18,7 @@ public class CheckoutAndIncomeTests
         var list = new List<Node>();
         foreach (int p in prices)
         {
-            var money = ObjectPool.Instance.Spawn(gm.MoneyTemplate, gm.MoneyTemplate.Name, shop.DeskContent);
+            var money = ObjectPool.Instance.Spawn(gm!.MoneyTemplate, gm.MoneyTemplate.Name, shop.DeskContent);
             MoneyFlight.Of(money).Prepare(p, null);
             list.Add(money);
         }
@@ -36,7 +36,7 @@ public class CheckoutAndIncomeTests
         shop.MovePlayer(AtDesk(shop));
         game.RunSeconds(1f);
         Assert.False(shop.Desk.GetRequiredComponent<CheckoutCounterController>().IsTransferring);
-        Assert.Equal(0, GameManager.Instance.GoldCoinNum);
+        Assert.Equal(0, GameManager.Instance!.GoldCoinNum);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class CheckoutAndIncomeTests
         game.RunFrames(1);
         shop.MovePlayer(AtDesk(shop));
         game.RunSeconds(2f);
-        Assert.Equal(21, GameManager.Instance.GoldCoinNum);
+        Assert.Equal(21, GameManager.Instance!.GoldCoinNum);
         Assert.All(items.Concat(late), m => Assert.False(m.ActiveSelf, "Collected money goes back to the pool."));
     }
 
@@ -83,7 +83,7 @@ public class CheckoutAndIncomeTests
         shop.MovePlayer(AtDesk(shop));
         game.RunSeconds(2f);
         Assert.True(game.World.ExceptionCount == 0, game.World.FirstException?.ToString());
-        Assert.Equal(credited, GameManager.Instance.GoldCoinNum);
+        Assert.Equal(credited, GameManager.Instance!.GoldCoinNum);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class CheckoutAndIncomeTests
         var money = shop.FloorMoney()[0];
         shop.MovePlayer(money.Position);
         game.RunSeconds(1.5f);
-        Assert.Equal(3, GameManager.Instance.GoldCoinNum);
+        Assert.Equal(3, GameManager.Instance!.GoldCoinNum);
         Assert.Empty(shop.IncomeBuilding.PricesList);
     }
 

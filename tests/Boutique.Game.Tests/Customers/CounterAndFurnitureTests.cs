@@ -26,7 +26,7 @@ public class CounterAndFurnitureTests
         var shop = CustomerShop.Load(game, new CustomerShop { Waiters = queues });
         game.RunFrames(1);
         var listener = new Listener();
-        ObserverManager.Instance.RegisterCustomerObserver(listener);
+        ObserverManager.Instance!.RegisterCustomerObserver(listener);
         ObserverManager.Instance.RegisterCustomerObserver(listener);
 
         var her = shop.SendLoneFemale();

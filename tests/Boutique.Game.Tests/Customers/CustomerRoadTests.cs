@@ -24,7 +24,7 @@ public class CustomerRoadTests
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.WaitingClothing, 10), "She should start waiting at her point.");
         Assert.Equal(CommodityType.Clothes1, her.CommodityType);
         Assert.True(her.Need.ActiveSelf, "The need bubble should show while she waits.");
-        Assert.Same(GameManager.Instance.GetCommodityIconForCommodityType(CommodityType.Clothes1), her.NeedIcon.Sprite);
+        Assert.Same(GameManager.Instance!.GetCommodityIconForCommodityType(CommodityType.Clothes1), her.NeedIcon.Sprite);
         game.RunSeconds(0.5f);
         Assert.True(her.IsBrowse, "She browses once she has turned to the counter.");
 

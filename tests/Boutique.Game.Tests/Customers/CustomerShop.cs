@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using System.Reflection;
 using Boutique.Game.Buildings;
@@ -41,18 +40,18 @@ public sealed class CustomerShop
     /// <summary>Seed the spawner's timer so the first-frame customer does not come; most tests place their own.</summary>
     public bool Spawning { get; init; }
 
-    public Node Root { get; private set; }
-    public ShopController Shop { get; private set; }
-    public CustomerCreateManager Spawner { get; private set; }
-    public Node Entrance { get; private set; }
-    public Node Desk { get; private set; }
-    public FittingRoomManager Queue => FittingRoomManager.Instance;
-    public GamePlayer Player { get; private set; }
-    public IncomeBuildingController IncomeBuilding { get; private set; }
+    public Node Root { get; private set; } = null!;
+    public ShopController Shop { get; private set; } = null!;
+    public CustomerCreateManager Spawner { get; private set; } = null!;
+    public Node Entrance { get; private set; } = null!;
+    public Node Desk { get; private set; } = null!;
+    public FittingRoomManager Queue => FittingRoomManager.Instance!;
+    public GamePlayer Player { get; private set; } = null!;
+    public IncomeBuildingController IncomeBuilding { get; private set; } = null!;
     public List<CounterController> Counters { get; } = new();
     public List<FittingRoom> Rooms { get; } = new();
     public List<FullLengthMirrorController> MirrorList { get; } = new();
-    public RestAreaController Sofa { get; private set; }
+    public RestAreaController Sofa { get; private set; } = null!;
 
     public Node Build(World world)
     {
@@ -156,7 +155,7 @@ public sealed class CustomerShop
             room.LocalPosition = new Vector3(-8 + 2.5f * f, 0, -8);
             var roomMode = ShopFurnitureModels.BuildFittingRoom();
             roomMode.SetParent(room, false);
-            roomMode.Find("Room/Cortina").AddComponent<Animator>().Controller = CharacterAnimators.Curtain();
+            roomMode.FindRequired("Room/Cortina").AddComponent<Animator>().Controller = CharacterAnimators.Curtain();
             var fr = room.AddComponent<FittingRoom>();
             fr.States = FittingRooms[f];
             Rooms.Add(fr);
@@ -176,7 +175,7 @@ public sealed class CustomerShop
             mirror.LocalPosition = new Vector3(8, 0, -6 + 2 * m);
             var mc = mirror.AddComponent<FullLengthMirrorController>();
             var lights = mirror.Find("Lights");
-            for (int i = 0; i < lights.ChildCount; i++) mc.lights.Add(lights.GetChild(i));
+            for (int i = 0; i < lights!.ChildCount; i++) mc.lights.Add(lights.GetChild(i));
             MirrorList.Add(mc);
         }
         managers.Add<FullLengthMirrorManager>("FullLengthMirrorManager").fullLengthMirrorContent = mirrors;
@@ -212,10 +211,10 @@ public sealed class CustomerShop
     }
 
     static GamePlayer BuildPlayer(Node root) =>
-        PlayerBuilder.Build(root, new Vector3(15, 0, -15)).GetComponent<GamePlayer>();
+        PlayerBuilder.Build(root, new Vector3(15, 0, -15)).GetComponent<GamePlayer>()!;
 
     /// <summary>Builds the shop in the harness and runs its first frame.</summary>
-    public static CustomerShop Load(GameHarness game, CustomerShop shop = null)
+    public static CustomerShop Load(GameHarness game, CustomerShop? shop = null)
     {
         shop ??= new CustomerShop();
         game.Load(SceneName, shop.Build);
@@ -262,7 +261,7 @@ public sealed class CustomerShop
     public List<Node> FloorMoney()
     {
         var list = new List<Node>();
-        var content = GameManager.Instance.Content;
+        var content = GameManager.Instance!.Content;
         for (int i = 0; i < content.ChildCount; i++)
         {
             var n = content.GetChild(i);
@@ -271,7 +270,7 @@ public sealed class CustomerShop
         return list;
     }
 
-    public Node DeskContent => Desk.Find("Content");
+    public Node DeskContent => Desk.Find("Content")!;
 
     /// <summary>Runs a building's unlock as a completed payment would.</summary>
     public static void Unlock(BuildingController building) =>

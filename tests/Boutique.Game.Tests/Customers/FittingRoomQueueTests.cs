@@ -112,6 +112,6 @@ public class FittingRoomQueueTests
         shop.GivePlayerItem(CommodityType.Clothes1, her.Node.Position + new Vector3(1, 0, 0));
         game.RunSeconds(1f);
         Assert.Equal(served, her.CustomerStates == CustomerStates.GoFittingRoomQueue);
-        Assert.Equal(!served, UiManager.Instance.remindTime > 0);
+        Assert.Equal(!served, UiManager.Instance!.remindTime > 0);
     }
 }

@@ -39,7 +39,7 @@ public class GameSceneCustomerTests
 
         var item = Boutique.Game.Content.Models.ClothingModels.BuildItem((int)her.CommodityType);
         item.AddComponent<Commodity>().type = her.CommodityType;
-        player.Content.SetActive(true);
+        player!.Content.SetActive(true);
         item.SetParent(player.Content, false);
         player.CommodityList.Add(item);
         player.Node.Position = her.Node.Position + new System.Numerics.Vector3(0.8f, 0, 0);
@@ -53,7 +53,7 @@ public class GameSceneCustomerTests
         Assert.Equal(4, desk.FindRequired("Content").ChildCount);
         Assert.True(game.RunUntil(() => !her.Node.ActiveSelf, 40), $"She should walk out and back to the pool, not stop in {her.CustomerStates}.");
 
-        int gold = GameManager.Instance.GoldCoinNum;
+        int gold = GameManager.Instance!.GoldCoinNum;
         player.Node.Position = desk.FindRequired("Point").Position;
         game.RunSeconds(3f);
         Assert.Equal(0, desk.FindRequired("Content").ChildCount);
@@ -69,7 +69,7 @@ public class GameSceneCustomerTests
         // A minute in, every path, pool and contact table has met its busiest moment so far.
         game.RunSeconds(60f);
         // The player waits out on the pavement, so only the customers' own frames are measured.
-        Game.Staff.Player.Instance.Node.Position = new System.Numerics.Vector3(20f, 0, 11.6f);
+        Game.Staff.Player.Instance!.Node.Position = new System.Numerics.Vector3(20f, 0, 11.6f);
         game.RunSeconds(1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         game.RunFrames(120);

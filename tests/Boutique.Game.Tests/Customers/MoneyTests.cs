@@ -39,7 +39,7 @@ public class MoneyTests
         var shop = CustomerShop.Load(game, new CustomerShop { DeskSlots = 3 });
         game.RunFrames(1);
         var gm = GameManager.Instance;
-        for (int i = 0; i < 7; i++) ObjectPool.Instance.Spawn(gm.MoneyTemplate, gm.MoneyTemplate.Name, shop.DeskContent);
+        for (int i = 0; i < 7; i++) ObjectPool.Instance.Spawn(gm!.MoneyTemplate, gm.MoneyTemplate.Name, shop.DeskContent);
 
         var her = shop.SendLoneFemale();
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.WaitingClothing, 15));
@@ -80,7 +80,7 @@ public class MoneyTests
             Assert.InRange(m.Position.Z, at.Z - 3.5f, at.Z + 3.5f);
         });
 
-        int before = GameManager.Instance.GoldCoinNum;
+        int before = GameManager.Instance!.GoldCoinNum;
         foreach (var m in floor)
         {
             shop.MovePlayer(m.Position);

@@ -107,7 +107,7 @@ public class SpawningTests
         {
             var her = shop.SendLoneFemale();
             var worn = Look(her.Node.FindRequired("Mode/Complexion"));
-            var group = CustomerModeManager.Instance.OldClothes.Single(g => g.clothes.Any(o => Look(o.FindRequired("Complexion")).SequenceEqual(worn)));
+            var group = CustomerModeManager.Instance!.OldClothes.Single(g => g.clothes.Any(o => Look(o.FindRequired("Complexion")).SequenceEqual(worn)));
             Assert.Equal(group.clothes.FindIndex(o => Look(o.FindRequired("Complexion")).SequenceEqual(worn)), her.ColorIndex);
             seen.Add(her.ColorIndex);
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Boutique.Game.Buildings;
 using Boutique.Game.Features;
 using Boutique.Game.Frame;
@@ -153,7 +154,7 @@ public class DailyTaskTests : IDisposable
         Assert.False(dot.ActiveSelf);
         Assert.All(Saved.data, t => Assert.True(t.isReceive));
         int reward = data.Sum(t => t.rewardNum);
-        Assert.True(game.RunUntil(() => GameManager.Instance.GoldCoinNum == reward, 5), $"every reward is paid once: {GameManager.Instance.GoldCoinNum} of {reward}");
+        Assert.True(game.RunUntil(() => GameManager.Instance!.GoldCoinNum == reward, 5), $"every reward is paid once: {GameManager.Instance!.GoldCoinNum} of {reward}");
     }
 
     [Fact]
@@ -201,7 +202,7 @@ public class DailyTaskTests : IDisposable
         FeatureScene.Load(game);
         game.RunSeconds(0.7f);
         OpenTasks(game);
-        Assert.True(UiManager.Instance.DailyTaskDialog!.ActiveInHierarchy, "the Tasks button opens the dialog");
+        Assert.True(UiManager.Instance!.DailyTaskDialog!.ActiveInHierarchy, "the Tasks button opens the dialog");
 
         var task = Tasks.TaskData.data[1];
         Tap(game, Row(1).FindRequired("Skip"));
@@ -212,7 +213,7 @@ public class DailyTaskTests : IDisposable
         Assert.Equal(1, Tasks.TaskData.data[3].progress);
         Assert.False(Row(1).FindRequired("Skip").ActiveSelf);
         Assert.Equal(game.World.Localizer.Term("Received"), TextOf(Row(1).FindRequired("Undone")));
-        Assert.True(game.RunUntil(() => GameManager.Instance.GoldCoinNum == task.rewardNum, 3), "the full reward is paid");
+        Assert.True(game.RunUntil(() => GameManager.Instance!.GoldCoinNum == task.rewardNum, 3), "the full reward is paid");
         Assert.Equal(0, game.World.ExceptionCount);
     }
 
@@ -232,7 +233,7 @@ public class DailyTaskTests : IDisposable
         Assert.Equal(1, Tasks.TaskData.data[3].progress);
         Assert.False(receive.ActiveSelf);
         game.RunSeconds(2f);
-        Assert.Equal(task.rewardNum, GameManager.Instance.GoldCoinNum);
+        Assert.Equal(task.rewardNum, GameManager.Instance!.GoldCoinNum);
         Assert.False(Hud("DailyTask/Remind").ActiveSelf);
     }
 
@@ -245,8 +246,8 @@ public class DailyTaskTests : IDisposable
         game.RunSeconds(0.7f);
         OpenTasks(game);
         var receive = Row(0).FindRequired("Receive").GetComponent<Boutique.Platform.Ui.Button>();
-        for (int i = 0; i < 8 && UiManager.Instance.FocusedButton != receive; i++) game.Tap(Boutique.Platform.Input.KeyCode.Tab);
-        Assert.Same(receive, UiManager.Instance.FocusedButton);
+        for (int i = 0; i < 8 && UiManager.Instance!.FocusedButton != receive; i++) game.Tap(Boutique.Platform.Input.KeyCode.Tab);
+        Assert.Same(receive, UiManager.Instance!.FocusedButton);
         game.Tap(Boutique.Platform.Input.KeyCode.Return);
         game.RunSeconds(FeatureBuilderPress + 0.05f);
         Assert.True(task.isReceive);
@@ -286,7 +287,8 @@ public class DailyTaskTests : IDisposable
         readonly Dictionary<string, int> saves = new();
 
         public int SavesOf(string key) => saves.GetValueOrDefault(key);
-        public T Load<T>(string key, T defaultValue) => inner.Load(key, defaultValue);
+        [return: NotNullIfNotNull(nameof(defaultValue))]
+        public T? Load<T>(string key, T? defaultValue) => inner.Load(key, defaultValue);
         public void Save<T>(string key, T value)
         {
             saves[key] = SavesOf(key) + 1;

@@ -31,13 +31,13 @@ static class FeatureScene
 
     public static long Unix(DateTime utc) => (long)(utc - DateTime.UnixEpoch).TotalSeconds;
 
-    public static DailyTaskManager Tasks => DailyTaskManager.Instance;
+    public static DailyTaskManager Tasks => DailyTaskManager.Instance!;
 
-    public static Node Row(int i) => UiManager.Instance.DailyTaskDialog!.FindRequired("Content/TaskContent").GetChild(i);
+    public static Node Row(int i) => UiManager.Instance!.DailyTaskDialog!.FindRequired("Content/TaskContent").GetChild(i);
 
-    public static Node Tile(int day) => UiManager.Instance.SignInDialog!.FindRequired("Content/Content").GetChild(day);
+    public static Node Tile(int day) => UiManager.Instance!.SignInDialog!.FindRequired("Content/Content").GetChild(day);
 
-    public static Node Hud(string button) => UiManager.Instance.rightBottom.FindRequired(button);
+    public static Node Hud(string button) => UiManager.Instance!.rightBottom.FindRequired(button);
 
     /// <summary>A mouse click in the middle of <paramref name="node"/>: down on one frame, up on the next.</summary>
     public static void Tap(GameHarness game, Node node)

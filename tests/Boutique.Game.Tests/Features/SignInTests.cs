@@ -14,8 +14,8 @@ public class SignInTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    static Boutique.Platform.Scenes.Node Dialog => UiManager.Instance.SignInDialog!;
-    static int Gold => GameManager.Instance.GoldCoinNum;
+    static Boutique.Platform.Scenes.Node Dialog => UiManager.Instance!.SignInDialog!;
+    static int Gold => GameManager.Instance!.GoldCoinNum;
     SignInData Saved => game.Store.Load<SignInData?>(Key.SignInData, null) ?? throw new Xunit.Sdk.XunitException("no sign-in record saved");
 
     static void AssertLit(int day)
@@ -107,6 +107,7 @@ public class SignInTests : IDisposable
         FeatureScene.Load(game, signInWaits: true);
         game.RunSeconds(0.6f);
         Assert.Equal(lit >= 0, Dialog.ActiveSelf);
+        Assert.True((lit >= 0) == Hud("SignIn/Remind").ActiveInHierarchy, "the dot follows the day the check made current");
         AssertLit(lit);
         Assert.Equal(ticks, Ticks());
         Assert.Equal(lit >= 0 ? lit : index, Saved.index);
@@ -123,7 +124,7 @@ public class SignInTests : IDisposable
         Assert.True(game.RunUntil(() => Gold == 2 * day1, 3), $"twice {day1}, not {Gold}");
         Assert.False(doubled.GetComponent<Button>()!.Interactable, "no video is offered for a reward already collected");
 
-        SignInManager.Instance.ReceiveSignInReward(true);
+        SignInManager.Instance!.ReceiveSignInReward(true);
         game.RunSeconds(1f);
         Assert.Equal(2 * day1, Gold);
     }

@@ -58,7 +58,7 @@ public class SkipVideoTests : IDisposable
         game.RunSeconds(FeatureBuilder.PressTime + 0.05f);
         Assert.Equal(0, network.Rewarded.showCount);
 
-        Tap(game, UiManager.Instance.DailyTaskDialog!.FindRequired("Content/Close"));
+        Tap(game, UiManager.Instance!.DailyTaskDialog!.FindRequired("Content/Close"));
         game.RunSeconds(0.5f);
         OpenTasks(game);
         Tap(game, skip);
@@ -70,7 +70,7 @@ public class SkipVideoTests : IDisposable
         second.FireClosed();
         Deliver();
         Assert.True(task.isReceive && task.isFinish);
-        Assert.True(game.RunUntil(() => GameManager.Instance.GoldCoinNum == task.rewardNum, 3), "the skipped task pays its full reward");
+        Assert.True(game.RunUntil(() => GameManager.Instance!.GoldCoinNum == task.rewardNum, 3), "the skipped task pays its full reward");
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class SkipVideoTests : IDisposable
         FeatureScene.Load(game, signInWaits: true);
         game.RunSeconds(0.8f);
         VideoReady();
-        Tap(game, UiManager.Instance.SignInDialog!.FindRequired("Content/Double"));
+        Tap(game, UiManager.Instance!.SignInDialog!.FindRequired("Content/Double"));
         var ad = network.Rewarded;
         Assert.Equal(1, ad.showCount);
         ad.FireOpening();
@@ -87,6 +87,6 @@ public class SkipVideoTests : IDisposable
         ad.FireClosed();
         Deliver();
         int day1 = Boutique.Game.Features.SignInManager.LoadAuthoredTable().data[0].num;
-        Assert.True(game.RunUntil(() => GameManager.Instance.GoldCoinNum == 2 * day1, 3), $"twice {day1}, not {GameManager.Instance.GoldCoinNum}");
+        Assert.True(game.RunUntil(() => GameManager.Instance!.GoldCoinNum == 2 * day1, 3), $"twice {day1}, not {GameManager.Instance!.GoldCoinNum}");
     }
 }

@@ -38,7 +38,7 @@ public class TaskProgressSourceTests : IDisposable
         var player = GamePlayer.Instance;
         var item = ClothingModels.BuildItem((int)kind);
         item.AddComponent<Commodity>().type = kind;
-        player.Content.SetActive(true);
+        player!.Content.SetActive(true);
         item.SetParent(player.Content, false);
         player.CommodityList.Add(item);
         player.Node.Position = her.Node.Position + new Vector3(0.8f, 0, 0);
@@ -48,7 +48,7 @@ public class TaskProgressSourceTests : IDisposable
         // Her half of the price lands by the player, who sweeps it up.
         Assert.True(game.RunUntil(() => MoneyTask.progress > 0, 4), "the dropped money is picked up");
         game.RunSeconds(2f);
-        Assert.Equal(GameManager.Instance.GoldCoinNum, MoneyTask.progress);
+        Assert.Equal(GameManager.Instance!.GoldCoinNum, MoneyTask.progress);
         Assert.True(game.World.ExceptionCount == 0, game.World.FirstException?.ToString());
     }
 
@@ -64,13 +64,13 @@ public class TaskProgressSourceTests : IDisposable
         var gm = GameManager.Instance;
         foreach (int p in new[] { 3, 4 })
         {
-            var money = ObjectPool.Instance.Spawn(gm.MoneyTemplate, gm.MoneyTemplate.Name, desk.FindRequired("Content"));
+            var money = ObjectPool.Instance.Spawn(gm!.MoneyTemplate, gm.MoneyTemplate.Name, desk.FindRequired("Content"));
             MoneyFlight.Of(money).Prepare(p, null!);
         }
-        GamePlayer.Instance.Node.Position = desk.FindRequired("Point").Position;
+        GamePlayer.Instance!.Node.Position = desk.FindRequired("Point").Position;
         Assert.True(game.RunUntil(() => desk.FindRequired("Content").ChildCount == 0, 3));
         game.RunSeconds(2f);
         Assert.Equal(7 * factor, MoneyTask.progress);
-        Assert.Equal(gm.GoldCoinNum, MoneyTask.progress);
+        Assert.Equal(gm!.GoldCoinNum, MoneyTask.progress);
     }
 }

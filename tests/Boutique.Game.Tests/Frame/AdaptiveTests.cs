@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
 using Boutique.Platform.Scenes;
@@ -19,7 +18,7 @@ public class AdaptiveTests
         using var game = new GameHarness();
         game.Input.ScreenWidth = width;
         game.Input.ScreenHeight = height;
-        CanvasScaler scaler = null;
+        CanvasScaler scaler = null!;
         game.Load("Game", _ =>
         {
             var root = new Node();
@@ -29,23 +28,23 @@ public class AdaptiveTests
             canvas.AddComponent<Adaptive>();
             return root;
         });
-        Assert.Equal(match, scaler.MatchWidthOrHeight);
+        Assert.Equal(match, scaler!.MatchWidthOrHeight);
     }
 
     [Fact]
     public void TheFitFollowsTheWindowWhenItIsResizedAndKeepsItWhileMinimised()
     {
         using var game = new GameHarness();
-        CanvasScaler scaler = null;
+        CanvasScaler scaler = null!;
         game.Load("Game", _ =>
         {
             var canvas = new Node().AddChild("Canvas");
             scaler = canvas.AddComponent<CanvasScaler>();
             canvas.AddComponent<Adaptive>();
-            return canvas.Parent;
+            return canvas.Parent!;
         });
         game.RunFrames(1);
-        Assert.Equal(1f, scaler.MatchWidthOrHeight);
+        Assert.Equal(1f, scaler!.MatchWidthOrHeight);
 
         game.Input.ScreenWidth = 400;
         game.RunFrames(1);

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Content;
 using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
@@ -12,9 +11,9 @@ namespace Boutique.Game.Tests.Frame;
 public class GameManagerTests : IDisposable
 {
     readonly GameHarness game = new();
-    GameManager manager;
-    UiManager ui;
-    GestureController joystick;
+    GameManager manager = null!;
+    UiManager ui = null!;
+    GestureController joystick = null!;
     readonly FakeAds ads = new();
 
     void Start(int? savedGold = null, bool firstGame = true, bool developer = true)

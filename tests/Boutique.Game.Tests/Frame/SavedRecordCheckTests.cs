@@ -81,12 +81,13 @@ public class SavedRecordCheckTests
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]
-    public void ALanguageTheGameDoesNotHaveIsTheDefaultOne(int stored)
+    public void ALanguageTheGameDoesNotHaveShowsTheDefaultOneAndIsKept(int stored)
     {
         using var w = new ShopWorld();
         w.Game.Store.Save(Key.SettingLanguage, stored);
         w.Restart();
-        Assert.Equal(1, w.Game.Store.Load(Key.SettingLanguage, -1));
+        Assert.Equal(Boutique.Platform.Localization.Localizer.DefaultLanguage, w.Game.World.Localizer.CurrentLanguage);
+        Assert.Equal(stored, w.Game.Store.Load(Key.SettingLanguage, 1));
     }
 
     [Theory]
@@ -103,7 +104,7 @@ public class SavedRecordCheckTests
 
         w.Restart();
 
-        var loaded = WarehouseManager.Instance.InquireCommodityDataForCommodityType(CommodityType.Clothes2);
+        var loaded = WarehouseManager.Instance!.InquireCommodityDataForCommodityType(CommodityType.Clothes2);
         Assert.Equal((BuildingStates.NeedGold, 120, 22), (loaded.states, loaded.price, loaded.unitPrice));
         Assert.Equal(BuildingStates.NeedGold, w.Building("Shop1/Mode/Commoditys/Rack2").States);
     }

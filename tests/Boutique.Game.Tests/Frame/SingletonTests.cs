@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
 using Boutique.Platform.Scenes;
@@ -9,8 +8,8 @@ public class SingletonTests
 {
     sealed class ReadsManagerAtCreation : Component
     {
-        public GameManager seen;
-        protected override void Awake() => seen = GameManager.Instance;
+        public GameManager seen = null!;
+        protected override void Awake() => seen = GameManager.Instance!;
     }
 
     [Fact]
@@ -20,7 +19,7 @@ public class SingletonTests
         Assert.Null(GameManager.Instance);
         Assert.False(GameManager.IsInitialized);
 
-        GameManager first = null, second = null;
+        GameManager first = null!, second = null!;
         game.Load("Game", _ =>
         {
             var root = new Node();
@@ -29,15 +28,15 @@ public class SingletonTests
             return root;
         });
         Assert.Same(first, GameManager.Instance);
-        Assert.True(second.Node.IsAlive, "the duplicate goes at the end of the frame, not at once");
+        Assert.True(second!.Node.IsAlive, "the duplicate goes at the end of the frame, not at once");
 
         game.RunFrames(1);
         Assert.True(second.Node.IsDestroyed);
-        Assert.Null(game.World.Root.Find("GameManager (copy)"));
+        Assert.Null(game.World.Root!.Find("GameManager (copy)"));
         Assert.Same(first, GameManager.Instance);
         Assert.True(GameManager.IsInitialized);
 
-        game.World.Destroy(first.Node);
+        game.World.Destroy(first!.Node);
         game.RunFrames(1);
         Assert.Null(GameManager.Instance);
         Assert.False(GameManager.IsInitialized);
@@ -47,8 +46,8 @@ public class SingletonTests
     public void ManagersAreRegisteredBeforeWorldObjectsAreCreatedWhateverTheTreeOrder()
     {
         using var game = new GameHarness();
-        ReadsManagerAtCreation reader = null;
-        GameManager manager = null;
+        ReadsManagerAtCreation reader = null!;
+        GameManager manager = null!;
         game.Load("Game", _ =>
         {
             var root = new Node();
@@ -56,6 +55,6 @@ public class SingletonTests
             manager = root.Add<GameManager>("GameManager");
             return root;
         });
-        Assert.Same(manager, reader.seen);
+        Assert.Same(manager, reader!.seen);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Autoplay;
 using Boutique.Game.Content;
 using Boutique.Game.Frame;
@@ -15,8 +14,8 @@ public class SteadyFrameTests
     {
         using var game = new GameHarness();
         var template = new Node("Money");
-        Node content = null;
-        GestureController joystick = null;
+        Node content = null!;
+        GestureController joystick = null!;
         game.Load("Game", _ =>
         {
             var root = new Node();
@@ -28,7 +27,7 @@ public class SteadyFrameTests
             return root;
         });
         game.RunFrames(2);
-        joystick.downType = DownType.Move;
+        joystick!.downType = DownType.Move;
         // Warm the pool up to its steady size, then only reuse.
         var warm = new Node[4];
         for (int i = 0; i < warm.Length; i++) warm[i] = ObjectPool.Instance.Spawn(template, "Money", content);

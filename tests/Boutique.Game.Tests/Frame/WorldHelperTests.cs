@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
@@ -137,7 +136,7 @@ public class WorldHelperTests : IDisposable
         content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
         content.SizeDelta = new Vector2(200, 1000);
         scroll.Content = content;
-        RectNode item = null;
+        RectNode item = null!;
         for (int i = 0; i < 10; i++)
         {
             var r = contentNode.AddChild("Row" + i).AddComponent<RectNode>();
@@ -148,7 +147,7 @@ public class WorldHelperTests : IDisposable
         }
         scroll.NormalizedPosition = new Vector2(0, 1);   // the top of the list
         game.RunFrames(1);
-        Assert.False(viewport.ScreenRect.Contains(item.ScreenRect.Center));
+        Assert.False(viewport.ScreenRect.Contains(item!.ScreenRect.Center));
 
         BaseUtils.Nevigate(item, viewport, scroll, content);
         game.RunSeconds(1);

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Content;
 using Boutique.Game.Frame;
 using Boutique.Platform.Ads;
@@ -24,10 +23,11 @@ public sealed class GameHarness : IDisposable
     readonly List<string> logLines = new();
     readonly Action<string> logListener;
     readonly bool consoleWas;
-    readonly string folder;
+    // Null when the test hands in its own store.
+    readonly string? folder;
 
     /// <summary>A harness on a fresh SQLite store in a temp folder, or on <paramref name="store"/> when given; with no ad network unless given one.</summary>
-    public GameHarness(int seed = 12345, ISaveStore store = null, DateTime? utcNow = null, IAdNetwork adNetwork = null)
+    public GameHarness(int seed = 12345, ISaveStore? store = null, DateTime? utcNow = null, IAdNetwork? adNetwork = null)
     {
         Seed = seed;
         AdNetwork = adNetwork;
@@ -36,7 +36,7 @@ public sealed class GameHarness : IDisposable
         {
             folder = Path.Combine(Path.GetTempPath(), "boutique-game-tests-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
-            store = new SqliteSaveStore(SavePath, Clock);
+            store = new SqliteSaveStore(SavePath!, Clock);
         }
         Store = store;
         consoleWas = Log.ToConsole;
@@ -49,11 +49,11 @@ public sealed class GameHarness : IDisposable
 
     public World World { get; private set; }
     public FakeClock Clock { get; }
-    public IAdNetwork AdNetwork { get; }
+    public IAdNetwork? AdNetwork { get; }
     public ISaveStore Store { get; private set; }
 
     /// <summary>The save database of this harness, or null when it runs on a store it was given.</summary>
-    public string SavePath => folder == null ? null : Path.Combine(folder, "save.db");
+    public string? SavePath => folder == null ? null : Path.Combine(folder, "save.db");
     public int Seed { get; }
     public InputState Input => World.Input;
 
@@ -73,7 +73,7 @@ public sealed class GameHarness : IDisposable
     {
         World.Scenes.Register(sceneName, builder);
         World.Scenes.LoadScene(sceneName);
-        return World.Root;
+        return World.Root!;
     }
 
     /// <summary>Loads the real "Game" scene, as the loading screen would hand over to it.</summary>
@@ -83,7 +83,7 @@ public sealed class GameHarness : IDisposable
     public Node LoadScene(string sceneName)
     {
         World.Scenes.LoadScene(sceneName);
-        return World.Root;
+        return World.Root!;
     }
 
     /// <summary>Ends this run as closing the game would and starts a fresh world; a file store is reopened from disk.</summary>
@@ -93,7 +93,7 @@ public sealed class GameHarness : IDisposable
         if (Store is SqliteSaveStore sqlite)
         {
             sqlite.Dispose();
-            Store = new SqliteSaveStore(SavePath, Clock);
+            Store = new SqliteSaveStore(SavePath!, Clock);
         }
         ObjectPool.ResetShared();
         World = NewWorld();

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
@@ -9,7 +8,7 @@ namespace Boutique.Game.Tests.Harness;
 public static class SceneKit
 {
     /// <summary>Adds a child carrying a new <typeparamref name="T"/>, configured by <paramref name="setup"/>.</summary>
-    public static T Add<T>(this Node parent, string name, Action<T> setup = null) where T : Component, new()
+    public static T Add<T>(this Node parent, string name, Action<T>? setup = null) where T : Component, new()
     {
         var c = parent.AddChild(name).AddComponent<T>();
         setup?.Invoke(c);
@@ -18,14 +17,14 @@ public static class SceneKit
 
     /// <summary>A shop node as the scene lays it out: "Mode" with the four persisted groups, each holding buildings in the given states.</summary>
     public static ShopController Shop(Node parent, int id, BuildingStates state, int cost,
-        BuildingStates[] counters = null, BuildingStates[] fittingRooms = null, BuildingStates[] decorates = null, BuildingStates[] restAreas = null)
+        BuildingStates[]? counters = null, BuildingStates[]? fittingRooms = null, BuildingStates[]? decorates = null, BuildingStates[]? restAreas = null)
     {
         var shop = parent.Add<ShopController>("Shop" + id, s => { s.ShopId = id; s.States = state; s.RequireCost = cost; });
         var mode = shop.Node.AddChild("Mode");
-        Group(mode, "Counters", counters);
-        Group(mode, "FittingRooms", fittingRooms);
-        Group(mode, "Decorates", decorates);
-        Group(mode, "RestAreas", restAreas);
+        Group(mode, "Counters", counters!);
+        Group(mode, "FittingRooms", fittingRooms!);
+        Group(mode, "Decorates", decorates!);
+        Group(mode, "RestAreas", restAreas!);
         return shop;
     }
 

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Cameras;
 using Boutique.Game.Content;
@@ -18,7 +17,7 @@ public class CameraTests : IDisposable
 
     public CameraTests()
     {
-        box = scene.Floor.AddChild("BlindBox");
+        box = scene.Floor!.AddChild("BlindBox");
         box.Position = new Vector3(5, 0, 8);
         box.AddComponent<BlindBoxController>();
     }
@@ -26,10 +25,10 @@ public class CameraTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     CameraManager Cameras => scene.Cameras;
-    CameraBrain Brain => Cameras.camera.GetComponent<CameraBrain>();
-    CameraMove Map => CameraMove.Instance;
+    CameraBrain Brain => Cameras.camera.GetComponent<CameraBrain>()!;
+    CameraMove Map => CameraMove.Instance!;
 
-    Node Chosen() => Brain.ChooseView()?.Node;
+    Node Chosen() => Brain.ChooseView()?.Node!;
 
     [Fact]
     public void TheBrainShowsTheHighestPriorityActiveViewThroughTheMysteryBoxSteps()
@@ -113,7 +112,7 @@ public class CameraTests : IDisposable
         Cameras.ShowBlindBoxCamera(box);
         Cameras.ShowBlindBoxFrontCamera(box);
         Cameras.ShowBlindBoxOpenCamera(box);
-        Cameras.HideBlindBoxOpenCamera(null);
+        Cameras.HideBlindBoxOpenCamera(null!);
         Assert.Equal(before, Cameras.camera.CullingMask);
     }
 
@@ -133,7 +132,7 @@ public class CameraTests : IDisposable
     [Fact]
     public void WalkingIntoTheBigMapZoneOpensTheMap()
     {
-        var zone = scene.Floor.AddChild("BigMap");
+        var zone = scene.Floor!.AddChild("BigMap");
         zone.Position = new Vector3(0, 1, 3);
         zone.AddComponent<BoxCollider>().IsTrigger = true;
         zone.AddComponent<BigMapController>();
@@ -147,9 +146,9 @@ public class CameraTests : IDisposable
     [Fact]
     public void TheExitAndCloseControlsLeaveTheMapAndTheBoxOffer()
     {
-        var canvas = scene.Root.Find("Canvas");
-        var exit = UiBuilder.Button(canvas, "ExitMap", "X", Vector4.One, new Vector2(1, 1), new Vector2(-80, -80), new Vector2(100, 100));
-        var close = UiBuilder.Button(canvas, "Close", "X", Vector4.One, new Vector2(0, 1), new Vector2(80, -80), new Vector2(100, 100));
+        var canvas = scene.Root!.Find("Canvas");
+        var exit = UiBuilder.Button(canvas!, "ExitMap", "X", Vector4.One, new Vector2(1, 1), new Vector2(-80, -80), new Vector2(100, 100));
+        var close = UiBuilder.Button(canvas!, "Close", "X", Vector4.One, new Vector2(0, 1), new Vector2(80, -80), new Vector2(100, 100));
         CameraRigBuilder.ConnectExitMap(exit);
         CameraRigBuilder.ConnectBlindBoxClose(close);
 
@@ -203,7 +202,7 @@ public class CameraTests : IDisposable
         OpenMap();
         Cameras.camera.OrthographicSize = 10f;
         Map.UpdateCameraSize();
-        Cameras.bigMapCamera.Position = new Vector3(-35, CameraMove.MapHeight, -20);
+        Cameras.bigMapCamera.Position = new Vector3(30, CameraMove.MapHeight, 50);
         var start = new Vector2(500, 500);
         Pointer(finger, start, true, first: true);
         Assert.Equal(CameraMove.Operate.Drag, Map.curOperate);
@@ -211,8 +210,9 @@ public class CameraTests : IDisposable
         Pointer(finger, start - new Vector2(400, 0), true);
 
         Assert.Equal(30f, Map.DeltaPos.Length(), 3);
-        float a = 215f * MathUtil.Deg2Rad;
-        var expected = new Vector3(Math.Clamp(-35 - 30 * MathF.Cos(a), -70, 0), CameraMove.MapHeight, Math.Clamp(-20 + 30 * MathF.Sin(a), -52, 3));
+        float a = CameraMove.DragTurn * MathUtil.Deg2Rad;
+        var expected = new Vector3(Math.Clamp(30 - 30 * MathF.Cos(a), CameraMove.MinX, CameraMove.MaxX), CameraMove.MapHeight,
+            Math.Clamp(50 + 30 * MathF.Sin(a), CameraMove.MinZ, CameraMove.MaxZ));
         Assert.True(Vector3.Distance(expected, Map.TarPos) < 1e-3f, $"Target {Map.TarPos}, expected {expected}.");
 
         scene.Game.RunSeconds(0.6f);
@@ -237,7 +237,7 @@ public class CameraTests : IDisposable
     [Fact]
     public void AShortDragMovesTheMapButNeverShowsTheOverlay()
     {
-        var overlay = scene.Root.AddChild("DragMap");
+        var overlay = scene.Root!.AddChild("DragMap");
         overlay.SetActive(false);
         Map.dragMapImg = overlay;
         OpenMap();
@@ -305,17 +305,79 @@ public class CameraTests : IDisposable
         Assert.Equal(expected, Cameras.camera.OrthographicSize, 3);
     }
 
-    [Fact]
-    public void TheMapGesturesSleepWhileTheMapIsClosed()
+    [Theory]
+    [InlineData(1f, 8f)]
+    [InlineData(-2f, 9.5f)]
+    [InlineData(10f, CameraMove.NormalMinSize)]
+    [InlineData(-10f, CameraMove.NormalMaxSize)]
+    public void WithTheMapClosedTheWheelZoomsTheNormalViewWithinASmallRangeAndTheMapSleeps(float notches, float expected)
     {
         var before = Cameras.bigMapCamera.Position;
         Mouse(new Vector2(300, 300), true);
         Mouse(new Vector2(100, 300), true);
-        scene.Input.AddScroll(5);
+        scene.Input.AddScroll(notches);
         scene.Game.RunSeconds(0.6f);
         Assert.Equal(CameraMove.Operate.Exit, Map.curOperate);
         Assert.Equal(before, Cameras.bigMapCamera.Position);
-        Assert.Equal(CameraRigBuilder.NormalSize, Cameras.camera.OrthographicSize, 3);
+        Assert.Equal(expected, Cameras.mainCamera!.GetRequiredComponent<CameraView>().OrthographicSize, 3);
+        Assert.Equal(expected, Cameras.camera.OrthographicSize, 3);
+    }
+
+    [Fact]
+    public void ADragMovesTheMapTheWayThePointerGoes()
+    {
+        OpenMap();
+        var start = new Vector2(300, 500);
+        foreach (var move in new[] { new Vector2(120, 0), new Vector2(0, -120), new Vector2(-90, 90) })
+        {
+            // From the middle of the map's room each time, so no move runs into its edge.
+            Cameras.bigMapCamera.Position = new Vector3(27, CameraMove.MapHeight, 54);
+            scene.Game.RunSeconds(0.6f);
+            var ground = GroundUnder(start);
+            var from = Cameras.camera.WorldToScreenPoint(ground, 540, 960);
+            Mouse(start, true);
+            Mouse(start + move * 0.5f, true);
+            Mouse(start + move, true);
+            Mouse(start + move, false);
+            scene.Game.RunSeconds(0.6f);
+            var to = Cameras.camera.WorldToScreenPoint(ground, 540, 960);
+            var moved = new Vector2(to.X - from.X, to.Y - from.Y);
+            Assert.True(Vector2.Dot(Vector2.Normalize(moved), Vector2.Normalize(move)) > 0.98f, $"Dragging by {move} moved the ground by {moved}.");
+        }
+    }
+
+    // The floor point the camera shows at a screen point of the 540x960 screen.
+    Vector3 GroundUnder(Vector2 screen)
+    {
+        var cam = Cameras.camera;
+        float size = cam.OrthographicSize;
+        var node = cam.Node;
+        var origin = node.Position + node.Right * ((screen.X / 540f - 0.5f) * 2f * size * 540f / 960f) + node.Up * ((screen.Y / 960f - 0.5f) * 2f * size);
+        return origin + node.Forward * (origin.Y / -node.Forward.Y);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.D, 1, 0)]
+    [InlineData(KeyCode.LeftArrow, -1, 0)]
+    [InlineData(KeyCode.W, 0, 1)]
+    [InlineData(KeyCode.DownArrow, 0, -1)]
+    public void HeldKeysPanTheMapTheWayTheyPointOnTheScreen(KeyCode key, int right, int up)
+    {
+        OpenMap();
+        Cameras.bigMapCamera.Position = new Vector3(30, CameraMove.MapHeight, 50);
+        scene.Game.RunSeconds(0.6f);
+        var before = Cameras.bigMapCamera.Position;
+        scene.Game.Hold(key, true);
+        scene.Game.RunSeconds(0.2f);
+        scene.Game.Hold(key, false);
+        var moved = Cameras.bigMapCamera.Position - before;
+        var node = Cameras.bigMapCamera;
+        var screenRight = Vector3.Normalize(node.Right with { Y = 0 });
+        var screenUp = Vector3.Normalize(node.Forward with { Y = 0 });
+        Assert.True(moved.Length() > 1f, "The map moved.");
+        Assert.Equal(right, Vector3.Dot(Vector3.Normalize(moved), screenRight), 2);
+        Assert.Equal(up, Vector3.Dot(Vector3.Normalize(moved), screenUp), 2);
+        Assert.False(scene.Player.IsMove, "The keys pan the map; the player stays where he is.");
     }
 
     [Fact]

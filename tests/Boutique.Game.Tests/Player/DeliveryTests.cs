@@ -84,8 +84,8 @@ public class DeliveryTests : IDisposable
     public void AFullFittingRoomQueueStopsEveryHandOverAndAsksForTheTip(bool carrying)
     {
         if (carrying) scene.Take(CommodityType.Clothes1);
-        for (int i = 0; i < 10; i++) scene.FittingRooms.queuingCustomers.Add(null);
-        for (int i = 0; i < 4; i++) scene.FittingRooms.goToQueuingCustomers.Add(null);
+        for (int i = 0; i < 10; i++) scene.FittingRooms.queuingCustomers.Add(null!);
+        for (int i = 0; i < 4; i++) scene.FittingRooms.goToQueuingCustomers.Add(null!);
         var customer = scene.Customer(new Vector3(0, 0, 1), CommodityType.Clothes1);
         scene.Game.RunFrames(1);
 

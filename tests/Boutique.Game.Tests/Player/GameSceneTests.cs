@@ -31,7 +31,7 @@ public class GameSceneTests : IDisposable
 
         // Up the screen is where the view looks, right is its right, both on the floor.
         var view = CameraManager.Instance.mainCamera;
-        var up = Vector3.Normalize(view.Forward with { Y = 0 });
+        var up = Vector3.Normalize(view!.Forward with { Y = 0 });
         var right = Vector3.Normalize(view.Right with { Y = 0 });
 
         // The shop has furniture all round, so the facing shows where the stick sends the player.
@@ -43,7 +43,7 @@ public class GameSceneTests : IDisposable
         game.RunFrames(2);
 
         var knob = GestureController.Instance;
-        var from = knob.moveBackPos + new Vector2(0, 150);
+        var from = knob!.moveBackPos + new Vector2(0, 150);
         var at = player.Node.Position;
         game.Input.SetTouches(new[] { new Touch(0, from, Vector2.Zero, TouchPhase.Began) });
         game.RunFrames(1);
@@ -70,11 +70,11 @@ public class GameSceneTests : IDisposable
 
         game.Hold(KeyCode.W, true);
         game.RunFrames(5);
-        CameraManager.Instance.ShowBigMapCamera();
+        CameraManager.Instance!.ShowBigMapCamera();
         game.RunFrames(1);
-        Assert.Equal(DownType.Up, joystick.downType);
-        Assert.False(ui.gesturePanel.ActiveInHierarchy, "The stick is hidden while the map is up.");
-        var stopped = Game.Staff.Player.Instance.Node.Position;
+        Assert.Equal(DownType.Up, joystick!.downType);
+        Assert.False(ui!.gesturePanel.ActiveInHierarchy, "The stick is hidden while the map is up.");
+        var stopped = Game.Staff.Player.Instance!.Node.Position;
         game.RunFrames(10);
         Assert.Equal(stopped, Game.Staff.Player.Instance.Node.Position);
 

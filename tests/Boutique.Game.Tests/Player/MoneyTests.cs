@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
@@ -21,13 +20,13 @@ public class MoneyTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    Node Drop(Vector3 at, int price, string tag = "GroundMoney", IncomeBuildingController from = null)
+    Node Drop(Vector3 at, int price, string tag = "GroundMoney", IncomeBuildingController? from = null)
     {
         var money = ObjectPool.Instance.Spawn(template, "Money", scene.Manager.Content);
         money.Position = at;
         money.Tag = tag;
         var record = money.GetComponent<Price>();
-        record.price = price;
+        record!.price = price;
         record.incomeBuildingController = from;
         from?.PricesList.Add(record);
         return money;
@@ -72,12 +71,12 @@ public class MoneyTests : IDisposable
     [Fact]
     public void PickingUpABuildingsMoneyFreesItsPlace()
     {
-        var building = scene.Floor.AddChild("Income").AddComponent<IncomeBuildingController>();
+        var building = scene.Floor!.AddChild("Income").AddComponent<IncomeBuildingController>();
         var coin = Drop(new Vector3(0.5f, 0.25f, 0), 6, from: building);
         var record = coin.GetComponent<Price>();
         scene.Game.RunSeconds(0.3f);
         Assert.Empty(building.PricesList);
-        Assert.Null(record.incomeBuildingController);
+        Assert.Null(record!.incomeBuildingController);
     }
 
     [Fact]
@@ -103,6 +102,6 @@ public class MoneyTests : IDisposable
         scene.Player.Node.Rotation = MathUtil.LookRotation(new Vector3(1, 0, -1));
         scene.Game.RunFrames(1);
         var canvas = scene.Player.Node.Find("Canvas");
-        Assert.True(MathUtil.Angle(scene.Cameras.mainCamera.Rotation, canvas.Rotation) < 0.01f);
+        Assert.True(MathUtil.Angle(scene.Cameras.mainCamera!.Rotation, canvas!.Rotation) < 0.01f);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Buildings;
 using Boutique.Game.Cameras;
@@ -26,15 +25,15 @@ public sealed class PlayerScene : IDisposable
     public static readonly Vector3 AlongZ = new(42f, 0f, 0f);
 
     public readonly GameHarness Game = new();
-    public Node Root, Floor;
+    public Node? Root, Floor;
     public int Gold => Manager.GoldCoinNum;
-    public Game.Staff.Player Player;
-    public GestureController Knob;
-    public GestureBaseController Area;
-    public UiManager Ui;
-    public FittingRoomManager FittingRooms;
-    public CameraManager Cameras;
-    public GameManager Manager;
+    public Game.Staff.Player Player = null!;
+    public GestureController Knob = null!;
+    public GestureBaseController Area = null!;
+    public UiManager Ui = null!;
+    public FittingRoomManager FittingRooms = null!;
+    public CameraManager Cameras = null!;
+    public GameManager Manager = null!;
     readonly Dictionary<CommodityType, Node> itemTemplates = new();
 
     public PlayerScene(Vector3? playerAt = null, Vector3? normalView = null)
@@ -52,12 +51,12 @@ public sealed class PlayerScene : IDisposable
             FittingRooms = Root.Add<FittingRoomManager>("FittingRoomManager");
             FittingRooms.queuingPos = Root.AddChild("QueuingPos");
             Floor = Root.AddChild("Mode");
-            Player = PlayerBuilder.Build(Floor, playerAt ?? Vector3.Zero).GetComponent<Game.Staff.Player>();
+            Player = PlayerBuilder.Build(Floor, playerAt ?? Vector3.Zero).GetRequiredComponent<Game.Staff.Player>();
             Ui = HudBuilder.Build(Root);
             JoystickBuilder.BuildOn(Ui.gesturePanel);
-            Area = Ui.gesturePanel.GetComponent<GestureBaseController>();
-            Knob = Area.Node.Find("Gesture/Core").GetComponent<GestureController>();
-            Cameras = CameraRigBuilder.Build(Root, Player.Node, normalEuler: normalView ?? AlongZ);
+            Area = Ui.gesturePanel.GetRequiredComponent<GestureBaseController>();
+            Knob = Area!.Node.FindRequired("Gesture/Core").GetRequiredComponent<GestureController>();
+            Cameras = CameraRigBuilder.Build(Root, Player!.Node, normalEuler: normalView ?? AlongZ);
             return Root;
         });
         // The start cover fades away before anything is touched.
@@ -70,7 +69,7 @@ public sealed class PlayerScene : IDisposable
 
     /// <summary>The stick's rest position in screen pixels and the knob's travel in pixels.</summary>
     public Vector2 RestPos => Knob.moveBackPos;
-    public float MaxPixels => Knob.maxRadius * Knob.Node.Parent.LossyScale.X;
+    public float MaxPixels => Knob.maxRadius * Knob.Node.Parent!.LossyScale.X;
 
     /// <summary>Faces the player along a world direction on the floor.</summary>
     public void Face(Vector3 direction) => Player.Node.Rotation = MathUtil.LookRotation(direction);
@@ -124,7 +123,7 @@ public sealed class PlayerScene : IDisposable
 
     public Node Wall(Vector3 centre, Vector3 size)
     {
-        var wall = Floor.AddChild("Wall");
+        var wall = Floor!.AddChild("Wall");
         wall.Layer = ObstacleLayer;
         wall.Position = centre;
         wall.AddComponent<BoxCollider>().Size = size;
@@ -138,7 +137,7 @@ public sealed class PlayerScene : IDisposable
         n.SetParent(Floor, false);
         n.Position = at;
         var c = n.GetComponent<Customer>();
-        c.commodityType = wants;
+        c!.commodityType = wants;
         c.states = state;
         return c;
     }
@@ -155,7 +154,7 @@ public sealed class PlayerScene : IDisposable
         Player.SetServeStates(true);
         var item = ObjectPool.Instance.Spawn(template, template.Name, Player.Content);
         int index = Player.Content.ChildCount - 1;
-        item.GetComponent<Commodity>().type = type;
+        item.GetRequiredComponent<Commodity>().type = type;
         float height = Player.GetCommodityHeight(item);
         item.LocalPosition = new Vector3(0, height, 0);
         Player.ResetPosition(index);

@@ -17,7 +17,7 @@ public class StickDirectionTests
     {
         using var turned = new PlayerScene(normalView: new Vector3(42f, viewYaw, 0f));
         var view = turned.Cameras.mainCamera;
-        var forward = Vector3.Normalize(view.Forward with { Y = 0 });
+        var forward = Vector3.Normalize(view!.Forward with { Y = 0 });
         var right = Vector3.Normalize(view.Right with { Y = 0 });
         var expected = key switch { KeyCode.W => forward, KeyCode.D => right, _ => -right };
         if (viewYaw == 0f) Assert.Equal(key == KeyCode.W ? Vector3.UnitZ : Vector3.UnitX, expected);

@@ -48,7 +48,7 @@ public class HiringTests : IDisposable
         {
             scene.Desk.Data[i].unlock = true;
             scene.Desk.Waiters.GetChild(i).SetActive(true);
-            observers.NotifyWaiterCustomerCome(scene.Shop, scene.Desk.Waiters.GetChild(i), c[i * 2].Node);
+            observers!.NotifyWaiterCustomerCome(scene.Shop, scene.Desk.Waiters.GetChild(i), c[i * 2].Node);
         }
         Assert.Equal(new[] { c[0].Node }, scene.WaiterAt(0).Customers);
         Assert.Equal(new[] { c[2].Node }, scene.WaiterAt(1).Customers);
@@ -106,7 +106,7 @@ public class HiringTests : IDisposable
     [Fact]
     public void AHireHoldsThePlayerFromAFewTenthsInForAboutThreeSecondsWhileTheRackCameraShowsTheWaiter()
     {
-        var camera = CameraManager.Instance.commodityCounterCamera;
+        var camera = CameraManager.Instance!.commodityCounterCamera;
         scene.Hire(0, waitForIt: false);
         var samples = new List<(float t, bool canMove, bool camera)>();
         for (int frame = 1; frame <= 240; frame++)
@@ -128,7 +128,7 @@ public class HiringTests : IDisposable
     [Fact]
     public void AHirePaysItsPriceAndIsSavedSoTheWaiterIsBackAtWorkAfterARestart()
     {
-        GameManager.Instance.AddGoldCoinNum(100);
+        GameManager.Instance!.AddGoldCoinNum(100);
         int before = GameManager.Instance.GoldCoinNum;
         scene.Hire(1);
         Assert.Equal(before, GameManager.Instance.GoldCoinNum);

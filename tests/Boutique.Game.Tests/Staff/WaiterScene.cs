@@ -26,7 +26,7 @@ public sealed class WaiterScene : IDisposable
     public Node Root { get; private set; } = null!;
     public ServiceDeskController Desk { get; private set; } = null!;
     public Node Shop { get; private set; } = null!;
-    public RunStats Stats => RunStats.For(Game.World);
+    public RunStats Stats => RunStats.For(Game.World)!;
 
     public WaiterScene(GameHarness? game = null)
     {
@@ -59,7 +59,7 @@ public sealed class WaiterScene : IDisposable
         Game.RunFrames(2);
     }
 
-    public Boutique.Game.Staff.Player Player => Boutique.Game.Staff.Player.Instance;
+    public Boutique.Game.Staff.Player Player => Boutique.Game.Staff.Player.Instance!;
 
     /// <summary>The customers waiting at the shop's counters, in counter and point order.</summary>
     public List<Customer> Waiting()
@@ -89,8 +89,8 @@ public sealed class WaiterScene : IDisposable
     /// <summary>Hires waiter <paramref name="index"/> of shop 1's desk, paying for it first so the balance covers it.</summary>
     public Waiter Hire(int index, bool waitForIt = true)
     {
-        GameManager.Instance.AddGoldCoinNum(Desk.Data[index].recruitmentCost);
-        WaiterManager.Instance.HireWaiter(Desk.Data, index, Desk);
+        GameManager.Instance!.AddGoldCoinNum(Desk.Data[index].recruitmentCost);
+        WaiterManager.Instance!.HireWaiter(Desk.Data, index, Desk);
         if (waitForIt) Game.RunSeconds(AppearTime + 0.1f);
         return WaiterAt(index);
     }

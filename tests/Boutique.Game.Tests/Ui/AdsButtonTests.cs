@@ -52,7 +52,7 @@ public class AdsButtonTests : IDisposable
     {
         var ads = new RewardedAds();
         var ui = HudScene.Load(game);
-        GameManager.Instance.Ads = ads;
+        GameManager.Instance!.Ads = ads;
         var buttons = new List<Button>();
         var tasks = new Node("DailyTaskDialog");
         var rows = tasks.AddChild("Content").AddChild("TaskContent");

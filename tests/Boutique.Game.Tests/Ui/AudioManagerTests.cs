@@ -17,7 +17,7 @@ public class AudioManagerTests : IDisposable
         game.Store.Save(Key.SettingMusic, music);
         game.Store.Save(Key.SettingSound, sound);
         HudScene.Load(game);
-        return AudioManager.Instance;
+        return AudioManager.Instance!;
     }
 
     static int Voices(AudioSource first)
@@ -31,11 +31,11 @@ public class AudioManagerTests : IDisposable
     public void TheSoundSwitchMutesSoundSourcesAndLeavesTheMusicPlaying()
     {
         var audio = Load();
-        Assert.True(audio.bgSource.IsPlaying, "the music starts on the first frame");
+        Assert.True(audio.bgSource!.IsPlaying, "the music starts on the first frame");
         audio.PlayGiveAudio(0.55f);
         Assert.Equal(0.55f, audio.giveSource.EffectiveVolume, 3);
 
-        SettingManager.Instance.ClickSound();
+        SettingManager.Instance!.ClickSound();
         Assert.Equal(0f, audio.giveSource.EffectiveVolume);
         Assert.True(audio.bgSource.EffectiveVolume > 0f);
 
@@ -52,12 +52,12 @@ public class AudioManagerTests : IDisposable
     public void TheSwitchesAreReadFromTheSavedSettings()
     {
         var audio = Load(music: false, sound: false);
-        Assert.False(audio.bgSource.IsPlaying);
+        Assert.False(audio.bgSource!.IsPlaying);
         Assert.False(game.World.Audio.SoundOn);
 
         audio.PlayBackgroundMusic();
         Assert.False(audio.bgSource.IsPlaying, "music stays off, as after an ad closes with the switch off");
-        SettingManager.Instance.ClickMusic();
+        SettingManager.Instance!.ClickMusic();
         audio.PlayBackgroundMusic();
         Assert.True(audio.bgSource.IsPlaying);
         audio.StopBackGroundMusic();

@@ -19,7 +19,7 @@ public class CoinEffectTests : IDisposable
         ui.CreateFlyMoney(25);
         Assert.Equal(1, HudScene.InUse("UiMoney"));
         game.RunSeconds(0.6f);
-        Assert.True(GameManager.Instance.GoldCoinNum == 100, "nothing is credited while the coin is in the air");
+        Assert.True(GameManager.Instance!.GoldCoinNum == 100, "nothing is credited while the coin is in the air");
 
         game.RunSeconds(0.1f);
         Assert.Equal(125, GameManager.Instance.GoldCoinNum);
@@ -36,7 +36,7 @@ public class CoinEffectTests : IDisposable
     {
         ui.CreateManyMoney(num);
         game.RunSeconds(0.8f);
-        Assert.True(GameManager.Instance.GoldCoinNum == 100, "no coin has landed yet");
+        Assert.True(GameManager.Instance!.GoldCoinNum == 100, "no coin has landed yet");
         Assert.Equal(10, HudScene.InUse("UiMoney"));
 
         // Each coin that goes back to the pool has just credited its share.
@@ -63,7 +63,7 @@ public class CoinEffectTests : IDisposable
         ui.CreateManyMoney(50);
         ui.CreateFlyMoney(4);
         game.RunSeconds(1.5f);
-        Assert.Equal(454, GameManager.Instance.GoldCoinNum);
+        Assert.Equal(454, GameManager.Instance!.GoldCoinNum);
         Assert.Equal(0, HudScene.InUse("UiMoney"));
 
         // A coin reused after a burst flies at its own size, whatever the window's scale.
@@ -79,7 +79,7 @@ public class CoinEffectTests : IDisposable
         Assert.Equal("100", text.Value);
         int version = text.Version;
 
-        GameManager.Instance.AddGoldCoinNum(0);
+        GameManager.Instance!.AddGoldCoinNum(0);
         ui.RefreshGoldCoinNum(100);
         Assert.Equal(version, text.Version);
 

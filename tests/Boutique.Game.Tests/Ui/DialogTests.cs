@@ -107,7 +107,7 @@ public class DialogTests : IDisposable
         ui.HideSignInDialog();
         Assert.True(ui.gesturePanel.ActiveSelf);
         Assert.False(ui.SignInDialog.ActiveSelf);
-        Assert.True(AudioManager.Instance.clickSource.IsPlaying);
+        Assert.True(AudioManager.Instance!.clickSource.IsPlaying);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public class DialogTests : IDisposable
         Assert.Equal(title, ui.AddMoneyDialog.FindRequired("Content/Title").GetRequiredComponent<Text>().Value);
         game.RunSeconds(0.4f);
 
-        int before = GameManager.Instance.GoldCoinNum;
+        int before = GameManager.Instance!.GoldCoinNum;
         ui.AddMoneyDialog.FindRequired("Content/Yes").GetRequiredComponent<Button>().OnClick.Invoke();
         Assert.False(ui.IsDialogOpen(ui.AddMoneyDialog), "the reward closes the dialog");
         Assert.Equal(before, GameManager.Instance.GoldCoinNum);

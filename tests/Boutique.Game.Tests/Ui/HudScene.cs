@@ -27,7 +27,7 @@ static class HudScene
         if (game.World.Localizer.Count == 0) game.World.Localizer.LoadFile(termsPath.Value);
         game.Load(SceneRegistry.GameSceneName, GameSceneBuilder.Build);
         game.RunFrames(1);
-        return UiManager.Instance;
+        return UiManager.Instance!;
     }
 
     /// <summary>How many objects of a pool are out in the scene.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Boutique.Game.Autoplay;
 using Boutique.Game.Tests.Harness;
 using Boutique.Game.Ui;
@@ -90,7 +91,8 @@ public class SaveNoticeTests : IDisposable
         readonly MemorySaveStore inner = new();
         public SaveProblem Problem { get; set; }
         public int UnsavedChanges => Problem == SaveProblem.None ? 0 : 1;
-        public T Load<T>(string key, T defaultValue) => inner.Load(key, defaultValue);
+        [return: NotNullIfNotNull(nameof(defaultValue))]
+        public T? Load<T>(string key, T? defaultValue) => inner.Load(key, defaultValue);
         public void Save<T>(string key, T value) => inner.Save(key, value);
         public bool HasKey(string key) => inner.HasKey(key);
         public void DeleteKey(string key) => inner.DeleteKey(key);

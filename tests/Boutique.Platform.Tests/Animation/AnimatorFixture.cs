@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Scenes;
@@ -10,11 +9,11 @@ sealed class AnimatorFixture
 {
     public const float Frame = 1f / 60f;
     public readonly World World = new(new WorldOptions { Seed = 7 });
-    public Node Mode;
-    public Node Arm;
-    public Animator Animator;
+    public Node Mode = null!;
+    public Node Arm = null!;
+    public Animator Animator = null!;
 
-    public AnimatorFixture(AnimatorController controller, Action<Node> decorate = null)
+    public AnimatorFixture(AnimatorController controller, Action<Node>? decorate = null)
     {
         World.Scenes.Register("S", _ =>
         {

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Scenes;
@@ -59,10 +58,10 @@ public class PlaybackTests
         var clip = new AnimationClip("Press", 1f, loop).AddEvent(0.5f, "Finish");
         var c = new AnimatorController();
         c.AddState("Press", clip);
-        Receiver receiver = null;
+        Receiver receiver = null!;
         var f = new AnimatorFixture(c, mode => receiver = mode.AddComponent<Receiver>());
         f.Run(seconds);
-        Assert.Equal(expected, receiver.Calls);
+        Assert.Equal(expected, receiver!.Calls);
     }
 
     [Fact]
@@ -72,12 +71,12 @@ public class PlaybackTests
         var c = new AnimatorController();
         c.AddState("Idle", null);
         c.AddState("Open", clip);
-        Receiver receiver = null;
+        Receiver receiver = null!;
         var f = new AnimatorFixture(c, mode => receiver = mode.AddComponent<Receiver>());
         f.Animator.Play("Open");
         f.Run(1.5f);
         Assert.Equal(1, f.World.ExceptionCount);
-        Assert.Equal(1, receiver.Calls);
+        Assert.Equal(1, receiver!.Calls);
     }
 
     [Fact]
@@ -96,7 +95,7 @@ public class PlaybackTests
         raise.Track("Arm").Rotate(0f, new Vector3(90f, 0f, 0f)).Move(0f, new Vector3(0f, 1f, 0f));
         c.AddState("Rest", null);
         c.AddState("Raise", raise);
-        var f = new AnimatorFixture(c, mode => mode.Find("Body/Arm").LocalPosition = new Vector3(0f, 0.5f, 0f));
+        var f = new AnimatorFixture(c, mode => mode.FindRequired("Body/Arm").LocalPosition = new Vector3(0f, 0.5f, 0f));
 
         f.Animator.Play("Raise");
         f.Animator.Evaluate(0f);
@@ -122,17 +121,17 @@ public class PlaybackTests
         var copy = f.World.Instantiate(f.Mode);
         var copyArm = copy.Find("Body/Arm");
         float templateAngle = f.ArmAngleX;
-        f.Mode.GetComponent<Animator>().Enabled = false;
+        f.Mode.GetRequiredComponent<Animator>().Enabled = false;
         f.Run(0.5f);
         Assert.Equal(templateAngle, f.ArmAngleX, 3);
-        Assert.Equal(90f, MathUtil.ToEuler(copyArm.LocalRotation).X, 0);
+        Assert.Equal(90f, MathUtil.ToEuler(copyArm!.LocalRotation).X, 0);
     }
 
     [Fact]
     public void SteadyFramesOfAnimatingCharactersAllocateNothing()
     {
         var c = Money();
-        c.States[0].Clip.AddEvent(0.5f, "Finish");
+        c.States[0].Clip!.AddEvent(0.5f, "Finish");
         c.AddBool("Move");
         c.AddTransition(null, "Still", 0.1f).When("Move", ConditionMode.IfTrue);
         c.AddTransition("Still", "Money", 0.1f).When("Move", ConditionMode.IfFalse);

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Navigation;
 using Boutique.Platform.Physics;
@@ -63,12 +62,12 @@ public class NavAgentTests
 
     sealed class Follower : Boutique.Platform.Scenes.Component
     {
-        public NavAgent agent, leader;
+        public NavAgent? agent, leader;
         public int arrivals;
         protected internal override void Update()
         {
             // The couple pattern: chase the partner's spot every frame, then test for arrival.
-            agent.SetDestination(leader.Node.Position + new Vector3(-0.6f, 0, 0));
+            agent!.SetDestination(leader!.Node.Position + new Vector3(-0.6f, 0, 0));
             if (agent.ReachedDestination && !agent.PathPending && (agent.ReachedEndOfPath || !agent.HasPath)) arrivals++;
         }
     }
@@ -128,8 +127,8 @@ public class NavAgentTests
         template.AddComponent(new SphereCollider { Radius = 0.3f });
         var a = s.World.Instantiate(template).GetComponent<NavAgent>();
         var b = s.World.Instantiate(template).GetComponent<NavAgent>();
-        a.Warp(new Vector3(-5, 0, -8));
-        b.Warp(new Vector3(-5, 0, 0));
+        a!.Warp(new Vector3(-5, 0, -8));
+        b!.Warp(new Vector3(-5, 0, 0));
         s.World.Step(Frame);
         // One straight, one round the wall: any buffer shared between clones would mix them up.
         a.SetDestination(new Vector3(5, 0, -8));

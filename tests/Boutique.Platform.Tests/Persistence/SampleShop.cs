@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Platform.Tests.Persistence;
 
 /// <summary>A record with a nested record and nested lists, made empty by its constructor.</summary>
@@ -9,7 +8,7 @@ public sealed class SampleShop
     public List<SampleBuilding> restArea;
     public long refreshTime;
     public float factor = 1f;
-    public string title;
+    public string title = null!;
 
     public SampleShop()
     {

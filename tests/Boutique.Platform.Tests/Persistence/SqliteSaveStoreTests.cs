@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Persistence;
 using Microsoft.Data.Sqlite;
 
@@ -109,7 +108,7 @@ public class SqliteSaveStoreTests : IDisposable
         db.Open();
         using var cmd = db.CreateCommand();
         cmd.CommandText = $"SELECT value FROM {SqliteSaveStore.TableName} WHERE key = 'b'";
-        Assert.Equal("{\"id\":4,\"states\":1,\"requiredCost\":9}", (string)cmd.ExecuteScalar());
+        Assert.Equal("{\"id\":4,\"states\":1,\"requiredCost\":9}", (string)cmd.ExecuteScalar()!);
     }
 
     [Theory]
@@ -157,8 +156,8 @@ public class SqliteSaveStoreTests : IDisposable
     {
         WriteRaw(("Shop3", "{\"shopData\":{\"id\":3,\"states\":2},\"refreshTime\":5}"));
         using var store = new SqliteSaveStore(path);
-        var shop = store.Load("Shop3", (SampleShop)null);
-        Assert.Equal(3, shop.shopData.id);
+        var shop = store.Load("Shop3", (SampleShop)null!);
+        Assert.Equal(3, shop!.shopData.id);
         Assert.Equal(0, shop.shopData.requiredCost);
         Assert.Equal(5L, shop.refreshTime);
         Assert.Equal(1f, shop.factor);
@@ -294,7 +293,7 @@ public class SqliteSaveStoreTests : IDisposable
         db.Open();
         using var cmd = db.CreateCommand();
         cmd.CommandText = $"SELECT value FROM {SqliteSaveStore.TableName} WHERE key = 'V'";
-        Assert.Equal(text, (string)cmd.ExecuteScalar());
+        Assert.Equal(text, (string)cmd.ExecuteScalar()!);
     }
 
     [Fact]
@@ -306,10 +305,10 @@ public class SqliteSaveStoreTests : IDisposable
         var loop = new List<object>();
         loop.Add(loop);
 
-        Assert.Equal(5, store.Load(null, 5));
-        store.Save(null, 5);
-        Assert.False(store.HasKey(null));
-        store.DeleteKey(null);
+        Assert.Equal(5, store.Load(null!, 5));
+        store.Save(null!, 5);
+        Assert.False(store.HasKey(null!));
+        store.DeleteKey(null!);
         store.Save("LoopShop", loop);
 
         Assert.Equal(5, store.FailureCount);

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
@@ -11,7 +10,7 @@ internal sealed class PhysicsScene
     public const int Ob = 8, ShopGround = 9, Customer = 10;
 
     public World World { get; } = new(new WorldOptions { Seed = 1 });
-    public Node Root => World.Root;
+    public Node Root => World.Root!;
 
     public PhysicsScene()
     {
@@ -19,7 +18,7 @@ internal sealed class PhysicsScene
         World.Scenes.LoadScene("Physics");
     }
 
-    public BoxCollider Box(string name, Vector3 position, Vector3 size, int layer = 0, bool trigger = false, string tag = "Untagged", Node parent = null)
+    public BoxCollider Box(string name, Vector3 position, Vector3 size, int layer = 0, bool trigger = false, string tag = "Untagged", Node? parent = null)
     {
         var n = new Node(name) { Layer = layer, Tag = tag, LocalPosition = position };
         var box = new BoxCollider { Size = size, IsTrigger = trigger };

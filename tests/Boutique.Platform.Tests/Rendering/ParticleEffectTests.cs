@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 
@@ -12,7 +11,7 @@ public class ParticleEffectTests
     public void APlayingEffectKeepsParticlesOnlyWhileItsWorldIsDrawn(bool viewed)
     {
         var world = new World(new WorldOptions { Seed = 3 });
-        ParticleEffect fx = null;
+        ParticleEffect fx = null!;
         world.Scenes.Register("S", _ =>
         {
             var root = new Node("S");
@@ -21,7 +20,7 @@ public class ParticleEffectTests
         });
         world.Scenes.LoadScene("S");
         world.IsViewed = viewed;
-        fx.Play();
+        fx!.Play();
         world.Run(0.5f);
         Assert.Equal(viewed, fx.ParticleCount > 0);
         Assert.True(fx.IsPlaying, "An unseen effect still plays, so it shows once drawn again.");

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Timing;
 
@@ -8,7 +7,7 @@ public class LifecycleTests
 {
     sealed class Probe : Component
     {
-        public List<string> log;
+        public List<string> log = null!;
         public int order;
         public override int CreationOrder => order;
         protected internal override void Awake() => log.Add($"awake {Name}");
@@ -48,11 +47,11 @@ public class LifecycleTests
     public void DeactivationDisablesAndStopsSequencesAndDestroyWaitsForTheEndOfTheFrame()
     {
         var (world, log) = SceneWith(("a", 0));
-        var node = world.Root.Find("a");
-        var probe = node.GetComponent<Probe>();
+        var node = world.Root!.Find("a");
+        var probe = node!.GetComponent<Probe>();
         int ticks = 0;
         IEnumerator<Wait> Count() { while (true) { ticks++; yield return Wait.NextFrame; } }
-        probe.StartSequence("count", Count());
+        probe!.StartSequence("count", Count());
         world.Step(1 / 60f);
         node.SetActive(false);
         world.Step(1 / 60f);
@@ -64,6 +63,50 @@ public class LifecycleTests
         world.Step(1 / 60f);
         Assert.True(node.IsDestroyed);
         Assert.Equal("destroy a", log[^1]);
+    }
+
+    [Fact]
+    public void AComponentDisabledBeforeItsFirstFrameStartsOnceWhenEnabledAgain()
+    {
+        var (world, log) = SceneWith(("a", 0));
+        var probe = world.Root.Find("a").GetComponent<Probe>();
+        probe.Enabled = false;
+        world.Step(1 / 60f);
+        world.Step(1 / 60f);
+        Assert.DoesNotContain("start a", log);
+        // Off and on again within one frame must not start it twice.
+        probe.Enabled = true;
+        probe.Enabled = false;
+        probe.Enabled = true;
+        world.Step(1 / 60f);
+        world.Step(1 / 60f);
+        Assert.Single(log, "start a");
+        Assert.Equal(2, log.Count(l => l == "update a"));
+    }
+
+    sealed class Drawn : Component
+    {
+        public int updates, lateUpdates;
+        [DrawOnly] protected internal override void Update() => updates++;
+        protected internal override void LateUpdate() => lateUpdates++;
+    }
+
+    [Fact]
+    public void DrawOnlyHooksRunOnlyWhileTheWorldIsViewed()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.Scenes.Register("S", _ => new Node("S"));
+        world.Scenes.LoadScene("S");
+        var drawn = world.Root.AddChild("d").AddComponent<Drawn>();
+        world.IsViewed = false;
+        world.Step(1 / 60f);
+        Assert.Equal((0, 1), (drawn.updates, drawn.lateUpdates));
+        world.IsViewed = true;
+        world.Step(1 / 60f);
+        Assert.Equal((1, 2), (drawn.updates, drawn.lateUpdates));
+        drawn.Enabled = false;
+        world.Step(1 / 60f);
+        Assert.Equal((1, 2), (drawn.updates, drawn.lateUpdates));
     }
 
     [Fact]
@@ -79,7 +122,7 @@ public class LifecycleTests
         holder.points = new List<System.Numerics.Vector3> { new(1, 2, 3), new(4, 5, 6) };
         var copy = template.CloneDetached();
         var copied = copy.GetComponent<RefHolder>();
-        Assert.Same(copy.Find("Child"), copied.target);
+        Assert.Same(copy.Find("Child"), copied!.target);
         Assert.Same(copy.Find("Child"), copied.list[0]);
         Assert.Same(outside, copied.list[1]);
         Assert.NotSame(holder.list, copied.list);
@@ -90,10 +133,10 @@ public class LifecycleTests
 
     sealed class RefHolder : Component
     {
-        public Node target;
-        public List<Node> list;
-        public List<Component> parts;
-        public List<System.Numerics.Vector3> points;
+        public Node target = null!;
+        public List<Node> list = null!;
+        public List<Component> parts = null!;
+        public List<System.Numerics.Vector3> points = null!;
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Timing;
 
@@ -8,7 +7,7 @@ public class MainThreadQueueTests
 {
     sealed class FrameReader : Component
     {
-        public List<string> seen;
+        public List<string> seen = null!;
         public int value;
         protected internal override void Update() => seen.Add("update sees " + value);
     }
@@ -17,7 +16,7 @@ public class MainThreadQueueTests
     {
         var world = new World(new WorldOptions { Seed = 1 });
         var seen = new List<string>();
-        FrameReader reader = null;
+        FrameReader reader = null!;
         world.Scenes.Register("S", _ =>
         {
             var root = new Node("S");
@@ -111,7 +110,7 @@ public class MainThreadQueueTests
 
         Assert.Equal(new[] { 1, 3 }, ran);
         Assert.Equal(1, world.ExceptionCount);
-        Assert.Equal("ad callback failed", world.FirstException.Message);
+        Assert.Equal("ad callback failed", world.FirstException!.Message);
     }
 
     [Fact]
@@ -138,7 +137,7 @@ public class MainThreadQueueTests
     public void ANullActionIsRefusedWhereItIsQueued()
     {
         var queue = new MainThreadQueue();
-        Assert.Throws<ArgumentNullException>(() => queue.Enqueue(null));
+        Assert.Throws<ArgumentNullException>(() => queue.Enqueue(null!));
         Assert.Equal(0, queue.Count);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Ui;
 
@@ -24,7 +23,7 @@ public class CanvasScalerTests
     [Fact]
     public void CanvasFollowsAResizedScreenAndCornerElementsStayInTheirCorners()
     {
-        RectNode corner = null;
+        RectNode corner = null!;
         var ui = new UiScene(540, 960, c =>
         {
             c.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0f;
@@ -33,7 +32,7 @@ public class CanvasScalerTests
         });
         Assert.Equal(0.5f, ui.Canvas.ScaleFactor, 4);
         Assert.Equal(new Vector2(1080, 1920), ui.Canvas.Size);
-        AssertRect(new Rect(485, 905, 50, 50), corner.ScreenRect);
+        AssertRect(new Rect(485, 905, 50, 50), corner!.ScreenRect);
 
         ui.World.Input.ScreenWidth = 1080;
         ui.World.Input.ScreenHeight = 1080;

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Ui;
 using static Boutique.Platform.Tests.Ui.CanvasScalerTests;
@@ -9,16 +8,16 @@ public class ImageFillTests
 {
     static Image FilledImage(FillMethod method, int origin = 0)
     {
-        Image image = null;
+        Image image = null!;
         new UiScene(400, 200, c =>
         {
             var rect = UiScene.Element(c, "Ring", Vector2.Zero, new Vector2(100, 40));
-            image = rect.GetComponent<Image>();
-            image.Type = ImageType.Filled;
+            image = rect.GetRequiredComponent<Image>();
+            image!.Type = ImageType.Filled;
             image.FillMethod = method;
             image.FillOrigin = origin;
         });
-        return image;
+        return image!;
     }
 
     [Theory]

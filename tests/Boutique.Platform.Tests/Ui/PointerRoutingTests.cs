@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Input;
 using Boutique.Platform.Scenes;
@@ -12,7 +11,7 @@ public class PointerRoutingTests
     sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
         IBeginDragHandler, IDragHandler, IEndDragHandler
     {
-        public List<string> log;
+        public List<string> log = null!;
         void Add(string e) => log.Add($"{Name}:{e}");
         public void OnPointerDown(PointerEventData e) => Add("down");
         public void OnPointerUp(PointerEventData e) => Add("up");
@@ -35,7 +34,7 @@ public class PointerRoutingTests
                 var panel = UiScene.Element(c, name, Vector2.Zero, new Vector2(200, 100));
                 panel.Node.AddComponent(new Recorder { log = log });
             }
-            UiScene.Element(c.Find("Top"), "Label", Vector2.Zero, new Vector2(50, 20));
+            UiScene.Element(c.FindRequired("Top"), "Label", Vector2.Zero, new Vector2(50, 20));
         });
         return (ui, log);
     }
@@ -80,8 +79,8 @@ public class PointerRoutingTests
             case "transparent group": top.AddComponent<CanvasGroup>().Alpha = 0; break;
             case "inactive": top.SetActive(false); break;
             case "not a raycast target":
-                top.GetComponent<Image>().RaycastTarget = false;
-                top.Find("Label").GetComponent<Image>().RaycastTarget = false;
+                top.GetRequiredComponent<Image>().RaycastTarget = false;
+                top.FindRequired("Label").GetRequiredComponent<Image>().RaycastTarget = false;
                 break;
             case "higher canvas below in the tree":
                 var node = new Node("Overlay");
@@ -99,7 +98,7 @@ public class PointerRoutingTests
 
     static string TopOwner(Node n)
     {
-        while (n.GetComponent<Recorder>() == null) n = n.Parent;
+        while (n!.GetComponent<Recorder>() == null) n = n.Parent!;
         return n.Name;
     }
 
@@ -120,10 +119,10 @@ public class PointerRoutingTests
     [InlineData("disabled component", 0, false)]
     public void AButtonClicksOnlyWhenItCanBeUsed(string state, int clicks, bool greyed)
     {
-        Button button = null;
+        Button button = null!;
         var ui = new UiScene(400, 200, c => button = UiScene.Element(c, "Yes", Vector2.Zero, new Vector2(100, 50)).Node.AddComponent<Button>());
         int count = 0;
-        button.OnClick.AddListener(() => count++);
+        button!.OnClick.AddListener(() => count++);
         switch (state)
         {
             case "not interactable": button.Interactable = false; break;
@@ -136,37 +135,37 @@ public class PointerRoutingTests
         Assert.Equal(clicks, count);
         Assert.False(button.IsPressed);
         // The renderer greys an unusable button.
-        Assert.Equal(greyed ? button.DisabledTint : Vector4.One, button.GetComponent<Image>().EffectiveColor);
+        Assert.Equal(greyed ? button.DisabledTint : Vector4.One, button.GetRequiredComponent<Image>().EffectiveColor);
     }
 
     [Fact]
     public void DraggingAListFromOneOfItsButtonsScrollsInsteadOfClicking()
     {
-        Button button = null;
-        ScrollRect scroll = null;
+        Button button = null!;
+        ScrollRect scroll = null!;
         var ui = new UiScene(400, 200, c =>
         {
             scroll = UiScene.ScrollList(c, new Vector2(200, 100), new Vector2(200, 400));
-            button = UiScene.Row(scroll.Content, "Row", -50, new Vector2(200, 40)).Node.AddComponent<Button>();
+            button = UiScene.Row(scroll.Content!, "Row", -50, new Vector2(200, 40)).Node.AddComponent<Button>();
         });
         int clicks = 0;
-        button.OnClick.AddListener(() => clicks++);
+        button!.OnClick.AddListener(() => clicks++);
         ui.Finger(new Vector2(200, 100), TouchPhase.Began);
         Assert.True(button.IsPressed);
         for (int y = 120; y <= 160; y += 20) ui.Finger(new Vector2(200, y), TouchPhase.Moved);
         ui.Finger(new Vector2(200, 160), TouchPhase.Ended);
         Assert.Equal(0, clicks);
         Assert.False(button.IsPressed);
-        Assert.True(scroll.Content.AnchoredPosition.Y > 50, $"content moved up, at {scroll.Content.AnchoredPosition}");
+        Assert.True(scroll!.Content!.AnchoredPosition.Y > 50, $"content moved up, at {scroll.Content.AnchoredPosition}");
     }
 
     [Fact]
     public void MouseClicksWorkLikeAFingerAndAThrowingListenerIsReportedWithoutBreakingRouting()
     {
-        Button button = null;
+        Button button = null!;
         var ui = new UiScene(400, 200, c => button = UiScene.Element(c, "Yes", Vector2.Zero, new Vector2(100, 50)).Node.AddComponent<Button>());
         int clicks = 0;
-        button.OnClick.AddListener(() => { clicks++; throw new InvalidOperationException("boom"); });
+        button!.OnClick.AddListener(() => { clicks++; throw new InvalidOperationException("boom"); });
         for (int i = 0; i < 2; i++)
         {
             ui.World.Input.SetMousePosition(Centre);
@@ -183,13 +182,13 @@ public class PointerRoutingTests
     [Fact]
     public void WithHoverOnTheMouseHighlightsTheButtonUnderIt()
     {
-        Button button = null;
+        Button button = null!;
         var ui = new UiScene(400, 200, c => button = UiScene.Element(c, "Yes", Vector2.Zero, new Vector2(100, 50)).Node.AddComponent<Button>());
         ui.World.Pointers.HoverEnabled = true;
         ui.World.Input.SetMousePosition(Centre);
         ui.World.Step(1 / 60f);
-        Assert.True(button.IsHighlighted);
-        Assert.Equal(button.HighlightedTint, button.GetComponent<Image>().EffectiveColor);
+        Assert.True(button!.IsHighlighted);
+        Assert.Equal(button.HighlightedTint, button.GetRequiredComponent<Image>().EffectiveColor);
 
         ui.World.Input.SetMousePosition(new Vector2(5, 5));
         ui.World.Step(1 / 60f);

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
@@ -22,7 +21,7 @@ public class RectLayoutTests
         float posX, float posY, float sizeX, float sizeY,
         float x, float y, float w, float h)
     {
-        RectNode rect = null;
+        RectNode rect = null!;
         new UiScene(400, 200, c =>
         {
             rect = UiScene.Element(c, "E", Vector2.Zero, Vector2.Zero);
@@ -32,20 +31,20 @@ public class RectLayoutTests
             rect.SizeDelta = new(sizeX, sizeY);
             rect.AnchoredPosition = new(posX, posY);
         });
-        AssertRect(new Rect(x, y, w, h), rect.ScreenRect);
+        AssertRect(new Rect(x, y, w, h), rect!.ScreenRect);
     }
 
     [Fact]
     public void NodeTransformsAndAnchoredPositionsStayOneAndTheSame()
     {
-        RectNode panel = null, child = null;
+        RectNode panel = null!, child = null!;
         var ui = new UiScene(400, 200, c =>
         {
             panel = UiScene.Element(c, "Panel", Vector2.Zero, new Vector2(200, 100));
             child = UiScene.Element(panel.Node, "Child", new Vector2(10, 0), new Vector2(20, 20));
             child.AnchorMin = child.AnchorMax = new Vector2(1, 0.5f);
         });
-        Assert.Equal(new Vector3(310, 100, 0), child.Node.Position);
+        Assert.Equal(new Vector3(310, 100, 0), child!.Node.Position);
 
         // Moving the node by world position (as coin flights and the joystick do) moves the element.
         child.Node.Position = new Vector3(250, 120, 0);
@@ -53,7 +52,7 @@ public class RectLayoutTests
         AssertRect(new Rect(240, 110, 20, 20), child.ScreenRect);
 
         // Growing the parent carries the child along at once, without anyone asking the child.
-        panel.SizeDelta = new Vector2(300, 100);
+        panel!.SizeDelta = new Vector2(300, 100);
         Assert.Equal(new Vector3(300, 120, 0), child.Node.Position);
 
         // Node scale shrinks the element around its pivot; a panel scaled to nothing catches nothing.
@@ -66,7 +65,7 @@ public class RectLayoutTests
     [Fact]
     public void ScreenAndLocalPointsConvertBothWays()
     {
-        RectNode rect = null;
+        RectNode rect = null!;
         var ui = new UiScene(540, 960, c =>
         {
             c.AddComponent<CanvasScaler>();
@@ -74,7 +73,7 @@ public class RectLayoutTests
             rect.Node.LocalScale = new Vector3(2, 2, 1);
         });
         // Canvas scale 0.5, element scale 2: one local unit is one pixel; the pivot sits at the screen centre + (50, 100).
-        Assert.True(rect.ScreenPointToLocal(new Vector2(330, 590), out var local));
+        Assert.True(rect!.ScreenPointToLocal(new Vector2(330, 590), out var local));
         Assert.Equal(new Vector2(10, 10), local);
         Assert.Equal(new Vector2(330, 590), rect.LocalToScreenPoint(local));
         Assert.True(ui.Canvas.ScreenToCanvasPoint(new Vector2(270, 480), out var centre));
@@ -85,8 +84,8 @@ public class RectLayoutTests
     public void WorldPanelsUseTheirOwnSizeAndKeepTheirPlace()
     {
         var world = new World(new WorldOptions { Seed = 1 });
-        RectNode label = null;
-        Canvas canvas = null;
+        RectNode label = null!;
+        Canvas canvas = null!;
         world.Scenes.Register("S", _ =>
         {
             var root = new Node("Root");
@@ -103,8 +102,8 @@ public class RectLayoutTests
         world.Scenes.LoadScene("S");
         world.Step(1 / 60f);
 
-        Assert.Equal(new Vector3(3, 2.5f, -1), canvas.Node.Position);
-        Assert.Equal(new Vector2(200, 100), label.Size);
+        Assert.Equal(new Vector3(3, 2.5f, -1), canvas!.Node.Position);
+        Assert.Equal(new Vector2(200, 100), label!.Size);
         Span<Vector3> corners = stackalloc Vector3[4];
         label.GetWorldCorners(corners);
         Assert.Equal(2f, corners[2].X - corners[0].X, 4);

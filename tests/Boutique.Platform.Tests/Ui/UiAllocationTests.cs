@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Input;
 using Boutique.Platform.Ui;
@@ -10,14 +9,14 @@ public class UiAllocationTests
     [Fact]
     public void SteadyFramesWithAHeldFingerAScrollingListAndTheDrawWalkAllocateNothing()
     {
-        ScrollRect scroll = null;
+        ScrollRect scroll = null!;
         var ui = new UiScene(540, 960, c =>
         {
             c.AddComponent<CanvasScaler>();
             scroll = UiScene.ScrollList(c, new Vector2(800, 1200), new Vector2(800, 4000));
             for (int i = 0; i < 30; i++)
             {
-                var row = UiScene.Row(scroll.Content, "Row" + i, -60 - 120 * i, new Vector2(760, 100));
+                var row = UiScene.Row(scroll.Content!, "Row" + i, -60 - 120 * i, new Vector2(760, 100));
                 row.Node.AddComponent<Button>();
                 UiScene.Element(row.Node, "Text", Vector2.Zero, new Vector2(300, 40), image: false).Node.AddComponent<Text>().Value = "Row";
             }
@@ -42,7 +41,7 @@ public class UiAllocationTests
         for (int i = 60; i < 180; i++) Frame(i);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(scroll.IsDragging, "the finger should be dragging the list");
+        Assert.True(scroll!.IsDragging, "the finger should be dragging the list");
         Assert.Equal(0, allocated);
     }
 }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Input;
 using Boutique.Platform.Scenes;
@@ -10,15 +9,15 @@ namespace Boutique.Platform.Tests.Ui;
 sealed class UiScene
 {
     public readonly World World;
-    public readonly Canvas Canvas;
+    public readonly Canvas Canvas = null!;
     readonly List<Touch> touches = new();
 
-    public UiScene(int width = 400, int height = 200, Action<Node> build = null)
+    public UiScene(int width = 400, int height = 200, Action<Node>? build = null)
     {
         World = new World(new WorldOptions { Seed = 1 });
         World.Input.ScreenWidth = width;
         World.Input.ScreenHeight = height;
-        Canvas canvas = null;
+        Canvas canvas = null!;
         World.Scenes.Register("Ui", _ =>
         {
             var root = new Node("Root");
@@ -28,7 +27,7 @@ sealed class UiScene
             return root;
         });
         World.Scenes.LoadScene("Ui");
-        Canvas = canvas;
+        Canvas = canvas!;
         World.Step(1 / 60f);
     }
 

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Ui;
 
@@ -31,13 +30,13 @@ public class WidgetTests
     [Fact]
     public void AClonedButtonKeepsItsListenersApartFromTheTemplate()
     {
-        Button template = null;
+        Button template = null!;
         var ui = new UiScene(400, 200, c => template = UiScene.Element(c, "Icon", Vector2.Zero, new Vector2(50, 50)).Node.AddComponent<Button>());
         int templateClicks = 0, cloneClicks = 0;
-        template.OnClick.AddListener(() => templateClicks++);
+        template!.OnClick.AddListener(() => templateClicks++);
 
         var clone = ui.World.Instantiate(template.Node, ui.Canvas.Node).GetComponent<Button>();
-        clone.OnClick.RemoveAllListeners();
+        clone!.OnClick.RemoveAllListeners();
         clone.OnClick.AddListener(() => cloneClicks++);
         clone.Node.SetAsFirstSibling();   // keep the template on top of the pointer
         ui.Tap(new Vector2(200, 100));
@@ -51,9 +50,9 @@ public class WidgetTests
     [Fact]
     public void ShineSweepsOnUnscaledTimeAndStopsWhenSwitchedOff()
     {
-        Shine shine = null;
+        Shine shine = null!;
         var ui = new UiScene(400, 200, c => shine = UiScene.Element(c, "Yes", Vector2.Zero, new Vector2(50, 50)).Node.AddComponent<Shine>());
-        shine.Period = 1f;
+        shine!.Period = 1f;
         ui.World.Time.TimeScale = 0f;
         float before = shine.Phase;
         ui.World.Run(0.25f);
@@ -68,7 +67,7 @@ public class WidgetTests
     [Fact]
     public void ALayoutGroupClosesTheGapWhenAChildLeaves()
     {
-        LayoutGroup strip = null;
+        LayoutGroup strip = null!;
         var ui = new UiScene(400, 200, c =>
         {
             var rect = UiScene.Element(c, "Events", Vector2.Zero, new Vector2(400, 100), image: false);
@@ -76,7 +75,7 @@ public class WidgetTests
             strip.Spacing = 10;
             for (int i = 0; i < 3; i++) UiScene.Element(rect.Node, "Event" + i, Vector2.Zero, new Vector2(50, 50));
         });
-        float Left(int i) => ui.Node("Events/Event" + i).GetComponent<RectNode>().ScreenRect.X;
+        float Left(int i) => ui.Node("Events/Event" + i).GetRequiredComponent<RectNode>().ScreenRect.X;
         Assert.Equal((0f, 60f, 120f), (Left(0), Left(1), Left(2)));
 
         ui.Node("Events/Event0").SetParent(ui.Canvas.Node);
@@ -87,32 +86,32 @@ public class WidgetTests
     [Fact]
     public void DrawSizesFollowTheCanvasScaleAndSliceBordersShrinkToFit()
     {
-        Image panel = null, tiny = null;
+        Image panel = null!, tiny = null!;
         new UiScene(540, 960, c =>
         {
             c.AddComponent<CanvasScaler>();   // 0.5 pixels per canvas unit
             var sprite = new Sprite("Panel", 64, 64) { Border = new Vector4(20, 20, 20, 20) };
-            panel = UiScene.Element(c, "Panel", Vector2.Zero, new Vector2(400, 200)).GetComponent<Image>();
-            tiny = UiScene.Element(c, "Tiny", Vector2.Zero, new Vector2(20, 200)).GetComponent<Image>();
-            panel.Sprite = tiny.Sprite = sprite;
+            panel = UiScene.Element(c, "Panel", Vector2.Zero, new Vector2(400, 200)).GetRequiredComponent<Image>();
+            tiny = UiScene.Element(c, "Tiny", Vector2.Zero, new Vector2(20, 200)).GetRequiredComponent<Image>();
+            panel!.Sprite = tiny!.Sprite = sprite;
             panel.Type = tiny.Type = ImageType.Sliced;
         });
-        Assert.Equal(new Vector2(0.5f, 0.5f), panel.Rect.WorldScale);
+        Assert.Equal(new Vector2(0.5f, 0.5f), panel!.Rect.WorldScale);
         Assert.Equal(new Vector4(10, 10, 10, 10), panel.ScreenBorder);
-        Assert.Equal(new Vector4(5, 10, 5, 10), tiny.ScreenBorder);   // 10 px wide: each side gets half
+        Assert.Equal(new Vector4(5, 10, 5, 10), tiny!.ScreenBorder);   // 10 px wide: each side gets half
     }
 
     [Fact]
     public void TextIsMeasuredAgainOnlyWhenItChanges()
     {
-        Text label = null;
+        Text label = null!;
         new UiScene(400, 200, c => label = UiScene.Element(c, "Gold", Vector2.Zero, new Vector2(100, 40), image: false).Node.AddComponent<Text>());
         var previous = Text.WidthMeasurer;
         int calls = 0;
         Text.WidthMeasurer = (s, size) => { calls++; return s.Length * size; };
         try
         {
-            label.FontSize = 10;
+            label!.FontSize = 10;
             label.Value = "1.2K";
             Assert.Equal(40f, label.PreferredWidth);
             Assert.Equal(40f, label.PreferredWidth);

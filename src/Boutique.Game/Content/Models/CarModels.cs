@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
@@ -15,7 +14,7 @@ public static class CarModels
     /// <summary>The car types, in the order <see cref="Build"/> takes them.</summary>
     public static readonly string[] Names = { "Sedan", "Van", "Compact" };
 
-    public static Node Build(int type, Material paint = null) => (type % Names.Length) switch
+    public static Node Build(int type, Material? paint = null) => (type % Names.Length) switch
     {
         0 => BuildSedan(paint ?? ModelPalette.CarRed),
         1 => BuildVan(paint ?? ModelPalette.CarWhite),
@@ -61,7 +60,7 @@ public static class CarModels
         Part(root, "Windscreen", ModelMeshes.Wedge, ModelPalette.Glass, new(0.82f, 1.12f, 0), new(1.3f, 0.42f, 0.36f), new(0, 90, 0));
         Part(root, "Roof", Mesh.Cube, ModelPalette.CarWhite, new(-0.2f, 1.46f, 0), new(1.76f, 0.08f, 1.4f));
         Post(root, "Spare", ModelPalette.Tyre, 0, 0, 0, 0.5f, 0.14f).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        root.Find("Spare").LocalPosition = new Vector3(-1.52f, 0.75f, 0);
+        root.FindRequired("Spare").LocalPosition = new Vector3(-1.52f, 0.75f, 0);
         Bumpers(root, 2.9f, 0.35f);
         Lights(root, 2.9f, 0.65f, 0.5f);
         Wheels(root, 0.95f, 0.7f, 0.62f);

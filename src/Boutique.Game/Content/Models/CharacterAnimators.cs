@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Animation;
 
 namespace Boutique.Game.Content.Models;
@@ -101,7 +100,7 @@ public static class CharacterAnimators
 
     /// <summary>A mystery box, on the box node: bool "Open"; "Closed" holds the box shut, "Opening" plays "BoxOpen",
     /// which calls <paramref name="openedEvent"/> (when given) as it ends.</summary>
-    public static AnimatorController MysteryBox(string openedEvent = null)
+    public static AnimatorController MysteryBox(string? openedEvent = null)
     {
         var c = new AnimatorController { Name = "MysteryBox", DefaultState = "Closed" };
         c.AddBool("Open");

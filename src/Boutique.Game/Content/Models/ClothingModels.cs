@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
@@ -22,7 +21,7 @@ public static class ClothingModels
     public static readonly string[] ItemNames = ClothingKinds.All.Select(k => k.ItemName).ToArray();
 
     /// <summary>A folded item lying flat, about 0.45 across: its origin is the middle of its underside, its collar towards −z.</summary>
-    public static Node BuildItem(int kind, string name = null)
+    public static Node BuildItem(int kind, string? name = null)
     {
         CheckKind(kind);
         var root = new Node(name ?? ItemNames[kind]);
@@ -78,7 +77,7 @@ public static class ClothingModels
     }
 
     /// <summary>A garment on a hanger, front towards +z, its origin at the hook (it hangs below).</summary>
-    public static Node BuildHanging(int kind, string name = null)
+    public static Node BuildHanging(int kind, string? name = null)
     {
         CheckKind(kind);
         var root = new Node(name ?? "Hanging" + (kind + 1));

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 namespace Boutique.Game.Content.Models;
 
 /// <summary>The customer variants: women who shop (each dressed later from the arriving outfits) and the men who come along.</summary>

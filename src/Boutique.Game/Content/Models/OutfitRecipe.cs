@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Platform.Rendering;
 
 namespace Boutique.Game.Content.Models;
@@ -6,10 +5,10 @@ namespace Boutique.Game.Content.Models;
 /// <summary>What a character wears: the cut and colour of each clothing slot, and the three switches an outfit carries
 /// (necklace, skirt, bare arms).</summary>
 public sealed record OutfitRecipe(
-    TopStyle Top, Material TopColor, Material TopShade,
+    TopStyle Top, Material TopColor, Material? TopShade,
     BottomStyle Bottom, Material BottomColor,
     Material ShoeColor,
-    Material SkirtColor = null,
+    Material? SkirtColor = null,
     bool HasNecklace = false)
 {
     /// <summary>A skirt is worn over the legs (dresses always have one).</summary>

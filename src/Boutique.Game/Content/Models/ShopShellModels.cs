@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
@@ -51,7 +50,7 @@ public static class ShopShellModels
 
     /// <summary>A sign board over a shop door: a coloured board with a trim, a hanger emblem and two bright bars
     /// standing for the name (the name itself is a label others put on it). Its face looks towards −z.</summary>
-    public static Node BuildSignBoard(float width = 4f, Material color = null, string name = "Sign")
+    public static Node BuildSignBoard(float width = 4f, Material? color = null, string name = "Sign")
     {
         var root = new Node(name);
         color ??= ModelPalette.Sign;
