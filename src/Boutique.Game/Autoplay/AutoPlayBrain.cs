@@ -23,8 +23,6 @@ public sealed class AutoPlayBrain
     public const int MostStalls = 8;
     /// <summary>A pile on the desk this large is worth a trip before fetching clothes.</summary>
     public const int BigDeskPile = 8;
-    /// <summary>This much money on the floor is worth sweeping before fetching clothes: with waiters serving, it piles up fast.</summary>
-    public const int BigFloorSpill = 24;
     /// <summary>Most items fetched for one kind in one stand at the rack.</summary>
     public const int MostPerKind = 6;
 
@@ -150,14 +148,12 @@ public sealed class AutoPlayBrain
         if (desk >= 0 && IsShunned(AutoPlayTask.Desk, s.Desks[desk].Id, s.Desks[desk].Position, now)) desk = -1;
         if (desk >= 0 && s.Desks[desk].Items >= BigDeskPile) return DeskGoal(s, desk);
 
-        var sweep = SweepGoal(s, now);
-        if (sweep.Task != AutoPlayTask.Idle && s.FloorMoney.Count >= BigFloorSpill) return sweep;
-
         var stock = StockGoal(s, now, prestock: false);
         if (stock.Task != AutoPlayTask.Idle) return stock;
 
         if (desk >= 0) return DeskGoal(s, desk);
 
+        var sweep = SweepGoal(s, now);
         if (sweep.Task != AutoPlayTask.Idle) return sweep;
 
         var prestock = StockGoal(s, now, prestock: true);

@@ -313,8 +313,6 @@ public sealed partial class AutoPlayer : Component
                 // Someone waits to be served where a need bubble shows, at the counter she reserved.
                 if (c.Need != null && !c.Need.ActiveInHierarchy) continue;
                 if (c.Point != null && FloorPlane.Flat(o.Position, c.Point.Position) > StrayDistance) continue;
-                // A waiter already on her way serves her; the player sees to the others.
-                if (hirer.IsBeingServed(o)) continue;
                 view.Customers.Add(new ShopSnapshot.Waiting { Position = Flat(o.Position), Kind = c.CommodityType, Id = c.GetHashCode() });
             }
         }

@@ -22,35 +22,24 @@ public sealed class StaffHirer
 
     public void FindDesks(Node root) => root.GetComponentsInChildren(desks, true);
 
+    /// <summary>Most waiters the built-in player hires in all: with more, money lands on the floors faster than one player sweeps it up.</summary>
+    public const int MostHired = 1;
+
     /// <summary>Adds to <paramref name="view"/> every desk in an open shop with a waiter still for hire, at its cheapest price.</summary>
     public void Look(ShopSnapshot view)
     {
+        int hiredInAll = 0;
+        for (int i = 0; i < desks.Count; i++) hiredInAll += Hired(desks[i]);
         for (int i = 0; i < desks.Count; i++)
         {
             var desk = desks[i];
-            if (!desk.Node.ActiveInHierarchy) continue;
+            if (!desk.Node.ActiveInHierarchy || hiredInAll >= MostHired) continue;
             int row = CheapestRow(desk);
             var zone = desk.GetComponent<Platform.Physics.Collider>();
             if (row < 0 || zone == null) continue;
             var at = zone.WorldBounds.Center;
             view.Hires.Add(new ShopSnapshot.Hire { Position = new System.Numerics.Vector3(at.X, 0f, at.Z), Cost = desk.Data[row].recruitmentCost, Id = i + 1 });
         }
-    }
-
-    /// <summary>Whether a waiter is on its way to <paramref name="customer"/> (she is the first it works for), as anyone can see.</summary>
-    public bool IsBeingServed(Node customer)
-    {
-        for (int d = 0; d < desks.Count; d++)
-        {
-            var figures = desks[d].Node.ActiveInHierarchy ? desks[d].Waiters : null;
-            if (figures == null) continue;
-            for (int i = 0; i < figures.ChildCount; i++)
-            {
-                var w = figures.GetChild(i).ActiveSelf ? figures.GetChild(i).GetComponent<Waiter>() : null;
-                if (w != null && w.IsServing && w.Customers.Count > 0 && w.Customers[0] == customer) return true;
-            }
-        }
-        return false;
     }
 
     /// <summary>Whether the hiring dialog is up.</summary>
@@ -94,6 +83,13 @@ public sealed class StaffHirer
         if (best == null) return false;
         best.OnClick.Invoke();
         return true;
+    }
+
+    static int Hired(ServiceDeskController desk)
+    {
+        int n = 0;
+        foreach (var d in desk.Data) if (d.unlock) n++;
+        return n;
     }
 
     static int CheapestRow(ServiceDeskController desk)

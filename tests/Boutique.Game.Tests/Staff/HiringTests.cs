@@ -129,9 +129,9 @@ public class HiringTests : IDisposable
     public void AHirePaysItsPriceAndIsSavedSoTheWaiterIsBackAtWorkAfterARestart()
     {
         GameManager.Instance!.AddGoldCoinNum(100);
-        int before = GameManager.Instance.GoldCoinNum;
+        int before = GameManager.Instance!.GoldCoinNum;
         scene.Hire(1);
-        Assert.Equal(before, GameManager.Instance.GoldCoinNum);
+        Assert.Equal(before, GameManager.Instance!.GoldCoinNum);
         Assert.True(scene.Game.Store.Load<List<WaiterDetails>?>(Key.Waiter(scene.Desk.Id), null)![1].unlock);
 
         scene.Game.Restart();
@@ -165,8 +165,8 @@ public class HiringTests : IDisposable
     {
         var zone = scene.Desk.GetComponent<Collider>()!;
         scene.Player.Node.Position = zone.WorldBounds.Center with { Y = 0 };
-        Assert.True(scene.RunUntil(() => UiManager.Instance.IsDialogOpen(UiManager.Instance.ServiceDeskDialog), 1), "Stepping onto the desk opens the hiring dialog.");
-        return UiManager.Instance.ServiceDeskDialog.FindRequired("Content/ListContent");
+        Assert.True(scene.RunUntil(() => UiManager.Instance!.IsDialogOpen(UiManager.Instance!.ServiceDeskDialog), 1), "Stepping onto the desk opens the hiring dialog.");
+        return UiManager.Instance!.ServiceDeskDialog.FindRequired("Content/ListContent");
     }
 
     [Theory]
@@ -174,7 +174,7 @@ public class HiringTests : IDisposable
     [InlineData(1500, true)]
     public void ARowShowsItsPriceRedAndItsButtonDeadUntilTheBalanceCoversIt(int gold, bool covered)
     {
-        GameManager.Instance.AddGoldCoinNum(gold - GameManager.Instance.GoldCoinNum);
+        GameManager.Instance!.AddGoldCoinNum(gold - GameManager.Instance!.GoldCoinNum);
         var row = OpenDialogAtTheDesk().GetChild(0);
         Assert.Equal(WaiterManager.Silhouette, row.FindRequired("IconBg/Icon").GetComponent<Image>()!.Color);
         Assert.False(row.FindRequired("Hired").ActiveSelf);
@@ -186,8 +186,8 @@ public class HiringTests : IDisposable
         if (!covered) return;
 
         hire.OnClick.Invoke();
-        Assert.Equal(0, GameManager.Instance.GoldCoinNum);
-        Assert.False(UiManager.Instance.IsDialogOpen(UiManager.Instance.ServiceDeskDialog), "A hire closes the dialog.");
+        Assert.Equal(0, GameManager.Instance!.GoldCoinNum);
+        Assert.False(UiManager.Instance!.IsDialogOpen(UiManager.Instance!.ServiceDeskDialog), "A hire closes the dialog.");
         Assert.True(row.FindRequired("Hired").ActiveSelf, "The rows show the hire at once.");
         Assert.True(scene.RunUntil(() => scene.Desk.Waiters.GetChild(0).ActiveSelf, 2), "The new waiter appears.");
         scene.AssertNoExceptions();
@@ -207,7 +207,7 @@ public class HiringTests : IDisposable
             Assert.Equal(hired, row.FindRequired("Hired").ActiveSelf);
             Assert.Equal(!hired, row.FindRequired("Hire").ActiveSelf);
             Assert.Equal(hired ? ColorW.White : WaiterManager.Silhouette, row.FindRequired("IconBg/Icon").GetComponent<Image>()!.Color);
-            Assert.Same(WaiterManager.Instance.Icons[scene.Desk.Data[i].iconId], row.FindRequired("IconBg/Icon").GetComponent<Image>()!.Sprite);
+            Assert.Same(WaiterManager.Instance!.Icons[scene.Desk.Data[i].iconId], row.FindRequired("IconBg/Icon").GetComponent<Image>()!.Sprite);
         }
     }
 
@@ -216,7 +216,7 @@ public class HiringTests : IDisposable
     {
         var rows = OpenDialogAtTheDesk();
         rows.GetChild(2).FindRequired("Hire/LookAds").GetComponent<Button>()!.OnClick.Invoke();
-        var ui = UiManager.Instance;
+        var ui = UiManager.Instance!;
         Assert.True(ui.IsDialogOpen(ui.AddMoneyDialog));
         Assert.True(ui.IsDialogOpen(ui.ServiceDeskDialog));
         Assert.Same(ui.AddMoneyDialog, ui.TopDialog);
