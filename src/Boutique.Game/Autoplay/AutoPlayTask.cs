@@ -19,6 +19,8 @@ public enum AutoPlayTask
     Wait = 6,
     /// <summary>Walk into a mystery-box stand to play it.</summary>
     MysteryBox = 7,
+    /// <summary>Step up to a service desk and hire its cheapest waiter.</summary>
+    Hire = 8,
     /// <summary>Step onto the big-map pad for a look at the street, now and then when there is time.</summary>
-    LookAtMap = 8,
+    LookAtMap = 9,
 }
