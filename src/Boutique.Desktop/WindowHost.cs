@@ -10,6 +10,7 @@ namespace Boutique.Desktop;
 public static class WindowHost
 {
     public const int Width = 540, Height = 960;
+    const int MinWidth = 270, MinHeight = 480;
 
     public static RunReport? Run(CommandLineOptions options, ISaveStore store, Localizer terms, string assetsFolder)
     {
@@ -23,7 +24,8 @@ public static class WindowHost
             Console.Error.WriteLine($"Boutique: cannot open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\"; use --headless to run without one");
             return null;
         }
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        var placement = RestorePlacement(store);
         SetIcon(Boutique.Game.Content.GameSprites.Coin);
         Raylib.SetTargetFPS(60);
         // Escape belongs to the game (closing dialogs); only the window's close button quits.
@@ -34,6 +36,7 @@ public static class WindowHost
         var input = new RaylibInput();
         var renderer = new GameRenderer(Path.Combine(assetsFolder, "fonts"), KnownTexts(session));
         using var signals = new QuitSignals();
+        var overlay = new DebugOverlay();
         try
         {
             while (true)
@@ -42,12 +45,14 @@ public static class WindowHost
                 bool closing = Raylib.WindowShouldClose() || signals.QuitRequested;
                 if (!closing)
                 {
+                    WindowKeys(overlay, placement);
                     input.Poll(session.World.Input);
                     session.Step(Raylib.GetFrameTime());
                 }
                 bool last = closing || session.ShouldStop;
                 Raylib.BeginDrawing();
                 renderer.Draw(session.World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                overlay.Draw(session);
                 if (last && options.ScreenshotPath != null) Screenshot(options.ScreenshotPath);
                 Raylib.EndDrawing();
                 renderer.EndFrame();
@@ -56,11 +61,63 @@ public static class WindowHost
         }
         finally
         {
+            SavePlacement(store, placement);
             renderer.Dispose();
             Raylib.CloseWindow();
         }
         if (signals.Received != null) Log.Notice($"Quit on {signals.Received}");
         return session.Report();
+    }
+
+    /// <summary>Opens the window where and as big as it was at the last quit, kept on the monitor.</summary>
+    static WindowPlacement RestorePlacement(ISaveStore store)
+    {
+        var saved = store.Load(WindowPlacement.Key, new WindowPlacement());
+        if (saved == null || !saved.IsUsable(MinWidth, MinHeight))
+        {
+            var p = Raylib.GetWindowPosition();
+            return new WindowPlacement { x = (int)p.X, y = (int)p.Y, width = Width, height = Height };
+        }
+        int monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(saved.width, saved.height);
+        var (x, y) = saved.ClampedPosition(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowPosition(x, y);
+        if (saved.fullscreen) Raylib.ToggleBorderlessWindowed();
+        return saved;
+    }
+
+    static void SavePlacement(ISaveStore store, WindowPlacement placement)
+    {
+        // Fullscreen keeps the windowed size it had, so leaving fullscreen next time restores it.
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            var p = Raylib.GetWindowPosition();
+            placement.x = (int)p.X;
+            placement.y = (int)p.Y;
+            placement.width = Raylib.GetScreenWidth();
+            placement.height = Raylib.GetScreenHeight();
+        }
+        placement.fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        store.Save(WindowPlacement.Key, placement);
+    }
+
+    /// <summary>F11 or Alt+Enter toggles fullscreen (borderless, so switching is instant); F3 the figures overlay.</summary>
+    static void WindowKeys(DebugOverlay overlay, WindowPlacement placement)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                var p = Raylib.GetWindowPosition();
+                placement.x = (int)p.X;
+                placement.y = (int)p.Y;
+                placement.width = Raylib.GetScreenWidth();
+                placement.height = Raylib.GetScreenHeight();
+            }
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
     }
 
     static unsafe void SetIcon(Platform.Ui.Sprite sprite)

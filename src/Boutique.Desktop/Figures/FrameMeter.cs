@@ -31,6 +31,8 @@ public sealed class FrameMeter
     /// <summary>Bytes the main thread allocated per measured frame, on average.</summary>
     public double AllocatedBytesPerFrame => MeasuredFrames == 0 ? 0 : (double)allocatedSum / MeasuredFrames;
     public long AllocatedBytes => allocatedSum;
+    /// <summary>The logic time of the last frame ended, warm-up or not, in milliseconds.</summary>
+    public double LastMs { get; private set; }
 
     public void Begin()
     {
@@ -43,8 +45,9 @@ public sealed class FrameMeter
         long ticks = Stopwatch.GetTimestamp() - started;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         Frames++;
+        LastMs = ticks * 1000.0 / Stopwatch.Frequency;
         if (Frames <= WarmupFrames) return;
-        Record(ticks * 1000.0 / Stopwatch.Frequency, allocated);
+        Record(LastMs, allocated);
     }
 
     /// <summary>Adds one measured frame of <paramref name="ms"/> milliseconds that allocated <paramref name="bytes"/>.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boutique.Platform.Input;
 using Raylib_cs;
+using PadButton = Boutique.Platform.Input.PadButton;
 using PTouch = Boutique.Platform.Input.Touch;
 
 namespace Boutique.Desktop;
@@ -19,6 +20,16 @@ internal sealed class RaylibInput
     readonly Vector2[] lastTouch = new Vector2[10];
     readonly bool[] touchWasDown = new bool[10];
 
+    static readonly (PadButton button, GamepadButton raylib)[] PadButtons =
+    {
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+    };
+
     static (KeyCode, KeyboardKey)[] BuildKeys()
     {
         var list = new List<(KeyCode, KeyboardKey)>();
@@ -35,6 +46,22 @@ internal sealed class RaylibInput
         return list.ToArray();
     }
 
+    // Asked every frame, so a pad plugged in while the game runs works at once.
+    static void PollPad(InputState input)
+    {
+        bool pad = Raylib.IsGamepadAvailable(0);
+        foreach (var (button, raylib) in PadButtons) input.SetPadButton(button, pad && Raylib.IsGamepadButtonDown(0, raylib));
+        if (!pad)
+        {
+            input.SetPadSticks(Vector2.Zero, Vector2.Zero);
+            return;
+        }
+        // Raylib's stick axes point down for up; the game's point up.
+        input.SetPadSticks(
+            new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)),
+            new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+    }
+
     /// <summary>Writes this frame's raw state into <paramref name="input"/>.</summary>
     public void Poll(InputState input)
     {
@@ -48,7 +75,10 @@ internal sealed class RaylibInput
             return;
         }
 
-        foreach (var (code, key) in Keys) input.SetKey(code, Raylib.IsKeyDown(key));
+        // Alt+Enter switches fullscreen; it must not also press the focused button.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        foreach (var (code, key) in Keys) input.SetKey(code, Raylib.IsKeyDown(key) && !(alt && code == KeyCode.Return));
+        PollPad(input);
 
         var m = Raylib.GetMousePosition();
         var mouse = new Vector2(m.X, h - m.Y);

@@ -82,6 +82,21 @@ public sealed class RunStats
     public void CountTaskCollected() => TasksCollected++;
     public void CountSignInCollected() => SignInsCollected++;
 
+    /// <summary>Customers walking the world now: pooled customers that are in use.</summary>
+    public static int LiveCustomers()
+    {
+        var pool = ObjectPool.Instance;
+        var names = pool.Names;
+        int live = 0;
+        for (int i = 0; i < names.Count; i++)
+        {
+            var objects = pool.Objects(names[i]);
+            for (int j = 0; j < objects.Count; j++)
+                if (objects[j].ActiveInHierarchy && objects[j].GetComponent<Customers.Customer>() != null) live++;
+        }
+        return live;
+    }
+
     /// <summary>Adds how many objects each pool holds (in use or free) to <paramref name="into"/>, by pool name.</summary>
     public static void PoolSizes(IDictionary<string, int> into)
     {

@@ -119,10 +119,10 @@ public partial class Customer : Component
         ReachTargetPoint();
     }
 
+    // The panel only faces the camera to be read; with nothing drawn it stays as it is.
+    [DrawOnly]
     protected override void LateUpdate()
     {
-        // PERF: the panel only faces the camera to be read; with nothing drawn it stays as it is.
-        if (!World.IsViewed) return;
         var cam = CameraManager.Instance?.mainCamera;
         if (cam != null) canvas.Rotation = cam.Rotation;
     }

@@ -103,13 +103,16 @@ public class GestureController : Singleton<GestureController>, IJoystickState, I
             if (input.GetKey(KeyCode.S) || input.GetKey(KeyCode.DownArrow)) dir.Y -= 1;
         }
 
-        if (dir != Vector2.Zero)
+        // A pad's left stick leans the knob as far as the stick leans, so it walks the player slowly or fast.
+        var knob = dir != Vector2.Zero ? Vector2.Normalize(dir)
+            : UiManager.Instance is not { IsAnyDialogOpen: true } ? input.LeftStick : Vector2.Zero;
+        if (knob != Vector2.Zero)
         {
             // A finger on the stick has the say; the keys take over only an idle stick.
             if (!keyDriving && downType != DownType.Up) return;
             keyDriving = true;
             downType = DownType.Move;
-            Node.LocalPosition = new Vector3(Vector2.Normalize(dir) * maxRadius, 0f);
+            Node.LocalPosition = new Vector3(knob * maxRadius, 0f);
         }
         else if (keyDriving)
         {

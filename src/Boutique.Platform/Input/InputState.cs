@@ -25,6 +25,15 @@ public sealed class InputState
     Vector2 rawMouse, mouse, prevMouse;
     float rawScroll, scroll;
     bool firstFrame = true;
+    readonly bool[] rawPad = new bool[(int)PadButton.Count];
+    Vector2 rawLeftStick, rawRightStick, leftStick;
+
+    /// <summary>Stick travel below this counts as none, so a worn stick resting off-centre does not walk.</summary>
+    public const float StickDeadZone = 0.2f;
+    /// <summary>How far the right stick must lean to count as an arrow key.</summary>
+    public const float StickArrowThreshold = 0.5f;
+    /// <summary>Wheel units a held shoulder button adds per frame (zooming like a slowly turned wheel).</summary>
+    public const float ShoulderScrollPerFrame = 0.02f;
 
     /// <summary>Screen size in pixels, kept up to date by the host.</summary>
     public int ScreenWidth { get; set; } = 540;
@@ -58,11 +67,23 @@ public sealed class InputState
         rawTouches.AddRange(current);
     }
 
+    /// <summary>A game pad's button; the host writes every button each frame (all up when no pad is plugged in).</summary>
+    public void SetPadButton(PadButton button, bool down) => rawPad[(int)button] = down;
+
+    /// <summary>The pad's sticks, each -1..1 per axis with up positive.</summary>
+    public void SetPadSticks(Vector2 left, Vector2 right)
+    {
+        rawLeftStick = left;
+        rawRightStick = right;
+    }
+
     /// <summary>Releases every key and button (e.g. when the window loses focus).</summary>
     public void ReleaseAll()
     {
         Array.Clear(rawKeys);
         Array.Clear(rawButtons);
+        Array.Clear(rawPad);
+        rawLeftStick = rawRightStick = Vector2.Zero;
         rawTouches.Clear();
     }
 
@@ -83,6 +104,7 @@ public sealed class InputState
             buttons[i] = rawButtons[i] || (latchedButtonPress[i] && !prevButtons[i]);
             latchedButtonPress[i] = false;
         }
+        MergePad();
         prevMouse = firstFrame ? rawMouse : mouse;
         mouse = rawMouse;
         scroll = rawScroll;
@@ -90,6 +112,31 @@ public sealed class InputState
         touches.Clear();
         touches.AddRange(rawTouches);
         firstFrame = false;
+    }
+
+    // The pad speaks the keyboard's language wherever the game reads keys: the d-pad and the right
+    // stick are the arrows (focus in dialogs, panning the map), South is Enter, East and Start are
+    // Escape, the shoulders turn the wheel. The left stick walks, through LeftStick.
+    void MergePad()
+    {
+        bool Pad(PadButton b) => rawPad[(int)b];
+        Or(KeyCode.UpArrow, Pad(PadButton.DPadUp) || rawRightStick.Y > StickArrowThreshold);
+        Or(KeyCode.DownArrow, Pad(PadButton.DPadDown) || rawRightStick.Y < -StickArrowThreshold);
+        Or(KeyCode.LeftArrow, Pad(PadButton.DPadLeft) || rawRightStick.X < -StickArrowThreshold);
+        Or(KeyCode.RightArrow, Pad(PadButton.DPadRight) || rawRightStick.X > StickArrowThreshold);
+        Or(KeyCode.Return, Pad(PadButton.South));
+        Or(KeyCode.Escape, Pad(PadButton.East) || Pad(PadButton.Start));
+        if (Pad(PadButton.RightShoulder)) rawScroll += ShoulderScrollPerFrame;
+        if (Pad(PadButton.LeftShoulder)) rawScroll -= ShoulderScrollPerFrame;
+
+        float length = rawLeftStick.Length();
+        leftStick = length <= StickDeadZone ? Vector2.Zero
+            : rawLeftStick / length * MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+    }
+
+    void Or(KeyCode key, bool down)
+    {
+        if (down) keys[(int)key] = true;
     }
 
     internal void EndFrame() { }
@@ -107,6 +154,9 @@ public sealed class InputState
             return false;
         }
     }
+
+    /// <summary>The pad's left stick this frame past its dead zone: zero at rest, up to length 1, up positive.</summary>
+    public Vector2 LeftStick => leftStick;
 
     public Vector2 MousePosition => mouse;
     public Vector2 MouseDelta => mouse - prevMouse;

@@ -48,17 +48,9 @@ public sealed class ParticleEffect : Component
         emitDebt = 0;
     }
 
-    protected internal override void Update()
-    {
-        // PERF: particles are only ever drawn; with nothing drawing the world none are kept.
-        if (!World.IsViewed)
-        {
-            count = 0;
-            emitDebt = 0;
-            return;
-        }
-        Simulate(Time.DeltaTime);
-    }
+    // Particles are only ever drawn: a world nobody views never calls this, so keeps none.
+    [DrawOnly]
+    protected internal override void Update() => Simulate(Time.DeltaTime);
 
     /// <summary>Advances every particle and emits new ones by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)

@@ -53,6 +53,9 @@ public abstract class Component
     public T GetRequiredComponent<T>() where T : class => Node.GetRequiredComponent<T>();
     public GameTime Time => World.Time;
 
+    /// <summary>False while this instance's Update has nothing to do; the world then leaves it out of the loop.</summary>
+    internal virtual bool WantsUpdate => true;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -34,6 +34,8 @@ public sealed class WorldOptions
 public sealed class World
 {
     readonly HookList updaters = new(), fixedUpdaters = new(), lateUpdaters = new();
+    // Hooks marked [DrawOnly]: they only serve what is drawn, so a world nobody views skips them.
+    readonly HookList drawUpdaters = new(), drawLateUpdaters = new();
     readonly List<Component> pendingStart = new();
     readonly List<Node> destroyQueue = new();
     // One buffer per nesting level: an Awake may activate further nodes.
@@ -129,9 +131,11 @@ public sealed class World
 
         RunStarts();
         Run(updaters, static c => c.Update());
+        if (IsViewed) Run(drawUpdaters, static c => c.Update());
         Sequences.Update();
         try { Tweens.Update(dt, udt); } catch (Exception ex) { ReportException(ex, null); }
         Run(lateUpdaters, static c => c.LateUpdate());
+        if (IsViewed) Run(drawLateUpdaters, static c => c.LateUpdate());
         // Sound runs on real time: it plays on while the game is paused.
         try { Audio.Update(udt); } catch (Exception ex) { ReportException(ex, null); }
         FlushDestroyQueue();
@@ -157,7 +161,8 @@ public sealed class World
             c.started = true;
             try { c.Start(); } catch (Exception ex) { ReportException(ex, c); }
         }
-        pendingStart.RemoveAll(static c => c.started || c.destroyed);
+        // Components disabled before they started leave too: enabling them again lists them again.
+        pendingStart.RemoveAll(static c => c.started || c.destroyed || !c.enabledCalled);
     }
 
     void Run(HookList list, Action<Component> hook)
@@ -282,18 +287,32 @@ public sealed class World
 
     void Register(Component c)
     {
-        var hooks = HookInfo.For(c.GetType());
-        if (hooks.update) c.updateSlot = updaters.Add(c);
-        if (hooks.fixedUpdate) c.fixedSlot = fixedUpdaters.Add(c);
-        if (hooks.lateUpdate) c.lateSlot = lateUpdaters.Add(c);
+        RegisterHooks(c);
         if (!c.started) pendingStart.Add(c);
+    }
+
+    void RegisterHooks(Component c)
+    {
+        var hooks = HookInfo.For(c.GetType());
+        if (hooks.update && c.WantsUpdate) c.updateSlot = (hooks.drawOnlyUpdate ? drawUpdaters : updaters).Add(c);
+        if (hooks.fixedUpdate) c.fixedSlot = fixedUpdaters.Add(c);
+        if (hooks.lateUpdate) c.lateSlot = (hooks.drawOnlyLateUpdate ? drawLateUpdaters : lateUpdaters).Add(c);
     }
 
     void Unregister(Component c)
     {
-        if (c.updateSlot >= 0) { updaters.Remove(c); c.updateSlot = -1; }
+        var hooks = HookInfo.For(c.GetType());
+        if (c.updateSlot >= 0) { (hooks.drawOnlyUpdate ? drawUpdaters : updaters).Remove(c); c.updateSlot = -1; }
         if (c.fixedSlot >= 0) { fixedUpdaters.Remove(c); c.fixedSlot = -1; }
-        if (c.lateSlot >= 0) { lateUpdaters.Remove(c); c.lateSlot = -1; }
+        if (c.lateSlot >= 0) { (hooks.drawOnlyLateUpdate ? drawLateUpdaters : lateUpdaters).Remove(c); c.lateSlot = -1; }
+    }
+
+    /// <summary>Lists an enabled component's hooks again after what <see cref="Component.WantsUpdate"/> answers changed.</summary>
+    internal void RefreshHooks(Component c)
+    {
+        if (!c.enabledCalled) return;
+        Unregister(c);
+        RegisterHooks(c);
     }
 
     // ---------- creation and destruction ----------
@@ -372,7 +391,7 @@ public sealed class World
 
     sealed class HookInfo
     {
-        public bool update, fixedUpdate, lateUpdate;
+        public bool update, fixedUpdate, lateUpdate, drawOnlyUpdate, drawOnlyLateUpdate;
         static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookInfo> cache = new();
 
         public static HookInfo For(Type t) => cache.GetOrAdd(t, static type => new HookInfo
@@ -380,12 +399,19 @@ public sealed class World
             update = Declares(type, nameof(Component.Update)),
             fixedUpdate = Declares(type, nameof(Component.FixedUpdate)),
             lateUpdate = Declares(type, nameof(Component.LateUpdate)),
+            drawOnlyUpdate = DrawOnly(type, nameof(Component.Update)),
+            drawOnlyLateUpdate = DrawOnly(type, nameof(Component.LateUpdate)),
         });
+
+        static MethodInfo? Hook(Type t, string name) =>
+            t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
 
         static bool Declares(Type t, string name)
         {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            var m = Hook(t, name);
             return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
         }
+
+        static bool DrawOnly(Type t, string name) => Hook(t, name)?.IsDefined(typeof(DrawOnlyAttribute), false) == true;
     }
 }

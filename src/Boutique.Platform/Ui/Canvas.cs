@@ -27,6 +27,7 @@ public sealed class Canvas : Component
             if (renderMode == value) return;
             renderMode = value;
             rect?.MarkDirty();
+            LiveWorld?.RefreshHooks(this);
         }
     }
     /// <summary>Higher draws on top and receives the pointer first; equal orders keep the order the canvases were enabled in.</summary>
@@ -117,7 +118,10 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisable() => LiveWorld?.Pointers.Unregister(this);
 
-    // Follows screen size and scale changes even for rectangles nobody reads this frame; world panels do not depend on the screen.
+    // World panels do not depend on the screen, so only screen canvases are called each frame.
+    internal override bool WantsUpdate => renderMode == CanvasRenderMode.ScreenSpaceOverlay;
+
+    // Follows screen size and scale changes even for rectangles nobody reads this frame.
     protected internal override void Update()
     {
         if (renderMode == CanvasRenderMode.ScreenSpaceOverlay) Rect.EnsureLayout();

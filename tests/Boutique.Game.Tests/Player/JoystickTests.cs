@@ -150,6 +150,25 @@ public class JoystickTests : IDisposable
         Assert.Equal(0f, scene.Knob.Vertical);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(0.6f, 0f, 0.5f)]
+    [InlineData(0.1f, 0f, 0f)]
+    public void APadsLeftStickLeansTheKnobAsFarAsTheStickLeans(float x, float y, float reach)
+    {
+        var start = scene.PlayerPos;
+        scene.Input.SetPadSticks(new Vector2(x, y), Vector2.Zero);
+        scene.Game.RunFrames(30);
+        var knob = new Vector2(scene.Knob.Horizontal, scene.Knob.Vertical);
+        Assert.Equal(reach * scene.Knob.maxRadius, knob.Length(), 2);
+        Assert.Equal(reach > 0 ? DownType.Move : DownType.Up, scene.Knob.downType);
+        Assert.Equal(reach > 0, Vector3.Distance(start, scene.PlayerPos) > 0.5f);
+
+        scene.Input.SetPadSticks(Vector2.Zero, Vector2.Zero);
+        scene.Game.RunFrames(2);
+        Assert.Equal(DownType.Up, scene.Knob.downType);
+    }
+
     [Fact]
     public void TwoKeysTogetherPushTheKnobDiagonallyAtTheSameReach()
     {

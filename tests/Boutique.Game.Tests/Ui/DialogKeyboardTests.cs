@@ -49,6 +49,25 @@ public class DialogKeyboardTests : IDisposable
     }
 
     [Fact]
+    public void APadOpensMovesThroughAndClosesDialogsLikeTheKeys()
+    {
+        void Pad(PadButton b)
+        {
+            game.Input.SetPadButton(b, true);
+            game.RunFrames(1);
+            game.Input.SetPadButton(b, false);
+            game.RunFrames(1);
+        }
+        Pad(PadButton.Start);
+        Assert.Same(ui.SettingDialog, ui.TopDialog);
+        game.RunSeconds(0.4f);
+        Pad(PadButton.DPadDown);
+        Assert.NotEqual("none", FocusName());
+        Pad(PadButton.East);
+        Assert.False(ui.IsAnyDialogOpen);
+    }
+
+    [Fact]
     public void EscapeClosesAnOpenLanguageListBeforeTheSettings()
     {
         ui.ShowSettingDialog();

@@ -66,6 +66,50 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AComponentDisabledBeforeItsFirstFrameStartsOnceWhenEnabledAgain()
+    {
+        var (world, log) = SceneWith(("a", 0));
+        var probe = world.Root.Find("a").GetComponent<Probe>();
+        probe.Enabled = false;
+        world.Step(1 / 60f);
+        world.Step(1 / 60f);
+        Assert.DoesNotContain("start a", log);
+        // Off and on again within one frame must not start it twice.
+        probe.Enabled = true;
+        probe.Enabled = false;
+        probe.Enabled = true;
+        world.Step(1 / 60f);
+        world.Step(1 / 60f);
+        Assert.Single(log, "start a");
+        Assert.Equal(2, log.Count(l => l == "update a"));
+    }
+
+    sealed class Drawn : Component
+    {
+        public int updates, lateUpdates;
+        [DrawOnly] protected internal override void Update() => updates++;
+        protected internal override void LateUpdate() => lateUpdates++;
+    }
+
+    [Fact]
+    public void DrawOnlyHooksRunOnlyWhileTheWorldIsViewed()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.Scenes.Register("S", _ => new Node("S"));
+        world.Scenes.LoadScene("S");
+        var drawn = world.Root.AddChild("d").AddComponent<Drawn>();
+        world.IsViewed = false;
+        world.Step(1 / 60f);
+        Assert.Equal((0, 1), (drawn.updates, drawn.lateUpdates));
+        world.IsViewed = true;
+        world.Step(1 / 60f);
+        Assert.Equal((1, 2), (drawn.updates, drawn.lateUpdates));
+        drawn.Enabled = false;
+        world.Step(1 / 60f);
+        Assert.Equal((1, 2), (drawn.updates, drawn.lateUpdates));
+    }
+
+    [Fact]
     public void ClonesRemapReferencesIntoTheCopy()
     {
         var template = new Node("T");
