@@ -69,8 +69,8 @@ public class LifecycleTests
     public void AComponentDisabledBeforeItsFirstFrameStartsOnceWhenEnabledAgain()
     {
         var (world, log) = SceneWith(("a", 0));
-        var probe = world.Root.Find("a").GetComponent<Probe>();
-        probe.Enabled = false;
+        var probe = world.Root!.FindRequired("a").GetComponent<Probe>();
+        probe!.Enabled = false;
         world.Step(1 / 60f);
         world.Step(1 / 60f);
         Assert.DoesNotContain("start a", log);
@@ -97,7 +97,7 @@ public class LifecycleTests
         var world = new World(new WorldOptions { Seed = 1 });
         world.Scenes.Register("S", _ => new Node("S"));
         world.Scenes.LoadScene("S");
-        var drawn = world.Root.AddChild("d").AddComponent<Drawn>();
+        var drawn = world.Root!.AddChild("d").AddComponent<Drawn>();
         world.IsViewed = false;
         world.Step(1 / 60f);
         Assert.Equal((0, 1), (drawn.updates, drawn.lateUpdates));
