@@ -69,8 +69,8 @@ public class LifecycleTests
     public void AComponentDisabledBeforeItsFirstFrameStartsOnceWhenEnabledAgain()
     {
         var (world, log) = SceneWith(("a", 0));
-        var probe = world.Root!.FindRequired("a").GetComponent<Probe>();
-        probe!.Enabled = false;
+        var probe = world.Root!.FindRequired("a").GetRequiredComponent<Probe>();
+        probe.Enabled = false;
         world.Step(1 / 60f);
         world.Step(1 / 60f);
         Assert.DoesNotContain("start a", log);
