@@ -14,6 +14,8 @@ namespace Boutique.Game.Ui;
 public sealed class SaveNoticeBanner : Component
 {
     public const string OkTerm = "SaveNotice_Ok";
+    /// <summary>Panel heights on the 1080x1920 reference: a notice with its OK button, a one-line warning without.</summary>
+    public const float NoticeHeight = 360f, WarningHeight = 170f;
 
     /// <summary>Authored: the panel shown and hidden, its text and the button that dismisses a notice.</summary>
     internal Node panel = null!;
@@ -56,6 +58,7 @@ public sealed class SaveNoticeBanner : Component
         if (problem == SaveProblem.None) { panel.SetActive(false); return; }
         message.SetTerm(ProblemTerm(problem));
         ok.Node.SetActive(false);
+        Layout(WarningHeight);
         panel.SetActive(true);
     }
 
@@ -66,7 +69,17 @@ public sealed class SaveNoticeBanner : Component
         var when = notice.BackupTime?.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) ?? "";
         message.SetTerm(NoticeTerm(notice.Kind), notice.MovedTo, when);
         ok.Node.SetActive(true);
+        Layout(NoticeHeight);
         panel.SetActive(true);
+    }
+
+    /// <summary>A warning needs no room for the button: the panel shrinks to its line and the text sits in its middle.</summary>
+    void Layout(float height)
+    {
+        var box = panel.GetComponent<RectNode>();
+        if (box != null) box.SizeDelta = new System.Numerics.Vector2(box.SizeDelta.X, height);
+        var text = message.Node.GetComponent<RectNode>();
+        if (text != null) text.AnchoredPosition = new System.Numerics.Vector2(0, height == NoticeHeight ? -120f : -height / 2f);
     }
 
     /// <summary>Closes the notice on screen; a save problem, if one lasts, shows next.</summary>
