@@ -14,6 +14,10 @@ public sealed class RunReport
     public int CustomersPaid { get; init; }
     public int TasksCollected { get; init; }
     public int SignInsCollected { get; init; }
+    public int EventsAccepted { get; init; }
+    public double CarnivalSeconds { get; init; }
+    public int MysteryBoxesOpened { get; init; }
+    public long MysteryBoxPrizes { get; init; }
     public int WaitersHired { get; init; }
     public int CustomersServedByWaiters { get; init; }
     /// <summary>The run's timeline: every purchase, and the balance and earnings once a game minute.</summary>
@@ -93,6 +97,10 @@ public sealed class RunReport
         w.WriteNumber("customersPaid", CustomersPaid);
         w.WriteNumber("tasksCollected", TasksCollected);
         w.WriteNumber("signInsCollected", SignInsCollected);
+        w.WriteNumber("eventsAccepted", EventsAccepted);
+        w.WriteNumber("carnivalSeconds", Math.Round(CarnivalSeconds, 1));
+        w.WriteNumber("mysteryBoxesOpened", MysteryBoxesOpened);
+        w.WriteNumber("mysteryBoxPrizes", MysteryBoxPrizes);
         w.WriteNumber("waitersHired", WaitersHired);
         w.WriteNumber("customersServedByWaiters", CustomersServedByWaiters);
         w.WriteNumber("adsShown", InterstitialAdsShown + RewardedAdsShown);

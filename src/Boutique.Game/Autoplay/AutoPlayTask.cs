@@ -17,4 +17,6 @@ public enum AutoPlayTask
     Sweep = 5,
     /// <summary>Wait by the counters, out of every zone, for the next customer.</summary>
     Wait = 6,
+    /// <summary>Walk into a mystery-box stand to play it.</summary>
+    MysteryBox = 7,
 }

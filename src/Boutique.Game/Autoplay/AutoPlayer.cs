@@ -36,6 +36,7 @@ public sealed partial class AutoPlayer : Component
     readonly DialogHabits dialogs = new();
     readonly NoticeReader notices = new();
     readonly FeatureTaps features = new();
+    readonly EventTaps eventTaps = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
     readonly List<BuildingController> buildings = new();
     readonly List<CommodityCounter> racks = new();
@@ -85,8 +86,20 @@ public sealed partial class AutoPlayer : Component
             stick.Release(knob);
             return;
         }
+        // A mystery-box visit holds the player: its dialogs are tapped, its roulette watched.
+        if (PlayMysteryBox())
+        {
+            stick.Release(knob);
+            return;
+        }
         // The task and sign-in dialogs take the stick away while open: collect what waits there, then close them.
         if (features.Tick(Time.UnscaledDeltaTime))
+        {
+            stick.Release(knob);
+            return;
+        }
+        // An event's panel is read, its video asked for, then it is closed.
+        if (eventTaps.Tick(Time.UnscaledDeltaTime))
         {
             stick.Release(knob);
             return;
@@ -116,6 +129,8 @@ public sealed partial class AutoPlayer : Component
             var before = goal;
             // A walk the grid cannot finish is as good as one that keeps stalling: that place is out of reach for now.
             goal = brain.Decide(view, (float)Time.TimeSinceStart, there, walk.Partial && !retreating && walk.StuckCount > 0 ? AutoPlayBrain.MostStalls : walk.StuckCount);
+            if (there && before.Task == AutoPlayTask.MysteryBox) MysteryBoxArrived();
+            goal = MysteryBoxGoal(goal, view.Gold, position);
             if (goal.Task != before.Task || goal.Id != before.Id) { retreating = false; idleInZone = 0f; }
             if (goal.Task == AutoPlayTask.Idle) walk.Clear();
             else walk.SetTarget(World, position, retreating ? retreatPoint : goal.Position, retreating ? 0.4f : goal.Radius);
@@ -237,6 +252,7 @@ public sealed partial class AutoPlayer : Component
         var player = Player.Required;
         brain.ServeReach = player.serveRadius * 0.6f;
         brain.SweepReach = player.checkMoneyRadius * 0.5f;
+        FindStands();
     }
 
     /// <summary>Reads the shop as the screen shows it.</summary>

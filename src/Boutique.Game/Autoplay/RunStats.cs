@@ -28,6 +28,13 @@ public sealed class RunStats
     public int TasksCollected { get; private set; }
     /// <summary>Sign-in days collected.</summary>
     public int SignInsCollected { get; private set; }
+    /// <summary>Random-event offers accepted through their video.</summary>
+    public int EventsAccepted { get; private set; }
+    /// <summary>Seconds of play a carnival doubled the cash desk for.</summary>
+    public double CarnivalSeconds { get; private set; }
+    /// <summary>Mystery-box prizes taken, and the gold they paid in all.</summary>
+    public int MysteryBoxesOpened { get; private set; }
+    public long MysteryBoxPrizes { get; private set; }
 
     /// <summary>Everything bought, in the order it was bought.</summary>
     public List<TimelinePurchase> Purchases { get; } = new();
@@ -55,6 +62,9 @@ public sealed class RunStats
         events.CustomerServedByWaiter += CountCustomerServedByWaiter;
         events.TaskCollected += CountTaskCollected;
         events.SignInCollected += CountSignInCollected;
+        events.EventAccepted += CountEventAccepted;
+        events.CarnivalTime += CountCarnivalTime;
+        events.MysteryBoxOpened += CountMysteryBoxOpened;
     }
 
     public void CountGoldEarned(int amount)
@@ -81,6 +91,14 @@ public sealed class RunStats
     public void CountCustomerServedByWaiter() => CustomersServedByWaiters++;
     public void CountTaskCollected() => TasksCollected++;
     public void CountSignInCollected() => SignInsCollected++;
+    public void CountEventAccepted() => EventsAccepted++;
+    public void CountCarnivalTime(float seconds) => CarnivalSeconds += seconds;
+
+    public void CountMysteryBoxOpened(int prize)
+    {
+        MysteryBoxesOpened++;
+        MysteryBoxPrizes += prize;
+    }
 
     /// <summary>Customers walking the world now: pooled customers that are in use.</summary>
     public static int LiveCustomers()

@@ -12,7 +12,7 @@ namespace Boutique.Game.Cameras;
 /// Owns the real camera and switches the special views: the rack close-up, the three mystery-box views and
 /// the big map. The camera brain shows whichever active view has the highest priority.
 /// </summary>
-public class CameraManager : Singleton<CameraManager>
+public class CameraManager : Singleton<CameraManager>, IBlindBoxCameras
 {
     /// <summary>A view at this priority is hidden; the normal view that follows the player sits at 10.</summary>
     public const int HiddenPriority = 9;
@@ -49,7 +49,8 @@ public class CameraManager : Singleton<CameraManager>
     public void ShowBlindBoxCamera(Node blindBox)
     {
         RemoveCullingMask();
-        UiManager.Instance?.ShowBlindBoxDialog(blindBox);
+        var ui = UiManager.Instance;
+        ui?.ShowBlindBoxDialog(blindBox, () => BlindBoxManager.Instance?.InitBlindBoxDialogData(blindBox, ui.BlindBoxDialog));
         Place(blindBoxCamera, blindBox, Config.BlindBoxCameraOffset);
         SetPriority(blindBoxCamera, 11);
     }

@@ -34,6 +34,12 @@ public static partial class ShopBuilder
     static readonly Lazy<AnimatorController> MysteryBox = new(() => CharacterAnimators.MysteryBox("Open"));
     /// <summary>Price labels float above head height, so the player standing under one stays in view.</summary>
     public const float LabelHeight = 2.75f;
+    /// <summary>
+    /// A mystery box's price per shop. The prizes average the price, so it is a fair gamble; it is set to about a
+    /// minute or two of that shop's income, so a play is a treat rather than a setback to the next purchase.
+    /// The stands are open from the start: each play is paid already, a price for the stand would only delay it.
+    /// </summary>
+    public const int MysteryBoxPrice1 = 200, MysteryBoxPrice2 = 1000;
     static readonly Material SpotRing = new("SpotRing", new(1f, 0.86f, 0.35f, 1f)) { Emission = 0.3f };
 
     public static Node Build(Node parent)
@@ -119,7 +125,7 @@ public static partial class ShopBuilder
         CheckoutCounter(mode, new(7.9f, 0, 3f));
         ServiceDesk(mode, new(8.4f, 0, -3.6f), 1, ModelPalette.Accents[0]);
         Mirrors(mode, new Vector3(-9.8f, 0, 2.4f), new Vector3(-9.8f, 0, 4.3f));
-        BlindBox(mode, new(8.7f, 0, -0.9f));
+        BlindBox(mode, new(8.7f, 0, -0.9f), MysteryBoxPrice1);
         Spawner(shop, new(26f, 0, 11.6f));
     }
 
@@ -143,6 +149,7 @@ public static partial class ShopBuilder
         CheckoutCounter(mode, new(7.9f, 0, 3f));
         ServiceDesk(mode, new(8.4f, 0, -3.6f), 2, ModelPalette.Accents[2]);
         Mirrors(mode, new Vector3(-9.8f, 0, 2.4f));
+        BlindBox(mode, new(8.7f, 0, -0.9f), MysteryBoxPrice2);
         Spawner(shop, new(-22f, 0, 11.6f));
 
         // Until it is bought the plot is closed; its label stands on the pavement before the door.
@@ -376,15 +383,22 @@ public static partial class ShopBuilder
         }
     }
 
-    static void BlindBox(Node mode, Vector3 position)
+    static void BlindBox(Node mode, Vector3 position, int cost)
     {
         var stand = ModelBuilder.Group(mode, "BlindBox", position, -90);
-        stand.AddComponent<BlindBoxController>();
-        Zone(stand, new Vector3(0, 1, 1.4f), new Vector3(2f, 2, 1.2f));
+        var controller = stand.AddComponent<BlindBoxController>();
+        controller.cost = cost;
+        controller.materials.Add(ModelPalette.GiftBox);
+        controller.materials.Add(ModelPalette.GiftBoxHighlight);
+        // A small pad right before the boxes: the player steps up to play, and walking past does not open it.
+        Zone(stand, new Vector3(0, 1, 1.3f), new Vector3(1.2f, 2, 0.5f));
         var model = Place(MysteryBoxModels.BuildStand(3), stand, Vector3.Zero);
         // Each box opens on "Open"; the end of its opening reaches the box's "Open" operation.
         foreach (var box in model.FindRequired("Box").Children)
+        {
             box.AddComponent<Animator>().Controller = MysteryBox.Value;
+            box.AddComponent<BlindBox>();
+        }
         Solid(stand, new Vector3(3.2f, 1.5f, 2.0f), new Vector3(0, 0.75f, 0));
     }
 

@@ -38,6 +38,12 @@ public sealed class GameEvents
     public event Action? TaskCollected;
     /// <summary>A sign-in day's reward was collected.</summary>
     public event Action? SignInCollected;
+    /// <summary>A random event's offer was accepted through its video.</summary>
+    public event Action? EventAccepted;
+    /// <summary>Seconds of play a carnival ran for during this frame.</summary>
+    public event Action<float>? CarnivalTime;
+    /// <summary>A mystery box's prize was taken (the gold it pays).</summary>
+    public event Action<int>? MysteryBoxOpened;
     /// <summary>The developer key asked for the first-game guide.</summary>
     public event Action? GuideRequested;
     /// <summary>Something bought, for the run's timeline: its kind ("building" or "waiter"), its name and the gold paid for it.</summary>
@@ -60,5 +66,8 @@ public sealed class GameEvents
     public void RaiseCustomerServedByWaiter() => CustomerServedByWaiter?.Invoke();
     public void RaiseTaskCollected() => TaskCollected?.Invoke();
     public void RaiseSignInCollected() => SignInCollected?.Invoke();
+    public void RaiseEventAccepted() => EventAccepted?.Invoke();
+    public void RaiseCarnivalTime(float seconds) => CarnivalTime?.Invoke(seconds);
+    public void RaiseMysteryBoxOpened(int prize) => MysteryBoxOpened?.Invoke(prize);
     public void RaiseGuideRequested() => GuideRequested?.Invoke();
 }

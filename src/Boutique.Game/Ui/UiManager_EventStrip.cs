@@ -18,6 +18,11 @@ public partial class UiManager
     /// <summary>A tap on the strip's icon at the given position; the random events listen.</summary>
     public event Action<int>? EventItemClicked;
 
+    /// <summary>The carnival counting down at the given position has ended; the random events let it go.</summary>
+    public event Action<int>? EventCountDownEnded;
+
+    internal void NotifyEventCountDownEnded(int position) => EventCountDownEnded?.Invoke(position);
+
     /// <summary>Adds an icon at the end of the strip. A new offer rises into place and breathes; a restored one (<paramref name="isInit"/>) sits still.</summary>
     public void CreateEventItem(Sprite icon, int position, EventTypes type, bool isInit)
     {
@@ -33,9 +38,8 @@ public partial class UiManager
         BaseUtils.ResetBtnClickListener(iconNode.GetRequiredComponent<Button>().OnClick, () => EventItemClicked?.Invoke(position));
         LayoutEventStrip();
         if (isInit) return;
-        var tweens = World.Tweens;
-        tweens.AnchorMove(rect, Vector2.Zero, 1f).SetEase(Ease.Linear).OnComplete(() =>
-            tweens.Scale(iconNode, 1.1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo));
+        var controller = item.GetRequiredComponent<EventController>();
+        World.Tweens.AnchorMove(rect, Vector2.Zero, 1f).SetEase(Ease.Linear).OnComplete(controller.StartBreathing);
     }
 
     /// <summary>Turns the icon at <paramref name="position"/> into a still count-down badge and closes the event panel, keeping the event.</summary>
@@ -45,9 +49,12 @@ public partial class UiManager
         var controller = item.GetRequiredComponent<EventController>();
         controller.position = position;
         controller.isCountDown = true;
+        // The badge shows the full time at once rather than waiting a second for its first count.
+        controller.timer = 0f;
+        controller.ShowRemainingTime();
         var iconNode = item.FindRequired("Icon");
         iconNode.FindRequired("TimeBg").SetActive(true);
-        StillIcon(iconNode);
+        StillIcon(item);
         iconNode.GetRequiredComponent<Shine>().Enabled = false;
         HideEventPanel(false);
     }
@@ -56,7 +63,7 @@ public partial class UiManager
     public void HideEvent(int position)
     {
         var item = eventContent.GetChild(position);
-        StillIcon(item.FindRequired("Icon"));
+        StillIcon(item);
         item.SetParent(uiContent, true);
         ObjectPool.Instance.Unspawn(item);
         ResetEventClickListener();
@@ -75,10 +82,12 @@ public partial class UiManager
         LayoutEventStrip();
     }
 
-    void StillIcon(Node iconNode)
+    void StillIcon(Node item)
     {
+        var iconNode = item.FindRequired("Icon");
         World.Tweens.Kill(iconNode);
-        iconNode.LocalScale = Vector3.One;
+        World.Tweens.Kill(iconNode.GetRequiredComponent<RectNode>());
+        item.GetRequiredComponent<EventController>().StopBreathing();
     }
 
     // Icons sit left to right by child index, so a removal closes its gap.

@@ -116,12 +116,13 @@ public class ModelTests
     }
 
     [Fact]
-    public void EveryMysteryBoxHidesItsLidAsItsThirdChildAndHasOneRendererPerChild()
+    public void EveryMysteryBoxHidesItsBowAsItsThirdChildAndHasOneRendererPerChild()
     {
-        // The stand hides child 2 of an open box and swaps each child's material to highlight it.
+        // The stand hides child 2 of an open box and swaps each child's material to highlight it; the lid flies on its own.
         foreach (var box in MysteryBoxModels.BuildStand(3).FindRequired("Box").Children)
         {
-            Assert.Equal("Lid", box.GetChild(2).Name);
+            Assert.Equal("Bow", box.GetChild(2).Name);
+            Assert.NotNull(box.Find("Lid"));
             Assert.All(box.Children, part => Assert.NotNull(part.GetComponent<MeshRenderer>()));
         }
     }

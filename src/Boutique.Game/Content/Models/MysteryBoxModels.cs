@@ -9,8 +9,8 @@ namespace Boutique.Game.Content.Models;
 /// <summary>
 /// The mystery-box stand: a round stage with a question-mark sign and, under "Box", one gift box per prize slot
 /// ("Box0", ...). Each box's direct children carry one renderer each, all in <see cref="ModelPalette.GiftBox"/>, so a
-/// box is highlighted by swapping one material: 0 "Body", 1 "Band", 2 "Lid" (the part to hide while it is open).
-/// The clip "BoxOpen" of <see cref="CharacterClips"/> pops a box's lid.
+/// box is highlighted by swapping one material: 0 "Body", 1 "Band", 2 "Bow" (the ribbon that comes off, hidden while
+/// the box is open), 3 "Lid". The clip "BoxOpen" of <see cref="CharacterClips"/> pops a box's lid.
 /// </summary>
 public static class MysteryBoxModels
 {
@@ -36,6 +36,8 @@ public static class MysteryBoxModels
             var box = Group(holder, "Box" + i, new Vector3(x, 0, 0.1f));
             Part(box, "Body", Mesh.Cube, ModelPalette.GiftBox, new(0, 0.25f, 0), new(0.6f, 0.5f, 0.6f));
             Part(box, "Band", Mesh.Cube, ModelPalette.GiftBox, new(0, 0.25f, 0), new(0.14f, 0.52f, 0.62f));
+            // The bow sits on the lid and comes off as the box opens, so the lid can fly on its own.
+            Part(box, "Bow", Mesh.Sphere, ModelPalette.GiftBox, LidClosed + new Vector3(0, 0.13f, 0), new(0.34f, 0.16f, 0.2f));
             Part(box, "Lid", Mesh.Cube, ModelPalette.GiftBox, LidClosed, new(0.68f, 0.14f, 0.68f));
         }
         return mode;
