@@ -127,15 +127,20 @@ public partial class Customer : Component
         if (cam != null) canvas.Rotation = cam.Rotation;
     }
 
+    // Set every frame, so by id rather than by name.
+    static readonly int BrowseId = Animator.ParameterId("Browse"), MoveId = Animator.ParameterId("Move"),
+        HaveClothesId = Animator.ParameterId("HaveClothes"), EnchantingId = Animator.ParameterId("Enchanting"),
+        SitId = Animator.ParameterId("Sit"), PostureId = Animator.ParameterId("Posture");
+
     void SwitchAnim()
     {
         if (anim == null) return;
-        anim.SetBool("Browse", isBrowse);
-        anim.SetBool("Move", isMove);
-        anim.SetBool("HaveClothes", isHaveClothing);
-        anim.SetBool("Enchanting", isEnchanting);
-        anim.SetBool("Sit", isSit);
-        anim.SetBool("Posture", isPosture);
+        anim.SetBool(BrowseId, isBrowse);
+        anim.SetBool(MoveId, isMove);
+        anim.SetBool(HaveClothesId, isHaveClothing);
+        anim.SetBool(EnchantingId, isEnchanting);
+        anim.SetBool(SitId, isSit);
+        anim.SetBool(PostureId, isPosture);
     }
 
     bool Arrived => ai != null && ai.ReachedDestination && !ai.PathPending && (ai.ReachedEndOfPath || !ai.HasPath);

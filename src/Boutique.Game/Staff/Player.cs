@@ -186,10 +186,13 @@ public class Player : Singleton<Player>, IPlayer
         return forward.LengthSquared() < 1e-8f ? Vector2.UnitY : Vector2.Normalize(forward);
     }
 
+    // Set every frame, so by id rather than by name.
+    static readonly int MoveId = Animator.ParameterId("Move"), ServeId = Animator.ParameterId("Serve");
+
     void SwitchAnim()
     {
-        anim.SetBool("Move", isMove);
-        anim.SetBool("Serve", isServe);
+        anim.SetBool(MoveId, isMove);
+        anim.SetBool(ServeId, isServe);
     }
 
     void FoundCustomer()

@@ -88,12 +88,15 @@ public class Waiter : Component, CustomerObserver, IWaiterCustomers
         Log.Write("服务员初始化");
     }
 
+    // Set every frame, so by id rather than by name.
+    static readonly int MoveId = Animator.ParameterId("Move"), ServeId = Animator.ParameterId("Serve");
+
     protected override void Update()
     {
         if (anim != null)
         {
-            anim.SetBool("Move", ai!.Velocity != Vector3.Zero);
-            anim.SetBool("Serve", isServe);
+            anim.SetBool(MoveId, ai!.Velocity != Vector3.Zero);
+            anim.SetBool(ServeId, isServe);
         }
         switch (waiterStates)
         {

@@ -17,7 +17,17 @@ public sealed class Animator : Component
     bool ready;
     float[] values = [];
     // Parameters the controller does not declare still keep what was set, so a read sees the last write.
-    Dictionary<string, float>? undeclared;
+    Dictionary<int, float>? undeclared;
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> parameterIds = new();
+
+    /// <summary>The integer id of a parameter name, the same for every animator; per-frame calls pass it instead of the name.</summary>
+    public static int ParameterId(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (parameterIds.TryGetValue(name, out int id)) return id;
+        lock (parameterIds) return parameterIds.GetOrAdd(name, parameterIds.Count);
+    }
 
     ControllerPlan? bonesPlan;
     Node?[] bones = [];
@@ -72,35 +82,43 @@ public sealed class Animator : Component
 
     // ---------- parameters ----------
 
-    public void SetBool(string name, bool value) => SetValue(name, value ? 1f : 0f);
-    public bool GetBool(string name) => GetValue(name) != 0f;
-    public void SetInteger(string name, int value) => SetValue(name, value);
-    public int GetInteger(string name) => (int)GetValue(name);
-    public void SetFloat(string name, float value) => SetValue(name, value);
-    public float GetFloat(string name) => GetValue(name);
+    public void SetBool(string name, bool value) => SetValue(ParameterId(name), value ? 1f : 0f);
+    public bool GetBool(string name) => GetValue(ParameterId(name)) != 0f;
+    public void SetInteger(string name, int value) => SetValue(ParameterId(name), value);
+    public int GetInteger(string name) => (int)GetValue(ParameterId(name));
+    public void SetFloat(string name, float value) => SetValue(ParameterId(name), value);
+    public float GetFloat(string name) => GetValue(ParameterId(name));
     /// <summary>Sets a trigger; it stays set until a transition that tests it fires.</summary>
-    public void SetTrigger(string name) => SetValue(name, 1f);
-    public void ResetTrigger(string name) => SetValue(name, 0f);
+    public void SetTrigger(string name) => SetValue(ParameterId(name), 1f);
+    public void ResetTrigger(string name) => SetValue(ParameterId(name), 0f);
+
+    // The same by id (see ParameterId), for calls made every frame.
+    public void SetBool(int id, bool value) => SetValue(id, value ? 1f : 0f);
+    public bool GetBool(int id) => GetValue(id) != 0f;
+    public void SetInteger(int id, int value) => SetValue(id, value);
+    public int GetInteger(int id) => (int)GetValue(id);
+    public void SetFloat(int id, float value) => SetValue(id, value);
+    public float GetFloat(int id) => GetValue(id);
 
     /// <summary>Whether the controller declares the parameter (or a condition names it).</summary>
     public bool HasParameter(string name) => EnsureReady() && plan.ParameterIndex(name) >= 0;
 
-    void SetValue(string name, float value)
+    void SetValue(int id, float value)
     {
-        int i = EnsureReady() ? plan.ParameterIndex(name) : -1;
+        int i = EnsureReady() ? plan.ParameterIndex(id) : -1;
         if (i >= 0)
         {
             if (values[i] != value) valuesVersion++;
             values[i] = value;
         }
-        else (undeclared ??= new Dictionary<string, float>())[name] = value;
+        else (undeclared ??= new Dictionary<int, float>())[id] = value;
     }
 
-    float GetValue(string name)
+    float GetValue(int id)
     {
-        int i = EnsureReady() ? plan.ParameterIndex(name) : -1;
+        int i = EnsureReady() ? plan.ParameterIndex(id) : -1;
         if (i >= 0) return values[i];
-        return undeclared != null && undeclared.TryGetValue(name, out float v) ? v : 0f;
+        return undeclared != null && undeclared.TryGetValue(id, out float v) ? v : 0f;
     }
 
     // ---------- playing ----------

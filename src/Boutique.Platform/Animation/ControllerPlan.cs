@@ -18,6 +18,8 @@ internal sealed class ControllerPlan
     readonly Dictionary<string, int> stateIndex = new();
 
     readonly Dictionary<string, int> parameterIndex = new();
+    // Parameter ids are handed out process-wide; every id of a name this plan declares fits, any later id is not declared.
+    readonly int[] parameterById;
     public readonly AnimatorParameterType[] ParameterTypes;
     public readonly float[] Defaults;
 
@@ -67,6 +69,11 @@ internal sealed class ControllerPlan
                     Declare(c.Parameter, c.Mode is ConditionMode.IfTrue or ConditionMode.IfFalse ? AnimatorParameterType.Bool : AnimatorParameterType.Int, 0f);
         ParameterTypes = types.ToArray();
         Defaults = defaults.ToArray();
+        int maxId = -1;
+        foreach (var name in parameterIndex.Keys) maxId = Math.Max(maxId, Animator.ParameterId(name));
+        parameterById = new int[maxId + 1];
+        Array.Fill(parameterById, -1);
+        foreach (var (name, index) in parameterIndex) parameterById[Animator.ParameterId(name)] = index;
 
         var bones = new List<string>();
         var channels = new List<byte>();
@@ -156,6 +163,8 @@ internal sealed class ControllerPlan
     public int StateIndex(string name) => name != null && stateIndex.TryGetValue(name, out int i) ? i : -1;
 
     public int ParameterIndex(string name) => name != null && parameterIndex.TryGetValue(name, out int i) ? i : -1;
+
+    public int ParameterIndex(int id) => (uint)id < (uint)parameterById.Length ? parameterById[id] : -1;
 
     /// <summary>Logs an event without a receiver once per controller and name, so a looping clip does not flood the log.</summary>
     public void ReportMissingReceiver(string function, string path)

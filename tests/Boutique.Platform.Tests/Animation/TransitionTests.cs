@@ -54,6 +54,24 @@ public class TransitionTests
     }
 
     [Fact]
+    public void IdsAndNamesReachTheSameParameterDeclaredOrNot()
+    {
+        var (controller, _) = Customer();
+        var f = new AnimatorFixture(controller);
+        int move = Animator.ParameterId("Move");
+        Assert.Equal(move, Animator.ParameterId("Move"));
+        f.Animator.SetBool(move, true);
+        f.Run(0.5f);
+        Assert.Equal("Walk", f.Animator.CurrentStateName);
+        Assert.True(f.Animator.GetBool("Move"));
+        // A name first seen after the controller was planned gets a new id and is still kept as set.
+        int later = Animator.ParameterId("NotDeclaredAnywhere" + Guid.NewGuid());
+        f.Animator.SetInteger(later, 4);
+        Assert.Equal(4, f.Animator.GetInteger(later));
+        Assert.Equal(0, f.Animator.GetInteger(Animator.ParameterId("AlsoNotDeclared" + Guid.NewGuid())));
+    }
+
+    [Fact]
     public void IntsSetByAnEnterHookSelectTheNextStateAndAnAnyStateTransitionFiresOnce()
     {
         var (controller, hook) = Customer();
