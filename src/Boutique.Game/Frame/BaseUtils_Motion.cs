@@ -90,7 +90,7 @@ public static partial class BaseUtils
     }
 
     /// <summary>Turns <paramref name="mode"/> on the horizontal plane to face <paramref name="target"/> over 0.3 s, then calls back.</summary>
-    public static void Rotate(Node mode, Node target, Action callback)
+    public static void Rotate(Node mode, Node target, Action? callback)
     {
         var a = mode.Position;
         var b = target.Position;
