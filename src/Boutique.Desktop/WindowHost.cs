@@ -33,6 +33,8 @@ public static class WindowHost
 
         using var audio = new RaylibAudioDevice();
         var session = new GameSession(options, store, audio, terms, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A window has a mouse: buttons light up under it.
+        session.World.Pointers.HoverEnabled = true;
         var input = new RaylibInput();
         var renderer = new GameRenderer(Path.Combine(assetsFolder, "fonts"), KnownTexts(session));
         using var signals = new QuitSignals();

@@ -27,7 +27,7 @@ public static class DialogBuilder
     public static readonly Vector4 Focus = UiBuilder.Rgba(0.25f, 0.55f, 0.98f);
 
     /// <summary>A hovered dialog button draws this much brighter.</summary>
-    public static readonly Vector4 HoverTint = new(1.12f, 1.12f, 1.12f, 1f);
+    public static readonly Vector4 HoverTint = new(1.2f, 1.2f, 1.2f, 1f);
 
     static readonly Sprite PanelSprite = new("DialogPanel", 64, 64) { CornerRadius = 44 };
     static readonly Sprite RibbonSprite = new("DialogRibbon", 64, 64) { CornerRadius = 48 };
