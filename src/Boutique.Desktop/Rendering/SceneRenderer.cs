@@ -216,12 +216,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 case ParticleEffect fx when shown && fx.Enabled && fx.ParticleCount > 0:
                     AddParticles(fx);
                     break;
+                case GhostRenderer g when shown && g.Enabled && g.Target != null:
+                    AddGhost(g.Target, g.Opacity);
+                    break;
                 case Canvas c when c.Enabled:
                     // A canvas owns its subtree: the interface pass draws it.
                     return;
             }
         }
         for (int i = 0; i < n.ChildCount; i++) Collect(n.GetChild(i));
+    }
+
+    // A preview walks its target whatever its active flags say, and casts no shadow.
+    void AddGhost(Node target, float opacity)
+    {
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is MeshRenderer { Visible: true, Material: not null, Mesh: not null } r)
+                AddInstance(r.Mesh, r.Material, target.LocalToWorld, false, opacity);
+        for (int i = 0; i < target.ChildCount; i++)
+        {
+            var child = target.GetChild(i);
+            if (child.GetComponent<Canvas>() == null) AddGhost(child, opacity);
+        }
     }
 
     void AddSkinned(SkinnedPart s)
@@ -251,7 +268,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void AddInstance(PMesh mesh, Platform.Rendering.Material material, in Matrix4x4 world, bool shadow)
+    void AddInstance(PMesh mesh, Platform.Rendering.Material material, in Matrix4x4 world, bool shadow, float opacity = 1f)
     {
         var b = mesh.Bounds;
         var centre = Vector3.Transform(b.Center, world);
@@ -264,6 +281,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!Visible(centre, radius)) return;
 
         var color = material.Color;
+        color.W *= opacity;
         var packed = LitShader.Pack(world, color, material.Emission, material.Unlit);
         InstancesDrawn++;
         if (color.W < 0.999f) { AddTransparent(mesh, packed, centre); return; }

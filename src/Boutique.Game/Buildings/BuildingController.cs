@@ -68,6 +68,7 @@ public class BuildingController : Component
             goldText = (canvas.Find("Gold/Text") ?? canvas.FindDeep("Gold")?.Find("Text"))?.GetComponent<Text>();
         }
         WritePrice(requiredCost);
+        if (mode != null && canvas != null) Node.AddComponent<BuildingPreview>().Init(this, mode, canvas.FindDeep("Name"));
         InitStates(false);
     }
 

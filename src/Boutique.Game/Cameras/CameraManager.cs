@@ -96,8 +96,12 @@ public class CameraManager : Singleton<CameraManager>, IBlindBoxCameras
         StartSequence(CallLater(callback));
     }
 
+    /// <summary>True while the big map is up.</summary>
+    public bool IsBigMapShown { get; private set; }
+
     public void ShowBigMapCamera()
     {
+        IsBigMapShown = true;
         UiManager.Instance?.ShowMapGesturePanel();
         SetPriority(bigMapCamera, 11);
     }
@@ -105,6 +109,7 @@ public class CameraManager : Singleton<CameraManager>, IBlindBoxCameras
     /// <summary>Leaves the big map (its exit control).</summary>
     public void HideBigMapCamera()
     {
+        IsBigMapShown = false;
         UiManager.Instance?.HideMapGesturePanel();
         SetPriority(bigMapCamera, HiddenPriority);
     }

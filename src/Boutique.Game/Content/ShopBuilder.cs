@@ -4,6 +4,7 @@ using Boutique.Game.Content.Models;
 using Boutique.Game.Features;
 using Boutique.Game.Frame;
 using Boutique.Platform.Animation;
+using Boutique.Platform.Localization;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
@@ -248,6 +249,11 @@ public static partial class ShopBuilder
         ring.FillAmount = 0f;
         UiBuilder.Image(canvas, "Inner", GameSprites.Circle, UiBuilder.Rgba(1, 0.98f, 0.94f), new Vector2(0.5f), Vector2.Zero, LabelSize - new Vector2(28));
         UiBuilder.Image(canvas, "Coin", GameSprites.Coin, Vector4.One, new Vector2(0.5f), new Vector2(0, 26), new Vector2(56, 56));
+        // The building's name above the price, shown while the player looks at what the price buys.
+        var name = UiBuilder.Image(canvas, "Name", GameSprites.Panel, UiBuilder.Rgba(0.25f, 0.16f, 0.12f, 0.85f), new Vector2(0.5f), new Vector2(0, LabelSize.Y / 2 + 40), new Vector2(320, 64));
+        var nameText = UiBuilder.Text(name.Node, "Text", "", 34, UiBuilder.Rgba(1, 0.98f, 0.94f), new Vector2(0.5f), Vector2.Zero, new Vector2(310, 60));
+        nameText.Bold = true;
+        nameText.Node.AddComponent<LocalizedText>().Term = NameTerm(building.Name);
         var gold = UiBuilder.Rect(canvas, "Gold", new Vector2(0.5f), new Vector2(0, -30), new Vector2(150, 52));
         var text = UiBuilder.Text(gold.Node, "Text", "0", 40, UiBuilder.Rgba(0.45f, 0.28f, 0.18f), new Vector2(0.5f), Vector2.Zero, new Vector2(150, 52));
         text.Bold = true;
@@ -260,6 +266,9 @@ public static partial class ShopBuilder
         ModelBuilder.Part(spot, "Ring", Mesh.Cylinder, SpotRing, new(0, 0.012f, 0), new(1.7f, 0.02f, 1.7f));
         ModelBuilder.Part(spot, "Inner", Mesh.Cylinder, ModelPalette.SpotInner, new(0, 0.018f, 0), new(1.4f, 0.02f, 1.4f));
     }
+
+    /// <summary>The term naming a building by its kind: "Counter3" is "Building_Counter".</summary>
+    internal static string NameTerm(string buildingName) => "Building_" + buildingName.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9');
 
     static CounterController Counter(Node group, string shop, string name, Vector3 position, int points)
     {
