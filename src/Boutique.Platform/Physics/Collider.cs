@@ -26,6 +26,8 @@ public abstract class Collider : Component
     internal bool shapeDirty = true;
     internal Bounds bounds;
     internal Rigidbody? body;
+    // The re-parent count of its world when the body was last looked up.
+    internal int bodyVersion = -1;
     internal int stamp;
     internal int cellMinX, cellMinZ, cellMaxX, cellMaxZ;
     internal bool inGrid, oversize;

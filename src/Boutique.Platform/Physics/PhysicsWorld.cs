@@ -63,8 +63,7 @@ public sealed partial class PhysicsWorld
         c.index = colliders.Count;
         colliders.Add(c);
         bodied.Add(false);
-        var b = c.Node.GetComponentInParent<Rigidbody>();
-        SetBody(c, b != null && b.IsActiveAndEnabled ? b : null);
+        FindBody(c);
         c.Node.colliderCount++;
         c.layerBit = 1 << c.Node.Layer;
         c.Refresh();
@@ -106,6 +105,11 @@ public sealed partial class PhysicsWorld
 
     internal void BodiesChanged() => bodiesDirty = true;
 
+    // Bumped by every re-parent in this world: a moved collider looks its body up again only after one.
+    int parentsVersion;
+
+    internal void ParentsChanged() => parentsVersion++;
+
     static long Key(Collider a, Collider b)
     {
         int lo = Math.Min(a.id, b.id), hi = Math.Max(a.id, b.id);
@@ -113,6 +117,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Brings every moved collider's shape and grid cells up to date.</summary>
+    void FindBody(Collider c)
+    {
+        var b = c.Node.GetComponentInParent<Rigidbody>();
+        SetBody(c, b != null && b.IsActiveAndEnabled ? b : null);
+        c.bodyVersion = parentsVersion;
+    }
+
     void SetBody(Collider c, Rigidbody? b)
     {
         c.body = b;
@@ -162,8 +173,7 @@ public sealed partial class PhysicsWorld
         {
             var c = pending[i];
             // A move may also be a re-parent under another body.
-            var b = c.Node.GetComponentInParent<Rigidbody>();
-            SetBody(c, b != null && b.IsActiveAndEnabled ? b : null);
+            if (c.bodyVersion != parentsVersion) FindBody(c);
             c.Refresh();
             grid.Place(c);
         }
@@ -179,8 +189,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var b = c.Node.GetComponentInParent<Rigidbody>();
-            SetBody(c, b != null && b.IsActiveAndEnabled ? b : null);
+            FindBody(c);
             if (!c.NeedsRefresh) continue;
             c.Refresh();
             grid.Place(c);

@@ -150,6 +150,8 @@ public sealed class Node
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        oldWorld?.Physics.ParentsChanged();
+        if (newParent?.world != oldWorld) newParent?.world?.Physics.ParentsChanged();
 
         if (worldPositionStays)
         {

@@ -24,6 +24,26 @@ public class TriggerTests
     }
 
     [Fact]
+    public void ACarriedColliderMovesWithTheBodyItIsParentedUnderAndLeavesItWhenPutDown()
+    {
+        var s = new PhysicsScene();
+        var walker = s.Sphere("Walker", new Vector3(-5, 0, 0), 0.3f, tag: "Player", body: true);
+        var box = s.Box("Box", new Vector3(5, 0, 0), new Vector3(0.2f, 0.2f, 0.2f));
+        s.Tick();
+        Assert.Null(box.AttachedBody);
+        box.Node.SetParent(walker.Node, true);
+        s.Tick();
+        Assert.Same(walker.Node.GetComponent<Rigidbody>(), box.AttachedBody);
+        // Moving alone (no re-parent) keeps the body found.
+        box.Node.LocalPosition = new Vector3(0, 1, 0);
+        s.Tick();
+        Assert.Same(walker.Node.GetComponent<Rigidbody>(), box.AttachedBody);
+        box.Node.SetParent(s.Root, true);
+        s.Tick();
+        Assert.Null(box.AttachedBody);
+    }
+
+    [Fact]
     public void EnterAndExitFireOncePerCrossingToBothSidesWithTheOtherTag()
     {
         var (s, zone, walker, body) = ZoneAndWalker();
