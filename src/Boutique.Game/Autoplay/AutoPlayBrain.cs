@@ -87,6 +87,11 @@ public sealed class AutoPlayBrain
                 if (FindOffer(s, current.Id) < 0) return false;
                 if (now - arrivedSince > StandPatience) { Shun(current, now); return false; }
                 return true;
+            case AutoPlayTask.Hire:
+                if (!there) return false;
+                if (FindHire(s, current.Id) < 0) return false;
+                if (now - arrivedSince > StandPatience) { Shun(current, now); return false; }
+                return true;
             case AutoPlayTask.Stock:
                 if (!there) return false;
                 if (s.StackFull || s.CarriedOf(current.Kind) >= current.Count) return false;
@@ -120,6 +125,9 @@ public sealed class AutoPlayBrain
             return new AutoPlayGoal { Task = AutoPlayTask.Serve, Position = c.Position, Radius = ServeReach, Id = c.Id, Kind = c.Kind };
         }
 
+        var hire = HireGoal(s, now);
+        if (hire.Task != AutoPlayTask.Idle) return hire;
+
         best = -1;
         int cheapest = int.MaxValue;
         bestDistance = float.MaxValue;
@@ -145,20 +153,49 @@ public sealed class AutoPlayBrain
 
         if (desk >= 0) return DeskGoal(s, desk);
 
-        best = -1;
-        bestDistance = float.MaxValue;
-        for (int i = 0; i < s.FloorMoney.Count; i++)
-        {
-            if (IsShunned(AutoPlayTask.Sweep, 0, s.FloorMoney[i], now)) continue;
-            float d = Flat(me, s.FloorMoney[i]);
-            if (d < bestDistance) { bestDistance = d; best = i; }
-        }
-        if (best >= 0) return new AutoPlayGoal { Task = AutoPlayTask.Sweep, Position = s.FloorMoney[best], Radius = SweepReach };
+        var sweep = SweepGoal(s, now);
+        if (sweep.Task != AutoPlayTask.Idle) return sweep;
 
         var prestock = StockGoal(s, now, prestock: true);
         if (prestock.Task != AutoPlayTask.Idle) return prestock;
         // Standing still where a rack hands out clothes would pile them up without end: wait by the counters.
         return s.HasHome ? new AutoPlayGoal { Task = AutoPlayTask.Wait, Position = s.Home, Radius = HomeReach } : default;
+    }
+
+    /// <summary>The cheapest waiter the balance covers, unless a building cheaper than it is on offer.</summary>
+    AutoPlayGoal HireGoal(ShopSnapshot s, float now)
+    {
+        int best = -1;
+        for (int i = 0; i < s.Hires.Count; i++)
+        {
+            var h = s.Hires[i];
+            if (h.Cost > s.Gold || IsShunned(AutoPlayTask.Hire, h.Id, h.Position, now)) continue;
+            if (best < 0 || h.Cost < s.Hires[best].Cost) best = i;
+        }
+        if (best < 0) return default;
+        for (int i = 0; i < s.Offers.Count; i++) if (s.Offers[i].Cost < s.Hires[best].Cost) return default;
+        var desk = s.Hires[best];
+        return new AutoPlayGoal { Task = AutoPlayTask.Hire, Position = desk.Position, Radius = StandReach, Id = desk.Id };
+    }
+
+    static int FindHire(ShopSnapshot s, int id)
+    {
+        for (int i = 0; i < s.Hires.Count; i++) if (s.Hires[i].Id == id) return i;
+        return -1;
+    }
+
+    /// <summary>The nearest money lying on the floor.</summary>
+    AutoPlayGoal SweepGoal(ShopSnapshot s, float now)
+    {
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < s.FloorMoney.Count; i++)
+        {
+            if (IsShunned(AutoPlayTask.Sweep, 0, s.FloorMoney[i], now)) continue;
+            float d = Flat(s.PlayerPosition, s.FloorMoney[i]);
+            if (d < bestDistance) { bestDistance = d; best = i; }
+        }
+        return best < 0 ? default : new AutoPlayGoal { Task = AutoPlayTask.Sweep, Position = s.FloorMoney[best], Radius = SweepReach };
     }
 
     AutoPlayGoal StockGoal(ShopSnapshot s, float now, bool prestock)

@@ -19,4 +19,6 @@ public enum AutoPlayTask
     Wait = 6,
     /// <summary>Walk into a mystery-box stand to play it.</summary>
     MysteryBox = 7,
+    /// <summary>Step up to a service desk and hire its cheapest waiter.</summary>
+    Hire = 8,
 }

@@ -35,6 +35,7 @@ public sealed partial class AutoPlayer : Component
     readonly StickDriver stick = new();
     readonly DialogHabits dialogs = new();
     readonly NoticeReader notices = new();
+    readonly StaffHirer hirer = new();
     readonly FeatureTaps features = new();
     readonly EventTaps eventTaps = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
@@ -80,6 +81,7 @@ public sealed partial class AutoPlayer : Component
         if (!fixturesFound) FindFixtures();
         // The player lives under the scene root, which is there while it runs.
         notices.Tick(Node.Parent ?? World.Root!, Time.UnscaledDeltaTime);
+        hirer.Tick(goal.Task == AutoPlayTask.Hire, Time.UnscaledDeltaTime);
         // An ad holds the screen: hands off the stick until it can be closed.
         if (WatchAd())
         {
@@ -186,6 +188,7 @@ public sealed partial class AutoPlayer : Component
     {
         if (g.Task == AutoPlayTask.Buy && g.Id >= 1 && g.Id <= buildings.Count) return buildings[g.Id - 1].trigger;
         if (g.Task == AutoPlayTask.Desk && g.Id >= 1 && g.Id <= desks.Count) return deskZones[g.Id - 1];
+        if (g.Task == AutoPlayTask.Hire && g.Id >= 1 && g.Id <= hirer.Desks.Count) return hirer.Desks[g.Id - 1].GetComponent<Collider>();
         return null;
     }
 
@@ -207,6 +210,9 @@ public sealed partial class AutoPlayer : Component
                     if (r.GoodCanvas != null && r.GoodCanvas.ActiveSelf) return true;
                     return r.commodityTrigger != null && Inside(r.commodityTrigger, position, 0f);
                 }
+            case AutoPlayTask.Hire:
+                // The hiring dialog up shows the player stands at the desk; in its zone without it, step out and in.
+                return StaffHirer.DialogOpen();
             case AutoPlayTask.Desk:
                 {
                     int i = g.Id - 1;
@@ -239,6 +245,7 @@ public sealed partial class AutoPlayer : Component
             else if (buildings[i] is CounterController counter) counters.Add(counter);
         }
         FindDesks(root);
+        hirer.FindDesks(root);
         for (int i = 0; i < desks.Count; i++)
         {
             deskPiles.Add(desks[i].FindRequired("Content"));
@@ -303,6 +310,8 @@ public sealed partial class AutoPlayer : Component
             var at = deskZones[i] is { } zone ? zone.WorldBounds.Center : d.Position;
             view.Desks.Add(new ShopSnapshot.Desk { Position = Flat(at), Items = pile.ChildCount, Id = i + 1 });
         }
+
+        hirer.Look(view);
 
         // Customers and money come and go through the pools: what is out of them is in the shop.
         var pool = ObjectPool.Instance;

@@ -20,6 +20,9 @@ public sealed class ShopSnapshot
     /// <summary>A building on offer: stand at <see cref="Position"/> to pay <see cref="Cost"/>.</summary>
     public struct Offer { public Vector3 Position; public int Cost; public int Id; }
 
+    /// <summary>A service desk whose cheapest waiter for hire costs <see cref="Cost"/>; stand at <see cref="Position"/> to open its dialog.</summary>
+    public struct Hire { public Vector3 Position; public int Cost; public int Id; }
+
     /// <summary>A cash desk with <see cref="Items"/> money items waiting; walk to <see cref="Position"/>.</summary>
     public struct Desk { public Vector3 Position; public int Items; public int Id; }
 
@@ -36,6 +39,7 @@ public sealed class ShopSnapshot
     public readonly List<Rack> Racks = new(16);
     public readonly List<Offer> Offers = new(64);
     public readonly List<Desk> Desks = new(4);
+    public readonly List<Hire> Hires = new(4);
     public readonly List<Vector3> FloorMoney = new(256);
 
     public void Clear()
@@ -48,6 +52,7 @@ public sealed class ShopSnapshot
         Racks.Clear();
         Offers.Clear();
         Desks.Clear();
+        Hires.Clear();
         FloorMoney.Clear();
     }
 

@@ -40,6 +40,7 @@ public static class GameSceneBuilder
         var player = PlayerBuilder.Build(root, PlayerStart, 35);
         var cameras = CameraRigBuilder.Build(root, player, MapCentre);
         var ui = HudBuilder.Build(root);
+        StaffBuilder.BuildDialogRows(ui.ServiceDeskDialog);
         // The rack showcase presents with the rack camera, placed as the waiters' showcase places it.
         ui.commodityCounterCamera = cameras.commodityCounterCamera;
         ui.placeShowcase = static (view, target) => CameraManager.Instance?.PlaceShowcase(view, target);

@@ -4,6 +4,7 @@ using Boutique.Game.Customers;
 using Boutique.Game.Frame;
 using Boutique.Game.Staff;
 using Boutique.Platform.Animation;
+using Boutique.Platform.Localization;
 using Boutique.Platform.Navigation;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Rendering;
@@ -114,6 +115,60 @@ public static class StaffBuilder
         foreach (var (_, d) in Table) most = Math.Max(most, d.iconId + 1);
         for (int i = 0; i < most; i++) manager.icons.Add(Portrait(i));
         return manager;
+    }
+
+    /// <summary>Size of one waiter's row in the hiring dialog, reference units.</summary>
+    public static readonly Vector2 RowSize = new(860, 320);
+    const float RowGap = 34f;
+
+    /// <summary>
+    /// Lays out one row per hireable waiter under the hiring dialog's "Content/ListContent", as many as the
+    /// longest desk list: the picture "IconBg/Icon", "Name" and "Describe", the badge "Hired", and "Hire" with
+    /// the price button "Upgrade" (its "Text" shows the price) and "LookAds", the way to more gold.
+    /// </summary>
+    public static void BuildDialogRows(Node serviceDeskDialog)
+    {
+        var list = serviceDeskDialog.FindRequired("Content/ListContent");
+        int rows = 0;
+        var perDesk = new Dictionary<int, int>();
+        foreach (var (desk, _) in Table) rows = Math.Max(rows, perDesk[desk] = perDesk.GetValueOrDefault(desk) + 1);
+        for (int i = 0; i < rows; i++)
+        {
+            var row = DialogBuilder.Row(list, "Row" + i, new Vector2(0, -RowSize.Y / 2 - i * (RowSize.Y + RowGap)), RowSize);
+            var iconBg = UiBuilder.Image(row, "IconBg", GameSprites.Circle, DialogBuilder.Cream, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(230, 230));
+            iconBg.RaycastTarget = false;
+            UiBuilder.Image(iconBg.Node, "Icon", GameSprites.Circle, Vector4.One, new Vector2(0.5f), Vector2.Zero, new Vector2(200, 200)).RaycastTarget = false;
+
+            var name = DialogBuilder.Label(row, "Name", "", 54, DialogBuilder.Brown, Vector2.Zero, new Vector2(300, 70));
+            name.Bold = true;
+            name.Alignment = TextAlign.Left;
+            Place(name.Node, new Vector2(290, 70));
+            var describe = DialogBuilder.Label(row, "Describe", "", 34, DialogBuilder.Brown with { W = 0.8f }, Vector2.Zero, new Vector2(300, 130));
+            describe.WordWrap = true;
+            describe.Alignment = TextAlign.Left;
+            describe.Node.AddComponent<LocalizedText>();
+            Place(describe.Node, new Vector2(290, -40));
+
+            var hired = UiBuilder.Image(row, "Hired", Badge, DialogBuilder.Teal, new Vector2(1, 0.5f), new Vector2(-135, 0), new Vector2(220, 100));
+            hired.RaycastTarget = false;
+            DialogBuilder.Label(hired.Node, "Text", "Hired", 40, Vector4.One, Vector2.Zero, new Vector2(190, 80), localize: true).Bold = true;
+
+            var hire = UiBuilder.Rect(row, "Hire", new Vector2(1, 0.5f), new Vector2(-135, 0), new Vector2(240, 260)).Node;
+            var price = DialogBuilder.ActionButton(hire, "Upgrade", "$0", DialogBuilder.Gold, new Vector2(0.5f), new Vector2(0, 55), new Vector2(240, 110), term: null);
+            price.Node.FindRequired("Text").GetComponent<Text>()!.Outline = 4;
+            DialogBuilder.ActionButton(hire, "LookAds", "Button_FreeGold", DialogBuilder.Teal, new Vector2(0.5f), new Vector2(0, -65), new Vector2(240, 90));
+        }
+    }
+
+    static readonly Sprite Badge = new("HiredBadge", 64, 64) { CornerRadius = 40 };
+
+    // Puts a label's left edge <paramref name="at"/>.X from the row's left, <paramref name="at"/>.Y above its middle.
+    static void Place(Node label, Vector2 at)
+    {
+        var rect = label.GetComponent<RectNode>()!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0, 0.5f);
+        rect.Pivot = new Vector2(0, 0.5f);
+        rect.AnchoredPosition = at;
     }
 
     /// <summary>Head and shoulders of waiter look <paramref name="variant"/>, in its own hair and skin, on white.</summary>

@@ -1,4 +1,5 @@
 using Boutique.Game.Frame;
+using Boutique.Game.Ui;
 using Boutique.Platform.Device;
 using Boutique.Platform.Physics;
 using Boutique.Platform.Scenes;
@@ -16,6 +17,7 @@ public class ServiceDeskController : Component
     /// <summary>Authored default: one entry per waiter figure, in child order; replaced by the saved list.</summary>
     internal List<WaiterDetails> data = new();
     Node? waiters;
+    Action? fill;
 
     public int Id => id;
     public List<WaiterDetails> Data => data;
@@ -100,6 +102,6 @@ public class ServiceDeskController : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Node.Tag != "Player") return;
-        WaiterManager.Instance?.OpenServiceDesk(this);
+        UiManager.Instance?.ShowServiceDeskDialog(fill ??= () => WaiterManager.Instance?.InitWaiterDialogData(data, this));
     }
 }

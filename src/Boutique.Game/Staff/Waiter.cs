@@ -209,6 +209,10 @@ public class Waiter : Component, CustomerObserver, IWaiterCustomers
             return;
         }
         if (customer.CommodityType != TypeOf(item)) return;
+        // A full fitting-room line holds the hand-over, as it does the player's: served customers would
+        // otherwise crowd the line without end. The waiter stands by her until there is room.
+        var fitting = FittingRoomManager.For(customer.Shop);
+        if (fitting != null && fitting.GetFittingRoomMaxNum() >= Config.FittingRoomMaxNum) return;
 
         customer.CustomerStates = CustomerStates.ReceiveClothing;
         item.SetParent(customer.Content, true);

@@ -42,9 +42,6 @@ public class WaiterManager : Singleton<WaiterManager>
 
     Node? FindListContent() => listContent ??= UiManager.Instance?.ServiceDeskDialog?.Find("Content/ListContent");
 
-    /// <summary>The player stepped up to <paramref name="sdc"/>: the dialog opens with its waiters.</summary>
-    public void OpenServiceDesk(ServiceDeskController sdc) => InitWaiterDialogData(sdc.Data, sdc);
-
     /// <summary>Shows each waiter of the desk on its row: its picture, and hired, or its price and the hire button.</summary>
     public void InitWaiterDialogData(List<WaiterDetails> waiterData, ServiceDeskController sdc)
     {
@@ -122,7 +119,7 @@ public class WaiterManager : Singleton<WaiterManager>
         ShowWaiter(sdc, sdc.Waiters.GetChild(position));
     }
 
-    void CloseServiceDeskDialog() { }
+    static void CloseServiceDeskDialog() => UiManager.Instance?.HideServiceDeskDialog();
 
     /// <summary>The camera presents the new waiter, who appears and takes over the waiting customers; the player is held meanwhile.</summary>
     public void ShowWaiter(ServiceDeskController sdc, Node waiter) => StartSequence(Showcase(sdc, waiter));
@@ -198,7 +195,7 @@ public class WaiterManager : Singleton<WaiterManager>
     }
 
     /// <summary>A row's ad button: the add-money offer opens over the dialog.</summary>
-    public void LookAds() { }
+    public void LookAds() => UiManager.Instance?.ShowAddMoneyDialog();
 
     /// <summary>Closes the dialog and pays the ad reward in a burst of coins.</summary>
     public void GetMoneyCallBack()

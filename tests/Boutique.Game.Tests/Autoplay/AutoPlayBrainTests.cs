@@ -42,6 +42,20 @@ public class AutoPlayBrainTests
         if (task is AutoPlayTask.Serve or AutoPlayTask.Stock) Assert.Equal(kind, goal.Kind);
     }
 
+    [Theory]
+    // gold, offer costs, waiter price -> task
+    [InlineData(2000, "2600", 1500, AutoPlayTask.Hire)]
+    [InlineData(2000, "", 1500, AutoPlayTask.Hire)]
+    [InlineData(2000, "1200", 1500, AutoPlayTask.Buy)]
+    [InlineData(1000, "2600", 1500, AutoPlayTask.Stock)]
+    public void HiresAWaiterItCanPayWhenNothingCheaperIsOffered(int gold, string offers, int price, AutoPlayTask task)
+    {
+        var shop = Shop(gold, waiting: "2", offers: offers);
+        shop.Hires.Add(new ShopSnapshot.Hire { Cost = price, Position = new Vector3(8, 0, -3), Id = 1 });
+        var goal = new AutoPlayBrain().Decide(shop, 0f, arrived: false);
+        Assert.Equal(task, goal.Task);
+    }
+
     [Fact]
     public void BuysTheCheapestAffordableOfferAndStaysOnItWhileThePaymentRuns()
     {

@@ -3,6 +3,10 @@ using Boutique.Game.Customers;
 using Boutique.Game.Frame;
 using Boutique.Game.Staff;
 using Boutique.Game.Tests.Harness;
+using Boutique.Game.Ui;
+using Boutique.Platform.Physics;
+using Boutique.Platform.Scenes;
+using Boutique.Platform.Ui;
 
 namespace Boutique.Game.Tests.Staff;
 
@@ -125,9 +129,9 @@ public class HiringTests : IDisposable
     public void AHirePaysItsPriceAndIsSavedSoTheWaiterIsBackAtWorkAfterARestart()
     {
         GameManager.Instance!.AddGoldCoinNum(100);
-        int before = GameManager.Instance.GoldCoinNum;
+        int before = GameManager.Instance!.GoldCoinNum;
         scene.Hire(1);
-        Assert.Equal(before, GameManager.Instance.GoldCoinNum);
+        Assert.Equal(before, GameManager.Instance!.GoldCoinNum);
         Assert.True(scene.Game.Store.Load<List<WaiterDetails>?>(Key.Waiter(scene.Desk.Id), null)![1].unlock);
 
         scene.Game.Restart();
@@ -154,6 +158,68 @@ public class HiringTests : IDisposable
         Assert.True(scene.Desk.Waiters.GetChild(0).ActiveSelf);
         Assert.False(scene.Desk.Waiters.GetChild(2).ActiveSelf);
         scene.AssertNoExceptions();
+    }
+
+    // The player steps onto the desk's pad, as walking there would.
+    Node OpenDialogAtTheDesk()
+    {
+        var zone = scene.Desk.GetComponent<Collider>()!;
+        scene.Player.Node.Position = zone.WorldBounds.Center with { Y = 0 };
+        Assert.True(scene.RunUntil(() => UiManager.Instance!.IsDialogOpen(UiManager.Instance!.ServiceDeskDialog), 1), "Stepping onto the desk opens the hiring dialog.");
+        return UiManager.Instance!.ServiceDeskDialog.FindRequired("Content/ListContent");
+    }
+
+    [Theory]
+    [InlineData(1499, false)]
+    [InlineData(1500, true)]
+    public void ARowShowsItsPriceRedAndItsButtonDeadUntilTheBalanceCoversIt(int gold, bool covered)
+    {
+        GameManager.Instance!.AddGoldCoinNum(gold - GameManager.Instance!.GoldCoinNum);
+        var row = OpenDialogAtTheDesk().GetChild(0);
+        Assert.Equal(WaiterManager.Silhouette, row.FindRequired("IconBg/Icon").GetComponent<Image>()!.Color);
+        Assert.False(row.FindRequired("Hired").ActiveSelf);
+        var price = row.FindRequired("Hire/Upgrade/Text").GetComponent<Text>()!;
+        Assert.Equal("$1500", price.Value);
+        Assert.Equal(covered ? ColorW.White : ColorW.Red, price.Color);
+        var hire = row.FindRequired("Hire/Upgrade").GetComponent<Button>()!;
+        Assert.Equal(covered, hire.IsInteractable);
+        if (!covered) return;
+
+        hire.OnClick.Invoke();
+        Assert.Equal(0, GameManager.Instance!.GoldCoinNum);
+        Assert.False(UiManager.Instance!.IsDialogOpen(UiManager.Instance!.ServiceDeskDialog), "A hire closes the dialog.");
+        Assert.True(row.FindRequired("Hired").ActiveSelf, "The rows show the hire at once.");
+        Assert.True(scene.RunUntil(() => scene.Desk.Waiters.GetChild(0).ActiveSelf, 2), "The new waiter appears.");
+        scene.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void AfterARestartTheDialogShowsTheHiredWaiterInColourAndTheOthersForHire()
+    {
+        scene.Hire(1);
+        scene.Game.Restart();
+        scene.Load();
+        var rows = OpenDialogAtTheDesk();
+        for (int i = 0; i < 3; i++)
+        {
+            var row = rows.GetChild(i);
+            bool hired = i == 1;
+            Assert.Equal(hired, row.FindRequired("Hired").ActiveSelf);
+            Assert.Equal(!hired, row.FindRequired("Hire").ActiveSelf);
+            Assert.Equal(hired ? ColorW.White : WaiterManager.Silhouette, row.FindRequired("IconBg/Icon").GetComponent<Image>()!.Color);
+            Assert.Same(WaiterManager.Instance!.Icons[scene.Desk.Data[i].iconId], row.FindRequired("IconBg/Icon").GetComponent<Image>()!.Sprite);
+        }
+    }
+
+    [Fact]
+    public void ARowsGoldButtonOpensTheAddMoneyOfferOverTheDialog()
+    {
+        var rows = OpenDialogAtTheDesk();
+        rows.GetChild(2).FindRequired("Hire/LookAds").GetComponent<Button>()!.OnClick.Invoke();
+        var ui = UiManager.Instance!;
+        Assert.True(ui.IsDialogOpen(ui.AddMoneyDialog));
+        Assert.True(ui.IsDialogOpen(ui.ServiceDeskDialog));
+        Assert.Same(ui.AddMoneyDialog, ui.TopDialog);
     }
 
     static List<int> StaffPrices() => Boutique.Game.Content.StaffBuilder.DeskList(1).ConvertAll(d => d.recruitmentCost);

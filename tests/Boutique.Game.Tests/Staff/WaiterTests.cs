@@ -145,6 +145,27 @@ public class WaiterTests : IDisposable
         scene.AssertNoExceptions();
     }
 
+    // As for the player: a waiter who handed over regardless would crowd the line without end.
+    [Fact]
+    public void AFullFittingRoomLineHoldsTheWaitersHandOverUntilThereIsRoom()
+    {
+        var her = scene.WaitingFor(CommodityType.Clothes1)[0];
+        foreach (var other in scene.Waiting()) if (other != her) other.commodityType = CommodityType.NULL;
+        var line = FittingRoomManager.For(her.Shop)!.goToQueuingCustomers;
+        for (int i = 0; i < Config.FittingRoomMaxNum; i++) line.Add(null!);
+        var w = scene.Hire(0);
+        Assert.True(scene.RunUntil(() => w.WaiterStates == WaiterStates.DeliverGoods, 20));
+        scene.Game.RunSeconds(8);
+        Assert.Equal(WaiterStates.DeliverGoods, w.WaiterStates);
+        Assert.Equal(CustomerStates.WaitingClothing, her.CustomerStates);
+        Assert.Single(w.CommodityList);
+
+        line.RemoveAt(0);
+        Assert.True(scene.RunUntil(() => her.CustomerStates == CustomerStates.ReceiveClothing, 1), "With room in the line the waiter hands the item over.");
+        line.RemoveAll(c => c == null);
+        scene.AssertNoExceptions();
+    }
+
     [Fact]
     public void AKindWithoutARackInTheShopIsNamedInTheError()
     {
