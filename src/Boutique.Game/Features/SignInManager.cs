@@ -44,6 +44,8 @@ public class SignInManager : Singleton<SignInManager>
 
     protected override void Start()
     {
+        // A duplicate goes at the end of its first frame and never loaded a calendar.
+        if (Instance != this) return;
         content = UiManager.Instance?.SignInDialog?.Find("Content");
         dayContent = content?.Find("Content");
         remind = icon?.Node.Find("Remind");

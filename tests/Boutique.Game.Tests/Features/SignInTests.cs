@@ -130,6 +130,18 @@ public class SignInTests : IDisposable
     }
 
     [Fact]
+    public void ASecondSignInManagerRemovesItselfWithoutAnError()
+    {
+        game.LoadGame();
+        game.RunFrames(2);
+        var first = SignInManager.Instance;
+        game.World.Root!.AddChild("SignInManager2").AddComponent<SignInManager>();
+        game.RunFrames(2);
+        Assert.Same(first, SignInManager.Instance);
+        Assert.Equal(0, game.World.ExceptionCount);
+    }
+
+    [Fact]
     public void ACalendarThatIsNotSevenDaysIsRefusedAtLoadAndASavedOneStartsAgain()
     {
         var ex = Assert.Throws<FormatException>(() => SignInManager.ParseTable("dayMessage\ttype\tnum\nDay 1\tGold\t100\n"));
