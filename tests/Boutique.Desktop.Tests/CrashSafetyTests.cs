@@ -146,7 +146,7 @@ public class CrashSafetyTests : IDisposable
         Assert.Contains($"the value under \"{badKey}\" does not read as", output);
         Assert.Empty(Directory.GetFiles(folder, "save.db.corrupt-*"));
         using var reopened = new SqliteSaveStore(SavePath);
-        if (badKey != Key.Shop(1)) Assert.Equal(Game.Frame.BuildingStates.Show, reopened.Load<ShopData>(Key.Shop(1), null)?.shopData.states);
+        if (badKey != Key.Shop(1)) Assert.Equal(Game.Frame.BuildingStates.Show, reopened.Load<ShopData>(Key.Shop(1), null)?.shopData!.states);
     }
 
     static bool IsBuildingKey(string key) => key == Key.WarehouseData || key.StartsWith("Shop", StringComparison.Ordinal);
@@ -178,8 +178,8 @@ public class CrashSafetyTests : IDisposable
 
     static string[] BuildingStates(ShopData d)
     {
-        var all = new List<string> { Describe("shop", d.shopData) };
-        void Add(string group, List<BuildingData> list) { if (list != null) foreach (var b in list) all.Add(group + " " + Describe("", b)); }
+        var all = new List<string> { Describe("shop", d.shopData!) };
+        void Add(string group, List<BuildingData?> list) { if (list != null) foreach (var b in list) all.Add(group + " " + Describe("", b)); }
         Add("area", d.areaData);
         Add("counter", d.counterData);
         Add("decorate", d.decorateData);
@@ -188,7 +188,7 @@ public class CrashSafetyTests : IDisposable
         return all.ToArray();
     }
 
-    static string Describe(string what, BuildingData b) => b == null ? what + " none" : $"{what}{b.id} {b.states} {b.requiredCost}";
+    static string Describe(string what, BuildingData? b) => b == null ? what + " none" : $"{what}{b.id} {b.states} {b.requiredCost}";
 
     static string[] RackStates(WarehouseData w) => w.commodityData.Select(c => $"{c.type} {c.states} {c.price}").ToArray();
 

@@ -125,7 +125,7 @@ public class PurchaseKillTests : IDisposable
         var parts = path.Split('/');
         if (!rows.TryGetValue("Shop" + parts[0]["Shop".Length..], out var json)) return null;
         var shop = JsonSerializer.Deserialize<ShopData>(json, SaveJson.Options)!;
-        if (parts.Length == 1) return shop.shopData.requiredCost;
+        if (parts.Length == 1) return shop.shopData!.requiredCost;
         var list = parts[2] switch
         {
             "Counters" => shop.counterData,
@@ -135,7 +135,7 @@ public class PurchaseKillTests : IDisposable
         };
         // Entries follow the group's children, which the table lists in order.
         int index = AuthoredBuildings().Where(b => b.path.StartsWith(string.Join('/', parts[..3]) + "/", StringComparison.Ordinal)).ToList().FindIndex(b => b.path == path);
-        return index < list.Count ? list[index].requiredCost : null;
+        return index < list.Count ? list[index]!.requiredCost : null;
     }
 
     static List<(string path, int price)> AuthoredBuildings() => Table("buildings.tsv").Select(r => (r[0], int.Parse(r[2], CultureInfo.InvariantCulture))).ToList();

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Buildings;
 using Boutique.Game.Cameras;
@@ -47,7 +46,7 @@ public sealed partial class AutoPlayer : Component
     // Cash desks by the scene's contract: a "CheckoutCounter" whose "Content" holds the paid money.
     readonly List<Node> desks = new();
     readonly List<Node> deskPiles = new();
-    readonly List<Collider> deskZones = new();
+    readonly List<Collider?> deskZones = new();
     readonly List<Collider> scratch = new();
     readonly List<CounterController> counters = new();
     bool fixturesFound, retreating;
@@ -65,7 +64,7 @@ public sealed partial class AutoPlayer : Component
     /// The built-in player of the world's game scene: <paramref name="current"/> while it still plays
     /// there, a new one once the game scene is up, null before.
     /// </summary>
-    public static AutoPlayer Ensure(World world, AutoPlayer current)
+    public static AutoPlayer? Ensure(World world, AutoPlayer? current)
     {
         var root = world.Root;
         if (root == null || world.Scenes.ActiveSceneName != SceneNames.Game) return null;
@@ -82,7 +81,8 @@ public sealed partial class AutoPlayer : Component
         var knob = GestureController.Instance;
         if (player == null || knob == null) return;
         if (!fixturesFound) FindFixtures();
-        notices.Tick(Node.Parent ?? World.Root, Time.UnscaledDeltaTime);
+        // The player lives under the scene root, which is there while it runs.
+        notices.Tick(Node.Parent ?? World.Root!, Time.UnscaledDeltaTime);
         hirer.Tick(goal.Task == AutoPlayTask.Hire, Time.UnscaledDeltaTime);
         // An ad holds the screen: hands off the stick until it can be closed.
         if (WatchAd())
@@ -186,7 +186,7 @@ public sealed partial class AutoPlayer : Component
         walk.SetTarget(World, position, retreatPoint, 0.4f);
     }
 
-    Collider ZoneOf(AutoPlayGoal g)
+    Collider? ZoneOf(AutoPlayGoal g)
     {
         if (g.Task == AutoPlayTask.Buy && g.Id >= 1 && g.Id <= buildings.Count) return buildings[g.Id - 1].trigger;
         if (g.Task == AutoPlayTask.Desk && g.Id >= 1 && g.Id <= desks.Count) return deskZones[g.Id - 1];
@@ -239,7 +239,7 @@ public sealed partial class AutoPlayer : Component
     void FindFixtures()
     {
         fixturesFound = true;
-        var root = Node.Parent ?? World.Root;
+        var root = Node.Parent ?? World.Root!;
         root.GetComponentsInChildren(buildings, true);
         mapPad = root.GetComponentInChildren<BigMapController>(true);
         for (int i = 0; i < buildings.Count; i++)
@@ -251,15 +251,15 @@ public sealed partial class AutoPlayer : Component
         hirer.FindDesks(root);
         for (int i = 0; i < desks.Count; i++)
         {
-            deskPiles.Add(desks[i].Find("Content"));
+            deskPiles.Add(desks[i].FindRequired("Content"));
             scratch.Clear();
             desks[i].GetComponentsInChildren(scratch, true);
-            Collider zone = null;
+            Collider? zone = null;
             for (int k = 0; k < scratch.Count && zone == null; k++) if (scratch[k].IsTrigger) zone = scratch[k];
             deskZones.Add(zone);
         }
         scratch.Clear();
-        var player = Player.Instance;
+        var player = Player.Required;
         brain.ServeReach = player.serveRadius * 0.6f;
         brain.SweepReach = player.checkMoneyRadius * 0.5f;
         FindStands();
@@ -315,7 +315,7 @@ public sealed partial class AutoPlayer : Component
             var d = desks[i];
             var pile = deskPiles[i];
             if (!d.ActiveInHierarchy || pile == null || pile.ChildCount == 0) continue;
-            var at = deskZones[i] != null ? deskZones[i].WorldBounds.Center : d.Position;
+            var at = deskZones[i] is { } zone ? zone.WorldBounds.Center : d.Position;
             view.Desks.Add(new ShopSnapshot.Desk { Position = Flat(at), Items = pile.ChildCount, Id = i + 1 });
         }
 

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Frame;
 using Boutique.Game.Ui;
@@ -28,13 +27,13 @@ public class CommodityCounter : BuildingController, IRack
     /// <summary>Authored: the kind this rack produces.</summary>
     internal CommodityType commodityType;
     /// <summary>Authored: the pickup zone, live only while the rack is bought.</summary>
-    internal Collider commodityTrigger;
+    internal Collider? commodityTrigger;
     /// <summary>Authored, optional: the rack offered when this one is bought.</summary>
-    internal CommodityCounter nextCommodityCounter;
+    internal CommodityCounter nextCommodityCounter = null!;
     /// <summary>Authored, optional: a decoration revealed when this rack is bought.</summary>
-    internal BuildingController model;
-    Node goodCanvas;
-    Image goodProgress;
+    internal BuildingController? model;
+    Node? goodCanvas;
+    Image? goodProgress;
     Tween progressTweener;
     Vector3 modePos;
 
@@ -42,16 +41,16 @@ public class CommodityCounter : BuildingController, IRack
     // and a queue of plate places stand in for a closure per item.
     readonly Queue<int> landing = new(64);
     readonly Vector3[] path = new Vector3[BaseUtils.BallPathPoints];
-    Action onLanded;
+    Action onLanded = null!;
 
     public CommodityType CommodityType => commodityType;
     /// <summary>The production ring, 0 to 1.</summary>
     public float GoodFill => goodProgress?.FillAmount ?? 0f;
-    public Node GoodCanvas => goodCanvas;
+    public Node? GoodCanvas => goodCanvas;
 
     protected override void Awake()
     {
-        var record = WarehouseManager.Instance.InquireCommodityDataForCommodityType(commodityType);
+        var record = WarehouseManager.Required.InquireCommodityDataForCommodityType(commodityType);
         states = record.states;
         requiredCost = record.price;
         onLanded = Landed;
@@ -64,7 +63,7 @@ public class CommodityCounter : BuildingController, IRack
             progressTweener = World.Tweens.Fill(goodProgress, 1f, Config.CommodityCounterTime).SetEase(Ease.Linear)
                 .SetAutoKill(false).SetLoops(-1, LoopType.Restart).OnStepComplete(CreateCommodity);
             progressTweener.Pause();
-            goodCanvas.SetActive(false);
+            goodCanvas?.SetActive(false);
         }
     }
 
@@ -134,12 +133,12 @@ public class CommodityCounter : BuildingController, IRack
         waitingForRoom = false;
         if (goodProgress == null) return;
         goodProgress.FillAmount = 0f;
-        goodCanvas.SetActive(isShow);
+        goodCanvas?.SetActive(isShow);
         progressTweener.Restart();
     }
 
     /// <summary>The item template of this rack's kind.</summary>
-    public Node CommodityTemplate() => GameManager.Instance.CommodityTemplates[GameManager.CommodityIndex(commodityType)];
+    public Node CommodityTemplate() => GameManager.Required.CommodityTemplates[GameManager.CommodityIndex(commodityType)];
 
     /// <summary>One production step: an item flies from the rack onto the player's plate.</summary>
     public void CreateCommodity()
@@ -200,7 +199,7 @@ public class CommodityCounter : BuildingController, IRack
 
     protected override void Show()
     {
-        var wm = WarehouseManager.Instance;
+        var wm = WarehouseManager.Required;
         wm.InquireCommodityDataForCommodityType(commodityType).states = BuildingStates.Show;
         var next = nextCommodityCounter;
         if (next != null && next.States != BuildingStates.Show)
@@ -238,7 +237,7 @@ public class CommodityCounter : BuildingController, IRack
     /// <summary>Saves the remaining price into the warehouse record, then the shop as every building does.</summary>
     protected override void Init()
     {
-        var wm = WarehouseManager.Instance;
+        var wm = WarehouseManager.Required;
         wm.InquireCommodityDataForCommodityType(commodityType).price = requiredCost;
         wm.SaveWarehouseData();
         base.Init();
@@ -251,7 +250,7 @@ public class CommodityCounter : BuildingController, IRack
     /// </summary>
     void SyncKind(CommodityType kind)
     {
-        var record = WarehouseManager.Instance.InquireCommodityDataForCommodityType(kind);
+        var record = WarehouseManager.Required.InquireCommodityDataForCommodityType(kind);
         var shops = Shop?.Parent;
         if (shops == null) return;
         for (int s = 0; s < shops.ChildCount; s++)

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Runtime.CompilerServices;
 using Boutique.Game.Frame;
 using Boutique.Platform.Device;
@@ -18,7 +17,7 @@ public class DataManager : Singleton<DataManager>
     const string RestAreas = "Mode/RestAreas";
 
     /// <summary>Authored: the node whose children are the shops.</summary>
-    internal Node shops;
+    internal Node? shops;
     SceneData sceneData = new();
 
     // Buildings show themselves by their state in their own creation step, so the records go first.
@@ -49,13 +48,13 @@ public class DataManager : Singleton<DataManager>
             own.States = shopData.shopData.states;
             own.RequireCost = shopData.shopData.requiredCost;
         }
-        Apply(shop.Find(Counters), shopData.counterData);
-        Apply(shop.Find(FittingRooms), shopData.fittingRoomData);
-        Apply(shop.Find(Decorates), shopData.decorateData);
-        Apply(shop.Find(RestAreas), shopData.restArea);
+        Apply(shop.FindRequired(Counters), shopData.counterData);
+        Apply(shop.FindRequired(FittingRooms), shopData.fittingRoomData);
+        Apply(shop.FindRequired(Decorates), shopData.decorateData);
+        Apply(shop.FindRequired(RestAreas), shopData.restArea);
     }
 
-    static void Apply(Node group, List<BuildingData> entries)
+    static void Apply(Node group, List<BuildingData?> entries)
     {
         if (group == null || entries == null) return;
         // Children beyond the saved list (buildings added since) keep their authored state.
@@ -71,15 +70,15 @@ public class DataManager : Singleton<DataManager>
     }
 
     /// <summary>The first entry of a shop record that cannot belong to its building (an unknown state, a price beyond the authored one), or null.</summary>
-    static string Problem(Node shop, ShopData data)
+    static string? Problem(Node shop, ShopData data)
     {
         var own = shop.GetComponent<BuildingController>();
         var problem = own == null ? null : SavedRecordCheck.BuildingProblem(data.shopData, own.RequireCost, shop.Name);
-        return problem ?? GroupProblem(shop.Find(Counters), data.counterData) ?? GroupProblem(shop.Find(FittingRooms), data.fittingRoomData)
-            ?? GroupProblem(shop.Find(Decorates), data.decorateData) ?? GroupProblem(shop.Find(RestAreas), data.restArea);
+        return problem ?? GroupProblem(shop.FindRequired(Counters), data.counterData) ?? GroupProblem(shop.FindRequired(FittingRooms), data.fittingRoomData)
+            ?? GroupProblem(shop.FindRequired(Decorates), data.decorateData) ?? GroupProblem(shop.FindRequired(RestAreas), data.restArea);
     }
 
-    static string GroupProblem(Node group, List<BuildingData> entries)
+    static string? GroupProblem(Node group, List<BuildingData?> entries)
     {
         if (group == null || entries == null) return null;
         int n = Math.Min(group.ChildCount, entries.Count);
@@ -98,14 +97,14 @@ public class DataManager : Singleton<DataManager>
     {
         var own = shop.GetComponent<BuildingController>();
         if (own != null && SavedRecordCheck.BuildingProblem(data.shopData, own.RequireCost, shop.Name) != null) data.shopData = null;
-        MendGroup(shop.Find(Counters), data.counterData);
-        MendGroup(shop.Find(FittingRooms), data.fittingRoomData);
-        MendGroup(shop.Find(Decorates), data.decorateData);
-        MendGroup(shop.Find(RestAreas), data.restArea);
+        MendGroup(shop.FindRequired(Counters), data.counterData);
+        MendGroup(shop.FindRequired(FittingRooms), data.fittingRoomData);
+        MendGroup(shop.FindRequired(Decorates), data.decorateData);
+        MendGroup(shop.FindRequired(RestAreas), data.restArea);
         return data;
     }
 
-    static void MendGroup(Node group, List<BuildingData> entries)
+    static void MendGroup(Node group, List<BuildingData?> entries)
     {
         if (group == null || entries == null) return;
         int n = Math.Min(group.ChildCount, entries.Count);
@@ -119,20 +118,20 @@ public class DataManager : Singleton<DataManager>
     /// <summary>Saves the shop's current building states under "Shop" + its id, replacing the old record.</summary>
     public void SaveShopData(Node shop)
     {
-        var controller = shop.GetComponent<ShopController>();
+        var controller = shop.GetRequiredComponent<ShopController>();
         var data = new ShopData
         {
             shopData = new BuildingData { id = controller.ShopId, states = controller.States, requiredCost = controller.RequireCost },
         };
-        Collect(shop.Find(Counters), data.counterData);
-        Collect(shop.Find(FittingRooms), data.fittingRoomData);
-        Collect(shop.Find(Decorates), data.decorateData);
+        Collect(shop.FindRequired(Counters), data.counterData);
+        Collect(shop.FindRequired(FittingRooms), data.fittingRoomData);
+        Collect(shop.FindRequired(Decorates), data.decorateData);
         Log.Write("保存装饰");
-        Collect(shop.Find(RestAreas), data.restArea);
+        Collect(shop.FindRequired(RestAreas), data.restArea);
         (LiveWorld ?? shop.World)!.SaveStore.Save(Key.Shop(controller.ShopId), data);
     }
 
-    static void Collect(Node group, List<BuildingData> into)
+    static void Collect(Node group, List<BuildingData?> into)
     {
         if (group == null) return;
         for (int i = 0; i < group.ChildCount; i++)

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Frame;
 
 namespace Boutique.Game.Buildings;
@@ -12,8 +11,9 @@ public class WarehouseManager : Singleton<WarehouseManager>
     public const string TableFile = "warehouse.tsv";
 
     /// <summary>Authored: the table of a new game.</summary>
-    internal WarehouseData warehouseData;
-    WarehouseData mWarehouseData;
+    // Authored, or read from the table when the manager wakes.
+    internal WarehouseData warehouseData = null!;
+    WarehouseData mWarehouseData = null!;
 
     public WarehouseData WareHouseData => mWarehouseData;
 
@@ -42,7 +42,7 @@ public class WarehouseManager : Singleton<WarehouseManager>
     }
 
     /// <summary>The first kind of a saved table that cannot be one of the game's (unknown kind or state, a price beyond the authored one), or null.</summary>
-    string Problem(WarehouseData saved)
+    string? Problem(WarehouseData saved)
     {
         if (saved.commodityData == null) return null;
         foreach (var c in saved.commodityData)
@@ -53,7 +53,7 @@ public class WarehouseManager : Singleton<WarehouseManager>
         return null;
     }
 
-    string KindProblem(CommodityData c)
+    string? KindProblem(CommodityData? c)
     {
         if (c == null) return null;
         if (!Enum.IsDefined(c.type) || c.type == CommodityType.NULL) return $"a rack of kind {(int)c.type}";

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Buildings;
 using Boutique.Game.Content.Models;
@@ -16,7 +15,7 @@ namespace Boutique.Game.Content;
 public static partial class ShopBuilder
 {
     /// <summary>Puts a detached model under <paramref name="parent"/> at a local position and yaw.</summary>
-    internal static Node Place(Node model, Node parent, Vector3 position, float yaw = 0, string name = null)
+    internal static Node Place(Node model, Node parent, Vector3 position, float yaw = 0, string? name = null)
     {
         model.SetParent(parent, false);
         model.LocalPosition = position;

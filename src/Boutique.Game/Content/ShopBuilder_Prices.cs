@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
 
@@ -8,7 +7,7 @@ public static partial class ShopBuilder
 {
     public const string PriceTableFile = "buildings.tsv";
 
-    static Dictionary<string, (BuildingStates states, int price)> prices;
+    static Dictionary<string, (BuildingStates states, int price)>? prices;
 
     /// <summary>The state and price of a new game for every building, by its path from the shops' parent.</summary>
     internal static Dictionary<string, (BuildingStates states, int price)> Prices => prices ??= LoadPrices();

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Buildings;
 using Boutique.Game.Cameras;
@@ -28,34 +27,34 @@ public partial class Customer : Component
 
     internal CustomerStates states;
     internal Gender gender;
-    internal Customer companion;
+    internal Customer? companion;
     internal CommodityType commodityType = CommodityType.NULL;
     /// <summary>Authored: the sparkle shown after changing.</summary>
-    internal ParticleEffect light;
+    internal ParticleEffect? light;
     /// <summary>Authored: one held garment per clothing kind, child index = kind.</summary>
-    internal Node handHeldContent;
-    Animator anim;
-    NavAgent ai;
-    internal Node shop;
-    internal Node point;
-    Node content;
-    Node canvas;
-    Node need;
-    Node leftTarget;
-    Node target;
-    Node progressBg;
-    internal Node fittingRoom;
+    internal Node? handHeldContent;
+    Animator? anim;
+    NavAgent? ai;
+    internal Node? shop;
+    internal Node? point;
+    Node content = null!;
+    Node canvas = null!;
+    Node need = null!;
+    Node leftTarget = null!;
+    Node target = null!;
+    Node progressBg = null!;
+    internal Node fittingRoom = null!;
     internal int colorIndex;
-    internal FullLengthMirrorController fullLengthMirror;
-    Image progress;
-    internal Node entrance;
-    Image icon;
-    Node mode;
+    internal FullLengthMirrorController? fullLengthMirror;
+    Image progress = null!;
+    internal Node entrance = null!;
+    Image icon = null!;
+    Node mode = null!;
     internal bool isMove, isBrowse, isSit, isHaveClothing, isEnchanting, isPosture;
 
     // PERF: callbacks made once per customer, so no tween of a visit allocates a closure.
-    Action onWaitTurned;
-    Action onDressed;
+    Action onWaitTurned = null!;
+    Action onDressed = null!;
     // PERF: candidate buffers reused by every choice.
     readonly List<LocationData> candidates = new();
     readonly List<CommodityType> wishes = new();
@@ -68,21 +67,21 @@ public partial class Customer : Component
     /// <summary>The point beside her that a companion walks to.</summary>
     public Node LeftTarget => leftTarget;
     public Gender Gender => gender;
-    public Customer Companion => companion;
+    public Customer? Companion => companion;
     /// <summary>Her counter point while she shops; his reserved seat for a man.</summary>
-    public Node Point => point;
-    public Node Shop => shop;
+    public Node? Point => point;
+    public Node? Shop => shop;
     public int ColorIndex => colorIndex;
     public Node FittingRoom => fittingRoom;
-    public FullLengthMirrorController FullLengthMirror => fullLengthMirror;
-    public NavAgent Agent => ai;
-    public Animator Anim => anim;
+    public FullLengthMirrorController? FullLengthMirror => fullLengthMirror;
+    public NavAgent? Agent => ai;
+    public Animator? Anim => anim;
     /// <summary>The need bubble over her head.</summary>
     public Node Need => need;
     public Image NeedIcon => icon;
     public Node ProgressBg => progressBg;
     public Image Progress => progress;
-    public ParticleEffect Light => light;
+    public ParticleEffect? Light => light;
     public bool IsMove => isMove;
     public bool IsBrowse => isBrowse;
     public bool IsSit => isSit;
@@ -98,9 +97,9 @@ public partial class Customer : Component
         ai = Node.GetComponent<NavAgent>();
         canvas = Node.FindRequired("Canvas");
         need = canvas.FindRequired("Need");
-        icon = canvas.FindRequired("Need/Icon").GetComponent<Image>();
+        icon = canvas.FindRequired("Need/Icon").GetRequiredComponent<Image>();
         progressBg = canvas.FindRequired("ProgressBg");
-        progress = progressBg.FindRequired("Progress").GetComponent<Image>();
+        progress = progressBg.FindRequired("Progress").GetRequiredComponent<Image>();
         leftTarget = Node.FindRequired("LeftTarget");
         target = Node.FindRequired("Target");
         handHeldContent ??= Node.FindDeep("HandHeld");
@@ -177,7 +176,8 @@ public partial class Customer : Component
                 }
                 break;
             case CustomerStates.GoCounter:
-                ArrivalCounter(point, shop, entrance, gender);
+                // Sent to a counter, she has her spot and her shop.
+                ArrivalCounter(point!, shop!, entrance, gender);
                 break;
             case CustomerStates.GoFittingRoomQueue:
                 ArrivalFittingRoomQueue();
@@ -222,7 +222,7 @@ public partial class Customer : Component
 
     void TurnTo(Vector3 euler, float duration) => World.Tweens.RotateEuler(Node, euler, duration).SetEase(Ease.Linear);
 
-    Node CheckoutPoint() => shop?.Find("Mode/CheckoutCounter/Point");
+    Node? CheckoutPoint() => shop?.Find("Mode/CheckoutCounter/Point");
 
     void Resume()
     {
@@ -242,7 +242,8 @@ public partial class Customer : Component
         if (other.Node.Tag != "Entrance" || states != CustomerStates.LeaveGoShopEntrance) return;
         Log.Write("触发离开");
         states = CustomerStates.Leave;
-        WalkTo(Node.Parent.Position);
+        // Home is her spawner, whose child she is.
+        WalkTo(Node.Parent!.Position);
         isMove = true;
     }
 }

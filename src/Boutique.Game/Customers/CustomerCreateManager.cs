@@ -142,7 +142,7 @@ public class CustomerCreateManager : Component, IWaitingCustomerSeeder
                 if (pair.Value == null) freePoints.Add(new LocationData { controller = counter, point = pair.Key });
         }
         int n = freePoints.Count / 2;
-        var entrance = shop.Node.Find("Mode/Entrance");
+        var entrance = shop.Node.FindRequired("Mode/Entrance");
         for (int s = 0; s < n; s++)
         {
             var template = femaleTemplates[World.Random.Range(0, femaleTemplates.Count)];

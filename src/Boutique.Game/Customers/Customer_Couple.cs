@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Frame;
 using Boutique.Platform.Device;
@@ -10,7 +9,7 @@ namespace Boutique.Game.Customers;
 public partial class Customer
 {
     /// <summary>Starts a spawned visit: walks to the shop entrance (a man follows his partner there).</summary>
-    public void StartGoEntrance(Node s, Node e, Gender g, Customer com, Node p, int clothesIndex)
+    public void StartGoEntrance(Node s, Node e, Gender g, Customer? com, Node? p, int clothesIndex)
     {
         commodityType = CommodityType.NULL;
         shop = s;

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
@@ -14,7 +13,8 @@ public partial class Customer
 {
     void ArrivalFittingRoomQueue()
     {
-        var queue = FittingRoomManager.For(shop);
+        // A customer in a fitting-room state is in a shop that has the rooms.
+        var queue = FittingRoomManager.For(shop)!;
         if (queue.QueueFrontIsHaveAnyOne())
         {
             WalkTo(queue.CustomerQueuing(this));
@@ -53,7 +53,7 @@ public partial class Customer
     }
 
     /// <summary>The line changed while she walks to it: aim at the new end.</summary>
-    public void ResetGoFittingRoomQueue() => WalkTo(FittingRoomManager.For(shop).CustomerGoToQueuing(this));
+    public void ResetGoFittingRoomQueue() => WalkTo(FittingRoomManager.For(shop)!.CustomerGoToQueuing(this));
 
     public void EnterTheFittingRoom()
     {
@@ -112,8 +112,10 @@ public partial class Customer
     void GoFullLengthMirror()
     {
         states = CustomerStates.GoFullLengthMirror;
-        fullLengthMirror.States = FullLengthMirrorStates.Someone;
-        WalkTo(fullLengthMirror.Pos.Position);
+        // Chosen by the caller just before.
+        var mirror = fullLengthMirror!;
+        mirror.States = FullLengthMirrorStates.Someone;
+        WalkTo(mirror.Pos.Position);
     }
 
     /// <summary>The mirror pose has ended: she frees the mirror and goes to pay.</summary>

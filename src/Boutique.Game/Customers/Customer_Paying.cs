@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
@@ -49,8 +48,9 @@ public partial class Customer
     {
         GameEvents.For(LiveWorld)?.RaiseCustomerPaid();
         int price = UnitPrice();
-        var desk = shop.Find("Mode/CheckoutCounter");
-        CreateFlyMoney(price / 2, desk.Find("Content"), desk.Find("ContentPos"));
+        // She pays at her own shop's desk.
+        var desk = shop!.FindRequired("Mode/CheckoutCounter");
+        CreateFlyMoney(price / 2, desk.FindRequired("Content"), desk.FindRequired("ContentPos"));
         WalkTo(entrance.Position);
         states = CustomerStates.LeaveGoShopEntrance;
         isMove = true;

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using Boutique.Game.Buildings;
 using Boutique.Game.Features;
 using Boutique.Game.Frame;
@@ -48,7 +47,8 @@ public partial class Customer
     void GoHome()
     {
         states = CustomerStates.Leave;
-        WalkTo(Node.Parent.Position);
+        // Home is her spawner, whose child she is.
+        WalkTo(Node.Parent!.Position);
         isMove = true;
         if (gender == Gender.Female && companion != null) companion.FemaleNotifyMaleLeave();
     }
@@ -71,8 +71,9 @@ public partial class Customer
     {
         for (int i = 0; i < candidates.Count; i++)
         {
-            candidates[i].controller = null;
-            candidates[i].point = null;
+            // Cleared while pooled; set again before reuse.
+            candidates[i].controller = null!;
+            candidates[i].point = null!;
             locationPool.Add(candidates[i]);
         }
         candidates.Clear();
@@ -129,7 +130,8 @@ public partial class Customer
     {
         if (ai != null) ai.IsStopped = true;
         isMove = true;
-        World.Tweens.Rotate(Node, point.Rotation, 0.3f).SetEase(Ease.Linear).OnComplete(onWaitTurned);
+        // She waits at the spot she walked to.
+        World.Tweens.Rotate(Node, point!.Rotation, 0.3f).SetEase(Ease.Linear).OnComplete(onWaitTurned);
     }
 
     void WaitTurned()
@@ -142,11 +144,11 @@ public partial class Customer
         isBrowse = true;
     }
 
-    Node GetWaiterForServeCustomerMin()
+    Node? GetWaiterForServeCustomerMin()
     {
         var waiters = shop?.Find("Mode/Waiters");
         if (waiters == null || waiters.ChildCount == 0) return null;
-        Node best = null;
+        Node? best = null;
         int bestCount = int.MaxValue;
         for (int i = 0; i < waiters.ChildCount; i++)
         {
@@ -186,7 +188,7 @@ public partial class Customer
     void ReleasePoint()
     {
         var counter = point?.Parent?.Parent?.Parent?.GetComponent<CounterController>();
-        if (counter != null && counter.Location.TryGetValue(point, out var occupant) && occupant == Node) counter.Location[point] = null;
+        if (counter != null && point != null && counter.Location.TryGetValue(point, out var occupant) && occupant == Node) counter.Location[point] = null;
     }
 
     int UnitPrice()

@@ -16,7 +16,7 @@ public class ObserverManager : Singleton<ObserverManager>
     public void RemoveCustomerObserver(CustomerObserver observer) => customerObservers.Remove(observer);
 
     /// <summary>A customer started waiting at a counter of <paramref name="shop"/> and chose <paramref name="waiter"/>.</summary>
-    public void NotifyWaiterCustomerCome(Node shop, Node waiter, Node go)
+    public void NotifyWaiterCustomerCome(Node? shop, Node? waiter, Node go)
     {
         // PERF: indexed walk, no enumerator; an observer may register another while being told.
         for (int i = 0; i < customerObservers.Count; i++) customerObservers[i].CustomerComeListener(shop, waiter, go);

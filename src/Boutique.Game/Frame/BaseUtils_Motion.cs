@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Rendering;
@@ -43,8 +42,9 @@ public static partial class BaseUtils
     public static Vector2 WorldToCanvasPoint(Canvas canvas, Vector3 worldPos)
     {
         var world = canvas?.LiveWorld ?? World;
-        var cam = world == null ? null : Camera.Main(world);
-        if (canvas == null || cam == null) return Vector2.Zero;
+        if (canvas == null || world == null) return Vector2.Zero;
+        var cam = Camera.Main(world);
+        if (cam == null) return Vector2.Zero;
         var s = cam.WorldToScreenPoint(worldPos, world.Input.ScreenWidth, world.Input.ScreenHeight);
         return canvas.Rect.ScreenPointToLocal(new Vector2(s.X, s.Y), out var local) ? local : Vector2.Zero;
     }
@@ -52,8 +52,9 @@ public static partial class BaseUtils
     /// <summary>A world point as an offset from the centre of a full-screen rectangle, in that rectangle's units.</summary>
     public static Vector2 WoldToUiPos(Vector3 current, RectNode uiCanvas)
     {
-        var world = uiCanvas.LiveWorld ?? World;
-        var s = Camera.Main(world).WorldToScreenPoint(current, world.Input.ScreenWidth, world.Input.ScreenHeight);
+        var world = uiCanvas.LiveWorld ?? World ?? throw new InvalidOperationException("The interface is placed outside a world");
+        var cam = Camera.Main(world) ?? throw new InvalidOperationException("No camera to place the interface by");
+        var s = cam.WorldToScreenPoint(current, world.Input.ScreenWidth, world.Input.ScreenHeight);
         float w = world.Input.ScreenWidth, h = world.Input.ScreenHeight;
         var size = uiCanvas.Size;
         return new Vector2((s.X - w / 2f) / w * size.X, (s.Y - h / 2f) / h * size.Y);
@@ -78,7 +79,7 @@ public static partial class BaseUtils
         // Content no larger than the viewport has nowhere to scroll on that axis.
         float x = c.X - vs.X == 0 ? p.X : MathUtil.Clamp01(p.X - (v.X - i.X) / (c.X - vs.X));
         float y = c.Y - vs.Y == 0 ? p.Y : MathUtil.Clamp01(p.Y - (v.Y - i.Y) / (c.Y - vs.Y));
-        view.World.Tweens.Scroll(scrollRect, new Vector2(x, y), 0.8f);
+        view.World!.Tweens.Scroll(scrollRect, new Vector2(x, y), 0.8f);
     }
 
     static Vector3 ToLocalDirection(Node node, Vector3 worldDirection)
@@ -89,12 +90,12 @@ public static partial class BaseUtils
     }
 
     /// <summary>Turns <paramref name="mode"/> on the horizontal plane to face <paramref name="target"/> over 0.3 s, then calls back.</summary>
-    public static void Rotate(Node mode, Node target, Action callback)
+    public static void Rotate(Node mode, Node target, Action? callback)
     {
         var a = mode.Position;
         var b = target.Position;
         var look = MathUtil.LookRotation(new Vector3(b.X - a.X, 0f, b.Z - a.Z));
-        var tween = mode.World.Tweens.Rotate(mode, look, 0.3f).SetEase(Ease.Linear);
+        var tween = mode.World!.Tweens.Rotate(mode, look, 0.3f).SetEase(Ease.Linear);
         if (callback != null) tween.OnComplete(callback);
     }
 
@@ -158,7 +159,7 @@ public static partial class BaseUtils
             int count = Math.Max(from.Bones.Count, from.BoneNames.Count);
             for (int b = 0; b < count; b++)
             {
-                string name = b < from.Bones.Count && from.Bones[b] != null ? from.Bones[b].Name : from.BoneNames[b];
+                string name = b < from.Bones.Count && from.Bones[b] is { } known ? known.Name : from.BoneNames[b];
                 var bone = mode.FindDeep(name, activeOnly: true);
                 if (bone == null) continue;
                 to.Bones.Add(bone);
@@ -168,7 +169,7 @@ public static partial class BaseUtils
     }
 
     // The most pieces, materials and bones of any outfit part of the current scene's customer modes.
-    static WeakReference<CustomerModeManager> sizedFor;
+    static WeakReference<CustomerModeManager>? sizedFor;
     static int mostPieces, mostMaterials, mostBones;
 
     static void SizeForEveryOutfit()
@@ -212,7 +213,7 @@ public static partial class BaseUtils
     /// </summary>
     public static Vector3 GetMoneyDownPos(Node transform, float scope)
     {
-        var world = transform.World ?? World;
+        var world = transform.World ?? World ?? throw new InvalidOperationException($"\"{transform.FullPath}\" drops money outside a world");
         var p = transform.Position;
         GameLayers.Define();
         int obstacles = Layers.Mask(GameLayers.ObName);

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Buildings;
 using Boutique.Game.Cameras;
@@ -23,15 +22,15 @@ public class Player : Singleton<Player>, IPlayer
     public float playerSpeed = 7.5f;
     public float serveRadius = 2f;
     public float checkMoneyRadius = 2f;
-    Animator anim;
+    Animator anim = null!;
     float speed = 1f;
-    Node content;
-    Node moneyContent;
-    Text getMoneyText;
+    Node content = null!;
+    Node moneyContent = null!;
+    Text getMoneyText = null!;
     int getMoneyNum;
-    Node canvas;
+    Node canvas = null!;
     bool isCanMove = true;
-    ParticleEffect moneyEffect;
+    ParticleEffect moneyEffect = null!;
     readonly List<Node> commodityList = new();
     bool isMove;
     bool isServe;
@@ -43,7 +42,7 @@ public class Player : Singleton<Player>, IPlayer
     // PERF: query buffers and the label's reset are made once.
     readonly Collider[] customerHits = new Collider[32];
     readonly Collider[] moneyHits = new Collider[64];
-    Action resetGetMoneyNum;
+    Action resetGetMoneyNum = null!;
     int customerMask, obstacleMask;
     // PERF: one arc buffer for every hand-over (path tweens copy it) and pooled hand-overs instead of a closure each.
     readonly Vector3[] handPath = new Vector3[BaseUtils.BallPathPoints];
@@ -61,8 +60,8 @@ public class Player : Singleton<Player>, IPlayer
     public bool IsStackFull => commodityList.Count >= Config.CommodityMaxNum;
 
     /// <summary>The "MAX" panel over a full stack (scene child "MaxCanvas"), if the scene has one.</summary>
-    public Node MaxCanvas => maxCanvas;
-    Node maxCanvas;
+    public Node? MaxCanvas => maxCanvas;
+    Node? maxCanvas;
     /// <summary>How far the "MAX" panel floats over the top item.</summary>
     const float MaxLabelLift = 0.45f;
 
@@ -132,7 +131,7 @@ public class Player : Singleton<Player>, IPlayer
         bool full = IsStackFull && content.ActiveSelf;
         if (maxCanvas.ActiveSelf != full) maxCanvas.SetActive(full);
         if (!full) return;
-        float top = Config.CommodityHeight + commodityList.Count * GameManager.Instance.GetCommodityHeightForCommodityType();
+        float top = Config.CommodityHeight + commodityList.Count * GameManager.Required.GetCommodityHeightForCommodityType();
         var at = content.LocalPosition;
         maxCanvas.LocalPosition = new Vector3(at.X, at.Y + top + MaxLabelLift, at.Z);
     }
@@ -203,8 +202,8 @@ public class Player : Singleton<Player>, IPlayer
         // Nearest first, and a customer who wants a kind the player does not carry never blocks the one
         // beside her. With nobody in reach to hand anything to, the nearest waiting one is still passed on,
         // so a full fitting-room line still asks for its tip.
-        Customer nearestWaiting = null;
-        Customer served = null;
+        Customer? nearestWaiting = null;
+        Customer? served = null;
         for (int i = 0; i < n && served == null; i++)
         {
             var customer = customerHits[i].Node.GetComponentInParent<Customer>();
@@ -239,7 +238,7 @@ public class Player : Singleton<Player>, IPlayer
     public bool Carries(CommodityType type)
     {
         for (int i = commodityList.Count - 1; i >= 0; i--)
-            if (commodityList[i].GetComponent<Commodity>().type == type) return true;
+            if (commodityList[i].GetRequiredComponent<Commodity>().type == type) return true;
         return false;
     }
 
@@ -256,12 +255,12 @@ public class Player : Singleton<Player>, IPlayer
         int index = -1;
         for (int i = commodityList.Count - 1; i >= 0; i--)
         {
-            if (commodityList[i].GetComponent<Commodity>().type == type) { index = i; break; }
+            if (commodityList[i].GetRequiredComponent<Commodity>().type == type) { index = i; break; }
         }
         if (index < 0) return;
 
         var item = commodityList[index];
-        item.GetComponent<Commodity>().SetSwingStates(false);
+        item.GetRequiredComponent<Commodity>().SetSwingStates(false);
         customer.CustomerStates = CustomerStates.ReceiveClothing;
         item.SetParent(customer.Content, true);
 
@@ -293,8 +292,8 @@ public class Player : Singleton<Player>, IPlayer
     {
         readonly Player player;
         public readonly Action done;
-        public Node item;
-        public Customer customer;
+        public Node? item;
+        public Customer? customer;
 
         public Handover(Player player)
         {
@@ -304,8 +303,9 @@ public class Player : Singleton<Player>, IPlayer
 
         void Done()
         {
-            var handed = item;
-            var receiver = customer;
+            // Both are set when the hand-over starts, and only this call clears them.
+            var handed = item!;
+            var receiver = customer!;
             item = null;
             customer = null;
             player.handovers.Push(this);
@@ -376,7 +376,7 @@ public class Player : Singleton<Player>, IPlayer
     /// <summary>The resting height of a new item on top of the stack; registers the item there in the same step.</summary>
     public float GetCommodityHeight(Node go)
     {
-        float height = Config.CommodityHeight + commodityList.Count * GameManager.Instance.GetCommodityHeightForCommodityType();
+        float height = Config.CommodityHeight + commodityList.Count * GameManager.Required.GetCommodityHeightForCommodityType();
         commodityList.Add(go);
         return height;
     }
@@ -399,11 +399,11 @@ public class Player : Singleton<Player>, IPlayer
     public void RearrangeProducts()
     {
         float y = Config.CommodityHeight;
-        float h = commodityList.Count > 0 ? GameManager.Instance.GetCommodityHeightForCommodityType() : 0f;
+        float h = commodityList.Count > 0 ? GameManager.Required.GetCommodityHeightForCommodityType() : 0f;
         for (int k = 0; k < commodityList.Count; k++)
         {
             var item = commodityList[k];
-            var commodity = item.GetComponent<Commodity>();
+            var commodity = item.GetRequiredComponent<Commodity>();
             if (k == 0) commodity.StartMove(0, y);
             else commodity.StartMove(k, y, PhaseAbove(content.GetChild(k - 1)));
             var p = item.LocalPosition;

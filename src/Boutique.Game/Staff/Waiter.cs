@@ -285,7 +285,7 @@ public class Waiter : Component, CustomerObserver, IWaiterCustomers
         ServeCustomer();
     }
 
-    public void CustomerComeListener(Node s, Node w, Node customer)
+    public void CustomerComeListener(Node? s, Node? w, Node customer)
     {
         if (s != shop || w != Node) return;
         customers.Add(customer);

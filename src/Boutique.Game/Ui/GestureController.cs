@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Frame;
 using Boutique.Platform.Input;
@@ -24,7 +23,7 @@ public class GestureController : Singleton<GestureController>, IJoystickState, I
     // True while the keyboard, not a finger, holds the stick.
     bool keyDriving;
     int screenWidth, screenHeight;
-    RectNode restRect;
+    RectNode? restRect;
 
     /// <summary>The knob's offset to the right, in interface units; 0 when centred.</summary>
     public float Horizontal => horizontal;
@@ -60,7 +59,8 @@ public class GestureController : Singleton<GestureController>, IJoystickState, I
 
     void TakeRestPosition()
     {
-        var p = Node.Parent.Position;
+        // The knob sits in its stick area, which places it.
+        var p = Node.Parent!.Position;
         moveBackPos = new Vector2(p.X, p.Y);
         screenWidth = World.Input.ScreenWidth;
         screenHeight = World.Input.ScreenHeight;
@@ -128,7 +128,7 @@ public class GestureController : Singleton<GestureController>, IJoystickState, I
         var offset = pointer - centre;
         float length = offset.Length();
         // The radius is in the stick's own units; on a scaled canvas that is not a pixel each.
-        float maxPixels = maxRadius * Node.Parent.LossyScale.X;
+        float maxPixels = maxRadius * Node.Parent!.LossyScale.X;
         var knob = length > 0f ? centre + MathF.Min(length, maxPixels) * (offset / length) : centre;
         Node.Position = new Vector3(knob, Node.Position.Z);
     }

@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Game.Frame;
 using Boutique.Platform.Scenes;
@@ -28,32 +27,32 @@ public partial class UiManager : Singleton<UiManager>
     public const float ManyMoneyVolume = 0.2f;
 
     // Authored in the scene (HUD).
-    internal Node uiContent;
-    internal Text goldCoinText;
-    internal Node moneyTarget;
-    internal Node moneyBg;
-    internal Node guide;
-    internal RectNode protagonistPlot;
-    internal Node gesturePanel;
-    internal Node setting;
-    internal Node rightBottom;
-    internal Node exitMap;
-    internal Image whiteBg;
-    internal Node remindTipTemplate;
-    internal Node eventItemTemplate;
-    internal Node eventContent;
-    internal Node mask;
+    internal Node uiContent = null!;
+    internal Text goldCoinText = null!;
+    internal Node moneyTarget = null!;
+    internal Node moneyBg = null!;
+    internal Node guide = null!;
+    internal RectNode protagonistPlot = null!;
+    internal Node gesturePanel = null!;
+    internal Node setting = null!;
+    internal Node rightBottom = null!;
+    internal Node exitMap = null!;
+    internal Image whiteBg = null!;
+    internal Node remindTipTemplate = null!;
+    internal Node eventItemTemplate = null!;
+    internal Node eventContent = null!;
+    internal Node mask = null!;
 
     // Authored in the scene (dialogs).
-    internal Node settingDialog;
-    internal Node serviceDeskDialog;
-    internal Node signInDialog;
-    internal Node dailyTaskDialog;
-    internal Node investorDialog;
-    internal Node blindBoxDialog;
-    internal Node blindBoxResultDialog;
-    internal Node eventPanel;
-    internal Node addMoneyDialog;
+    internal Node settingDialog = null!;
+    internal Node serviceDeskDialog = null!;
+    internal Node signInDialog = null!;
+    internal Node dailyTaskDialog = null!;
+    internal Node investorDialog = null!;
+    internal Node blindBoxDialog = null!;
+    internal Node blindBoxResultDialog = null!;
+    internal Node eventPanel = null!;
+    internal Node addMoneyDialog = null!;
     internal float dialogShowTime = 0.3f;
     internal float dialogFadeValue = 0.3f;
 
@@ -65,7 +64,7 @@ public partial class UiManager : Singleton<UiManager>
     // The balance the money counter shows, so its text is rebuilt only when the balance changes.
     int shownGoldCoinNum;
     bool goldShown;
-    Node player;
+    Node? player;
 
     public Node ServiceDeskDialog => serviceDeskDialog;
     public Node SignInDialog => signInDialog;
@@ -107,7 +106,7 @@ public partial class UiManager : Singleton<UiManager>
         whiteBg.Node.FindRequired("Title");
         // A duplicate removes itself at the end of the frame and must not show the balance meanwhile.
         if (Instance != this) return;
-        var events = GameEvents.For(LiveWorld);
+        var events = GameEvents.For(World);
         events.GoldChanged += RefreshGoldCoinNum;
         events.GuideRequested += ShowGuide;
     }
@@ -136,7 +135,7 @@ public partial class UiManager : Singleton<UiManager>
         tweens.Fade(whiteBg, 0f, 0.6f).SetEase(Ease.Linear).OnComplete(() => cover.SetActive(false));
         var title = cover.FindRequired("Title");
         tweens.Scale(title, 15f, 0.6f).SetEase(Ease.Linear).SetDelay(0.4f);
-        tweens.Fade(title.GetComponent<Image>(), 0f, 0.6f).SetEase(Ease.OutBack).SetDelay(0.4f);
+        tweens.Fade(title.GetRequiredComponent<Image>(), 0f, 0.6f).SetEase(Ease.OutBack).SetDelay(0.4f);
     }
 
     protected override void Update()
@@ -178,7 +177,8 @@ public partial class UiManager : Singleton<UiManager>
     public void CreateFlyMoney(int price)
     {
         var coin = SpawnCoin(price, playSound: false);
-        var canvas = uiContent.Parent.GetComponent<RectNode>();
+        // The HUD content sits on the screen canvas.
+        var canvas = uiContent.Parent!.GetRequiredComponent<RectNode>();
         var from = PlayerPosition(out bool found);
         var p = found ? BaseUtils.WoldToUiPos(from, canvas) : Vector2.Zero;
         coin.Node.LocalPosition = new Vector3(p, 0f);
@@ -220,7 +220,7 @@ public partial class UiManager : Singleton<UiManager>
 
     HudCoin SpawnCoin(int amount, bool playSound)
     {
-        var template = GameManager.Instance.UiMoneyTemplate;
+        var template = GameManager.Required.UiMoneyTemplate;
         var node = SpawnOnCanvas(template, uiContent);
         var coin = node.GetComponent<HudCoin>() ?? node.AddComponent<HudCoin>();
         coin.amount = amount;
@@ -243,13 +243,13 @@ public partial class UiManager : Singleton<UiManager>
     {
         JitterMoneyBackground();
         if (coin.playSound) AudioManager.Instance?.PlayGetMoneyAudio(ManyMoneyVolume);
-        GameManager.Instance.AddGoldCoinNum(coin.amount);
+        GameManager.Required.AddGoldCoinNum(coin.amount);
         ObjectPool.Instance.Unspawn(coin.Node);
     }
 
     float CanvasScale()
     {
-        var canvas = uiContent.Parent.GetComponent<Canvas>();
+        var canvas = uiContent.Parent?.GetComponent<Canvas>();
         return canvas == null ? 1f : canvas.ScaleFactor;
     }
 
@@ -257,7 +257,7 @@ public partial class UiManager : Singleton<UiManager>
     {
         if (player == null || player.IsDestroyed) player = World.FindWithTag("Player");
         found = player != null;
-        return found ? player.Position : Vector3.Zero;
+        return player?.Position ?? Vector3.Zero;
     }
 
     /// <summary>The money counter pulses once; a coin landing mid-pulse restarts it rather than stacking another.</summary>
@@ -286,7 +286,7 @@ public partial class UiManager : Singleton<UiManager>
             // A given text replaces the authored term for good, as later empty requests show the last text.
             var label = textNode.GetComponent<Platform.Localization.LocalizedText>();
             if (label != null) label.Enabled = false;
-            textNode.GetComponent<Text>().Value = tip;
+            textNode.GetRequiredComponent<Text>().Value = tip;
         }
         FloatTip(node);
     }
@@ -295,7 +295,7 @@ public partial class UiManager : Singleton<UiManager>
     // room; the tip's retire callback is its own, made once.
     void FloatTip(Node node)
     {
-        var rect = node.GetComponent<RectNode>();
+        var rect = node.GetRequiredComponent<RectNode>();
         rect.AnchoredPosition = new Vector2(0f, -100f);
         var retirer = node.GetComponent<PoolRetirer>() ?? node.AddComponent<PoolRetirer>();
         World.Tweens.AnchorMove(rect, new Vector2(0f, 100f), 1f).SetEase(Ease.OutBack).OnComplete(retirer.Retire);
@@ -341,8 +341,8 @@ public partial class UiManager : Singleton<UiManager>
     // As if the finger were lifted, so the player stops at once.
     void ReleaseJoystick()
     {
-        if (GestureBaseController.Instance != null) GestureBaseController.Instance.Up();
-        else if (GestureController.Instance != null) GestureController.Instance.downType = DownType.Up;
+        if (GestureBaseController.Instance != null) GestureBaseController.Required.Up();
+        else if (GestureController.Instance != null) GestureController.Required.downType = DownType.Up;
     }
 
     /// <summary>Gives every button that starts a rewarded ad the look of whether an ad can be watched now.</summary>

@@ -116,6 +116,10 @@ public sealed class Node
         return null;
     }
 
+    /// <summary>As <see cref="FindDeep"/>, for a node the built model guarantees; fails naming both ends when it is missing.</summary>
+    public Node FindDeepRequired(string childName) =>
+        FindDeep(childName) ?? throw new InvalidOperationException($"Missing \"{childName}\" anywhere under \"{FullPath}\"");
+
     public string FullPath => parent == null ? name : parent.FullPath + "/" + name;
 
     /// <summary>Adds a new child node.</summary>

@@ -63,7 +63,7 @@ public class AutoPlayerTests
         game.RunFrames(1);
         var second = AutoPlayer.Ensure(game.World, first);
         Assert.NotSame(first, second);
-        Assert.Equal(game.World.Root, second.Node.Parent);
+        Assert.Equal(game.World.Root, second!.Node.Parent);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class AutoPlayerTests
         {
             game.RunFrames(1);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            auto.Tick();
+            auto!.Tick();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Assert.Equal(0, allocated);

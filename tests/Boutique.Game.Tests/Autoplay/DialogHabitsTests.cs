@@ -14,7 +14,7 @@ public class DialogHabitsTests
         using var game = new GameHarness(seed: 3);
         game.LoadGame();
         var auto = AutoPlayer.Ensure(game.World, null);
-        auto.Dialogs.SettingsInterval = 60f;
+        auto!.Dialogs.SettingsInterval = 60f;
         // The visit waits for a moment with nothing else to do.
         Assert.True(game.RunUntil(() => auto.Dialogs.SettingsVisits == 1, 2f * auto.Dialogs.SettingsInterval + 10f), "the settings were visited");
         game.RunSeconds(0.5f);

@@ -22,7 +22,7 @@ public class RackZoneExitTests
         var rack = game.World.Root!.GetComponentsInChildren<CommodityCounter>(false).First(r => r.States == BuildingStates.Show);
         var player = Boutique.Game.Staff.Player.Instance;
         var body = player!.Node.GetRequiredComponent<SphereCollider>();
-        var zone = rack.commodityTrigger.WorldBounds;
+        var zone = rack.commodityTrigger!.WorldBounds;
         player.Node.Position = new Vector3(zone.Center.X, player.Node.Position.Y, zone.Center.Z);
         game.RunSeconds(1f);
         Assert.NotEmpty(player.CommodityList);

@@ -31,10 +31,10 @@ public class AreaAndCounterTests
             Assert.True(b.Node.FindRequired("Canvas").ActiveSelf, path + " shows its price");
         }
         var saved = w.Game.Store.Load(Key.Shop(1), new ShopData());
-        Assert.Equal(BuildingStates.Show, saved.decorateData[0].states);
-        Assert.Equal(BuildingStates.NeedGold, saved.decorateData[1].states);
-        Assert.Equal(BuildingStates.NeedGold, saved.counterData[2].states);
-        Assert.Equal(BuildingStates.NeedGold, saved.restArea[0].states);
+        Assert.Equal(BuildingStates.Show, saved.decorateData[0]!.states);
+        Assert.Equal(BuildingStates.NeedGold, saved.decorateData[1]!.states);
+        Assert.Equal(BuildingStates.NeedGold, saved.counterData[2]!.states);
+        Assert.Equal(BuildingStates.NeedGold, saved.restArea[0]!.states);
     }
 
     [Fact]

@@ -53,8 +53,8 @@ public class BuildingPaymentTests
         if (price == 100 && gold == 1000)
             Assert.Equal(Countdown(100, 3, 30)[..29], prices.Take(29).ToArray()); // 97, 94 … 13, then 0
         var saved = w.Game.Store.Load(Key.Shop(1), new ShopData());
-        Assert.Equal(end, saved.counterData[1].states);
-        Assert.Equal(left, saved.counterData[1].requiredCost);
+        Assert.Equal(end, saved.counterData[1]!.states);
+        Assert.Equal(left, saved.counterData[1]!.requiredCost);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public class BuildingPaymentTests
         w.Run(2f);
         Assert.Equal(left, b.RequireCost);
         Assert.Equal(1000 - (100 - left), w.Gold.GoldCoinNum);
-        Assert.Equal(left, w.Game.Store.Load(Key.Shop(1), new ShopData()).counterData[1].requiredCost);
+        Assert.Equal(left, w.Game.Store.Load(Key.Shop(1), new ShopData()).counterData[1]!.requiredCost);
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public class BuildingPaymentTests
         Assert.Equal(0, w.Gold.GoldCoinNum);
         Assert.Equal(100 - paid - 2, b.RequireCost);
         Assert.Equal(BuildingStates.NeedGold, b.States);
-        Assert.Equal(b.RequireCost, w.Game.Store.Load(Key.Shop(1), new ShopData()).counterData[1].requiredCost);
+        Assert.Equal(b.RequireCost, w.Game.Store.Load(Key.Shop(1), new ShopData()).counterData[1]!.requiredCost);
     }
 
     [Fact]

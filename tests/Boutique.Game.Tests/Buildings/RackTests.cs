@@ -56,7 +56,7 @@ public class RackTests
         Assert.Equal(Config.CommodityMaxNum, player!.CommodityList.Count);
         Assert.True(rack.IsWaitingForRoom, "The rack waits while the stack is full.");
         Assert.Equal(0f, rack.GoodFill);
-        Assert.True(player.MaxCanvas.ActiveSelf, "MAX shows over a full stack.");
+        Assert.True(player.MaxCanvas!.ActiveSelf, "MAX shows over a full stack.");
         var top = player.CommodityList[^1].Position.Y;
         Assert.True(player.MaxCanvas.Position.Y > top, "MAX floats over the top item.");
 
@@ -84,7 +84,7 @@ public class RackTests
         w.Run(0.5f);
         Assert.Equal(0, plate.ChildCount);
         Assert.Equal(0f, rack.GoodFill);
-        Assert.False(rack.GoodCanvas.ActiveSelf);
+        Assert.False(rack.GoodCanvas!.ActiveSelf);
 
         w.StandIn(rack);
         w.Game.RunFrames(3);
@@ -143,7 +143,7 @@ public class RackTests
         }
         Assert.Equal(BuildingStates.NeedGold, mannequin.States);
         Assert.Contains("修改装饰", w.Game.LogLines);
-        Assert.Equal(BuildingStates.NeedGold, w.Game.Store.Load(Key.Shop(1), new ShopData()).decorateData[mannequin.Node.SiblingIndex].states);
+        Assert.Equal(BuildingStates.NeedGold, w.Game.Store.Load(Key.Shop(1), new ShopData()).decorateData[mannequin.Node.SiblingIndex]!.states);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public class ShopTests
         Assert.True(w.World.Navigation.IsWalkable(inside), "the open shop can be walked into");
         Assert.Equal(BuildingStates.NeedGold, w.Building("Shop2/Mode/Counters/Counter2").States);
         var saved = w.Game.Store.Load(Key.Shop(2), new ShopData());
-        Assert.Equal(2, saved.shopData.id);
+        Assert.Equal(2, saved.shopData!.id);
         Assert.Equal(BuildingStates.Show, saved.shopData.states);
 
         w.Restart();

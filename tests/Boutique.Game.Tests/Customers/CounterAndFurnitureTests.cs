@@ -10,9 +10,9 @@ public class CounterAndFurnitureTests
 {
     sealed class Listener : CustomerObserver
     {
-        public readonly List<(Node shop, Node waiter, Node customer)> came = new();
+        public readonly List<(Node? shop, Node? waiter, Node customer)> came = new();
         public readonly List<Node> served = new();
-        public void CustomerComeListener(Node shop, Node waiter, Node customer) => came.Add((shop, waiter, customer));
+        public void CustomerComeListener(Node? shop, Node? waiter, Node customer) => came.Add((shop, waiter, customer));
         public void OnPlayerShipmentListener(Node customer) => served.Add(customer);
     }
 
@@ -49,7 +49,7 @@ public class CounterAndFurnitureTests
         game.RunFrames(1);
         var first = shop.SendLoneFemale();
         Assert.True(game.RunUntil(() => first.CustomerStates == CustomerStates.GoCounter, 10));
-        first.Agent.Speed = 0.01f;
+        first.Agent!.Speed = 0.01f;
         var second = shop.SendLoneFemale();
         Assert.True(game.RunUntil(() => second.CustomerStates == CustomerStates.GoCounter, 10));
         Assert.NotSame(first.Point, second.Point);
@@ -71,8 +71,8 @@ public class CounterAndFurnitureTests
         for (int f = 0; f < 60 * 25; f++)
         {
             game.RunFrames(1);
-            foreach (var c in browsers) browse.Add(c.Anim.GetInteger("BrowseIndex"));
-            foreach (var m in men.Where(m => m != null && m.CustomerStates == CustomerStates.Rest)) sit.Add(m.Anim.GetInteger("SitId"));
+            foreach (var c in browsers) browse.Add(c.Anim!.GetInteger("BrowseIndex"));
+            foreach (var m in men.Where(m => m != null && m.CustomerStates == CustomerStates.Rest)) sit.Add(m!.Anim!.GetInteger("SitId"));
         }
         Assert.All(browse, i => Assert.InRange(i, 0, 3));
         Assert.All(sit, i => Assert.InRange(i, 0, 2));

@@ -10,7 +10,7 @@ public class CoupleTests
     static (Customer her, Customer him) SendCouple(CustomerShop shop)
     {
         var her = shop.Spawner.CreateCouples(shop.Shop.Node, shop.Entrance);
-        return (her, her.Companion);
+        return (her, her.Companion!);
     }
 
     [Fact]
@@ -25,7 +25,7 @@ public class CoupleTests
         Assert.Equal(0, her.ColorIndex);
         Assert.Equal(CustomerStates.FollowWomenGoShopEntrance, him.CustomerStates);
         var seat = him.Point;
-        Assert.Same(her, shop.Sofa.Location[seat]);
+        Assert.Same(her, shop.Sofa.Location[seat!]);
 
         // She is ahead of him, so she reaches the door first and waits there for him.
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.EntranceWaitCompanion, 10));
@@ -42,7 +42,7 @@ public class CoupleTests
         Assert.Equal(CustomerStates.GoCheckoutCounter, him.CustomerStates);
         Assert.False(him.IsSit);
         Assert.Equal(Vector3.Zero, him.Node.FindRequired("Mode").LocalPosition);
-        Assert.Null(shop.Sofa.Location[seat]);
+        Assert.Null(shop.Sofa.Location[seat!]);
 
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.LeaveGoShopEntrance, 15), "She pays once both wait at the desk.");
         Assert.Equal(CustomerStates.MaleFollowMaleLeave, him.CustomerStates);
@@ -67,7 +67,7 @@ public class CoupleTests
 
         var early = sheArrivesFirst ? her : him;
         var late = sheArrivesFirst ? him : her;
-        float speed = late.Agent.Speed;
+        float speed = late.Agent!.Speed;
         late.Agent.Speed = 0.01f;
         Assert.True(game.RunUntil(() => early.CustomerStates == CustomerStates.PayingWait, 15));
         game.RunSeconds(1f);
@@ -92,7 +92,7 @@ public class CoupleTests
         var seat = him.Point;
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.Leave, 15));
         Assert.Equal(CustomerStates.MaleFollowMaleLeave, him.CustomerStates);
-        Assert.Null(shop.Sofa.Location[seat]);
+        Assert.Null(shop.Sofa.Location[seat!]);
         Assert.True(game.RunUntil(() => !her.Node.ActiveSelf && !him.Node.ActiveSelf, 15));
     }
 

@@ -19,7 +19,7 @@ public class CustomerRoadTests
         Assert.Equal(CustomerStates.GoShopEntrance, her.CustomerStates);
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.GoCounter, 10), "She should reserve a counter point at the entrance.");
         var point = her.Point;
-        Assert.Same(her.Node, shop.Counters[0].Location[point]);
+        Assert.Same(her.Node, shop.Counters[0].Location[point!]);
 
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.WaitingClothing, 10), "She should start waiting at her point.");
         Assert.Equal(CommodityType.Clothes1, her.CommodityType);
@@ -32,7 +32,7 @@ public class CustomerRoadTests
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.GoFittingRoomQueue, 3), "The player's item should reach her.");
         Assert.False(her.Need.ActiveSelf);
         Assert.True(her.IsHaveClothing);
-        Assert.Null(shop.Counters[0].Location[point]);
+        Assert.Null(shop.Counters[0].Location[point!]);
         shop.MovePlayer(new Vector3(15, 0, -15));
 
         // Unit price 25: 12 on the floor as four items of 3.
@@ -49,7 +49,7 @@ public class CustomerRoadTests
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.GoFullLengthMirror, 3), "After the fill she heads for the free mirror.");
         Assert.Equal(FittingRoomStates.Unmanned, shop.Rooms[0].FittingRoomStates);
         Assert.False(her.IsHaveClothing);
-        Assert.True(her.Light.Node.ActiveSelf, "The sparkle shows after changing.");
+        Assert.True(her.Light!.Node.ActiveSelf, "The sparkle shows after changing.");
 
         Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.FullLengthMirror, 10));
         Assert.True(shop.MirrorList[0].lights.TrueForAll(l => l.ActiveSelf), "The mirror lights are on while she poses.");
@@ -103,7 +103,7 @@ public class CustomerRoadTests
         var second = shop.SendLoneFemale();
         Assert.True(game.RunUntil(() => second.CustomerStates != CustomerStates.GoShopEntrance, 10));
         Assert.Equal(CustomerStates.Leave, second.CustomerStates);
-        Assert.Same(first.Node, shop.Counters[0].Location[first.Point]);
+        Assert.Same(first.Node, shop.Counters[0].Location[first.Point!]);
         Assert.True(game.RunUntil(() => !second.Node.ActiveSelf, 10), "She should disappear at the spawner.");
         Assert.True(first.Node.ActiveSelf);
     }

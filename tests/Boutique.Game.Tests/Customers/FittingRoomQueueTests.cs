@@ -47,7 +47,7 @@ public class FittingRoomQueueTests
         var fourth = shop.SendLoneFemale();
         Assert.True(game.RunUntil(() => fourth.CustomerStates == CustomerStates.WaitingClothing, 20));
         CustomerShop.HandOver(fourth);
-        Assert.Equal(shop.Queue.GetQueuingPos().Position + new Vector3(4.5f, 0, 0), fourth.Agent.Destination);
+        Assert.Equal(shop.Queue.GetQueuingPos().Position + new Vector3(4.5f, 0, 0), fourth.Agent!.Destination);
         Assert.Contains(fourth, shop.Queue.GoToQueuingCustomers);
         Assert.True(game.RunUntil(() => InLine(fourth), 20));
         Assert.Same(fourth, shop.Queue.QueuingCustomers[3]);
@@ -72,8 +72,8 @@ public class FittingRoomQueueTests
         Assert.Equal(CustomerStates.FittingRoomQueuing, line[1].CustomerStates);
         game.RunSeconds(0.1f);
         Assert.Equal(CustomerStates.FittingRoomResetQueuing, line[1].CustomerStates);
-        Assert.Equal(shop.Queue.GetQueuingPos().Position, line[1].Agent.Destination);
-        Assert.Equal(shop.Queue.GetQueuingPos().Position + new Vector3(1.5f, 0, 0), line[2].Agent.Destination);
+        Assert.Equal(shop.Queue.GetQueuingPos().Position, line[1].Agent!.Destination);
+        Assert.Equal(shop.Queue.GetQueuingPos().Position + new Vector3(1.5f, 0, 0), line[2].Agent!.Destination);
         Assert.True(game.RunUntil(() => InLine(line[1]) && InLine(line[2]), 10));
     }
 

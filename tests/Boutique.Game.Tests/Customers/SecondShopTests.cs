@@ -32,7 +32,7 @@ public class SecondShopTests
         var counter = w.Building<CounterController>("Shop2/Mode/Counters/Counter1");
         var point = counter.Location.First(p => p.Value == null).Key;
         counter.Location[point] = her.Node;
-        her.Agent.Warp(point.Position);
+        her.Agent!.Warp(point.Position);
         her.ArrivalCounter(point, shop, entrance, Gender.Female);
         w.Run(0.5f);
         CustomerShop.HandOver(her);

@@ -76,7 +76,7 @@ public class SpawningTests
         Assert.Equal(seeded, shop.Counters[0].Location.Values.Count(v => v != null));
         Assert.All(waiting, c =>
         {
-            Assert.Same(c.Node, shop.Counters[0].Location[c.Point]);
+            Assert.Same(c.Node, shop.Counters[0].Location[c.Point!]);
             Assert.True(c.Need.ActiveSelf);
             Assert.Equal(CommodityType.Clothes1, c.CommodityType);
         });

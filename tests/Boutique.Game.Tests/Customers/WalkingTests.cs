@@ -14,8 +14,8 @@ public class WalkingTests
         game.RunFrames(1);
         var a = shop.SendLoneFemale();
         var b = shop.SendLoneFemale();
-        a.Agent.Warp(new Vector3(-6, 0, -1));
-        b.Agent.Warp(new Vector3(6, 0, -1.05f));
+        a.Agent!.Warp(new Vector3(-6, 0, -1));
+        b.Agent!.Warp(new Vector3(6, 0, -1.05f));
         a.ResetQueueCustomerPos(new Vector3(6, 0, -1));
         b.ResetQueueCustomerPos(new Vector3(-6, 0, -1.05f));
 

@@ -54,9 +54,9 @@ public class DataManagerTests : IDisposable
         Building(0, "Counters", 0).States = Shown;
         DataManager.Instance!.SaveShopData(shops.GetChild(0));
         var saved = game.Store.Load("Shop3", new ShopData());
-        Assert.Equal(3, saved.shopData.id);
+        Assert.Equal(3, saved.shopData!.id);
         Assert.Equal((Need, 800), (saved.shopData.states, saved.shopData.requiredCost));
-        Assert.Equal(new[] { Shown, No }, saved.counterData.Select(d => d.states));
+        Assert.Equal(new[] { Shown, No }, saved.counterData.Select(d => d!.states));
         Assert.Single(saved.fittingRoomData);
         Assert.Equal(2, saved.decorateData.Count);
         Assert.Single(saved.restArea);
@@ -67,7 +67,7 @@ public class DataManagerTests : IDisposable
     [Fact]
     public void SavedStatesAreAppliedBeforeAnyBuildingRunsItsCreationStep()
     {
-        var saved = new ShopData { shopData = { id = 3, states = Shown, requiredCost = 0 } };
+        var saved = new ShopData { shopData = new BuildingData { id = 3, states = Shown, requiredCost = 0 } };
         saved.counterData.Add(new BuildingData { states = Shown });
         saved.counterData.Add(new BuildingData { states = Need, requiredCost = 93 });
         saved.decorateData.Add(new BuildingData { states = Need, requiredCost = 40 });
@@ -136,10 +136,10 @@ public class DataManagerTests : IDisposable
         Run(s => Default(s));
         var shop = shops.GetChild(0);
         DataManager.Instance!.SaveShopData(shop);
-        var once = System.Text.Json.JsonSerializer.Serialize(game.Store.Load("Shop3", new ShopData()).counterData.Select(d => (d.states, d.requiredCost)).ToList());
+        var once = System.Text.Json.JsonSerializer.Serialize(game.Store.Load("Shop3", new ShopData()).counterData.Select(d => (d!.states, d.requiredCost)).ToList());
         DataManager.Instance.SaveShopData(shop);
         var twice = game.Store.Load("Shop3", new ShopData());
-        Assert.Equal(once, System.Text.Json.JsonSerializer.Serialize(twice.counterData.Select(d => (d.states, d.requiredCost)).ToList()));
+        Assert.Equal(once, System.Text.Json.JsonSerializer.Serialize(twice.counterData.Select(d => (d!.states, d.requiredCost)).ToList()));
         Assert.Equal(2, twice.counterData.Count);
     }
 
@@ -151,7 +151,7 @@ public class DataManagerTests : IDisposable
         DataManager.Instance.SaveShopData(shops.GetChild(1));
         Assert.True(game.Store.HasKey("Shop12"));
         Assert.True(game.Store.HasKey("Shop0"));
-        Assert.Equal(12, game.Store.Load("Shop12", new ShopData()).shopData.id);
+        Assert.Equal(12, game.Store.Load("Shop12", new ShopData()).shopData!.id);
     }
 
     [Fact]

@@ -46,13 +46,13 @@ public class SaveRecordTests
         var shop = new ShopData { shopData = new BuildingData { id = 3, states = BuildingStates.Show, requiredCost = 0 } };
         shop.counterData.Add(new BuildingData { id = 7, states = BuildingStates.NeedGold, requiredCost = 93 });
         store.Save(Key.Shop(3), shop);
-        shop.counterData[0].requiredCost = 1;   // stored by value: later changes do not leak in
+        shop.counterData[0]!.requiredCost = 1;   // stored by value: later changes do not leak in
 
         var back = store.Load(Key.Shop(3), new ShopData());
         Assert.NotSame(shop, back);
-        Assert.Equal(BuildingStates.Show, back.shopData.states);
-        Assert.Equal(93, back.counterData[0].requiredCost);
-        Assert.Equal(BuildingStates.NeedGold, back.counterData[0].states);
+        Assert.Equal(BuildingStates.Show, back.shopData!.states);
+        Assert.Equal(93, back.counterData[0]!.requiredCost);
+        Assert.Equal(BuildingStates.NeedGold, back.counterData[0]!.states);
         Assert.Contains("\"states\":2", JsonSerializer.Serialize(back, SaveJson.Options));
 
         var tasks = new DailyTaskData { refreshTime = 1772380799, isFinish = true };
@@ -67,7 +67,7 @@ public class SaveRecordTests
         store.Save(Key.Waiter(0), waiters);
         game.Restart();
         Assert.True(game.Store.Load(Key.Waiter(0), new List<WaiterDetails>())[0].unlock);
-        Assert.Equal(93, game.Store.Load(Key.Shop(3), new ShopData()).counterData[0].requiredCost);
+        Assert.Equal(93, game.Store.Load(Key.Shop(3), new ShopData()).counterData[0]!.requiredCost);
     }
 
     [Theory]
@@ -78,7 +78,7 @@ public class SaveRecordTests
         var store = game.Store;
         store.Save(Key.Shop(1), JsonDocument.Parse("""{"shopData":{"id":1,"states":2}}""").RootElement);
         var shop = store.Load(Key.Shop(1), new ShopData());
-        Assert.Equal(BuildingStates.Show, shop.shopData.states);
+        Assert.Equal(BuildingStates.Show, shop.shopData!.states);
         Assert.Equal(0, shop.shopData.requiredCost);
         Assert.Empty(shop.decorateData);
         Assert.Empty(shop.counterData);

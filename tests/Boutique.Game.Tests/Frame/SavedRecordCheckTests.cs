@@ -34,7 +34,7 @@ public class SavedRecordCheckTests
     {
         using var w = new ShopWorld(500);
         Buy(w, Counter2);
-        Damage(w, s => { s.counterData[1].states = (BuildingStates)state; s.counterData[1].requiredCost = cost; });
+        Damage(w, s => { s.counterData[1]!.states = (BuildingStates)state; s.counterData[1]!.requiredCost = cost; });
 
         w.Restart();
 
@@ -56,7 +56,7 @@ public class SavedRecordCheckTests
         Buy(w, Counter2);
         // This start copies the healthy file to a backup, with Counter2 bought.
         w.Restart();
-        Damage(w, s => s.counterData[1].states = (BuildingStates)99);
+        Damage(w, s => s.counterData[1]!.states = (BuildingStates)99);
         // And this one copies the damaged file: that backup breaks the rules too, so the older one is taken.
         w.Restart();
 

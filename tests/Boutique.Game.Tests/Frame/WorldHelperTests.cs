@@ -79,7 +79,7 @@ public class WorldHelperTests : IDisposable
 
         // Straight above: a zero direction, which must not break anything.
         target.Position = customer.Position + Vector3.UnitY;
-        BaseUtils.Rotate(customer, target, null);
+        BaseUtils.Rotate(customer, target, null!);
         game.RunSeconds(0.5f);
         Assert.Equal(0, game.World.ExceptionCount);
     }
@@ -101,7 +101,7 @@ public class WorldHelperTests : IDisposable
         var right = BaseUtils.WoldToUiPos(new Vector3(2, 1, 0), rect);
         Assert.True(right.X > 0 && right.Y > 0, $"right and up at {right}");
 
-        var onCanvas = BaseUtils.WorldToCanvasPoint(canvas.GetComponent<Canvas>(), Vector3.Zero);
+        var onCanvas = BaseUtils.WorldToCanvasPoint(canvas.GetRequiredComponent<Canvas>(), Vector3.Zero);
         Assert.True(onCanvas.Length() < 1e-2f, $"canvas point {onCanvas}");
     }
 

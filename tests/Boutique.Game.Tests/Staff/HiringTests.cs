@@ -70,7 +70,7 @@ public class HiringTests : IDisposable
         walker.commodityType = CommodityType.NULL;
         walker.CustomerStates = CustomerStates.GoCounter;
         walker.Need.SetActive(false);
-        walker.Agent.IsStopped = false;
+        walker.Agent!.IsStopped = false;
         walker.Agent.SetDestination(point.Position);
 
         var w = scene.Hire(0);

@@ -69,7 +69,7 @@ public class LifecycleTests
     public void AComponentDisabledBeforeItsFirstFrameStartsOnceWhenEnabledAgain()
     {
         var (world, log) = SceneWith(("a", 0));
-        var probe = world.Root!.Find("a")!.GetRequiredComponent<Probe>();
+        var probe = world.Root!.FindRequired("a").GetRequiredComponent<Probe>();
         probe.Enabled = false;
         world.Step(1 / 60f);
         world.Step(1 / 60f);

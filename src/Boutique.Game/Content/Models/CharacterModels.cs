@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
@@ -27,7 +26,7 @@ public static class CharacterModels
     public static Node BuildCustomer(string name, CharacterLook look)
     {
         var root = BuildCharacter(name, look);
-        var mode = root.Find("Mode");
+        var mode = root.FindRequired("Mode");
         ModelBuilder.Group(mode, "Content", new Vector3(0, 1.0f, 0.32f));
         ModelBuilder.Group(root, "LeftTarget", new Vector3(-0.9f, 0, 0));
         ModelBuilder.Group(root, "Target", new Vector3(0, 1.1f, 0.3f));
@@ -41,7 +40,7 @@ public static class CharacterModels
         fx.EmissionRate = 20f;
         fx.MaxParticles = 24;
         sparkle.SetActive(false);
-        var held = ModelBuilder.Group(mode.FindDeep(CharacterRig.Chest), "HandHeld", new Vector3(0, -0.05f, 0.16f));
+        var held = ModelBuilder.Group(mode.FindDeepRequired(CharacterRig.Chest), "HandHeld", new Vector3(0, -0.05f, 0.16f));
         for (int kind = 0; kind < ClothingModels.KindCount; kind++)
         {
             var item = ClothingModels.BuildHeld(kind);
@@ -58,7 +57,7 @@ public static class CharacterModels
             new OutfitRecipe(TopStyle.TShirt, ModelPalette.PlayerShirt, null, BottomStyle.Trousers, ModelPalette.Denim, ModelPalette.ShoeWhite));
         var root = BuildCharacter(name, look);
         AddPlate(root);
-        var hips = root.Find("Mode").FindDeep(CharacterRig.Hips);
+        var hips = root.FindRequired("Mode").FindDeepRequired(CharacterRig.Hips);
         var bag = ModelBuilder.Group(hips, "MoneyBag", new Vector3(0.2f, -0.02f, 0.03f));
         ModelBuilder.Part(bag, "Pouch", Mesh.Sphere, ModelPalette.Banknote, new(0, -0.06f, 0), new(0.12f, 0.14f, 0.1f));
         ModelBuilder.Part(bag, "Tie", Mesh.Cylinder, ModelPalette.Gold, new(0, 0.01f, 0), new(0.07f, 0.03f, 0.07f));
@@ -72,7 +71,7 @@ public static class CharacterModels
 
     /// <summary>A waiter in an apron; <paramref name="variant"/> picks hair and colours so a row of staff differs, and
     /// <paramref name="uniform"/>, when given, colours the apron in the shop's colour.</summary>
-    public static Node BuildWaiter(string name, int variant = 0, Material uniform = null)
+    public static Node BuildWaiter(string name, int variant = 0, Material? uniform = null)
     {
         var root = BuildCharacter(name, WaiterLook(variant, uniform));
         AddPlate(root);
@@ -87,7 +86,7 @@ public static class CharacterModels
         CharacterRig.Build(mode);
         var complexion = mode.AddChild("Complexion");
         var o = look.Outfit;
-        CharacterParts.BuildBody(look.Skin, look.Female).Build(complexion, CharacterParts.Body, mode).GetComponent<SkinnedPart>().CastsBlobShadow = true;
+        CharacterParts.BuildBody(look.Skin, look.Female).Build(complexion, CharacterParts.Body, mode).GetRequiredComponent<SkinnedPart>().CastsBlobShadow = true;
         CharacterParts.BuildHair(look.Hair, look.HairColor).Build(complexion, CharacterParts.Hair, mode);
         CharacterParts.BuildTop(o, look.Female).Build(complexion, CharacterParts.Top, mode);
         CharacterParts.BuildBottom(o, look.Female).Build(complexion, CharacterParts.Bottom, mode);
@@ -99,7 +98,7 @@ public static class CharacterModels
     }
 
     /// <summary>The look of waiter number <paramref name="variant"/>.</summary>
-    public static CharacterLook WaiterLook(int variant, Material uniform = null)
+    public static CharacterLook WaiterLook(int variant, Material? uniform = null)
     {
         int v = Math.Abs(variant);
         bool female = v % 2 == 1;

@@ -148,7 +148,7 @@ public static class CharacterParts
         return p;
     }
 
-    public static SkinnedPartBuilder BuildSkirt(Material color)
+    public static SkinnedPartBuilder BuildSkirt(Material? color)
     {
         var p = new SkinnedPartBuilder();
         p.Add(Hips, ModelMeshes.Frustum, color ?? ModelPalette.Clothes[2], new(0, -0.17f, 0), new(0.62f, 0.5f, 0.5f));

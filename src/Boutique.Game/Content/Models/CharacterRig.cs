@@ -1,4 +1,3 @@
-#nullable disable // Not yet migrated to nullable annotations; its authored references are set after construction.
 using System.Numerics;
 using Boutique.Platform.Scenes;
 
@@ -38,7 +37,7 @@ public static class CharacterRig
     public static readonly Vector3 HipsRest = new(0, 0.85f, 0);
 
     // Parent and rest offset of each bone, in the order of BoneNames.
-    static readonly (string parent, Vector3 offset)[] layout =
+    static readonly (string? parent, Vector3 offset)[] layout =
     {
         (null, HipsRest),
         (Hips, new(0, 0.10f, 0)),
