@@ -41,7 +41,7 @@ public sealed partial class AutoPlayer : Component
     readonly EventTaps eventTaps = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
     readonly List<BuildingController> buildings = new();
-    BigMapController mapPad;
+    BigMapController? mapPad;
     readonly List<CommodityCounter> racks = new();
     // Cash desks by the scene's contract: a "CheckoutCounter" whose "Content" holds the paid money.
     readonly List<Node> desks = new();
