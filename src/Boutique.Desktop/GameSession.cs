@@ -23,14 +23,19 @@ public sealed class GameSession
         Options = options;
         int seed = options.Seed ?? Environment.TickCount;
         if (options.Ads) AdNetwork = new LocalAdNetwork(AdSettings.Load().Network with { Seed = seed });
+        // Headless runs go many times faster than real time; their clock moves with the game so a
+        // five-minute carnival or a day of sign-ins lasts as long in play as it does for a player.
+        var clock = options.Headless ? new GameTimeClock(DateTime.UtcNow) : null;
         World = new World(new WorldOptions
         {
+            Clock = clock,
             SaveStore = store,
             Seed = seed,
             AudioDevice = audio,
             Localizer = terms,
             AdNetwork = AdNetwork,
         });
+        clock?.Follow(World.Time);
         DeveloperKeys.Set(World, options.Developer);
         World.Input.ScreenWidth = screenWidth;
         World.Input.ScreenHeight = screenHeight;
