@@ -16,6 +16,8 @@ namespace Boutique.Desktop;
 public sealed class GameSession
 {
     readonly Stopwatch wall = Stopwatch.StartNew();
+    // PERF: looked up once; the timeline samples it every frame.
+    readonly RunStats stats;
     AutoPlayer? autoPlayer;
 
     public GameSession(CommandLineOptions options, ISaveStore store, IAudioDevice? audio, Localizer? terms = null, int screenWidth = 540, int screenHeight = 960)
@@ -36,6 +38,7 @@ public sealed class GameSession
             AdNetwork = AdNetwork,
         });
         clock?.Follow(World.Time);
+        stats = RunStats.For(World);
         DeveloperKeys.Set(World, options.Developer);
         World.Input.ScreenWidth = screenWidth;
         World.Input.ScreenHeight = screenHeight;
@@ -69,7 +72,7 @@ public sealed class GameSession
         // Ads run on real time: the game is paused while one is up.
         AdNetwork?.Tick(World.Time.UnscaledDeltaTime);
         Meter.End();
-        RunStats.For(World).SampleEachMinute(GameManager.Instance?.GoldCoinNum ?? 0);
+        stats.SampleEachMinute(GameManager.Instance?.GoldCoinNum ?? 0);
         if (Options.Autoplay) autoPlayer = AutoPlayer.Ensure(World, autoPlayer);
         if (World.Time.TimeSinceStart >= (hours.Count + 1) * 3600.0) hours.Add(HourOf(RunStats.For(World)));
     }
@@ -87,7 +90,6 @@ public sealed class GameSession
 
     public RunReport Report()
     {
-        var stats = RunStats.For(World);
         var pools = new SortedDictionary<string, int>(StringComparer.Ordinal);
         RunStats.PoolSizes(pools);
         return new RunReport

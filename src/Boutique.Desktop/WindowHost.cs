@@ -91,16 +91,20 @@ public static class WindowHost
     static void SavePlacement(ISaveStore store, WindowPlacement placement)
     {
         // Fullscreen keeps the windowed size it had, so leaving fullscreen next time restores it.
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            var p = Raylib.GetWindowPosition();
-            placement.x = (int)p.X;
-            placement.y = (int)p.Y;
-            placement.width = Raylib.GetScreenWidth();
-            placement.height = Raylib.GetScreenHeight();
-        }
+        RememberWindowed(placement);
         placement.fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         store.Save(WindowPlacement.Key, placement);
+    }
+
+    /// <summary>Notes the window's place and size while it is a window; fullscreen leaves the last ones.</summary>
+    static void RememberWindowed(WindowPlacement placement)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var p = Raylib.GetWindowPosition();
+        placement.x = (int)p.X;
+        placement.y = (int)p.Y;
+        placement.width = Raylib.GetScreenWidth();
+        placement.height = Raylib.GetScreenHeight();
     }
 
     /// <summary>F11 or Alt+Enter toggles fullscreen (borderless, so switching is instant); F3 the figures overlay.</summary>
@@ -109,14 +113,7 @@ public static class WindowHost
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
-            if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-            {
-                var p = Raylib.GetWindowPosition();
-                placement.x = (int)p.X;
-                placement.y = (int)p.Y;
-                placement.width = Raylib.GetScreenWidth();
-                placement.height = Raylib.GetScreenHeight();
-            }
+            RememberWindowed(placement);
             Raylib.ToggleBorderlessWindowed();
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
