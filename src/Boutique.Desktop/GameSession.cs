@@ -121,6 +121,8 @@ public sealed class GameSession
             LogicMsPerFrameMean = Meter.MeanMs,
             LogicMsPerFrameP99 = Meter.PercentileMs(99),
             AllocatedBytesPerFrame = Meter.AllocatedBytesPerFrame,
+            PoolGrowthBytesPerFrame = Meter.PoolGrowthBytesPerFrame,
+            PoolGrowthFrames = Meter.PoolGrowthFrames,
             PeakWorkingSetMB = PeakWorkingSetMB(),
             PoolSizes = pools,
             Scene = World.Scenes.ActiveSceneName,

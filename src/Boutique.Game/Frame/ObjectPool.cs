@@ -61,6 +61,7 @@ public sealed class ObjectPool
             var source = template ?? (world ?? throw new InvalidOperationException($"Pool \"{name}\" has no template and no world to load one from")).Resources.Load(name);
             found = source.CloneDetached();
             list.Add(found);
+            PoolGrowth.Grew();
         }
         else found.SetActive(true);
 
