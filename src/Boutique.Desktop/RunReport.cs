@@ -41,6 +41,8 @@ public sealed class RunReport
     public double PoolGrowthBytesPerFrame { get; init; }
     public long PoolGrowthFrames { get; init; }
     public double PeakWorkingSetMB { get; init; }
+    /// <summary>Seconds from the process starting to the end of the game scene's first frame; null when it never came up.</summary>
+    public double? StartupSeconds { get; init; }
     /// <summary>Objects each pool holds (in use or free), by pool name.</summary>
     public IReadOnlyDictionary<string, int>? PoolSizes { get; init; }
     /// <summary>The active scene when the run ended.</summary>
@@ -124,6 +126,8 @@ public sealed class RunReport
         w.WriteNumber("poolGrowthBytesPerFrame", Math.Round(PoolGrowthBytesPerFrame, 2));
         w.WriteNumber("poolGrowthFrames", PoolGrowthFrames);
         w.WriteNumber("peakWorkingSetMB", Math.Round(PeakWorkingSetMB, 1));
+        if (StartupSeconds is double startup) w.WriteNumber("startupSeconds", Math.Round(startup, 3));
+        else w.WriteNull("startupSeconds");
         w.WriteStartObject("poolSizes");
         if (PoolSizes != null) foreach (var (name, size) in PoolSizes) w.WriteNumber(name, size);
         w.WriteEndObject();
