@@ -1,5 +1,4 @@
 using Boutique.Game.Autoplay;
-using Boutique.Game.Buildings;
 using Boutique.Game.Frame;
 using Boutique.Game.Tests.Buildings;
 using Boutique.Game.Tests.Harness;
