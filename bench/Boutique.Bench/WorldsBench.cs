@@ -16,11 +16,11 @@ public static class WorldsBench
 {
     const float Frame = 1f / 60f;
 
-    public readonly record struct Figures(int Seed, double LogicMs, double LogicP99Ms, double PhysicsMs, int Paid, long Earned, int Bought, int Exceptions)
+    public readonly record struct Figures(int Seed, double LogicMs, double LogicP99Ms, double PhysicsUs, int Paid, long Earned, int Bought, int Exceptions)
     {
         public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-            "seed {0}: logic {1:0.000} ms/frame (p99 {2:0.000}), physics {3:0.000} ms/frame; {4} paid, {5} gold earned, {6} bought, {7} exceptions",
-            Seed, LogicMs, LogicP99Ms, PhysicsMs, Paid, Earned, Bought, Exceptions);
+            "seed {0}: logic {1:0.000} ms/frame (p99 {2:0.000}), physics {3:0.0} µs/frame; {4} paid, {5} gold earned, {6} bought, {7} exceptions",
+            Seed, LogicMs, LogicP99Ms, PhysicsUs, Paid, Earned, Bought, Exceptions);
     }
 
     /// <summary>One world's session, grown unmeasured and then measured frame by frame.</summary>
@@ -57,8 +57,8 @@ public static class WorldsBench
         {
             var world = Session.World;
             var stats = RunStats.For(world)!;
-            double physicsMs = (world.PhysicsTicks - physicsAtStart) * 1000.0 / Stopwatch.Frequency / Math.Max(1, measured);
-            return new Figures(Seed, meter.MeanMs, meter.PercentileMs(99), physicsMs, stats.CustomersPaid, stats.GoldEarned, stats.BuildingsBought, world.ExceptionCount);
+            double physicsUs = (world.PhysicsTicks - physicsAtStart) * 1e6 / Stopwatch.Frequency / Math.Max(1, measured);
+            return new Figures(Seed, meter.MeanMs, meter.PercentileMs(99), physicsUs, stats.CustomersPaid, stats.GoldEarned, stats.BuildingsBought, world.ExceptionCount);
         }
 
         public int Exceptions => Session.World.ExceptionCount;
@@ -125,8 +125,8 @@ public static class WorldsBench
         int exceptions = 0;
         foreach (var (way, all) in byWay)
         {
-            Console.WriteLine(string.Format(inv, "  {0}, min / median of every world: logic {1:0.000} / {2:0.000} ms/frame, physics {3:0.000} / {4:0.000} ms/frame",
-                way, all.Min(f => f.LogicMs), Median(all.Select(f => f.LogicMs)), all.Min(f => f.PhysicsMs), Median(all.Select(f => f.PhysicsMs))));
+            Console.WriteLine(string.Format(inv, "  {0}, min / median of every world: logic {1:0.000} / {2:0.000} ms/frame, physics {3:0.0} / {4:0.0} µs/frame",
+                way, all.Min(f => f.LogicMs), Median(all.Select(f => f.LogicMs)), all.Min(f => f.PhysicsUs), Median(all.Select(f => f.PhysicsUs))));
             exceptions += all.Sum(f => f.Exceptions);
         }
         return exceptions;
