@@ -18,6 +18,9 @@ public sealed class RunReport
     public double CarnivalSeconds { get; init; }
     public int MysteryBoxesOpened { get; init; }
     public long MysteryBoxPrizes { get; init; }
+    /// <summary>Earnings while away taken at the start, and the gold they paid.</summary>
+    public int AwayEarningsTaken { get; init; }
+    public long AwayEarningsGold { get; init; }
     public int WaitersHired { get; init; }
     public int CustomersServedByWaiters { get; init; }
     /// <summary>The run's timeline: every purchase, and the balance and earnings once a game minute.</summary>
@@ -101,6 +104,8 @@ public sealed class RunReport
         w.WriteNumber("carnivalSeconds", Math.Round(CarnivalSeconds, 1));
         w.WriteNumber("mysteryBoxesOpened", MysteryBoxesOpened);
         w.WriteNumber("mysteryBoxPrizes", MysteryBoxPrizes);
+        w.WriteNumber("awayEarningsTaken", AwayEarningsTaken);
+        w.WriteNumber("awayEarningsGold", AwayEarningsGold);
         w.WriteNumber("waitersHired", WaitersHired);
         w.WriteNumber("customersServedByWaiters", CustomersServedByWaiters);
         w.WriteNumber("adsShown", InterstitialAdsShown + RewardedAdsShown);
