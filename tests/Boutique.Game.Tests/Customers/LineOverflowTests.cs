@@ -1,5 +1,4 @@
 using System.Numerics;
-using Boutique.Game.Buildings;
 using Boutique.Game.Customers;
 using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
