@@ -23,6 +23,20 @@ public class AwayEarningsVideoTests : IDisposable
         network.Dispose();
     }
 
+    // The network answers on its own thread: frames run until the condition holds, with a few real seconds to spare.
+    bool StepUntil(Func<bool> condition)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; !condition(); frame++)
+        {
+            if (frame >= 60 * 20 && wall.Elapsed.TotalSeconds > 5) return false;
+            game.World.Step(GameHarness.FrameTime);
+            network.Tick(GameHarness.FrameTime);
+            if (frame >= 60 * 20) Thread.Sleep(1);
+        }
+        return true;
+    }
+
     [Fact]
     public void WithAnAdLoadedTheBuiltInPlayerDoublesTheEarningsThroughTheVideo()
     {
@@ -30,16 +44,11 @@ public class AwayEarningsVideoTests : IDisposable
         HudScene.Load(game);
         int earned = AwayEarningsManager.Instance!.PendingGold;
         Assert.True(earned > 0);
+        // The built-in player joins once a video has loaded, as a person would see the button ready.
+        Assert.True(StepUntil(() => AdsManager.Instance!.IsLoaded), "a rewarded ad loads");
         game.World.Root!.AddChild(AutoPlayer.NodeName).AddComponent<AutoPlayer>();
         var stats = RunStats.For(game.World);
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        // The network answers on its own thread: frames run until the reward is in, with a few real seconds to spare.
-        for (int frame = 0; stats.AwayEarningsTaken == 0 && (frame < 60 * 20 || wall.Elapsed.TotalSeconds < 5); frame++)
-        {
-            game.World.Step(GameHarness.FrameTime);
-            network.Tick(GameHarness.FrameTime);
-            if (frame >= 60 * 20) Thread.Sleep(1);
-        }
+        Assert.True(StepUntil(() => stats.AwayEarningsTaken > 0), "the earnings are taken");
         Assert.Equal(1, stats.AwayEarningsTaken);
         Assert.Equal(2 * earned, stats.AwayEarningsGold);
         Assert.True(AdsManager.Instance!.RewardedAdsShown >= 1, "the doubling came through a video on screen");
