@@ -19,6 +19,9 @@ public sealed class RunReport
     public int MysteryBoxesOpened { get; init; }
     public long MysteryBoxPrizes { get; init; }
     public int WaitersHired { get; init; }
+    /// <summary>Upgrade levels bought in the run, and each upgrade's level at its end.</summary>
+    public int UpgradesBought { get; init; }
+    public IReadOnlyDictionary<string, int>? UpgradeLevels { get; init; }
     public int CustomersServedByWaiters { get; init; }
     /// <summary>The run's timeline: every purchase, and the balance and earnings once a game minute.</summary>
     public IReadOnlyList<TimelinePurchase>? Purchases { get; init; }
@@ -102,6 +105,13 @@ public sealed class RunReport
         w.WriteNumber("mysteryBoxesOpened", MysteryBoxesOpened);
         w.WriteNumber("mysteryBoxPrizes", MysteryBoxPrizes);
         w.WriteNumber("waitersHired", WaitersHired);
+        w.WriteNumber("upgradesBought", UpgradesBought);
+        if (UpgradeLevels != null)
+        {
+            w.WriteStartObject("upgradeLevels");
+            foreach (var (name, level) in UpgradeLevels) w.WriteNumber(name, level);
+            w.WriteEndObject();
+        }
         w.WriteNumber("customersServedByWaiters", CustomersServedByWaiters);
         w.WriteNumber("adsShown", InterstitialAdsShown + RewardedAdsShown);
         w.WriteNumber("interstitialAdsShown", InterstitialAdsShown);

@@ -46,7 +46,7 @@ public sealed class GameEvents
     public event Action<int>? MysteryBoxOpened;
     /// <summary>The developer key asked for the first-game guide.</summary>
     public event Action? GuideRequested;
-    /// <summary>Something bought, for the run's timeline: its kind ("building" or "waiter"), its name and the gold paid for it.</summary>
+    /// <summary>Something bought, for the run's timeline: its kind ("building", "waiter" or "upgrade"), its name and the gold paid for it.</summary>
     public event Action<string, string, int>? Purchased;
 
     /// <summary>The player, for the buildings, cameras and money that act on it; null while there is none.</summary>
