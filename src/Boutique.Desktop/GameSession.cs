@@ -85,6 +85,18 @@ public sealed class GameSession
     static RunReport.Hour HourOf(RunStats stats) => stats == null ? default
         : new RunReport.Hour(stats.CustomersServed - stats.CustomersServedByWaiters, stats.CustomersServedByWaiters, stats.GoldEarned, stats.BuildingsBought);
 
+    /// <summary>
+    /// The game is closing (the window, a signal, --seconds): what notes the close in the save does so now, in a
+    /// frame's commit of its own, before the store is closed.
+    /// </summary>
+    public void Close()
+    {
+        World.SaveStore.BeginFrame();
+        try { GameEvents.For(World).RaiseClosing(); }
+        catch (Exception ex) { World.ReportException(ex, null); }
+        World.SaveStore.EndFrame();
+    }
+
     /// <summary>True once the game time asked for by --seconds has passed.</summary>
     public bool ShouldStop => Options.Seconds is float s && World.Time.TimeSinceStart >= s - 1e-4;
 
@@ -105,6 +117,8 @@ public sealed class GameSession
             CarnivalSeconds = stats.CarnivalSeconds,
             MysteryBoxesOpened = stats.MysteryBoxesOpened,
             MysteryBoxPrizes = stats.MysteryBoxPrizes,
+            AwayEarningsTaken = stats.AwayEarningsTaken,
+            AwayEarningsGold = stats.AwayEarningsGold,
             WaitersHired = stats.WaitersHired,
             UpgradesBought = stats.UpgradesBought,
             UpgradeLevels = UpgradeLevels(),

@@ -18,6 +18,9 @@ public sealed class RunReport
     public double CarnivalSeconds { get; init; }
     public int MysteryBoxesOpened { get; init; }
     public long MysteryBoxPrizes { get; init; }
+    /// <summary>Earnings while away taken at the start, and the gold they paid.</summary>
+    public int AwayEarningsTaken { get; init; }
+    public long AwayEarningsGold { get; init; }
     public int WaitersHired { get; init; }
     /// <summary>Upgrade levels bought in the run, and each upgrade's level at its end.</summary>
     public int UpgradesBought { get; init; }
@@ -104,6 +107,8 @@ public sealed class RunReport
         w.WriteNumber("carnivalSeconds", Math.Round(CarnivalSeconds, 1));
         w.WriteNumber("mysteryBoxesOpened", MysteryBoxesOpened);
         w.WriteNumber("mysteryBoxPrizes", MysteryBoxPrizes);
+        w.WriteNumber("awayEarningsTaken", AwayEarningsTaken);
+        w.WriteNumber("awayEarningsGold", AwayEarningsGold);
         w.WriteNumber("waitersHired", WaitersHired);
         w.WriteNumber("upgradesBought", UpgradesBought);
         if (UpgradeLevels != null)

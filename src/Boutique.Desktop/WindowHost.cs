@@ -63,6 +63,7 @@ public static class WindowHost
         }
         finally
         {
+            session.Close();
             SavePlacement(store, placement);
             renderer.Dispose();
             Raylib.CloseWindow();

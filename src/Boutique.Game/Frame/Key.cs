@@ -17,6 +17,8 @@ public static class Key
     public const string Carnival = "Carnival";
     public const string AddCounterPointNum = "AddCounterPointNum";
     public const string SettingInterstitialAds = "SettingInterstitialAds";
+    public const string AwayCloseTime = "AwayCloseTime";
+    public const string AwayData = "AwayData";
     /// <summary>Prefix of each upgrade's level, an int32: "Upgrade" + the upgrade's name ("UpgradeWalkSpeed").</summary>
     public const string UpgradePrefix = "Upgrade";
 
