@@ -24,12 +24,13 @@ public class UpgradeManager : Singleton<UpgradeManager>
     /// <summary>Every upgrade, in the order of the dialog's rows.</summary>
     public static readonly UpgradeType[] All = { UpgradeType.WalkSpeed, UpgradeType.CarryLimit, UpgradeType.WaiterSpeed, UpgradeType.RackTime };
 
-    static IReadOnlyList<UpgradeLevel>[]? table;
+    // Read once for every world of the process and never changed; a failed read is tried again next time.
+    static readonly Lazy<IReadOnlyList<UpgradeLevel>[]> table = new(() => LoadTable(AuthoredTable.ReadText(TableFile)), LazyThreadSafetyMode.PublicationOnly);
     readonly int[] levels = new int[All.Length];
     Node? rows;
 
     /// <summary>The authored levels of every upgrade, by <see cref="UpgradeType"/>; level 0 first.</summary>
-    public static IReadOnlyList<UpgradeLevel>[] Table => table ??= LoadTable(AuthoredTable.ReadText(TableFile));
+    public static IReadOnlyList<UpgradeLevel>[] Table => table.Value;
 
     /// <summary>The dialog's rows; row i shows upgrade i of <see cref="All"/>.</summary>
     public Node? ListContent => rows ??= UiManager.Instance?.UpgradeDialog?.Find("Content/ListContent");
