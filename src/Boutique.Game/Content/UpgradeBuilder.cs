@@ -33,7 +33,7 @@ public static class UpgradeBuilder
         var manager = managers.AddChild("UpgradeManager").AddComponent<UpgradeManager>();
 
         var layer = ui.uiContent.Parent!.FindRequired(DialogBuilder.LayerName);
-        var dialog = DialogBuilder.Frame(layer, "UpgradeDialog", "Dialog_Upgrades", new Vector2(980, 1300), () => UiManager.Instance?.HideUpgradeDialog());
+        var dialog = DialogBuilder.Frame(layer, "UpgradeDialog", "Dialog_Upgrades", new Vector2(980, 1250), () => UiManager.Instance?.HideUpgradeDialog());
         BuildRows(DialogBuilder.Area(dialog, "ListContent"));
         dialog.SetActive(false);
         ui.upgradeDialog = dialog;
