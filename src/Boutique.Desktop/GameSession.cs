@@ -72,12 +72,22 @@ public sealed class GameSession
         // Ads run on real time: the game is paused while one is up.
         AdNetwork?.Tick(World.Time.UnscaledDeltaTime);
         Meter.End();
+        if (StartupSeconds == null && World.Scenes.ActiveSceneName == SceneNames.Game) StartupSeconds = SinceProcessStart();
         stats.SampleEachMinute(GameManager.Instance?.GoldCoinNum ?? 0);
         if (Options.Autoplay) autoPlayer = AutoPlayer.Ensure(World, autoPlayer);
         if (World.Time.TimeSinceStart >= (hours.Count + 1) * 3600.0) hours.Add(HourOf(RunStats.For(World)));
     }
 
     readonly List<RunReport.Hour> hours = new();
+
+    /// <summary>Seconds from the process starting to the end of the first frame of the game scene, once it ran.</summary>
+    public double? StartupSeconds { get; private set; }
+
+    static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
+    }
 
     /// <summary>The run's counters at the end of each whole hour of game time so far.</summary>
     public IReadOnlyList<RunReport.Hour> Hours => hours;
@@ -137,7 +147,10 @@ public sealed class GameSession
             LogicMsPerFrameMean = Meter.MeanMs,
             LogicMsPerFrameP99 = Meter.PercentileMs(99),
             AllocatedBytesPerFrame = Meter.AllocatedBytesPerFrame,
+            PoolGrowthBytesPerFrame = Meter.PoolGrowthBytesPerFrame,
+            PoolGrowthFrames = Meter.PoolGrowthFrames,
             PeakWorkingSetMB = PeakWorkingSetMB(),
+            StartupSeconds = StartupSeconds,
             PoolSizes = pools,
             Scene = World.Scenes.ActiveSceneName,
             Headless = Headless,
