@@ -29,10 +29,11 @@ public static class StaffBuilder
     public const float Spacing = 0.9f;
     const int PortraitSize = 96;
 
-    static List<(int desk, WaiterDetails details)>? table;
+    // Read once for every world of the process and never changed (desks get copies); a failed read is tried again next time.
+    static readonly Lazy<List<(int desk, WaiterDetails details)>> table = new(LoadTable, LazyThreadSafetyMode.PublicationOnly);
 
     /// <summary>Every desk's waiters in a new game, in table order.</summary>
-    static List<(int desk, WaiterDetails details)> Table => table ??= LoadTable();
+    static List<(int desk, WaiterDetails details)> Table => table.Value;
 
     static List<(int, WaiterDetails)> LoadTable()
     {
