@@ -72,12 +72,22 @@ public sealed class GameSession
         // Ads run on real time: the game is paused while one is up.
         AdNetwork?.Tick(World.Time.UnscaledDeltaTime);
         Meter.End();
-        stats.SampleEachMinute(GameManager.Instance?.GoldCoinNum ?? 0);
+        if (StartupSeconds == null && World.Scenes.ActiveSceneName == SceneNames.Game) StartupSeconds = SinceProcessStart();
+        stats.SampleEachMinute(GameManager.In(World)?.GoldCoinNum ?? 0);
         if (Options.Autoplay) autoPlayer = AutoPlayer.Ensure(World, autoPlayer);
         if (World.Time.TimeSinceStart >= (hours.Count + 1) * 3600.0) hours.Add(HourOf(RunStats.For(World)));
     }
 
     readonly List<RunReport.Hour> hours = new();
+
+    /// <summary>Seconds from the process starting to the end of the first frame of the game scene, once it ran.</summary>
+    public double? StartupSeconds { get; private set; }
+
+    static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
+    }
 
     /// <summary>The run's counters at the end of each whole hour of game time so far.</summary>
     public IReadOnlyList<RunReport.Hour> Hours => hours;
@@ -85,16 +95,30 @@ public sealed class GameSession
     static RunReport.Hour HourOf(RunStats stats) => stats == null ? default
         : new RunReport.Hour(stats.CustomersServed - stats.CustomersServedByWaiters, stats.CustomersServedByWaiters, stats.GoldEarned, stats.BuildingsBought);
 
+    /// <summary>
+    /// The game is closing (the window, a signal, --seconds): what notes the close in the save does so now, in a
+    /// frame's commit of its own, before the store is closed.
+    /// </summary>
+    public void Close()
+    {
+        World.SaveStore.BeginFrame();
+        try { GameEvents.For(World).RaiseClosing(); }
+        catch (Exception ex) { World.ReportException(ex, null); }
+        World.SaveStore.EndFrame();
+    }
+
     /// <summary>True once the game time asked for by --seconds has passed.</summary>
     public bool ShouldStop => Options.Seconds is float s && World.Time.TimeSinceStart >= s - 1e-4;
 
     public RunReport Report()
     {
+        // This session's world by name: several sessions may share the process (benches).
         var pools = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        RunStats.PoolSizes(pools);
+        ObjectPool.In(World).Sizes(pools);
+        var ads = AdsManager.In(World);
         return new RunReport
         {
-            GoldCoinNum = GameManager.Instance?.GoldCoinNum ?? 0,
+            GoldCoinNum = GameManager.In(World)?.GoldCoinNum ?? 0,
             GoldEarned = stats.GoldEarned,
             BuildingsBought = stats.BuildingsBought,
             CustomersServed = stats.CustomersServed,
@@ -105,14 +129,16 @@ public sealed class GameSession
             CarnivalSeconds = stats.CarnivalSeconds,
             MysteryBoxesOpened = stats.MysteryBoxesOpened,
             MysteryBoxPrizes = stats.MysteryBoxPrizes,
+            AwayEarningsTaken = stats.AwayEarningsTaken,
+            AwayEarningsGold = stats.AwayEarningsGold,
             WaitersHired = stats.WaitersHired,
             CustomersServedByWaiters = stats.CustomersServedByWaiters,
             Hours = hours.ToArray(),
             Purchases = stats.Purchases,
             Samples = stats.Samples,
-            InterstitialAdsShown = AdsManager.Instance?.InterstitialAdsShown ?? 0,
-            RewardedAdsShown = AdsManager.Instance?.RewardedAdsShown ?? 0,
-            RewardsGranted = AdsManager.Instance?.RewardsGranted ?? 0,
+            InterstitialAdsShown = ads?.InterstitialAdsShown ?? 0,
+            RewardedAdsShown = ads?.RewardedAdsShown ?? 0,
+            RewardsGranted = ads?.RewardsGranted ?? 0,
             Frames = World.Time.FrameCount,
             GameSeconds = World.Time.TimeSinceStart,
             WallSeconds = wall.Elapsed.TotalSeconds,
@@ -121,7 +147,10 @@ public sealed class GameSession
             LogicMsPerFrameMean = Meter.MeanMs,
             LogicMsPerFrameP99 = Meter.PercentileMs(99),
             AllocatedBytesPerFrame = Meter.AllocatedBytesPerFrame,
+            PoolGrowthBytesPerFrame = Meter.PoolGrowthBytesPerFrame,
+            PoolGrowthFrames = Meter.PoolGrowthFrames,
             PeakWorkingSetMB = PeakWorkingSetMB(),
+            StartupSeconds = StartupSeconds,
             PoolSizes = pools,
             Scene = World.Scenes.ActiveSceneName,
             Headless = Headless,

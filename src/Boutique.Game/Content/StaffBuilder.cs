@@ -172,8 +172,10 @@ public static class StaffBuilder
         rect.AnchoredPosition = at;
     }
 
-    /// <summary>Head and shoulders of waiter look <paramref name="variant"/>, in its own hair and skin, on white.</summary>
-    public static Sprite Portrait(int variant)
+    /// <summary>Head and shoulders of waiter look <paramref name="variant"/>, in its own hair and skin, on white; painted when first shown.</summary>
+    public static Sprite Portrait(int variant) => SpritePainter.Later("Waiter" + variant, PortraitSize, PortraitSize, () => PaintPortrait(variant));
+
+    static Sprite PaintPortrait(int variant)
     {
         var look = CharacterModels.WaiterLook(variant, null);
         var p = new SpritePainter(PortraitSize, PortraitSize);

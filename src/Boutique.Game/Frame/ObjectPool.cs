@@ -72,6 +72,7 @@ public sealed class ObjectPool
             var source = template ?? world.Resources.Load(name);
             found = source.CloneDetached();
             list.Add(found);
+            PoolGrowth.Grew();
         }
         else found.SetActive(true);
 
