@@ -90,10 +90,12 @@ public static partial class BaseUtils
     }
 
     /// <summary>Turns <paramref name="mode"/> on the horizontal plane to face <paramref name="target"/> over 0.3 s, then calls back.</summary>
-    public static void Rotate(Node mode, Node target, Action? callback)
+    public static void Rotate(Node mode, Node target, Action? callback) => Rotate(mode, target.Position, callback);
+
+    /// <summary>As <see cref="Rotate(Node, Node, Action?)"/>, towards a point.</summary>
+    public static void Rotate(Node mode, Vector3 b, Action? callback)
     {
         var a = mode.Position;
-        var b = target.Position;
         var look = MathUtil.LookRotation(new Vector3(b.X - a.X, 0f, b.Z - a.Z));
         var tween = mode.World!.Tweens.Rotate(mode, look, 0.3f).SetEase(Ease.Linear);
         if (callback != null) tween.OnComplete(callback);
