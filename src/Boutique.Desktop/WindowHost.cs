@@ -37,6 +37,7 @@ public static class WindowHost
         session.World.Pointers.HoverEnabled = true;
         var input = new RaylibInput();
         var renderer = new GameRenderer(Path.Combine(assetsFolder, "fonts"), KnownTexts(session));
+        renderer.RenderScale = options.RenderScale ?? 1f;
         using var signals = new QuitSignals();
         var overlay = new DebugOverlay();
         try

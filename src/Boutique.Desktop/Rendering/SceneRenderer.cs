@@ -13,10 +13,11 @@ namespace Boutique.Desktop;
 /// on a layer of the camera's culling mask, instanced per mesh with one lit shader, then soft
 /// blob shadows and see-through things. Canvases are left to the interface pass.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     readonly LitShader shader = new();
     readonly GpuMeshes meshes = new();
+    readonly InstanceStream stream = new();
     readonly Dictionary<PMesh, InstanceBatch> batches = new();
     readonly List<InstanceBatch> batchList = new();
     readonly InstanceBatch shadowBatch;
@@ -79,6 +80,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         inPlayer = false;
         Collect(root);
+        SortTransparent();
+        Stage();
 
         Begin3D();
 
@@ -95,15 +98,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Shadows and glass blend over what is already there without hiding each other.
         Rlgl.DisableDepthMask();
         if (shadowBatch.Count > 0) DrawBatch(shadowBatch);
-        SortTransparent();
         for (int i = 0; i < transparentCount; i++)
         {
             ref var t = ref transparent[i];
-            fixed (Matrix4x4* p = &t.Packed) Raylib.DrawMeshInstanced(meshes.Get(t.Mesh), shader.Material, p, 1);
-            DrawCalls++;
+            Draw(t.Mesh, t.At, 1);
         }
         Rlgl.EnableDepthMask();
         End3D();
+    }
+
+    /// <summary>Every instance of the frame into the stream's buffer in one upload, each draw noting where its own start.</summary>
+    void Stage()
+    {
+        stream.Begin();
+        for (int i = 0; i < batchList.Count; i++)
+        {
+            var b = batchList[i];
+            if (b.Count > 0) b.First = stream.Add(b.Matrices.AsSpan(0, b.Count));
+        }
+        if (shadowBatch.Count > 0) shadowBatch.First = stream.Add(shadowBatch.Matrices.AsSpan(0, shadowBatch.Count));
+        for (int i = 0; i < playerPartCount; i++)
+        {
+            ref var part = ref playerParts[i];
+            part.SilhouetteAt = stream.Add(part.Silhouette);
+            part.PackedAt = stream.Add(part.Packed);
+        }
+        for (int i = 0; i < transparentCount; i++)
+        {
+            ref var t = ref transparent[i];
+            t.At = stream.Add(t.Packed);
+        }
+        stream.Upload();
+    }
+
+    void Draw(PMesh mesh, int first, int instances)
+    {
+        stream.Draw(meshes.Get(mesh), first, instances);
+        DrawCalls++;
     }
 
     // As raylib's own 3D mode does: push the projection, replace the model-view, restore both after.
@@ -119,6 +150,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        stream.BeginDraws(shader);
     }
 
     static void End3D()
@@ -145,8 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < playerPartCount; i++)
         {
             ref var part = ref playerParts[i];
-            fixed (Matrix4x4* p = &part.Silhouette) Raylib.DrawMeshInstanced(meshes.Get(part.Mesh), shader.Material, p, 1);
-            DrawCalls++;
+            Draw(part.Mesh, part.SilhouetteAt, 1);
         }
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -158,8 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < playerPartCount; i++)
         {
             ref var part = ref playerParts[i];
-            fixed (Matrix4x4* p = &part.Packed) Raylib.DrawMeshInstanced(meshes.Get(part.Mesh), shader.Material, p, 1);
-            DrawCalls++;
+            Draw(part.Mesh, part.PackedAt, 1);
         }
     }
 
@@ -179,12 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    void DrawBatch(InstanceBatch b)
-    {
-        var gpu = meshes.Get(b.Mesh);
-        fixed (Matrix4x4* p = b.Matrices) Raylib.DrawMeshInstanced(gpu, shader.Material, p, b.Count);
-        DrawCalls++;
-    }
+    void DrawBatch(InstanceBatch b) => Draw(b.Mesh, b.First, b.Count);
 
     void Collect(Node n)
     {
@@ -362,6 +387,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        stream.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
