@@ -8,6 +8,4 @@ internal struct PlayerPart
     public Platform.Rendering.Mesh Mesh;
     public Matrix4x4 Packed;
     public Matrix4x4 Silhouette;
-    /// <summary>Where each sits in this frame's instance stream.</summary>
-    public int PackedAt, SilhouetteAt;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
@@ -31,6 +32,10 @@ internal sealed class SceneRenderer : IDisposable
 
     // The player's instances this frame, for his silhouette and for drawing him over labels behind him.
     PlayerPart[] playerParts = new PlayerPart[128];
+    // PERF: each draw call costs software OpenGL as much as a few hundred triangles, so neighbours in
+    // draw order that share a mesh (the player's pieces grouped by mesh, particles next to each other
+    // in depth) go in one instanced draw.
+    readonly DrawRuns silhouetteRuns = new(), partRuns = new(), transparentRuns = new();
     int playerPartCount;
     bool inPlayer;
     Node? player;
@@ -98,11 +103,7 @@ internal sealed class SceneRenderer : IDisposable
         // Shadows and glass blend over what is already there without hiding each other.
         Rlgl.DisableDepthMask();
         if (shadowBatch.Count > 0) DrawBatch(shadowBatch);
-        for (int i = 0; i < transparentCount; i++)
-        {
-            ref var t = ref transparent[i];
-            Draw(t.Mesh, t.At, 1);
-        }
+        Draw(transparentRuns);
         Rlgl.EnableDepthMask();
         End3D();
     }
@@ -117,18 +118,37 @@ internal sealed class SceneRenderer : IDisposable
             if (b.Count > 0) b.First = stream.Add(b.Matrices.AsSpan(0, b.Count));
         }
         if (shadowBatch.Count > 0) shadowBatch.First = stream.Add(shadowBatch.Matrices.AsSpan(0, shadowBatch.Count));
-        for (int i = 0; i < playerPartCount; i++)
-        {
-            ref var part = ref playerParts[i];
-            part.SilhouetteAt = stream.Add(part.Silhouette);
-            part.PackedAt = stream.Add(part.Packed);
-        }
-        for (int i = 0; i < transparentCount; i++)
-        {
-            ref var t = ref transparent[i];
-            t.At = stream.Add(t.Packed);
-        }
+        // The player is opaque and his silhouette one flat colour, so the order of his pieces does not show.
+        SortPlayerPartsByMesh();
+        silhouetteRuns.Clear();
+        for (int i = 0; i < playerPartCount; i++) silhouetteRuns.Add(playerParts[i].Mesh, stream.Add(playerParts[i].Silhouette));
+        partRuns.Clear();
+        for (int i = 0; i < playerPartCount; i++) partRuns.Add(playerParts[i].Mesh, stream.Add(playerParts[i].Packed));
+        // See-through things keep their far-to-near order: only neighbours merge.
+        transparentRuns.Clear();
+        for (int i = 0; i < transparentCount; i++) transparentRuns.Add(transparent[i].Mesh, stream.Add(transparent[i].Packed));
         stream.Upload();
+    }
+
+    void SortPlayerPartsByMesh()
+    {
+        for (int i = 1; i < playerPartCount; i++)
+        {
+            var part = playerParts[i];
+            int key = RuntimeHelpers.GetHashCode(part.Mesh);
+            int j = i - 1;
+            while (j >= 0 && RuntimeHelpers.GetHashCode(playerParts[j].Mesh) > key) { playerParts[j + 1] = playerParts[j]; j--; }
+            playerParts[j + 1] = part;
+        }
+    }
+
+    void Draw(DrawRuns runs)
+    {
+        for (int i = 0; i < runs.Count; i++)
+        {
+            ref readonly var r = ref runs[i];
+            Draw(r.Mesh, r.First, r.Instances);
+        }
     }
 
     void Draw(PMesh mesh, int first, int instances)
@@ -174,24 +194,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < playerPartCount; i++)
-        {
-            ref var part = ref playerParts[i];
-            Draw(part.Mesh, part.SilhouetteAt, 1);
-        }
+        Draw(silhouetteRuns);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         DrawPlayerParts();
     }
 
-    void DrawPlayerParts()
-    {
-        for (int i = 0; i < playerPartCount; i++)
-        {
-            ref var part = ref playerParts[i];
-            Draw(part.Mesh, part.PackedAt, 1);
-        }
-    }
+    void DrawPlayerParts() => Draw(partRuns);
 
     /// <summary>How far the player stands along the camera's view this frame; NaN with no player drawn.</summary>
     public float PlayerDepth => player == null || camera == null ? float.NaN : Vector3.Dot(player.Position - camPos, camForward);

@@ -8,6 +8,4 @@ internal struct TransparentItem
     public Platform.Rendering.Mesh Mesh;
     public Matrix4x4 Packed;
     public float Depth;
-    /// <summary>Where it sits in this frame's instance stream.</summary>
-    public int At;
 }
