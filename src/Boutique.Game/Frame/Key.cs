@@ -19,6 +19,8 @@ public static class Key
     public const string SettingInterstitialAds = "SettingInterstitialAds";
     /// <summary>The size the window draws the 3D scene at, in per cent of its own; 0 lets the window choose.</summary>
     public const string SettingRenderScale = "SettingRenderScale";
+    public const string AwayCloseTime = "AwayCloseTime";
+    public const string AwayData = "AwayData";
 
     // Plain decimal text of the id: no padding, no separator, a minus sign kept.
     public static string Shop(int shopId) => "Shop" + shopId.ToString(System.Globalization.CultureInfo.InvariantCulture);
