@@ -1,8 +1,5 @@
-<<<<<<< HEAD
-using Boutique.Game.Ui;
-=======
 using Boutique.Game.Content;
->>>>>>> main
+using Boutique.Game.Ui;
 using Boutique.Platform.Device;
 using Boutique.Platform.Localization;
 using Boutique.Platform.Persistence;
