@@ -17,6 +17,8 @@ public static class Key
     public const string Carnival = "Carnival";
     public const string AddCounterPointNum = "AddCounterPointNum";
     public const string SettingInterstitialAds = "SettingInterstitialAds";
+    /// <summary>The size the window draws the 3D scene at, in per cent of its own; 0 lets the window choose.</summary>
+    public const string SettingRenderScale = "SettingRenderScale";
     public const string AwayCloseTime = "AwayCloseTime";
     public const string AwayData = "AwayData";
     /// <summary>Prefix of each upgrade's level, an int32: "Upgrade" + the upgrade's name ("UpgradeWalkSpeed").</summary>
