@@ -114,6 +114,55 @@ public class QueryTests
         Assert.Equal(1f, ball.WorldRadius, 3);
     }
 
+    [Fact]
+    public void ALayerWithAGridOfItsOwnAnswersAsEveryColliderWouldAndAFullBufferKeepsTheFirstToJoin()
+    {
+        // Two identical floors of customers among counters and money, one keeping its customers in a grid of their own.
+        var plain = new PhysicsScene();
+        var kept = new PhysicsScene();
+        kept.World.Physics.KeepLayerGrid(PhysicsScene.Customer, 1f);
+        var rng = new Random(7);
+        var nodes = new List<(Node Plain, Node Kept)>();
+        for (int i = 0; i < 60; i++)
+        {
+            var at = new Vector3((float)rng.NextDouble() * 10, 0, (float)rng.NextDouble() * 10);
+            int layer = i % 3 == 0 ? PhysicsScene.Ob : PhysicsScene.Customer;
+            nodes.Add((plain.Sphere("s" + i, at, 0.3f, layer, trigger: i % 2 == 0, body: true).Node,
+                kept.Sphere("s" + i, at, 0.3f, layer, trigger: i % 2 == 0, body: true).Node));
+        }
+        var small = new Collider[3];
+        var big = new Collider[64];
+        for (int round = 0; round < 200; round++)
+        {
+            var (p, k) = nodes[rng.Next(nodes.Count)];
+            if (rng.Next(5) == 0)
+            {
+                int layer = p.Layer == PhysicsScene.Customer ? PhysicsScene.Ob : PhysicsScene.Customer;
+                p.Layer = k.Layer = layer;
+            }
+            else
+            {
+                var to = rng.Next(8) == 0
+                    ? new Vector3((float)rng.NextDouble() * 10, 0, (float)rng.NextDouble() * 10)
+                    : p.Position + new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f);
+                p.Position = k.Position = to;
+            }
+            var center = new Vector3((float)rng.NextDouble() * 10, 0.5f, (float)rng.NextDouble() * 10);
+            float radius = 0.5f + (float)rng.NextDouble() * 1.5f;
+            foreach (var buffer in new[] { small, big })
+            {
+                var want = Names(buffer, plain.World.Physics.OverlapSphere(center, radius, buffer, 1 << PhysicsScene.Customer));
+                Assert.Equal(want, Names(buffer, kept.World.Physics.OverlapSphere(center, radius, buffer, 1 << PhysicsScene.Customer)));
+                var box = new Vector3(radius);
+                Assert.Equal(Names(buffer, plain.World.Physics.OverlapBox(center, box, buffer, 1 << PhysicsScene.Customer)),
+                    Names(buffer, kept.World.Physics.OverlapBox(center, box, buffer, 1 << PhysicsScene.Customer)));
+            }
+            // A full buffer holds the colliders that joined first of all those touching, in that order.
+            var all = Names(big, kept.World.Physics.OverlapSphere(center, radius, big, 1 << PhysicsScene.Customer));
+            Assert.Equal(all.Take(small.Length), Names(small, kept.World.Physics.OverlapSphere(center, radius, small, 1 << PhysicsScene.Customer)));
+        }
+    }
+
     sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
