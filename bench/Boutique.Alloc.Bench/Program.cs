@@ -1,11 +1,11 @@
 using System.Globalization;
 using Boutique.Alloc.Bench;
 using Boutique.BenchShared;
-using Boutique.Game.Autoplay;
 using Boutique.Platform.Device;
+using Boutique.Platform.Scenes;
 
 // What the real game allocates once it runs steadily, headless: with the built-in player, or idle (no input).
-// Frames are split into those in which a pool grew (a clone: event-driven, expected while the shop fills) and
+// Frames are split into those in which a pool made an object (event-driven, expected while the shop fills) and
 // the rest, which should allocate nothing. The types come from the runtime's allocation ticks.
 var inv = CultureInfo.InvariantCulture;
 float warm = 600, measure = 600;
@@ -36,30 +36,19 @@ using (var scratch = new ScratchSession("boutique-alloc-bench", autoplay: !idle,
     var world = session.World;
     while (world.Time.TimeSinceStart < warm) session.Step(frame);
 
-    // A Dictionary: its enumerator is a struct, so counting allocates nothing of its own.
-    var pools = new Dictionary<string, int>(StringComparer.Ordinal);
-    int PooledObjects()
-    {
-        RunStats.PoolSizes(pools);
-        int sum = 0;
-        foreach (var p in pools) sum += p.Value;
-        return sum;
-    }
-
     using var sampler = new AllocationSampler();
     int frames = (int)MathF.Round(measure / frame);
     long total = 0, inGrowth = 0, largest = 0;
     int allocating = 0, growing = 0, allocatingWithoutGrowth = 0;
-    int pooled = PooledObjects();
     sampler.Recording = true;
+    long made = PoolGrowth.Made;
     for (int f = 0; f < frames; f++)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         session.Step(frame);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        int now = PooledObjects();
-        bool grew = now > pooled;
-        pooled = now;
+        bool grew = PoolGrowth.Made != made;
+        made = PoolGrowth.Made;
         total += bytes;
         if (grew) { growing++; inGrowth += bytes; }
         if (bytes == 0) continue;

@@ -4,7 +4,7 @@ using Boutique.Bench;
 using Boutique.Platform.Device;
 
 // Figures for the engine alone: what a save costs, and one busy world stepped at 60 frames per second.
-int warmup = 600, frames = 3600, seed = 1, saves = 2000;
+int warmup = 600, frames = 3600, seed = 1, saves = 2000, startups = 5;
 string? only = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -14,9 +14,10 @@ for (int i = 0; i < args.Length; i++)
         case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--saves" when i + 1 < args.Length: saves = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store" or "customers": only = args[++i]; break;
+        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store" or "customers" or "startup": only = args[++i]; break;
+        case "--startups" when i + 1 < args.Length: startups = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--help":
-            Console.WriteLine("Boutique.Bench [--only engine|store|customers] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--saves N]");
+            Console.WriteLine("Boutique.Bench [--only engine|store|customers|startup] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--saves N] [--startups N]");
             return 0;
         default:
             Console.Error.WriteLine($"unknown option {args[i]} (try --help)");
@@ -27,6 +28,11 @@ for (int i = 0; i < args.Length; i++)
 // Exceptions the loop survives are counted and reported below; one line each per frame would drown the figures.
 Log.ToConsole = false;
 
+if (only is null or "startup")
+{
+    int started = StartupBench.Run(startups);
+    if (only == "startup" || started != 0) return started;
+}
 if (only is null or "store") StoreBench.Run(saves);
 if (only == "store") return 0;
 if (only is null or "customers")

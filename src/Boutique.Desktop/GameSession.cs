@@ -72,6 +72,7 @@ public sealed class GameSession
         // Ads run on real time: the game is paused while one is up.
         AdNetwork?.Tick(World.Time.UnscaledDeltaTime);
         Meter.End();
+        if (StartupSeconds == null && World.Scenes.ActiveSceneName == SceneNames.Game) StartupSeconds = SinceProcessStart();
         stats.SampleEachMinute(GameManager.Instance?.GoldCoinNum ?? 0);
         if (Options.Autoplay) autoPlayer = AutoPlayer.Ensure(World, autoPlayer);
         if (World.Time.TimeSinceStart >= (hours.Count + 1) * 3600.0) hours.Add(HourOf(RunStats.For(World)));
@@ -79,11 +80,32 @@ public sealed class GameSession
 
     readonly List<RunReport.Hour> hours = new();
 
+    /// <summary>Seconds from the process starting to the end of the first frame of the game scene, once it ran.</summary>
+    public double? StartupSeconds { get; private set; }
+
+    static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
+    }
+
     /// <summary>The run's counters at the end of each whole hour of game time so far.</summary>
     public IReadOnlyList<RunReport.Hour> Hours => hours;
 
     static RunReport.Hour HourOf(RunStats stats) => stats == null ? default
         : new RunReport.Hour(stats.CustomersServed - stats.CustomersServedByWaiters, stats.CustomersServedByWaiters, stats.GoldEarned, stats.BuildingsBought);
+
+    /// <summary>
+    /// The game is closing (the window, a signal, --seconds): what notes the close in the save does so now, in a
+    /// frame's commit of its own, before the store is closed.
+    /// </summary>
+    public void Close()
+    {
+        World.SaveStore.BeginFrame();
+        try { GameEvents.For(World).RaiseClosing(); }
+        catch (Exception ex) { World.ReportException(ex, null); }
+        World.SaveStore.EndFrame();
+    }
 
     /// <summary>True once the game time asked for by --seconds has passed.</summary>
     public bool ShouldStop => Options.Seconds is float s && World.Time.TimeSinceStart >= s - 1e-4;
@@ -105,6 +127,8 @@ public sealed class GameSession
             CarnivalSeconds = stats.CarnivalSeconds,
             MysteryBoxesOpened = stats.MysteryBoxesOpened,
             MysteryBoxPrizes = stats.MysteryBoxPrizes,
+            AwayEarningsTaken = stats.AwayEarningsTaken,
+            AwayEarningsGold = stats.AwayEarningsGold,
             WaitersHired = stats.WaitersHired,
             CustomersServedByWaiters = stats.CustomersServedByWaiters,
             Hours = hours.ToArray(),
@@ -121,7 +145,10 @@ public sealed class GameSession
             LogicMsPerFrameMean = Meter.MeanMs,
             LogicMsPerFrameP99 = Meter.PercentileMs(99),
             AllocatedBytesPerFrame = Meter.AllocatedBytesPerFrame,
+            PoolGrowthBytesPerFrame = Meter.PoolGrowthBytesPerFrame,
+            PoolGrowthFrames = Meter.PoolGrowthFrames,
             PeakWorkingSetMB = PeakWorkingSetMB(),
+            StartupSeconds = StartupSeconds,
             PoolSizes = pools,
             Scene = World.Scenes.ActiveSceneName,
             Headless = Headless,

@@ -12,6 +12,7 @@ public static class HeadlessHost
         using var signals = new QuitSignals();
         while (!session.ShouldStop && !signals.QuitRequested)
             session.Step(1f / 60f);
+        session.Close();
         if (signals.Received != null) Log.Notice($"Quit on {signals.Received}");
         if (session.Options.ScreenshotPath != null) Log.Notice("No window, so no screenshot was written");
     }

@@ -18,6 +18,9 @@ public sealed class RunReport
     public double CarnivalSeconds { get; init; }
     public int MysteryBoxesOpened { get; init; }
     public long MysteryBoxPrizes { get; init; }
+    /// <summary>Earnings while away taken at the start, and the gold they paid.</summary>
+    public int AwayEarningsTaken { get; init; }
+    public long AwayEarningsGold { get; init; }
     public int WaitersHired { get; init; }
     public int CustomersServedByWaiters { get; init; }
     /// <summary>The run's timeline: every purchase, and the balance and earnings once a game minute.</summary>
@@ -35,9 +38,14 @@ public sealed class RunReport
     /// <summary>Game logic per frame after the warm-up, in milliseconds.</summary>
     public double LogicMsPerFrameMean { get; init; }
     public double LogicMsPerFrameP99 { get; init; }
-    /// <summary>Bytes the game loop allocated per frame after the warm-up, on average.</summary>
+    /// <summary>Bytes the game loop allocated per frame after the warm-up in which no pool grew, on average.</summary>
     public double AllocatedBytesPerFrame { get; init; }
+    /// <summary>Bytes of the frames in which a pool made an object, spread over every frame after the warm-up, and how many such frames.</summary>
+    public double PoolGrowthBytesPerFrame { get; init; }
+    public long PoolGrowthFrames { get; init; }
     public double PeakWorkingSetMB { get; init; }
+    /// <summary>Seconds from the process starting to the end of the game scene's first frame; null when it never came up.</summary>
+    public double? StartupSeconds { get; init; }
     /// <summary>Objects each pool holds (in use or free), by pool name.</summary>
     public IReadOnlyDictionary<string, int>? PoolSizes { get; init; }
     /// <summary>The active scene when the run ended.</summary>
@@ -101,6 +109,8 @@ public sealed class RunReport
         w.WriteNumber("carnivalSeconds", Math.Round(CarnivalSeconds, 1));
         w.WriteNumber("mysteryBoxesOpened", MysteryBoxesOpened);
         w.WriteNumber("mysteryBoxPrizes", MysteryBoxPrizes);
+        w.WriteNumber("awayEarningsTaken", AwayEarningsTaken);
+        w.WriteNumber("awayEarningsGold", AwayEarningsGold);
         w.WriteNumber("waitersHired", WaitersHired);
         w.WriteNumber("customersServedByWaiters", CustomersServedByWaiters);
         w.WriteNumber("adsShown", InterstitialAdsShown + RewardedAdsShown);
@@ -118,7 +128,11 @@ public sealed class RunReport
         w.WriteNumber("logicMsPerFrameMean", Math.Round(LogicMsPerFrameMean, 4));
         w.WriteNumber("logicMsPerFrameP99", Math.Round(LogicMsPerFrameP99, 4));
         w.WriteNumber("allocatedBytesPerFrame", Math.Round(AllocatedBytesPerFrame, 2));
+        w.WriteNumber("poolGrowthBytesPerFrame", Math.Round(PoolGrowthBytesPerFrame, 2));
+        w.WriteNumber("poolGrowthFrames", PoolGrowthFrames);
         w.WriteNumber("peakWorkingSetMB", Math.Round(PeakWorkingSetMB, 1));
+        if (StartupSeconds is double startup) w.WriteNumber("startupSeconds", Math.Round(startup, 3));
+        else w.WriteNull("startupSeconds");
         w.WriteStartObject("poolSizes");
         if (PoolSizes != null) foreach (var (name, size) in PoolSizes) w.WriteNumber(name, size);
         w.WriteEndObject();

@@ -1,3 +1,4 @@
+using Boutique.Game.Content;
 using Boutique.Platform.Device;
 using Boutique.Platform.Localization;
 using Boutique.Platform.Persistence;
@@ -32,6 +33,13 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
 
         using var audio = new RaylibAudioDevice();
+        // The clips are made on first play; with a sound card to play them, make them meanwhile on another core.
+        if (audio.IsReady)
+            ThreadPool.QueueUserWorkItem(static _ =>
+            {
+                try { GameSounds.MakeAll(); }
+                catch (Exception ex) { Log.Notice($"Making the sounds failed: {ex.Message}"); }
+            });
         var session = new GameSession(options, store, audio, terms, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // A window has a mouse: buttons light up under it.
         session.World.Pointers.HoverEnabled = true;
@@ -63,6 +71,7 @@ public static class WindowHost
         }
         finally
         {
+            session.Close();
             SavePlacement(store, placement);
             renderer.Dispose();
             Raylib.CloseWindow();

@@ -1,3 +1,5 @@
+using Boutique.Platform.Scenes;
+
 namespace Boutique.Desktop.Tests;
 
 /// <summary>The per-frame figures of the run report: warm-up left out, mean and percentile from the histogram.</summary>
@@ -42,5 +44,25 @@ public class FrameMeterTests
         meter.Record(750, 64);
         Assert.Equal(750, meter.PercentileMs(99));
         Assert.Equal(32, meter.AllocatedBytesPerFrame);
+    }
+
+    [Fact]
+    public void FramesInWhichAPoolGrewAreCountedApartFromTheSteadyOnes()
+    {
+        var meter = new FrameMeter(warmupFrames: 0);
+        meter.Begin();
+        meter.End(); // steady, nothing allocated
+        meter.Begin();
+        _ = new byte[10_000]; // a steady frame that allocates: a fault the figure must show
+        meter.End();
+        meter.Begin();
+        PoolGrowth.Grew();
+        _ = new byte[50_000];
+        meter.End();
+
+        Assert.Equal(3, meter.MeasuredFrames);
+        Assert.Equal(1, meter.PoolGrowthFrames);
+        Assert.InRange(meter.AllocatedBytesPerFrame, 10_000 / 2.0, 10_200 / 2.0);
+        Assert.InRange(meter.PoolGrowthBytesPerFrame, 50_000 / 3.0, 50_200 / 3.0);
     }
 }

@@ -46,7 +46,8 @@ public class RunReportTests : IDisposable
         {
             "goldCoinNum", "goldEarned", "buildingsBought", "customersServed", "customersPaid", "tasksCollected", "signInsCollected", "waitersHired", "customersServedByWaiters",
             "adsShown", "rewardsGranted", "framesSimulated", "gameSeconds",
-            "wallSeconds", "exceptions", "logicMsPerFrameMean", "logicMsPerFrameP99", "allocatedBytesPerFrame", "peakWorkingSetMB", "poolSizes",
+            "wallSeconds", "exceptions", "logicMsPerFrameMean", "logicMsPerFrameP99", "allocatedBytesPerFrame", "poolGrowthBytesPerFrame", "poolGrowthFrames", "startupSeconds",
+            "peakWorkingSetMB", "poolSizes",
         };
         foreach (var name in figures) Assert.True(r.TryGetProperty(name, out _), $"The report should have \"{name}\".");
         Assert.Equal(12, r.GetProperty("buildingsBought").GetInt32());

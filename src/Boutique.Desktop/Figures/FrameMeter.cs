@@ -1,11 +1,13 @@
 using System.Diagnostics;
+using Boutique.Platform.Scenes;
 
 namespace Boutique.Desktop;
 
 /// <summary>
 /// Times the game logic of each frame and counts what it allocates, without allocating itself: times
 /// go into a fixed histogram, so a run of any length has its mean and 99th percentile. Frames of the
-/// warm-up (start-up, first clones into the pools) are left out of every figure.
+/// warm-up (start-up, first clones into the pools) are left out of every figure. A frame in which a pool
+/// made an object (<see cref="PoolGrowth"/>) counts its bytes as pool growth, apart from the steady frames.
 /// </summary>
 public sealed class FrameMeter
 {
@@ -14,9 +16,9 @@ public sealed class FrameMeter
     const int BucketCount = 20_000;
 
     readonly int[] buckets = new int[BucketCount];
-    long started, allocatedAtStart;
+    long started, allocatedAtStart, madeAtStart;
     double sumMs, maxMs;
-    long allocatedSum;
+    long allocatedSum, growthSum;
 
     /// <param name="warmupFrames">Frames at the start left out of the figures.</param>
     public FrameMeter(int warmupFrames = 600) { WarmupFrames = Math.Max(0, warmupFrames); }
@@ -28,14 +30,20 @@ public sealed class FrameMeter
     public long MeasuredFrames { get; private set; }
     public double MeanMs => MeasuredFrames == 0 ? 0 : sumMs / MeasuredFrames;
     public double MaxMs => maxMs;
-    /// <summary>Bytes the main thread allocated per measured frame, on average.</summary>
-    public double AllocatedBytesPerFrame => MeasuredFrames == 0 ? 0 : (double)allocatedSum / MeasuredFrames;
+    /// <summary>Measured frames in which some pool made an object.</summary>
+    public long PoolGrowthFrames { get; private set; }
+    /// <summary>Bytes the main thread allocated per measured frame in which no pool grew, on average.</summary>
+    public double AllocatedBytesPerFrame => MeasuredFrames == PoolGrowthFrames ? 0 : (double)allocatedSum / (MeasuredFrames - PoolGrowthFrames);
+    /// <summary>Bytes allocated in the frames in which a pool grew, spread over every measured frame.</summary>
+    public double PoolGrowthBytesPerFrame => MeasuredFrames == 0 ? 0 : (double)growthSum / MeasuredFrames;
     public long AllocatedBytes => allocatedSum;
+    public long PoolGrowthBytes => growthSum;
     /// <summary>The logic time of the last frame ended, warm-up or not, in milliseconds.</summary>
     public double LastMs { get; private set; }
 
     public void Begin()
     {
+        madeAtStart = PoolGrowth.Made;
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         started = Stopwatch.GetTimestamp();
     }
@@ -47,16 +55,21 @@ public sealed class FrameMeter
         Frames++;
         LastMs = ticks * 1000.0 / Stopwatch.Frequency;
         if (Frames <= WarmupFrames) return;
-        Record(LastMs, allocated);
+        Record(LastMs, allocated, PoolGrowth.Made != madeAtStart);
     }
 
-    /// <summary>Adds one measured frame of <paramref name="ms"/> milliseconds that allocated <paramref name="bytes"/>.</summary>
-    internal void Record(double ms, long bytes)
+    /// <summary>Adds one measured frame of <paramref name="ms"/> milliseconds that allocated <paramref name="bytes"/>, in which a pool grew or not.</summary>
+    internal void Record(double ms, long bytes, bool poolGrew = false)
     {
         MeasuredFrames++;
         sumMs += ms;
         if (ms > maxMs) maxMs = ms;
-        allocatedSum += bytes;
+        if (poolGrew)
+        {
+            PoolGrowthFrames++;
+            growthSum += bytes;
+        }
+        else allocatedSum += bytes;
         buckets[Math.Clamp((int)(ms / BucketMs), 0, BucketCount - 1)]++;
     }
 

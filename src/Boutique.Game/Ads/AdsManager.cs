@@ -11,7 +11,9 @@ namespace Boutique.Game.Ads;
 /// </summary>
 public class AdsManager : Component, IAdsService
 {
-    static AdsManager? instance;
+    static readonly WorldLocal<AdsManager> instances = new();
+    // Where this one registered: its node may have left the world by the time it is destroyed.
+    World? registeredIn;
 
     // Authored in the scene. No network (--ads off) means rewards come at once and no interstitial shows.
     internal AdNetworkManager? adNetwork;
@@ -38,7 +40,11 @@ public class AdsManager : Component, IAdsService
     readonly List<Func<bool>> interstitialBlockers = new();
 
     /// <summary>The single ad manager, or null before one is created or after it is destroyed.</summary>
-    public static AdsManager? Instance => instance;
+    /// <summary>The ads of the world this thread is running.</summary>
+    public static AdsManager? Instance => instances.Current;
+
+    /// <summary>The ads of <paramref name="world"/>, or null.</summary>
+    public static AdsManager? In(World? world) => instances.Get(world);
 
     /// <summary>True when a rewarded ad is ready to show.</summary>
     public bool IsLoaded => isLoaded;
@@ -68,12 +74,14 @@ public class AdsManager : Component, IAdsService
 
     protected override void Awake()
     {
+        var instance = instances.Get(World);
         if (instance != null && instance != this && !instance.IsDestroyed)
         {
             World.Destroy(Node);
             return;
         }
-        instance = this;
+        registeredIn = World;
+        instances.Set(registeredIn, this);
         interstitialAdsOn = World.SaveStore.Load(Key.SettingInterstitialAds, true);
     }
 
@@ -81,7 +89,8 @@ public class AdsManager : Component, IAdsService
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (registeredIn != null && instances.Get(registeredIn) == this) instances.Set(registeredIn, null);
+        registeredIn = null;
     }
 
     /// <summary>What to do when the viewer earned the reward of an ad shown for <paramref name="type"/>; one callback per purpose.</summary>

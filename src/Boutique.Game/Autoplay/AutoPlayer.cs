@@ -39,6 +39,7 @@ public sealed partial class AutoPlayer : Component
     readonly StaffHirer hirer = new();
     readonly FeatureTaps features = new();
     readonly EventTaps eventTaps = new();
+    readonly AwayTaps awayTaps = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
     readonly List<BuildingController> buildings = new();
     BigMapController? mapPad;
@@ -98,6 +99,12 @@ public sealed partial class AutoPlayer : Component
         }
         // The task and sign-in dialogs take the stick away while open: collect what waits there, then close them.
         if (features.Tick(Time.UnscaledDeltaTime))
+        {
+            stick.Release(knob);
+            return;
+        }
+        // The earnings while away are taken, through the doubling video when one has loaded.
+        if (awayTaps.Tick(Time.UnscaledDeltaTime))
         {
             stick.Release(knob);
             return;

@@ -35,6 +35,9 @@ public sealed class RunStats
     /// <summary>Mystery-box prizes taken, and the gold they paid in all.</summary>
     public int MysteryBoxesOpened { get; private set; }
     public long MysteryBoxPrizes { get; private set; }
+    /// <summary>Earnings while away taken, and the gold they paid in all.</summary>
+    public int AwayEarningsTaken { get; private set; }
+    public long AwayEarningsGold { get; private set; }
 
     /// <summary>Everything bought, in the order it was bought.</summary>
     public List<TimelinePurchase> Purchases { get; } = new();
@@ -65,6 +68,7 @@ public sealed class RunStats
         events.EventAccepted += CountEventAccepted;
         events.CarnivalTime += CountCarnivalTime;
         events.MysteryBoxOpened += CountMysteryBoxOpened;
+        events.AwayEarningsTaken += CountAwayEarningsTaken;
     }
 
     public void CountGoldEarned(int amount)
@@ -93,6 +97,12 @@ public sealed class RunStats
     public void CountSignInCollected() => SignInsCollected++;
     public void CountEventAccepted() => EventsAccepted++;
     public void CountCarnivalTime(float seconds) => CarnivalSeconds += seconds;
+
+    public void CountAwayEarningsTaken(int gold)
+    {
+        AwayEarningsTaken++;
+        AwayEarningsGold += gold;
+    }
 
     public void CountMysteryBoxOpened(int prize)
     {

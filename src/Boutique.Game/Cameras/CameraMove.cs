@@ -41,7 +41,8 @@ public class CameraMove : Component
     /// <summary>Size change of the normal view per wheel notch.</summary>
     public const float NormalWheelStep = 0.5f;
 
-    static CameraMove? instance;
+    static readonly WorldLocal<CameraMove> instances = new();
+    World? registeredIn;
     Camera mainCamera = null!;
     Node mapCamera = null!;
     public Node? dragMapImg;
@@ -62,7 +63,8 @@ public class CameraMove : Component
     float zoomTarget;
     Action<float> applySize = null!;
 
-    public static CameraMove? Instance => instance;
+    /// <summary>The map drag of the world this thread is running.</summary>
+    public static CameraMove? Instance => instances.Current;
     public float CameraSize => cameraSize;
     public Vector3 DeltaPos => deltaPos;
     public Vector3 TarPos => tarPos;
@@ -70,13 +72,15 @@ public class CameraMove : Component
 
     protected override void Awake()
     {
-        instance = this;
+        registeredIn = World;
+        instances.Set(registeredIn, this);
         applySize = SetSize;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (registeredIn != null && instances.Get(registeredIn) == this) instances.Set(registeredIn, null);
+        registeredIn = null;
     }
 
     protected override void Start()

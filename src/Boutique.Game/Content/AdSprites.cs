@@ -8,8 +8,8 @@ public static class AdSprites
 {
     const int Size = 96;
 
-    static readonly Lazy<Sprite> interstitialOn = new(() => MakeScreen(true));
-    static readonly Lazy<Sprite> interstitialOff = new(() => MakeScreen(false));
+    static readonly Lazy<Sprite> interstitialOn = new(() => SpritePainter.Later("InterstitialOn", Size, Size, () => MakeScreen(true)));
+    static readonly Lazy<Sprite> interstitialOff = new(() => SpritePainter.Later("InterstitialOff", Size, Size, () => MakeScreen(false)));
 
     public static Sprite InterstitialOn => interstitialOn.Value;
     public static Sprite InterstitialOff => interstitialOff.Value;

@@ -8,14 +8,14 @@ public static class DialogSprites
 {
     const int Size = 96;
 
-    static readonly Lazy<Sprite> cross = new(MakeCross);
-    static readonly Lazy<Sprite> musicOn = new(() => MakeMusic(true));
-    static readonly Lazy<Sprite> musicOff = new(() => MakeMusic(false));
-    static readonly Lazy<Sprite> soundOn = new(() => MakeSound(true));
-    static readonly Lazy<Sprite> soundOff = new(() => MakeSound(false));
-    static readonly Lazy<Sprite> globe = new(MakeGlobe);
-    static readonly Lazy<Sprite> play = new(MakePlay);
-    static readonly Lazy<Sprite> tick = new(MakeTick);
+    static readonly Lazy<Sprite> cross = new(() => SpritePainter.Later("Cross", Size, Size, MakeCross));
+    static readonly Lazy<Sprite> musicOn = new(() => SpritePainter.Later("MusicOn", Size, Size, () => MakeMusic(true)));
+    static readonly Lazy<Sprite> musicOff = new(() => SpritePainter.Later("MusicOff", Size, Size, () => MakeMusic(false)));
+    static readonly Lazy<Sprite> soundOn = new(() => SpritePainter.Later("SoundOn", Size, Size, () => MakeSound(true)));
+    static readonly Lazy<Sprite> soundOff = new(() => SpritePainter.Later("SoundOff", Size, Size, () => MakeSound(false)));
+    static readonly Lazy<Sprite> globe = new(() => SpritePainter.Later("Globe", Size, Size, MakeGlobe));
+    static readonly Lazy<Sprite> play = new(() => SpritePainter.Later("Play", Size, Size, MakePlay));
+    static readonly Lazy<Sprite> tick = new(() => SpritePainter.Later("Tick", Size, Size, MakeTick));
 
     /// <summary>A white cross, for close buttons.</summary>
     public static Sprite Cross => cross.Value;

@@ -8,9 +8,9 @@ public static class EventSprites
 {
     const int Size = 128;
 
-    static readonly Lazy<Sprite> investors = new(MakeInvestors);
-    static readonly Lazy<Sprite> lostProperty = new(MakeLostProperty);
-    static readonly Lazy<Sprite> carnival = new(MakeCarnival);
+    static readonly Lazy<Sprite> investors = new(() => SpritePainter.Later("EventInvestors", Size, Size, MakeInvestors));
+    static readonly Lazy<Sprite> lostProperty = new(() => SpritePainter.Later("EventLostProperty", Size, Size, MakeLostProperty));
+    static readonly Lazy<Sprite> carnival = new(() => SpritePainter.Later("EventCarnival", Size, Size, MakeCarnival));
 
     /// <summary>A briefcase with a gold coin, on blue.</summary>
     public static Sprite Investors => investors.Value;

@@ -46,6 +46,7 @@ public static class GameSceneBuilder
         ui.placeShowcase = static (view, target) => CameraManager.Instance?.PlaceShowcase(view, target);
         CameraRigBuilder.ConnectBlindBoxClose(ui.blindBoxDialog.FindRequired("Content/Close").GetComponent<Button>()!);
         FeatureBuilder.Build(root, ui);
+        AwayEarningsBuilder.Build(root, ui);
         EventBuilder.Build(root, ui, cameras);
         JoystickBuilder.BuildOn(ui.gesturePanel);
         CameraRigBuilder.ConnectExitMap(ui.exitMap.GetRequiredComponent<Button>());

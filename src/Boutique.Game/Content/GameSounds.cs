@@ -2,7 +2,7 @@ using Boutique.Platform.Audio;
 
 namespace Boutique.Game.Content;
 
-/// <summary>Every clip of the game, synthesised once at start (no sound files ship with it).</summary>
+/// <summary>Every clip of the game, synthesised in code (no sound files ship with it) the first time a device plays it.</summary>
 public static class GameSounds
 {
     static readonly Lazy<AudioClip> click = new(MakeClick);
@@ -26,51 +26,63 @@ public static class GameSounds
     /// <summary>The background tune; loops seamlessly.</summary>
     public static AudioClip Music => music.Value;
 
+    /// <summary>Synthesises every clip now (from any thread) rather than at its first play.</summary>
+    public static void MakeAll()
+    {
+        foreach (var clip in new[] { Music, Click, GetMoney, UseMoney, Give, PickUp, Unlock }) _ = clip.Samples;
+    }
+
     static AudioClip MakeClick()
     {
-        var b = SoundSynth.Buffer(0.07f);
-        SoundSynth.Tone(b, 0, 0.07f, 1400, 900, 0.5f, decay: 60, attack: 0.001f, h2: 0.2f);
-        return SoundSynth.ToClip("Click", b);
+        return SoundSynth.Clip("Click", 0.07f, b =>
+        {
+            SoundSynth.Tone(b, 0, 0.07f, 1400, 900, 0.5f, decay: 60, attack: 0.001f, h2: 0.2f);
+        });
     }
 
     static AudioClip MakeGetMoney()
     {
-        var b = SoundSynth.Buffer(0.35f);
-        SoundSynth.Tone(b, 0, 0.08f, SoundSynth.Note(83), SoundSynth.Note(83), 0.45f, decay: 20, h3: 0.25f);
-        SoundSynth.Tone(b, 0.06f, 0.29f, SoundSynth.Note(88), SoundSynth.Note(88), 0.5f, decay: 11, h3: 0.25f);
-        return SoundSynth.ToClip("GetMoney", b);
+        return SoundSynth.Clip("GetMoney", 0.35f, b =>
+        {
+            SoundSynth.Tone(b, 0, 0.08f, SoundSynth.Note(83), SoundSynth.Note(83), 0.45f, decay: 20, h3: 0.25f);
+            SoundSynth.Tone(b, 0.06f, 0.29f, SoundSynth.Note(88), SoundSynth.Note(88), 0.5f, decay: 11, h3: 0.25f);
+        });
     }
 
     static AudioClip MakeUseMoney()
     {
-        var b = SoundSynth.Buffer(0.12f);
-        SoundSynth.Tone(b, 0, 0.12f, SoundSynth.Note(81), SoundSynth.Note(76), 0.45f, decay: 30, h2: 0.3f);
-        return SoundSynth.ToClip("UseMoney", b);
+        return SoundSynth.Clip("UseMoney", 0.12f, b =>
+        {
+            SoundSynth.Tone(b, 0, 0.12f, SoundSynth.Note(81), SoundSynth.Note(76), 0.45f, decay: 30, h2: 0.3f);
+        });
     }
 
     static AudioClip MakeGive()
     {
-        var b = SoundSynth.Buffer(0.3f);
-        SoundSynth.Noise(b, 0, 0.16f, 0.35f, 7);
-        SoundSynth.Tone(b, 0.02f, 0.16f, 420, 900, 0.35f, decay: 10);
-        SoundSynth.Tone(b, 0.14f, 0.16f, SoundSynth.Note(84), SoundSynth.Note(84), 0.4f, decay: 18, h2: 0.2f);
-        return SoundSynth.ToClip("Give", b);
+        return SoundSynth.Clip("Give", 0.3f, b =>
+        {
+            SoundSynth.Noise(b, 0, 0.16f, 0.35f, 7);
+            SoundSynth.Tone(b, 0.02f, 0.16f, 420, 900, 0.35f, decay: 10);
+            SoundSynth.Tone(b, 0.14f, 0.16f, SoundSynth.Note(84), SoundSynth.Note(84), 0.4f, decay: 18, h2: 0.2f);
+        });
     }
 
     static AudioClip MakePickUp()
     {
-        var b = SoundSynth.Buffer(0.12f);
-        SoundSynth.Tone(b, 0, 0.12f, SoundSynth.Note(76), SoundSynth.Note(79), 0.5f, decay: 28, h2: 0.35f);
-        return SoundSynth.ToClip("PickUp", b);
+        return SoundSynth.Clip("PickUp", 0.12f, b =>
+        {
+            SoundSynth.Tone(b, 0, 0.12f, SoundSynth.Note(76), SoundSynth.Note(79), 0.5f, decay: 28, h2: 0.35f);
+        });
     }
 
     static AudioClip MakeUnlock()
     {
-        var b = SoundSynth.Buffer(0.9f);
-        int[] notes = { 72, 76, 79, 84 };
-        for (int i = 0; i < notes.Length; i++)
-            SoundSynth.Tone(b, i * 0.09f, 0.9f - i * 0.09f, SoundSynth.Note(notes[i]), SoundSynth.Note(notes[i]), 0.28f, decay: 5, h2: 0.15f, h3: 0.1f);
-        return SoundSynth.ToClip("Unlock", b);
+        return SoundSynth.Clip("Unlock", 0.9f, b =>
+        {
+            int[] notes = { 72, 76, 79, 84 };
+            for (int i = 0; i < notes.Length; i++)
+                SoundSynth.Tone(b, i * 0.09f, 0.9f - i * 0.09f, SoundSynth.Note(notes[i]), SoundSynth.Note(notes[i]), 0.28f, decay: 5, h2: 0.15f, h3: 0.1f);
+        });
     }
 
     // Eight bars of a mellow I-vi-ii-V progression in F major at 88 beats a minute: soft electric
@@ -80,7 +92,11 @@ public static class GameSounds
         const float bpm = 88f;
         float beat = 60f / bpm;
         int bars = 8;
-        var b = new float[(int)(bars * 4 * beat * SoundSynth.SampleRate)];
+        return SoundSynth.Clip("Music", bars * 4 * beat, b => ComposeMusic(b, beat, bars));
+    }
+
+    static void ComposeMusic(float[] b, float beat, int bars)
+    {
         int[][] chords =
         {
             new[] { 65, 69, 72, 76 }, // Fmaj7
@@ -110,6 +126,5 @@ public static class GameSounds
                 SoundSynth.Tone(b, t0 + h * beat * 0.5f, beat * 1.2f, SoundSynth.Note(note), SoundSynth.Note(note), 0.06f, decay: 3.5f, attack: 0.006f, h3: 0.12f, wrap: true);
             }
         }
-        return SoundSynth.ToClip("Music", b);
     }
 }

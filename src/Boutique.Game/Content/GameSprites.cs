@@ -11,9 +11,9 @@ public static class GameSprites
 {
     const int IconSize = 96;
 
-    static readonly Lazy<Sprite> coin = new(MakeCoin);
-    static readonly Lazy<Sprite> star = new(MakeStar);
-    static readonly Lazy<Sprite> fadeDown = new(MakeFadeDown);
+    static readonly Lazy<Sprite> coin = new(() => SpritePainter.Later("Coin", IconSize, IconSize, MakeCoin));
+    static readonly Lazy<Sprite> star = new(() => SpritePainter.Later("Star", IconSize, IconSize, MakeStar));
+    static readonly Lazy<Sprite> fadeDown = new(() => SpritePainter.Later("FadeDown", 4, 64, MakeFadeDown));
 
     /// <summary>A rounded panel; its corner radius is in canvas units at any size.</summary>
     public static readonly Sprite Panel = new("Panel", 64, 64) { CornerRadius = 18 };
@@ -84,7 +84,10 @@ public static class GameSprites
     }
 
     // Each garment: a dark outline, the body colour with a soft top-to-bottom shade, and a detail.
-    internal static Sprite Garment(string name, Vector2[] shape, Vector4 color, Action<SpritePainter>? details = null)
+    internal static Sprite Garment(string name, Vector2[] shape, Vector4 color, Action<SpritePainter>? details = null) =>
+        SpritePainter.Later(name, IconSize, IconSize, () => PaintGarment(name, shape, color, details));
+
+    static Sprite PaintGarment(string name, Vector2[] shape, Vector4 color, Action<SpritePainter>? details)
     {
         var p = new SpritePainter(IconSize, IconSize);
         var body = SpritePainter.Polygon(shape, 3);

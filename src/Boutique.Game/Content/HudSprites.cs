@@ -8,11 +8,11 @@ public static class HudSprites
 {
     const int IconSize = 96;
 
-    static readonly Lazy<Sprite> gear = new(MakeGear);
-    static readonly Lazy<Sprite> tasks = new(MakeTasks);
-    static readonly Lazy<Sprite> calendar = new(MakeCalendar);
-    static readonly Lazy<Sprite> keeper = new(MakeKeeper);
-    static readonly Lazy<Sprite> logo = new(MakeLogo);
+    static readonly Lazy<Sprite> gear = new(() => SpritePainter.Later("Gear", IconSize, IconSize, MakeGear));
+    static readonly Lazy<Sprite> tasks = new(() => SpritePainter.Later("Tasks", IconSize, IconSize, MakeTasks));
+    static readonly Lazy<Sprite> calendar = new(() => SpritePainter.Later("Calendar", IconSize, IconSize, MakeCalendar));
+    static readonly Lazy<Sprite> keeper = new(() => SpritePainter.Later("Keeper", 220, 260, MakeKeeper));
+    static readonly Lazy<Sprite> logo = new(() => SpritePainter.Later("Logo", 192, 192, MakeLogo));
 
     public static Sprite Gear => gear.Value;
     /// <summary>A clipboard with ticks, for the daily tasks.</summary>

@@ -7,10 +7,11 @@ public static partial class ShopBuilder
 {
     public const string PriceTableFile = "buildings.tsv";
 
-    static Dictionary<string, (BuildingStates states, int price)>? prices;
+    // Read once for every world of the process and never changed; a failed read is tried again next time.
+    static readonly Lazy<Dictionary<string, (BuildingStates states, int price)>> prices = new(LoadPrices, LazyThreadSafetyMode.PublicationOnly);
 
     /// <summary>The state and price of a new game for every building, by its path from the shops' parent.</summary>
-    internal static Dictionary<string, (BuildingStates states, int price)> Prices => prices ??= LoadPrices();
+    internal static Dictionary<string, (BuildingStates states, int price)> Prices => prices.Value;
 
     static Dictionary<string, (BuildingStates, int)> LoadPrices()
     {

@@ -46,7 +46,24 @@ public static class SoundSynth
         }
     }
 
-    public static AudioClip ToClip(string name, float[] buf)
+    public static AudioClip ToClip(string name, float[] buf) => new(name, ToSamples(buf), SampleRate);
+
+    /// <summary>
+    /// A clip of <paramref name="seconds"/> whose samples <paramref name="compose"/> writes only when a device first
+    /// asks for them: synthesis is most of the start-up of a run on a silent device, which never plays them.
+    /// </summary>
+    public static AudioClip Clip(string name, float seconds, Action<float[]> compose)
+    {
+        int count = (int)(seconds * SampleRate);
+        return new AudioClip(name, count, SampleRate, () =>
+        {
+            var buf = new float[count];
+            compose(buf);
+            return ToSamples(buf);
+        });
+    }
+
+    static short[] ToSamples(float[] buf)
     {
         var samples = new short[buf.Length];
         for (int i = 0; i < buf.Length; i++)
@@ -55,7 +72,7 @@ public static class SoundSynth
             float v = MathF.Tanh(buf[i]);
             samples[i] = (short)Math.Clamp(v * 32000f, short.MinValue, short.MaxValue);
         }
-        return new AudioClip(name, samples, SampleRate);
+        return samples;
     }
 
     public static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);

@@ -55,6 +55,10 @@ public sealed class SpritePainter
         rgba[i + 3] = outA;
     }
 
+    /// <summary>A sprite of the given size whose pixels <paramref name="paint"/> makes when the sprite is first shown.</summary>
+    public static Sprite Later(string name, int width, int height, Func<Sprite> paint) =>
+        new(name, width, height, () => paint().Rgba!);
+
     public Sprite ToSprite(string name)
     {
         var bytes = new byte[rgba.Length];

@@ -29,10 +29,11 @@ public static class StaffBuilder
     public const float Spacing = 0.9f;
     const int PortraitSize = 96;
 
-    static List<(int desk, WaiterDetails details)>? table;
+    // Read once for every world of the process and never changed (desks get copies); a failed read is tried again next time.
+    static readonly Lazy<List<(int desk, WaiterDetails details)>> table = new(LoadTable, LazyThreadSafetyMode.PublicationOnly);
 
     /// <summary>Every desk's waiters in a new game, in table order.</summary>
-    static List<(int desk, WaiterDetails details)> Table => table ??= LoadTable();
+    static List<(int desk, WaiterDetails details)> Table => table.Value;
 
     static List<(int, WaiterDetails)> LoadTable()
     {
@@ -171,8 +172,10 @@ public static class StaffBuilder
         rect.AnchoredPosition = at;
     }
 
-    /// <summary>Head and shoulders of waiter look <paramref name="variant"/>, in its own hair and skin, on white.</summary>
-    public static Sprite Portrait(int variant)
+    /// <summary>Head and shoulders of waiter look <paramref name="variant"/>, in its own hair and skin, on white; painted when first shown.</summary>
+    public static Sprite Portrait(int variant) => SpritePainter.Later("Waiter" + variant, PortraitSize, PortraitSize, () => PaintPortrait(variant));
+
+    static Sprite PaintPortrait(int variant)
     {
         var look = CharacterModels.WaiterLook(variant, null);
         var p = new SpritePainter(PortraitSize, PortraitSize);

@@ -58,7 +58,9 @@ public partial class Customer : Component
     // PERF: candidate buffers reused by every choice.
     readonly List<LocationData> candidates = new();
     readonly List<CommodityType> wishes = new();
-    static readonly List<LocationData> locationPool = new();
+    // Cleared candidate records for reuse, one list per world.
+    static readonly WorldLocal<List<LocationData>> locationPools = new();
+    static readonly Func<World, List<LocationData>> newLocationPool = static _ => new List<LocationData>();
 
     public CustomerStates CustomerStates { get => states; set => states = value; }
     public CommodityType CommodityType => commodityType;

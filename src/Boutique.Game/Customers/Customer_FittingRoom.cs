@@ -40,8 +40,9 @@ public partial class Customer
     {
         states = CustomerStates.FittingRoomQueuing;
         isMove = false;
-        var head = FittingRoomManager.For(shop)?.GetQueuingPos();
-        if (head != null) BaseUtils.Rotate(Node, head, null);
+        // In the line she faces its head; waiting in the overflow beside it, she faces the line.
+        var queue = FittingRoomManager.For(shop);
+        if (queue != null) BaseUtils.Rotate(Node, queue.FacingPoint(Node.Position), null);
     }
 
     /// <summary>The line moved up: walk to slot <paramref name="pos"/>.</summary>

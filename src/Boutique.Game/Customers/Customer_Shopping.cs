@@ -53,9 +53,10 @@ public partial class Customer
         if (gender == Gender.Female && companion != null) companion.FemaleNotifyMaleLeave();
     }
 
-    static LocationData RentLocation(CounterController counter, Node p)
+    LocationData RentLocation(CounterController counter, Node p)
     {
         LocationData d;
+        var locationPool = locationPools.GetOrAdd(World, newLocationPool);
         if (locationPool.Count > 0)
         {
             d = locationPool[^1];
@@ -69,6 +70,8 @@ public partial class Customer
 
     void ReturnLocations()
     {
+        if (candidates.Count == 0) return;
+        var locationPool = locationPools.GetOrAdd(World, newLocationPool);
         for (int i = 0; i < candidates.Count; i++)
         {
             // Cleared while pooled; set again before reuse.

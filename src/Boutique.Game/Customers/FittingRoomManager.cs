@@ -7,7 +7,8 @@ namespace Boutique.Game.Customers;
 
 /// <summary>
 /// A shop's line in front of its fitting rooms: who stands in it, who is still walking to it, and
-/// which room the head goes into. Slot i lies 1.5 units along world x from <see cref="GetQueuingPos"/>.
+/// which room the head goes into. Slot i lies 1.5 units along world x from <see cref="GetQueuingPos"/> for as
+/// far as the floor is free; those behind wait spread out around the line's end (<see cref="LineLayout"/>).
 /// </summary>
 public class FittingRoomManager : ShopManager<FittingRoomManager>
 {
@@ -48,8 +49,33 @@ public class FittingRoomManager : ShopManager<FittingRoomManager>
     public IReadOnlyList<Customer> QueuingCustomers => queuingCustomers;
     public IReadOnlyList<Customer> GoToQueuingCustomers => goToQueuingCustomers;
 
-    /// <summary>Where slot <paramref name="index"/> of the line lies.</summary>
-    public Vector3 SlotPosition(int index) => queuingPos.Position + new Vector3(SlotSpacing * index, 0f, 0f);
+    /// <summary>
+    /// Where slot <paramref name="index"/> of the line lies: 1.5 units apart along world x while the floor there is
+    /// free, then in the overflow places around the line's end.
+    /// </summary>
+    public Vector3 SlotPosition(int index)
+    {
+        var layout = Layout;
+        return index < layout.StraightSlots || layout.OverflowCount == 0 ? StraightSlot(index) : layout.Overflow(index - layout.StraightSlots);
+    }
+
+    Vector3 StraightSlot(int index) => queuingPos.Position + new Vector3(SlotSpacing * index, 0f, 0f);
+
+    /// <summary>Where a customer standing at <paramref name="standing"/> looks: the head from the line, the line itself from the overflow.</summary>
+    public Vector3 FacingPoint(Vector3 standing) => Layout.FacingPoint(standing);
+
+    /// <summary>The line as the floor allows it, laid out again when the walkable cells or the head move.</summary>
+    internal LineLayout Layout
+    {
+        get
+        {
+            layout ??= new LineLayout();
+            layout.Refresh(World.Navigation, queuingPos.Position);
+            return layout;
+        }
+    }
+
+    LineLayout? layout;
 
     /// <summary>Registers a customer leaving the counter as walking to the line; returns the slot behind its end.</summary>
     public Vector3 GetFittingRoomQueuingPos(Customer customer) => CustomerGoToQueuing(customer);

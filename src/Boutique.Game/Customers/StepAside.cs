@@ -19,8 +19,9 @@ public sealed class StepAside : Component
     public const float AsideSpeed = 2f;
     const float ArrivalLane = 1.5f;
 
-    // PERF: one neighbour buffer for every customer; the query fills it and the walk clears it.
-    static readonly Collider[] neighbours = new Collider[16];
+    // PERF: one neighbour buffer for every customer of a thread (worlds may run on several); the query fills it and
+    // the walk clears it.
+    [ThreadStatic] static Collider[]? neighbourBuffer;
     Customer? customer;
     NavAgent? ai;
     int customerMask;
@@ -41,6 +42,7 @@ public sealed class StepAside : Component
         // (points, slots, the door), and stepping aside there would keep two of them from ever arriving.
         if (ai == null || !(customer != null ? customer.IsMove : ai.Velocity != Vector3.Zero) || ai.IsStopped || !ai.HasPath || ai.RemainingDistance < ArrivalLane) return;
         var here = Node.Position;
+        var neighbours = neighbourBuffer ??= new Collider[16];
         int n = World.Physics.OverlapSphere(here + new Vector3(0f, 0.9f, 0f), PersonalSpace, neighbours, customerMask);
         var push = Vector3.Zero;
         var heading = ai.Velocity;

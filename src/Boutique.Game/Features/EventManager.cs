@@ -194,7 +194,10 @@ public class EventManager : Singleton<EventManager>
             return;
         }
         int paid = rewardMoney;
-        strip?.HideEventPanel(true);
+        // The panel may have been closed between the video's end and its reward: the offer is still used up,
+        // or the same offer would pay again and again.
+        if (strip is { IsEventPanelShown: true }) strip.HideEventPanel(true);
+        else RemoveEvent(eventPosition);
         strip?.CreateManyMoney(paid);
     }
 

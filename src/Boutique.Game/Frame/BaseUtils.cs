@@ -9,8 +9,8 @@ namespace Boutique.Game.Frame;
 /// </summary>
 public static partial class BaseUtils
 {
-    /// <summary>The running game world. Set by GameManager when the game scene is created, and by hosts.</summary>
-    public static World? World { get; set; }
+    /// <summary>The world this thread is running (<see cref="Platform.Scenes.World.Current"/>); setting it makes another world current.</summary>
+    public static World? World { get => Platform.Scenes.World.Current; set => Platform.Scenes.World.Current = value; }
 
     /// <summary>Freezes everything that runs on scaled time (frame time, timed waits, tweens).</summary>
     public static void StopGame()

@@ -90,10 +90,12 @@ public static partial class BaseUtils
     }
 
     /// <summary>Turns <paramref name="mode"/> on the horizontal plane to face <paramref name="target"/> over 0.3 s, then calls back.</summary>
-    public static void Rotate(Node mode, Node target, Action? callback)
+    public static void Rotate(Node mode, Node target, Action? callback) => Rotate(mode, target.Position, callback);
+
+    /// <summary>As <see cref="Rotate(Node, Node, Action?)"/>, towards a point.</summary>
+    public static void Rotate(Node mode, Vector3 b, Action? callback)
     {
         var a = mode.Position;
-        var b = target.Position;
         var look = MathUtil.LookRotation(new Vector3(b.X - a.X, 0f, b.Z - a.Z));
         var tween = mode.World!.Tweens.Rotate(mode, look, 0.3f).SetEase(Ease.Linear);
         if (callback != null) tween.OnComplete(callback);
@@ -145,11 +147,11 @@ public static partial class BaseUtils
             // of clothes allocates nothing.
             // A clone's lists are as long as its template's outfit: sized once for the largest outfit, they never
             // grow again when a bigger one is put on.
-            SizeForEveryOutfit();
-            Reserve(to.Pieces, Math.Max(from.Pieces.Count, mostPieces));
-            Reserve(to.SharedMaterials, Math.Max(from.SharedMaterials.Count, mostMaterials));
-            Reserve(to.Bones, Math.Max(Math.Max(from.Bones.Count, from.BoneNames.Count), mostBones));
-            Reserve(to.BoneNames, Math.Max(Math.Max(from.Bones.Count, from.BoneNames.Count), mostBones));
+            var most = SizeForEveryOutfit(mode.World ?? World);
+            Reserve(to.Pieces, Math.Max(from.Pieces.Count, most.pieces));
+            Reserve(to.SharedMaterials, Math.Max(from.SharedMaterials.Count, most.materials));
+            Reserve(to.Bones, Math.Max(Math.Max(from.Bones.Count, from.BoneNames.Count), most.bones));
+            Reserve(to.BoneNames, Math.Max(Math.Max(from.Bones.Count, from.BoneNames.Count), most.bones));
             to.Pieces.Clear();
             to.Pieces.AddRange(from.Pieces);
             to.SharedMaterials.Clear();
@@ -168,23 +170,33 @@ public static partial class BaseUtils
         }
     }
 
-    // The most pieces, materials and bones of any outfit part of the current scene's customer modes.
-    static WeakReference<CustomerModeManager>? sizedFor;
-    static int mostPieces, mostMaterials, mostBones;
-
-    static void SizeForEveryOutfit()
+    /// <summary>The most pieces, materials and bones of any outfit part of a world's customer modes.</summary>
+    sealed class OutfitSizes
     {
-        var modes = CustomerModeManager.Instance;
-        if (sizedFor != null && sizedFor.TryGetTarget(out var known) && known == modes) return;
-        sizedFor = modes == null ? null : new WeakReference<CustomerModeManager>(modes);
-        mostPieces = mostMaterials = mostBones = 0;
-        if (modes == null) return;
-        MeasureOutfits(modes.oldClothes);
-        MeasureOutfits(modes.oldClothes2);
-        MeasureOutfits(modes.newClothes);
+        public CustomerModeManager? sizedFor;
+        public int pieces, materials, bones;
     }
 
-    static void MeasureOutfits(List<CustomerModeData> groups)
+    static readonly WorldLocal<OutfitSizes> outfitSizes = new();
+    static readonly Func<World, OutfitSizes> newOutfitSizes = static _ => new OutfitSizes();
+    static readonly OutfitSizes noOutfits = new();
+
+    static OutfitSizes SizeForEveryOutfit(World? world)
+    {
+        if (world == null) return noOutfits;
+        var most = outfitSizes.GetOrAdd(world, newOutfitSizes);
+        var modes = CustomerModeManager.In(world);
+        if (most.sizedFor == modes && modes != null) return most;
+        most.sizedFor = modes;
+        most.pieces = most.materials = most.bones = 0;
+        if (modes == null) return most;
+        MeasureOutfits(most, modes.oldClothes);
+        MeasureOutfits(most, modes.oldClothes2);
+        MeasureOutfits(most, modes.newClothes);
+        return most;
+    }
+
+    static void MeasureOutfits(OutfitSizes most, List<CustomerModeData> groups)
     {
         foreach (var group in groups)
             foreach (var outfit in group.clothes)
@@ -195,9 +207,9 @@ public static partial class BaseUtils
                 {
                     var part = parts.GetChild(c).GetComponent<SkinnedPart>();
                     if (part == null) continue;
-                    mostPieces = Math.Max(mostPieces, part.Pieces.Count);
-                    mostMaterials = Math.Max(mostMaterials, part.SharedMaterials.Count);
-                    mostBones = Math.Max(mostBones, Math.Max(part.Bones.Count, part.BoneNames.Count));
+                    most.pieces = Math.Max(most.pieces, part.Pieces.Count);
+                    most.materials = Math.Max(most.materials, part.SharedMaterials.Count);
+                    most.bones = Math.Max(most.bones, Math.Max(part.Bones.Count, part.BoneNames.Count));
                 }
             }
     }

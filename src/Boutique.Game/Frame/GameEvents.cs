@@ -46,6 +46,10 @@ public sealed class GameEvents
     public event Action<int>? MysteryBoxOpened;
     /// <summary>The developer key asked for the first-game guide.</summary>
     public event Action? GuideRequested;
+    /// <summary>The earnings of an absence were taken, with the gold they paid (doubled when the video was watched).</summary>
+    public event Action<int>? AwayEarningsTaken;
+    /// <summary>The game is closing: the last chance to note anything in the save.</summary>
+    public event Action? Closing;
     /// <summary>Something bought, for the run's timeline: its kind ("building" or "waiter"), its name and the gold paid for it.</summary>
     public event Action<string, string, int>? Purchased;
 
@@ -70,4 +74,6 @@ public sealed class GameEvents
     public void RaiseCarnivalTime(float seconds) => CarnivalTime?.Invoke(seconds);
     public void RaiseMysteryBoxOpened(int prize) => MysteryBoxOpened?.Invoke(prize);
     public void RaiseGuideRequested() => GuideRequested?.Invoke();
+    public void RaiseAwayEarningsTaken(int gold) => AwayEarningsTaken?.Invoke(gold);
+    public void RaiseClosing() => Closing?.Invoke();
 }

@@ -17,6 +17,8 @@ public static class Key
     public const string Carnival = "Carnival";
     public const string AddCounterPointNum = "AddCounterPointNum";
     public const string SettingInterstitialAds = "SettingInterstitialAds";
+    public const string AwayCloseTime = "AwayCloseTime";
+    public const string AwayData = "AwayData";
 
     // Plain decimal text of the id: no padding, no separator, a minus sign kept.
     public static string Shop(int shopId) => "Shop" + shopId.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -4,16 +4,25 @@ namespace Boutique.Game.Frame;
 
 /// <summary>
 /// Keeps retired scene objects by pool name and hands them out again instead of cloning. Retiring
-/// only deactivates; an inactive object of a pool is free, an active one is in use.
+/// only deactivates; an inactive object of a pool is free, an active one is in use. Each world has its own pools, so
+/// an object never moves from one world to another.
 /// </summary>
 public sealed class ObjectPool
 {
-    static ObjectPool? _instance;
+    static readonly WorldLocal<ObjectPool> byWorld = new();
+    static readonly Func<World, ObjectPool> make = static w => new ObjectPool(w);
 
     readonly Dictionary<string, List<Node>> poolsDict = new();
     readonly List<string> names = new();
+    readonly World world;
 
-    public static ObjectPool Instance => _instance ??= new ObjectPool();
+    ObjectPool(World world) => this.world = world;
+
+    /// <summary>The pools of the world this thread is running (<see cref="World.Current"/>).</summary>
+    public static ObjectPool Instance => In(World.Current ?? throw new InvalidOperationException("No world is running on this thread, so there is no object pool"));
+
+    /// <summary>The pools of <paramref name="world"/>, made empty the first time.</summary>
+    public static ObjectPool In(World world) => byWorld.GetOrAdd(world, make);
 
     /// <summary>Pool names in the order their pools were made (a cleared name made again repeats).</summary>
     internal IReadOnlyList<string> Names => names;
@@ -21,8 +30,11 @@ public sealed class ObjectPool
     /// <summary>Every object the pool made under <paramref name="name"/> and still holds, or none.</summary>
     internal IReadOnlyList<Node> Objects(string name) => poolsDict.TryGetValue(name, out var list) ? list : Array.Empty<Node>();
 
-    /// <summary>Forgets the shared instance, so each game test starts with empty pools.</summary>
-    internal static void ResetShared() => _instance = null;
+    /// <summary>The number of objects of every pool, by name.</summary>
+    public void Sizes(IDictionary<string, int> into)
+    {
+        for (int i = 0; i < names.Count; i++) into[names[i]] = Objects(names[i]).Count;
+    }
 
     /// <summary>An active object of pool <paramref name="name"/> under <paramref name="parent"/>, cloned from <paramref name="template"/> only when none is free.</summary>
     public Node Spawn(Node template, string name, Node? parent) => SpawnCore(template, name, parent, null);
@@ -55,17 +67,17 @@ public sealed class ObjectPool
         }
         if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
 
-        var world = parent?.World ?? pos?.World ?? BaseUtils.World;
         if (found == null)
         {
-            var source = template ?? (world ?? throw new InvalidOperationException($"Pool \"{name}\" has no template and no world to load one from")).Resources.Load(name);
+            var source = template ?? world.Resources.Load(name);
             found = source.CloneDetached();
             list.Add(found);
+            PoolGrowth.Grew();
         }
         else found.SetActive(true);
 
         if (pos != null) found.Position = pos.Position;
-        found.SetParent(parent ?? world?.Root, true);
+        found.SetParent(parent ?? world.Root, true);
         return found;
     }
 

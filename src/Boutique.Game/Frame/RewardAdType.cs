@@ -9,4 +9,5 @@ public enum RewardAdType
     GetMoney = 3,
     Event = 4,
     RestartBlindBox = 5,
+    AwayEarnings = 6,
 }

@@ -176,6 +176,9 @@ public partial class UiManager
         isShowEventDialog = true;
     }
 
+    /// <summary>True from the event panel's opening until it is told to close.</summary>
+    public bool IsEventPanelShown => isShowEventDialog;
+
     /// <summary>Closes the event panel; with <paramref name="isRemoveEvent"/> the event it showed ends too. Nothing when it is not open.</summary>
     public void HideEventPanel(bool isRemoveEvent)
     {

@@ -212,6 +212,23 @@ public sealed partial class NavigationWorld
         return Walkable(CellX(position.X), CellZ(position.Z));
     }
 
+    /// <summary>True when both points stand on walkable cells that are joined by walkable floor (an unconfigured grid joins everything).</summary>
+    public bool AreConnected(Vector3 a, Vector3 b)
+    {
+        if (!IsConfigured) return true;
+        EnsureBuilt();
+        int ax = CellX(a.X), az = CellZ(a.Z), bx = CellX(b.X), bz = CellZ(b.Z);
+        return Walkable(ax, az) && Walkable(bx, bz) && region[az * width + ax] == region[bz * width + bx];
+    }
+
+    /// <summary>True when every cell the straight segment between the points crosses is walkable.</summary>
+    public bool IsClearLine(Vector3 a, Vector3 b)
+    {
+        if (!IsConfigured) return true;
+        EnsureBuilt();
+        return LineOfSight(a, b);
+    }
+
     /// <summary>The walkable point nearest to <paramref name="position"/> (itself when walkable); false when no cell is walkable.</summary>
     public bool FindNearestWalkable(Vector3 position, out Vector3 result)
     {

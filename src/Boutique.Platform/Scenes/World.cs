@@ -42,6 +42,28 @@ public sealed class World
     readonly List<List<Component>> activationBuffers = new();
     int activationDepth;
     double fixedAccumulator;
+    // Per-world values (managers, pools, caches), indexed by WorldLocal slot.
+    object?[] locals = Array.Empty<object?>();
+    static int localSlots;
+
+    [ThreadStatic] static World? current;
+
+    /// <summary>
+    /// The world this thread is running: the one last made, stepped, or built into on this thread. Code that reaches
+    /// a manager by its static name reaches this world's, so several worlds may run in one process, in turn or on
+    /// threads of their own. Setting it makes another world current (a test or bench juggling several).
+    /// </summary>
+    public static World? Current { get => current; set => current = value; }
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref localSlots) - 1;
+
+    internal object? GetLocal(int slot) => (uint)slot < (uint)locals.Length ? locals[slot] : null;
+
+    internal void SetLocal(int slot, object? value)
+    {
+        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, Volatile.Read(ref localSlots)));
+        locals[slot] = value;
+    }
 
     public GameTime Time { get; } = new();
     public SceneManager Scenes { get; }
@@ -89,6 +111,7 @@ public sealed class World
         Localizer = options.Localizer ?? new Localizer();
         AdNetwork = options.AdNetwork;
         MainThread = new MainThreadQueue(ex => ReportException(ex, null));
+        current = this;
     }
 
     /// <summary>The root of the active scene, or null before any scene was loaded.</summary>
@@ -99,6 +122,7 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds.</summary>
     public void Step(float unscaledDeltaTime)
     {
+        current = this;
         float udt = MathF.Min(MathF.Max(unscaledDeltaTime, 0f), Time.MaximumDeltaTime);
         Time.FrameCount++;
         Time.UnscaledDeltaTime = udt;
@@ -216,6 +240,7 @@ public sealed class World
     /// <summary>Runs creation (in creation order) and enable hooks for the newly active subtree.</summary>
     internal void Activate(Node node)
     {
+        current = this;
         if (activationDepth == activationBuffers.Count) activationBuffers.Add(new List<Component>());
         var batch = activationBuffers[activationDepth++];
         try
@@ -255,6 +280,7 @@ public sealed class World
 
     internal void ActivateComponent(Component c)
     {
+        current = this;
         if (!c.awoken)
         {
             c.awoken = true;
@@ -355,6 +381,7 @@ public sealed class World
     public void Destroy(Component? c)
     {
         if (c == null || c.destroyed) return;
+        current = this;
         DisableIfEnabled(c);
         c.destroyed = true;
         try { if (c.awoken) c.OnDestroy(); } catch (Exception ex) { ReportException(ex, c); }
@@ -370,6 +397,7 @@ public sealed class World
     internal void DestroyImmediate(Node node)
     {
         if (node.destroyed) return;
+        current = this;
         if (node.ActiveInHierarchy && node.World == this) Deactivate(node);
         DestroyRecursive(node);
         node.SetParent(null, false);

@@ -37,7 +37,13 @@ public sealed class SequenceRunner
 
     Entry Rent()
     {
-        var e = free.Count > 0 ? free.Pop() : new Entry();
+        Entry e;
+        if (free.Count > 0) e = free.Pop();
+        else
+        {
+            e = new Entry();
+            PoolGrowth.Grew();
+        }
         e.version++;
         e.running = true;
         e.started = false;

@@ -104,7 +104,13 @@ public sealed class TweenManager
 
     TweenCore Rent(TweenKind kind, object? target, float duration, bool listed = true)
     {
-        var c = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
+        TweenCore c;
+        if (pool.Count > 0) c = pool.Pop();
+        else
+        {
+            c = new TweenCore(this);
+            PoolGrowth.Grew();
+        }
         c.pooled = false;
         c.alive = true;
         c.playing = listed;
@@ -113,7 +119,15 @@ public sealed class TweenManager
         c.node = target as Node;
         c.duration = duration > 0 ? duration : 0;
         c.ease = kind == TweenKind.Sequence ? Ease.Linear : Ease.Default;
-        if (kind == TweenKind.Sequence) c.children = freeChildLists.Count > 0 ? freeChildLists.Pop() : new List<TweenCore>(8);
+        if (kind == TweenKind.Sequence)
+        {
+            if (freeChildLists.Count > 0) c.children = freeChildLists.Pop();
+            else
+            {
+                c.children = new List<TweenCore>(8);
+                PoolGrowth.Grew();
+            }
+        }
         if (listed)
         {
             c.inList = true;
@@ -180,6 +194,7 @@ public sealed class TweenManager
             int capacity = Math.Max(32, (int)BitOperations.RoundUpToPowerOf2((uint)points.Length));
             c.pathPoints = new Vector3[capacity];
             c.pathLengths = new float[capacity];
+            PoolGrowth.Grew();
         }
         Array.Copy(points, c.pathPoints, points.Length);
         c.pathCount = points.Length;

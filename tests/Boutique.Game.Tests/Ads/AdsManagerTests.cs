@@ -302,10 +302,12 @@ public class AdsManagerTests : IDisposable
         int mainThread = Environment.CurrentManagedThreadId;
         var ranOn = new List<int>();
         double delayedAt = -1, queuedAt = 0;
+        // Managers are reached through the world a thread runs, so the worker is handed this world's.
+        var ads = Ads;
         var worker = new Thread(() =>
         {
-            Ads.QueueOnMainThread(_ => ranOn.Add(Environment.CurrentManagedThreadId), null);
-            Ads.QueueOnMainThread(_ => delayedAt = game.World.Time.TimeSinceStart, null, 2f);
+            ads.QueueOnMainThread(_ => ranOn.Add(Environment.CurrentManagedThreadId), null);
+            ads.QueueOnMainThread(_ => delayedAt = game.World.Time.TimeSinceStart, null, 2f);
         });
         queuedAt = game.World.Time.TimeSinceStart;
         worker.Start();

@@ -119,6 +119,28 @@ public class EventTests : IDisposable
     }
 
     [Fact]
+    public void AnOfferWhosePanelWasClosedBeforeItsRewardArrivedPaysOnceAndEnds()
+    {
+        FeatureScene.Load(game);
+        Events.Offer(EventTypes.LostProperty);
+        OpenPanel(0);
+        int amount = Events.RewardMoney, gold = GameManager.Instance!.GoldCoinNum;
+        VideoReady();
+        Tap(game, Panel.FindRequired("Content/Yes"));
+        var ad = network.Rewarded;
+        ad.FireEarned();
+        ad.FireClosed();
+        // The panel is closed while the reward is still on its way to the main thread.
+        Panel.FindRequired("Content/Close").GetRequiredComponent<Button>().OnClick.Invoke();
+        Deliver();
+        game.RunSeconds(3f);
+
+        Assert.Equal(gold + amount, GameManager.Instance!.GoldCoinNum);
+        Assert.Empty(Events.ongoingEvent);
+        Assert.Equal(0, Strip.ChildCount);
+    }
+
+    [Fact]
     public void ACarnivalAcceptedAtTenEndsAtFivePastDoublesTheDeskUntilThenAndLeavesAtTheFirstUpdateAfter()
     {
         var root = FeatureScene.Load(game).Node.Parent!;

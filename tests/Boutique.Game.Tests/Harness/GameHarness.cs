@@ -11,7 +11,7 @@ namespace Boutique.Game.Tests.Harness;
 /// <summary>
 /// Runs the game headless for a test: a fresh save store in a temp folder, a fake UTC clock, a fixed
 /// seed, fixed 1/60 s frames and scripted input. Disposing tears the scene down and deletes the
-/// folder, so no singleton, pooled object, log listener or save leaks into the next test.
+/// folder, so no log listener or save leaks into the next test; managers and pools belong to the world and go with it.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -43,7 +43,6 @@ public sealed class GameHarness : IDisposable
         Log.ToConsole = false;
         logListener = line => { lock (logLines) logLines.Add(line); };
         Log.Written += logListener;
-        ObjectPool.ResetShared();
         World = NewWorld();
     }
 
@@ -95,7 +94,6 @@ public sealed class GameHarness : IDisposable
             sqlite.Dispose();
             Store = new SqliteSaveStore(SavePath!, Clock);
         }
-        ObjectPool.ResetShared();
         World = NewWorld();
     }
 
@@ -143,7 +141,6 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         TearDownScene();
-        ObjectPool.ResetShared();
         if (BaseUtils.World == World) BaseUtils.World = null;
         Log.Written -= logListener;
         Log.ToConsole = consoleWas;

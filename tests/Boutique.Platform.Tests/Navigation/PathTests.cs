@@ -65,13 +65,7 @@ public class PathTests
     [InlineData(-5f, 0f, 7f, 7f, false)] // target walled in: as close as possible
     public void BlockedOrUnreachableEndsUseTheNearestWalkablePlace(float fx, float fz, float tx, float tz, bool complete)
     {
-        var s = new NavScene();
-        // A closed pen around (7, 7).
-        s.Physics.Box("n", new Vector3(7, 1, 8.5f), new Vector3(4, 2, 0.5f), layer: PhysicsScene.Ob);
-        s.Physics.Box("s", new Vector3(7, 1, 5.5f), new Vector3(4, 2, 0.5f), layer: PhysicsScene.Ob);
-        s.Physics.Box("e", new Vector3(8.75f, 1, 7), new Vector3(0.5f, 2, 4), layer: PhysicsScene.Ob);
-        s.Physics.Box("w", new Vector3(5.25f, 1, 7), new Vector3(0.5f, 2, 4), layer: PhysicsScene.Ob);
-        s.Nav.Rebuild();
+        var s = SceneWithPen();
         var corners = new List<Vector3>();
         Vector3 from = new(fx, 0, fz), to = new(tx, 0, tz);
 
@@ -81,6 +75,32 @@ public class PathTests
         Assert.True(s.Nav.FindNearestWalkable(to, out var nearest));
         if (complete) Assert.True(Vector3.Distance(corners[^1], nearest) < 0.01f, $"ends at {corners[^1]}, nearest is {nearest}");
         else Assert.True(Vector3.Distance(corners[^1], to) < 3f, $"ends at {corners[^1]}, far from the pen");
+    }
+
+    // The wall across the middle and a closed pen around (7, 7).
+    static NavScene SceneWithPen()
+    {
+        var s = new NavScene();
+        s.Physics.Box("n", new Vector3(7, 1, 8.5f), new Vector3(4, 2, 0.5f), layer: PhysicsScene.Ob);
+        s.Physics.Box("s", new Vector3(7, 1, 5.5f), new Vector3(4, 2, 0.5f), layer: PhysicsScene.Ob);
+        s.Physics.Box("e", new Vector3(8.75f, 1, 7), new Vector3(0.5f, 2, 4), layer: PhysicsScene.Ob);
+        s.Physics.Box("w", new Vector3(5.25f, 1, 7), new Vector3(0.5f, 2, 4), layer: PhysicsScene.Ob);
+        s.Nav.Rebuild();
+        return s;
+    }
+
+    [Theory]
+    [InlineData(-5f, 0f, 5f, 0f, true, false)]   // round the wall: joined, but the wall is in the way
+    [InlineData(-5f, -6f, 5f, -6f, true, true)]  // past the wall's end: joined and in plain sight
+    [InlineData(-5f, 0f, 7f, 7f, false, false)]  // into the closed pen
+    [InlineData(0f, 0f, 5f, 0f, false, false)]   // from inside the wall
+    public void ConnectedPlacesAndClearLines(float ax, float az, float bx, float bz, bool connected, bool clear)
+    {
+        var s = SceneWithPen();
+        Vector3 a = new(ax, 0, az), b = new(bx, 0, bz);
+        Assert.Equal(connected, s.Nav.AreConnected(a, b));
+        Assert.Equal(connected, s.Nav.AreConnected(b, a));
+        Assert.Equal(clear, s.Nav.IsClearLine(a, b));
     }
 
     [Fact]
