@@ -32,8 +32,6 @@ public sealed class StepAside : Component
         ai = Node.GetComponent<NavAgent>();
         GameLayers.Define();
         customerMask = Layers.Mask(GameLayers.CustomerName);
-        // PERF: customers look for each other in a grid of customers only, with cells as wide as their personal space.
-        World.Physics.KeepLayerGrid(GameLayers.Customer, PersonalSpace);
     }
 
     protected override void Update()

@@ -28,8 +28,9 @@ public abstract class Collider : Component
     internal Rigidbody? body;
     // The re-parent count of its world when the body was last looked up.
     internal int bodyVersion = -1;
-    // Where it sits in the world's grid, and in the grid of its layer when that layer has one.
-    internal GridSlot slot, layerSlot;
+    internal int stamp;
+    internal int cellMinX, cellMinZ, cellMaxX, cellMaxZ;
+    internal bool inGrid, oversize;
     // On the physics world's list of colliders to sync.
     internal bool queued;
     // PERF: 1 << its node's layer, kept by the physics world so queries filter without reading the node.
@@ -103,7 +104,8 @@ public abstract class Collider : Component
         version = int.MinValue;
         shapeDirty = true;
         body = null;
-        slot = layerSlot = default;
+        stamp = 0;
+        inGrid = oversize = false;
         queued = false;
         // The copy starts with no contacts of its own.
         firstTouch = -1;

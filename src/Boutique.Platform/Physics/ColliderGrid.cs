@@ -7,14 +7,6 @@ namespace Boutique.Platform.Physics;
 /// Cells are created on first use and kept, so steady-state updates allocate nothing. Colliders
 /// spanning very many cells (floors, long walls) live in a short list checked by every query.
 /// </summary>
-/// <summary>A collider's place in one grid: the cells its box covers and the last query that listed it.</summary>
-internal struct GridSlot
-{
-    public int Stamp;
-    public int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
-    public bool InGrid, Oversize;
-}
-
 internal sealed class ColliderGrid
 {
     const int MaxCellsPerCollider = 256;
@@ -27,17 +19,11 @@ internal sealed class ColliderGrid
     int stamp;
     int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
 
-    // A layer's own grid keeps its colliders' places in their second slot.
-    readonly bool layerGrid;
-
-    public ColliderGrid(float cellSize, bool layerGrid = false)
+    public ColliderGrid(float cellSize)
     {
         this.cellSize = cellSize;
         inverse = 1f / cellSize;
-        this.layerGrid = layerGrid;
     }
-
-    ref GridSlot Slot(Collider c) => ref layerGrid ? ref c.layerSlot : ref c.slot;
 
     public float CellSize => cellSize;
 
@@ -59,22 +45,19 @@ internal sealed class ColliderGrid
             }
     }
 
-    public bool Contains(Collider c) => Slot(c).InGrid;
-
     public void Place(Collider c)
     {
         var b = c.bounds;
         int x0 = Cell(b.Min.X), z0 = Cell(b.Min.Z), x1 = Cell(b.Max.X), z1 = Cell(b.Max.Z);
         long span = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
         bool big = span > MaxCellsPerCollider;
-        ref var slot = ref Slot(c);
-        if (slot.InGrid && slot.Oversize == big && (big || (x0 == slot.CellMinX && z0 == slot.CellMinZ && x1 == slot.CellMaxX && z1 == slot.CellMaxZ)))
+        if (c.inGrid && c.oversize == big && (big || (x0 == c.cellMinX && z0 == c.cellMinZ && x1 == c.cellMaxX && z1 == c.cellMaxZ)))
             return;
         Remove(c);
-        slot.InGrid = true;
-        slot.Oversize = big;
+        c.inGrid = true;
+        c.oversize = big;
         if (big) { oversize.Add(c); return; }
-        slot.CellMinX = x0; slot.CellMinZ = z0; slot.CellMaxX = x1; slot.CellMaxZ = z1;
+        c.cellMinX = x0; c.cellMinZ = z0; c.cellMaxX = x1; c.cellMaxZ = z1;
         if (x0 < minX) minX = x0;
         if (z0 < minZ) minZ = z0;
         if (x1 > maxX) maxX = x1;
@@ -89,12 +72,11 @@ internal sealed class ColliderGrid
 
     public void Remove(Collider c)
     {
-        ref var slot = ref Slot(c);
-        if (!slot.InGrid) return;
-        slot.InGrid = false;
-        if (slot.Oversize) { oversize.Remove(c); return; }
-        for (int x = slot.CellMinX; x <= slot.CellMaxX; x++)
-            for (int z = slot.CellMinZ; z <= slot.CellMaxZ; z++)
+        if (!c.inGrid) return;
+        c.inGrid = false;
+        if (c.oversize) { oversize.Remove(c); return; }
+        for (int x = c.cellMinX; x <= c.cellMaxX; x++)
+            for (int z = c.cellMinZ; z <= c.cellMaxZ; z++)
                 if (cells.TryGetValue(Key(x, z), out var list))
                 {
                     int i = list.IndexOf(c);
@@ -170,13 +152,11 @@ internal sealed class ColliderGrid
         return stamp;
     }
 
-    void Visit(Collider c, int s, List<Collider> into, int layerMask = -1)
+    static void Visit(Collider c, int s, List<Collider> into, int layerMask = -1)
     {
         // PERF: colliders off the query's layers are never candidates, so they are not listed at all.
-        if ((c.layerBit & layerMask) == 0) return;
-        ref int stamp = ref Slot(c).Stamp;
-        if (stamp == s) return;
-        stamp = s;
+        if ((c.layerBit & layerMask) == 0 || c.stamp == s) return;
+        c.stamp = s;
         into.Add(c);
     }
 }

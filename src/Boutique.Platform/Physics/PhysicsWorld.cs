@@ -29,10 +29,6 @@ public sealed partial class PhysicsWorld
     // PERF: beside each collider, whether it has a body: a step looks for the few that do without touching the rest.
     readonly List<bool> bodied = new();
     readonly ColliderGrid grid = new(GridCellSize);
-    // PERF: one layer (the crowd) may also keep a grid of its own, so its members find each other without
-    // walking every other collider in their cells; layerGridMask is that layer's bit, 0 while there is none.
-    ColliderGrid? layerGrid;
-    int layerGridMask;
     readonly List<Collider> candidates = new();
     readonly List<Collider> obstacles = new();
     readonly List<Component> receivers = new();
@@ -83,33 +79,6 @@ public sealed partial class PhysicsWorld
 
     internal PhysicsWorld(World world) { this.world = world; }
 
-    /// <summary>
-    /// Also keeps the colliders of <paramref name="layer"/> in a grid of their own with cells of <paramref name="cellSize"/>:
-    /// overlap queries on that layer alone then walk only its colliders. Answers are the same either way. One layer
-    /// per world; asking again for the same layer does nothing.
-    /// </summary>
-    public void KeepLayerGrid(int layer, float cellSize)
-    {
-        int bit = 1 << layer;
-        if (layerGridMask == bit) return;
-        if (layerGridMask != 0) throw new InvalidOperationException("Only one layer keeps a grid of its own");
-        if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize));
-        layerGrid = new ColliderGrid(cellSize, layerGrid: true);
-        layerGridMask = bit;
-        foreach (var (min, max) in reserved) layerGrid.Reserve(min, max);
-        for (int i = 0; i < colliders.Count; i++) PlaceOnLayerGrid(colliders[i]);
-    }
-
-    void PlaceOnLayerGrid(Collider c)
-    {
-        if (layerGrid == null) return;
-        if ((c.layerBit & layerGridMask) != 0) layerGrid.Place(c);
-        else layerGrid.Remove(c);
-    }
-
-    // The grid that answers a query on these layers.
-    ColliderGrid GridFor(int layerMask) => layerGrid != null && (layerMask & ~layerGridMask) == 0 ? layerGrid : grid;
-
     /// <summary>Colliders currently in the world (enabled, on active nodes).</summary>
     public int ColliderCount => colliders.Count;
 
@@ -129,7 +98,6 @@ public sealed partial class PhysicsWorld
         c.layerBit = 1 << c.Node.Layer;
         c.Refresh();
         grid.Place(c);
-        PlaceOnLayerGrid(c);
         RecheckContacts(c);
     }
 
@@ -137,7 +105,6 @@ public sealed partial class PhysicsWorld
     {
         if (c.physics != this) return;
         grid.Remove(c);
-        layerGrid?.Remove(c);
         int i = c.index, last = colliders.Count - 1;
         colliders[i] = colliders[last];
         colliders[i].index = i;
@@ -165,15 +132,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Prepares the broadphase cells of an area that bodies will move through.</summary>
-    internal void ReserveArea(Vector3 min, Vector3 max)
-    {
-        grid.Reserve(min, max);
-        layerGrid?.Reserve(min, max);
-        reserved.Add((min, max));
-    }
-
-    // Areas reserved so far, for a layer grid made later.
-    readonly List<(Vector3 Min, Vector3 Max)> reserved = new();
+    internal void ReserveArea(Vector3 min, Vector3 max) => grid.Reserve(min, max);
 
     internal void BodiesChanged() => bodiesDirty = true;
 
@@ -208,11 +167,7 @@ public sealed partial class PhysicsWorld
     {
         var list = node.components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Collider c && c.physics == this)
-            {
-                c.layerBit = 1 << node.Layer;
-                PlaceOnLayerGrid(c);
-            }
+            if (list[i] is Collider c && c.physics == this) c.layerBit = 1 << node.Layer;
     }
 
     internal void NodeMoved(Node node)
@@ -246,7 +201,6 @@ public sealed partial class PhysicsWorld
             if (c.bodyVersion != parentsVersion) FindBody(c);
             c.Refresh();
             grid.Place(c);
-            PlaceOnLayerGrid(c);
             RecheckContacts(c);
         }
         pending.Clear();
@@ -265,7 +219,6 @@ public sealed partial class PhysicsWorld
             if (!c.NeedsRefresh) continue;
             c.Refresh();
             grid.Place(c);
-            PlaceOnLayerGrid(c);
             RecheckContacts(c);
         }
     }

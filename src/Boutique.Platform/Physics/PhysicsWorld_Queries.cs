@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         candidates.Clear();
         var r = new Vector3(radius);
-        GridFor(layerMask).Query(center - r, center + r, candidates, layerMask);
+        grid.Query(center - r, center + r, candidates, layerMask);
         int n = 0;
         for (int i = 0; i < candidates.Count; i++)
         {
@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         var box = new Bounds(center, Vector3.Abs(halfExtents));
         candidates.Clear();
-        GridFor(layerMask).Query(box.Min, box.Max, candidates, layerMask);
+        grid.Query(box.Min, box.Max, candidates, layerMask);
         int n = 0;
         for (int i = 0; i < candidates.Count; i++)
         {

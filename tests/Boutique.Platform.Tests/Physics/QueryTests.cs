@@ -115,52 +115,32 @@ public class QueryTests
     }
 
     [Fact]
-    public void ALayerWithAGridOfItsOwnAnswersAsEveryColliderWouldAndAFullBufferKeepsTheFirstToJoin()
+    public void AFullBufferKeepsTheFirstToJoinWhereverTheyStand()
     {
-        // Two identical floors of customers among counters and money, one keeping its customers in a grid of their own.
-        var plain = new PhysicsScene();
-        var kept = new PhysicsScene();
-        kept.World.Physics.KeepLayerGrid(PhysicsScene.Customer, 1f);
+        // A crowd moving about, so the grid's cells hold them in every order.
+        var s = new PhysicsScene();
         var rng = new Random(7);
-        var nodes = new List<(Node Plain, Node Kept)>();
-        for (int i = 0; i < 60; i++)
-        {
-            var at = new Vector3((float)rng.NextDouble() * 10, 0, (float)rng.NextDouble() * 10);
-            int layer = i % 3 == 0 ? PhysicsScene.Ob : PhysicsScene.Customer;
-            nodes.Add((plain.Sphere("s" + i, at, 0.3f, layer, trigger: i % 2 == 0, body: true).Node,
-                kept.Sphere("s" + i, at, 0.3f, layer, trigger: i % 2 == 0, body: true).Node));
-        }
+        var crowd = new List<Node>();
+        for (int i = 0; i < 40; i++)
+            crowd.Add(s.Sphere("s" + i, new Vector3((float)rng.NextDouble() * 6, 0, (float)rng.NextDouble() * 6), 0.3f, PhysicsScene.Customer).Node);
         var small = new Collider[3];
         var big = new Collider[64];
-        for (int round = 0; round < 200; round++)
+        for (int round = 0; round < 100; round++)
         {
-            var (p, k) = nodes[rng.Next(nodes.Count)];
-            if (rng.Next(5) == 0)
-            {
-                int layer = p.Layer == PhysicsScene.Customer ? PhysicsScene.Ob : PhysicsScene.Customer;
-                p.Layer = k.Layer = layer;
-            }
-            else
-            {
-                var to = rng.Next(8) == 0
-                    ? new Vector3((float)rng.NextDouble() * 10, 0, (float)rng.NextDouble() * 10)
-                    : p.Position + new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f);
-                p.Position = k.Position = to;
-            }
-            var center = new Vector3((float)rng.NextDouble() * 10, 0.5f, (float)rng.NextDouble() * 10);
+            var n = crowd[rng.Next(crowd.Count)];
+            n.Position = rng.Next(4) == 0
+                ? new Vector3((float)rng.NextDouble() * 6, 0, (float)rng.NextDouble() * 6)
+                : n.Position + new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f);
+            var center = new Vector3((float)rng.NextDouble() * 6, 0, (float)rng.NextDouble() * 6);
             float radius = 0.5f + (float)rng.NextDouble() * 1.5f;
-            foreach (var buffer in new[] { small, big })
-            {
-                var want = Names(buffer, plain.World.Physics.OverlapSphere(center, radius, buffer, 1 << PhysicsScene.Customer));
-                Assert.Equal(want, Names(buffer, kept.World.Physics.OverlapSphere(center, radius, buffer, 1 << PhysicsScene.Customer)));
-                var box = new Vector3(radius);
-                Assert.Equal(Names(buffer, plain.World.Physics.OverlapBox(center, box, buffer, 1 << PhysicsScene.Customer)),
-                    Names(buffer, kept.World.Physics.OverlapBox(center, box, buffer, 1 << PhysicsScene.Customer)));
-            }
-            // A full buffer holds the colliders that joined first of all those touching, in that order.
-            var all = Names(big, kept.World.Physics.OverlapSphere(center, radius, big, 1 << PhysicsScene.Customer));
-            Assert.Equal(all.Take(small.Length), Names(small, kept.World.Physics.OverlapSphere(center, radius, small, 1 << PhysicsScene.Customer)));
+            var all = Names(big, s.World.Physics.OverlapSphere(center, radius, big));
+            Assert.Equal(all.Take(small.Length), Names(small, s.World.Physics.OverlapSphere(center, radius, small)));
+            var box = new Vector3(radius);
+            all = Names(big, s.World.Physics.OverlapBox(center, box, big));
+            Assert.Equal(all.Take(small.Length), Names(small, s.World.Physics.OverlapBox(center, box, small)));
         }
+        // Names follow the order the crowd joined the world.
+        Assert.Equal(new[] { "s0", "s1" }, Names(big, s.World.Physics.OverlapSphere(Vector3.Zero, 100f, big)).Take(2));
     }
 
     sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
