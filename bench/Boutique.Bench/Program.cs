@@ -5,6 +5,7 @@ using Boutique.Platform.Device;
 
 // Figures for the engine alone: what a save costs, and one busy world stepped at 60 frames per second.
 int warmup = 600, frames = 3600, seed = 1, saves = 2000, startups = 5;
+float grow = 600;
 string? only = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -14,10 +15,11 @@ for (int i = 0; i < args.Length; i++)
         case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--saves" when i + 1 < args.Length: saves = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store" or "customers" or "startup" or "physics": only = args[++i]; break;
+        case "--grow" when i + 1 < args.Length: grow = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store" or "customers" or "startup" or "worlds" or "physics": only = args[++i]; break;
         case "--startups" when i + 1 < args.Length: startups = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--help":
-            Console.WriteLine("Boutique.Bench [--only engine|store|customers|startup|physics] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--saves N] [--startups N]");
+            Console.WriteLine("Boutique.Bench [--only engine|store|customers|startup|worlds|physics] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--saves N] [--startups N] [--grow GAME_SECONDS (worlds)]");
             return 0;
         default:
             Console.Error.WriteLine($"unknown option {args[i]} (try --help)");
@@ -40,6 +42,12 @@ if (only is null or "physics")
 }
 if (only is null or "store") StoreBench.Run(saves);
 if (only == "store") return 0;
+if (only is null or "worlds")
+{
+    // The game itself, a world alone and two side by side (seeds 7 and 8 unless --seed names the first).
+    int caught = WorldsBench.Run(grow, frames, seed == 1 ? 7 : seed, (seed == 1 ? 7 : seed) + 1);
+    if (only == "worlds" || caught != 0) return caught == 0 ? 0 : 1;
+}
 if (only is null or "customers")
 {
     int customers = CustomerBench.Run(warmup, frames, seed);

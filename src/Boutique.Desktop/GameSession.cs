@@ -73,7 +73,7 @@ public sealed class GameSession
         AdNetwork?.Tick(World.Time.UnscaledDeltaTime);
         Meter.End();
         if (StartupSeconds == null && World.Scenes.ActiveSceneName == SceneNames.Game) StartupSeconds = SinceProcessStart();
-        stats.SampleEachMinute(GameManager.Instance?.GoldCoinNum ?? 0);
+        stats.SampleEachMinute(GameManager.In(World)?.GoldCoinNum ?? 0);
         if (Options.Autoplay) autoPlayer = AutoPlayer.Ensure(World, autoPlayer);
         if (World.Time.TimeSinceStart >= (hours.Count + 1) * 3600.0) hours.Add(HourOf(RunStats.For(World)));
     }
@@ -112,11 +112,13 @@ public sealed class GameSession
 
     public RunReport Report()
     {
+        // This session's world by name: several sessions may share the process (benches).
         var pools = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        RunStats.PoolSizes(pools);
+        ObjectPool.In(World).Sizes(pools);
+        var ads = AdsManager.In(World);
         return new RunReport
         {
-            GoldCoinNum = GameManager.Instance?.GoldCoinNum ?? 0,
+            GoldCoinNum = GameManager.In(World)?.GoldCoinNum ?? 0,
             GoldEarned = stats.GoldEarned,
             BuildingsBought = stats.BuildingsBought,
             CustomersServed = stats.CustomersServed,
@@ -134,9 +136,9 @@ public sealed class GameSession
             Hours = hours.ToArray(),
             Purchases = stats.Purchases,
             Samples = stats.Samples,
-            InterstitialAdsShown = AdsManager.Instance?.InterstitialAdsShown ?? 0,
-            RewardedAdsShown = AdsManager.Instance?.RewardedAdsShown ?? 0,
-            RewardsGranted = AdsManager.Instance?.RewardsGranted ?? 0,
+            InterstitialAdsShown = ads?.InterstitialAdsShown ?? 0,
+            RewardedAdsShown = ads?.RewardedAdsShown ?? 0,
+            RewardsGranted = ads?.RewardsGranted ?? 0,
             Frames = World.Time.FrameCount,
             GameSeconds = World.Time.TimeSinceStart,
             WallSeconds = wall.Elapsed.TotalSeconds,
