@@ -5,8 +5,9 @@ using Boutique.Platform.Device;
 
 // Figures for the engine alone: what a save costs, and one busy world stepped at 60 frames per second.
 int warmup = 600, frames = 3600, seed = 1, saves = 2000, startups = 5, population = 0, rounds = 3;
-int fresh = 1800, grown = 600, grow = 3600;
-bool framesGiven = false, warmupGiven = false;
+int fresh = 1800, grown = 600;
+float grow = 600;
+bool framesGiven = false, warmupGiven = false, growGiven = false;
 string? only = null, before = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -19,15 +20,15 @@ for (int i = 0; i < args.Length; i++)
         case "--rounds" when i + 1 < args.Length: rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--fresh" when i + 1 < args.Length: fresh = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--grown" when i + 1 < args.Length: grown = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--grow" when i + 1 < args.Length: grow = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--saves" when i + 1 < args.Length: saves = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store" or "customers" or "startup" or "crowd" or "compare": only = args[++i]; break;
+        case "--grow" when i + 1 < args.Length: grow = float.Parse(args[++i], CultureInfo.InvariantCulture); growGiven = true; break;
+        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store" or "customers" or "startup" or "worlds" or "crowd" or "compare": only = args[++i]; break;
         case "--startups" when i + 1 < args.Length: startups = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--help":
-            Console.WriteLine("Boutique.Bench [--only engine|store|customers|startup|crowd|compare] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--saves N] [--startups N]");
+            Console.WriteLine("Boutique.Bench [--only engine|store|customers|startup|worlds|crowd|compare] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--saves N] [--startups N] [--grow GAME_SECONDS (worlds)]");
             Console.WriteLine("  crowd: [--population N] one size in this process, otherwise every size in a process each");
-            Console.WriteLine("  compare: --before TREE [--rounds N] [--fresh S] [--grown S] [--grow S]: that built tree against this build, side by side");
+            Console.WriteLine("  compare: --before TREE [--rounds N] [--fresh S] [--grown S] [--grow S (default 3600)]: that built tree against this build, side by side");
             return 0;
         default:
             Console.Error.WriteLine($"unknown option {args[i]} (try --help)");
@@ -48,7 +49,7 @@ if (only == "compare")
         Console.Error.WriteLine("compare needs --before TREE: an older tree, built with this bench copied into it");
         return 2;
     }
-    return CompareBench.Run(before, rounds, fresh, grown, grow, crowdWarmup, crowdFrames);
+    return CompareBench.Run(before, rounds, fresh, grown, growGiven ? (int)grow : 3600, crowdWarmup, crowdFrames);
 }
 
 if (only is null or "startup")
@@ -58,6 +59,12 @@ if (only is null or "startup")
 }
 if (only is null or "store") StoreBench.Run(saves);
 if (only == "store") return 0;
+if (only is null or "worlds")
+{
+    // The game itself, a world alone and two side by side (seeds 7 and 8 unless --seed names the first).
+    int caught = WorldsBench.Run(grow, frames, seed == 1 ? 7 : seed, (seed == 1 ? 7 : seed) + 1);
+    if (only == "worlds" || caught != 0) return caught == 0 ? 0 : 1;
+}
 if (only is null or "customers")
 {
     int customers = CustomerBench.Run(warmup, frames, seed);

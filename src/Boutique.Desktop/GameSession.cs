@@ -73,7 +73,7 @@ public sealed class GameSession
         AdNetwork?.Tick(World.Time.UnscaledDeltaTime);
         Meter.End();
         if (StartupSeconds == null && World.Scenes.ActiveSceneName == SceneNames.Game) StartupSeconds = SinceProcessStart();
-        stats.SampleEachMinute(GameManager.Instance?.GoldCoinNum ?? 0);
+        stats.SampleEachMinute(GameManager.In(World)?.GoldCoinNum ?? 0);
         if (Options.Autoplay) autoPlayer = AutoPlayer.Ensure(World, autoPlayer);
         if (World.Time.TimeSinceStart >= (hours.Count + 1) * 3600.0) hours.Add(HourOf(RunStats.For(World)));
     }
@@ -112,11 +112,13 @@ public sealed class GameSession
 
     public RunReport Report()
     {
+        // This session's world by name: several sessions may share the process (benches).
         var pools = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        RunStats.PoolSizes(pools);
+        ObjectPool.In(World).Sizes(pools);
+        var ads = AdsManager.In(World);
         return new RunReport
         {
-            GoldCoinNum = GameManager.Instance?.GoldCoinNum ?? 0,
+            GoldCoinNum = GameManager.In(World)?.GoldCoinNum ?? 0,
             GoldEarned = stats.GoldEarned,
             BuildingsBought = stats.BuildingsBought,
             CustomersServed = stats.CustomersServed,
@@ -130,13 +132,15 @@ public sealed class GameSession
             AwayEarningsTaken = stats.AwayEarningsTaken,
             AwayEarningsGold = stats.AwayEarningsGold,
             WaitersHired = stats.WaitersHired,
+            UpgradesBought = stats.UpgradesBought,
+            UpgradeLevels = UpgradeLevels(),
             CustomersServedByWaiters = stats.CustomersServedByWaiters,
             Hours = hours.ToArray(),
             Purchases = stats.Purchases,
             Samples = stats.Samples,
-            InterstitialAdsShown = AdsManager.Instance?.InterstitialAdsShown ?? 0,
-            RewardedAdsShown = AdsManager.Instance?.RewardedAdsShown ?? 0,
-            RewardsGranted = AdsManager.Instance?.RewardsGranted ?? 0,
+            InterstitialAdsShown = ads?.InterstitialAdsShown ?? 0,
+            RewardedAdsShown = ads?.RewardedAdsShown ?? 0,
+            RewardsGranted = ads?.RewardsGranted ?? 0,
             Frames = World.Time.FrameCount,
             GameSeconds = World.Time.TimeSinceStart,
             WallSeconds = wall.Elapsed.TotalSeconds,
@@ -153,6 +157,16 @@ public sealed class GameSession
             Scene = World.Scenes.ActiveSceneName,
             Headless = Headless,
         };
+    }
+
+    // Each upgrade's level by name; none when the scene has no upgrades.
+    static Dictionary<string, int>? UpgradeLevels()
+    {
+        var upgrades = Game.Features.UpgradeManager.Instance;
+        if (upgrades == null) return null;
+        var levels = new Dictionary<string, int>();
+        foreach (var type in Game.Features.UpgradeManager.All) levels[type.ToString()] = upgrades.Level(type);
+        return levels;
     }
 
     static double PeakWorkingSetMB()

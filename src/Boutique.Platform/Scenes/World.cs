@@ -90,6 +90,9 @@ public sealed class World
     /// </summary>
     public bool IsViewed { get; set; } = true;
 
+    /// <summary>Wall time spent in the physics steps so far, in <see cref="System.Diagnostics.Stopwatch"/> ticks (for the benches).</summary>
+    public long PhysicsTicks { get; private set; }
+
     /// <summary>Exceptions thrown by hooks are logged, counted and survived.</summary>
     public int ExceptionCount { get; private set; }
     public Exception? FirstException { get; private set; }
@@ -147,7 +150,9 @@ public sealed class World
             Time.DeltaTime = fdt;
             Time.FixedTime += fdt;
             Run(fixedUpdaters, static c => c.FixedUpdate());
+            long physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
             try { Physics.Step(fdt); } catch (Exception ex) { ReportException(ex, null); }
+            PhysicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart;
         }
         Time.InFixedStep = false;
         Time.DeltaTime = dt;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Boutique.Platform.Scenes;
 
 /// <summary>
@@ -8,18 +10,19 @@ public sealed class WorldLocal<T> where T : class
 {
     readonly int slot = World.NewLocalSlot();
 
+    // PERF: only Set writes the slot, with a T, so reading needs no type check.
     /// <summary>The value held for <paramref name="world"/>, or null.</summary>
-    public T? Get(World? world) => world?.GetLocal(slot) as T;
+    public T? Get(World? world) => world == null ? null : Unsafe.As<T?>(world.GetLocal(slot));
 
     /// <summary>The value held for the world this thread is running (<see cref="World.Current"/>), or null.</summary>
-    public T? Current => World.Current?.GetLocal(slot) as T;
+    public T? Current => Get(World.Current);
 
     public void Set(World world, T? value) => world.SetLocal(slot, value);
 
     /// <summary>The value held for <paramref name="world"/>, made by <paramref name="make"/> the first time.</summary>
     public T GetOrAdd(World world, Func<World, T> make)
     {
-        if (world.GetLocal(slot) is T known) return known;
+        if (Get(world) is { } known) return known;
         var made = make(world);
         world.SetLocal(slot, made);
         return made;
