@@ -23,10 +23,10 @@ for (int i = 0; i < args.Length; i++)
         case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--saves" when i + 1 < args.Length: saves = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--grow" when i + 1 < args.Length: grow = float.Parse(args[++i], CultureInfo.InvariantCulture); growGiven = true; break;
-        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store" or "customers" or "startup" or "worlds" or "crowd" or "compare": only = args[++i]; break;
+        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store" or "customers" or "startup" or "worlds" or "physics" or "crowd" or "compare": only = args[++i]; break;
         case "--startups" when i + 1 < args.Length: startups = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--help":
-            Console.WriteLine("Boutique.Bench [--only engine|store|customers|startup|worlds|crowd|compare] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--saves N] [--startups N] [--grow GAME_SECONDS (worlds)]");
+            Console.WriteLine("Boutique.Bench [--only engine|store|customers|startup|worlds|physics|crowd|compare] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--saves N] [--startups N] [--grow GAME_SECONDS (worlds)]");
             Console.WriteLine("  crowd: [--population N] one size in this process, otherwise every size in a process each");
             Console.WriteLine("  compare: --before TREE [--rounds N] [--fresh S] [--grown S] [--grow S (default 3600)]: that built tree against this build, side by side");
             return 0;
@@ -56,6 +56,11 @@ if (only is null or "startup")
 {
     int started = StartupBench.Run(startups);
     if (only == "startup" || started != 0) return started;
+}
+if (only is null or "physics")
+{
+    int physics = PhysicsBench.Run(warmup, frames, seed);
+    if (only == "physics" || physics != 0) return physics;
 }
 if (only is null or "store") StoreBench.Run(saves);
 if (only == "store") return 0;
