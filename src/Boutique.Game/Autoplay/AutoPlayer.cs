@@ -40,6 +40,7 @@ public sealed partial class AutoPlayer : Component
     readonly FeatureTaps features = new();
     readonly EventTaps eventTaps = new();
     readonly AwayTaps awayTaps = new();
+    readonly UpgradeBuyer upgrades = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
     readonly List<BuildingController> buildings = new();
     BigMapController? mapPad;
@@ -115,6 +116,12 @@ public sealed partial class AutoPlayer : Component
             stick.Release(knob);
             return;
         }
+        // Upgrades, when they are the best use of the gold: through the HUD's button and the dialog's rows.
+        if (upgrades.Tick(view, goal, Node.Parent ?? World.Root!, Time.UnscaledDeltaTime))
+        {
+            stick.Release(knob);
+            return;
+        }
         // Any other dialog is looked at and closed; now and then the settings are visited.
         if (dialogs.Tick(Time.DeltaTime, goal.Task == AutoPlayTask.Idle))
         {
@@ -139,7 +146,9 @@ public sealed partial class AutoPlayer : Component
             bool there = goal.Task != AutoPlayTask.Idle && IsThere(goal, position);
             var before = goal;
             // A walk the grid cannot finish is as good as one that keeps stalling: that place is out of reach for now.
-            goal = brain.Decide(view, (float)Time.TimeSinceStart, there, walk.Partial && !retreating && walk.StuckCount > 0 ? AutoPlayBrain.MostStalls : walk.StuckCount);
+            // Money the grid cannot lead to is not worth forcing a way to at all.
+            bool blocked = walk.Partial && !retreating && (walk.StuckCount > 0 || goal.Task == AutoPlayTask.Sweep);
+            goal = brain.Decide(view, (float)Time.TimeSinceStart, there, blocked ? AutoPlayBrain.MostStalls : walk.StuckCount);
             if (there && before.Task == AutoPlayTask.MysteryBox) MysteryBoxArrived();
             goal = MysteryBoxGoal(goal, view.Gold, position);
             if (goal.Task != before.Task || goal.Id != before.Id) { retreating = false; idleInZone = 0f; }
@@ -269,6 +278,7 @@ public sealed partial class AutoPlayer : Component
         var player = Player.Required;
         brain.ServeReach = player.serveRadius * 0.6f;
         brain.SweepReach = player.checkMoneyRadius * 0.5f;
+        brain.GatherReach = player.checkMoneyRadius;
         FindStands();
     }
 
@@ -291,7 +301,8 @@ public sealed partial class AutoPlayer : Component
         {
             var b = buildings[i];
             if (b.States != BuildingStates.NeedGold || b.trigger == null || !b.trigger.IsActiveAndEnabled) continue;
-            view.Offers.Add(new ShopSnapshot.Offer { Position = Flat(b.trigger.WorldBounds.Center), Cost = b.RequireCost, Id = i + 1 });
+            // A plain building, with no work of its own, is there for looks.
+            view.Offers.Add(new ShopSnapshot.Offer { Position = Flat(b.trigger.WorldBounds.Center), Cost = b.RequireCost, Id = i + 1, Decoration = b.GetType() == typeof(BuildingController) });
         }
         for (int i = 0; i < racks.Count; i++)
         {
@@ -312,6 +323,7 @@ public sealed partial class AutoPlayer : Component
             home += counters[i].Node.Position;
             open++;
         }
+        view.OpenCounters = open;
         if (open > 0)
         {
             view.Home = Flat(home / open);
@@ -338,7 +350,7 @@ public sealed partial class AutoPlayer : Component
             {
                 var o = objects[i];
                 if (!o.ActiveInHierarchy) continue;
-                if (o.Tag == "GroundMoney") { view.FloorMoney.Add(Flat(o.Position)); continue; }
+                if (o.Tag == "GroundMoney") { SeeFloorMoney(o.Position); continue; }
                 var c = o.GetComponent<Customer>();
                 if (c == null || c.CustomerStates != CustomerStates.WaitingClothing || c.CommodityType == CommodityType.NULL) continue;
                 // Someone waits to be served where a need bubble shows, at the counter she reserved.
@@ -347,6 +359,22 @@ public sealed partial class AutoPlayer : Component
                 view.Customers.Add(new ShopSnapshot.Waiting { Position = Flat(o.Position), Kind = c.CommodityType, Id = c.GetHashCode() });
             }
         }
+    }
+
+    /// <summary>
+    /// A bill that landed by a wall or a fixture is swept from the nearest free spot when the pickup reaches
+    /// it from there; one no free spot reaches is left where it lies rather than pushed towards through furniture.
+    /// </summary>
+    void SeeFloorMoney(Vector3 at)
+    {
+        var nav = World.Navigation;
+        at = Flat(at);
+        if (!nav.IsWalkable(at))
+        {
+            if (!nav.FindNearestWalkable(at, out var free) || FloorPlane.Flat(free, at) > brain.GatherReach * 0.8f) return;
+            at = Flat(free);
+        }
+        view.FloorMoney.Add(at);
     }
 
     void FindDesks(Node n)

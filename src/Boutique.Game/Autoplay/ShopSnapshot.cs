@@ -17,8 +17,8 @@ public sealed class ShopSnapshot
     /// <summary>A rack that hands out its kind to whoever stands at <see cref="Position"/>.</summary>
     public struct Rack { public Vector3 Position; public CommodityType Kind; public int Id; }
 
-    /// <summary>A building on offer: stand at <see cref="Position"/> to pay <see cref="Cost"/>.</summary>
-    public struct Offer { public Vector3 Position; public int Cost; public int Id; }
+    /// <summary>A building on offer: stand at <see cref="Position"/> to pay <see cref="Cost"/>; <see cref="Decoration"/> when it only adorns the shop.</summary>
+    public struct Offer { public Vector3 Position; public int Cost; public int Id; public bool Decoration; }
 
     /// <summary>A service desk whose cheapest waiter for hire costs <see cref="Cost"/>; stand at <see cref="Position"/> to open its dialog.</summary>
     public struct Hire { public Vector3 Position; public int Cost; public int Id; }
@@ -31,6 +31,8 @@ public sealed class ShopSnapshot
     /// <summary>Where to wait with nothing to do: by the counters, where customers come to.</summary>
     public Vector3 Home;
     public bool HasHome;
+    /// <summary>Counters open for customers to wait at.</summary>
+    public int OpenCounters;
     /// <summary>Where the big-map pad lies, stepped on to open the map.</summary>
     public Vector3 MapPad;
     public bool HasMapPad;
@@ -49,6 +51,7 @@ public sealed class ShopSnapshot
     {
         Gold = 0;
         HasHome = false;
+        OpenCounters = 0;
         HasMapPad = false;
         StackFull = false;
         Array.Clear(Carried);

@@ -23,7 +23,7 @@ public sealed class StaffHirer
     public void FindDesks(Node root) => root.GetComponentsInChildren(desks, true);
 
     /// <summary>Most waiters the built-in player hires in all: with more, money lands on the floors faster than one player sweeps it up.</summary>
-    public const int MostHired = 0;
+    public const int MostHired = 6;
 
     /// <summary>Adds to <paramref name="view"/> every desk in an open shop with a waiter still for hire, at its cheapest price.</summary>
     public void Look(ShopSnapshot view)

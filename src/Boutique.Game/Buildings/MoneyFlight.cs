@@ -17,6 +17,11 @@ public sealed class MoneyFlight : Component
     public const string GroundMoney = "GroundMoney";
     public const string AirMoney = "AirMoney";
     const float GetMoneyVolume = 0.2f;
+    /// <summary>
+    /// Most customers' bills lying on the floor as separate items. With waiters serving while nobody sweeps,
+    /// bills would pile up without end; past this a landing bill adds its worth to the nearest one instead.
+    /// </summary>
+    public const int MostOnFloor = 96;
 
     // PERF: one arc buffer for every flight; path tweens copy their points.
     static readonly Vector3[] path = new Vector3[20];
@@ -28,6 +33,7 @@ public sealed class MoneyFlight : Component
     Action landed = null!;
     Action collected = null!;
     int collectValue;
+    bool joinWhenCrowded;
 
     public Price Price => price;
 
@@ -59,9 +65,13 @@ public sealed class MoneyFlight : Component
         if (visual != null) visual.LocalEulerAngles = Vector3.Zero;
     }
 
-    /// <summary>Flies along an arc in world space; with <paramref name="landOnFloor"/> it becomes collectable on landing.</summary>
-    public void FlyTo(Vector3 end, float height, float duration, bool landOnFloor)
+    /// <summary>
+    /// Flies along an arc in world space; with <paramref name="landOnFloor"/> it becomes collectable on landing,
+    /// and with <paramref name="joinWhenCrowded"/> it joins the nearest bill once <see cref="MostOnFloor"/> lie about.
+    /// </summary>
+    public void FlyTo(Vector3 end, float height, float duration, bool landOnFloor, bool joinWhenCrowded = false)
     {
+        this.joinWhenCrowded = joinWhenCrowded;
         BaseUtils.CreateBallPath(Node.Position, end, height, path);
         var t = World.Tweens.MovePath(Node, path, duration).SetEase(Ease.Flash);
         if (landOnFloor) t.OnComplete(landed);
@@ -84,6 +94,7 @@ public sealed class MoneyFlight : Component
 
     void Landed()
     {
+        if (joinWhenCrowded && JoinNearest()) return;
         if (anim != null)
         {
             anim.Enabled = true;
@@ -91,6 +102,32 @@ public sealed class MoneyFlight : Component
             anim.Play("Money", 0, World.Random.Range(0f, BaseUtils.GetAnimationLengthByName(anim, "Money")));
         }
         Node.Tag = GroundMoney;
+    }
+
+    // Only bills no income building counts as its own take part: a building's bills keep their own limit.
+    bool JoinNearest()
+    {
+        var parent = Node.Parent;
+        if (parent == null) return false;
+        int lying = 0;
+        Price? nearest = null;
+        float best = float.MaxValue;
+        var at = Node.Position;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var other = parent.GetChild(i);
+            if (other == Node || !other.ActiveSelf || other.Tag != GroundMoney) continue;
+            var p = other.GetComponent<Price>();
+            if (p == null || p.incomeBuildingController != null) continue;
+            lying++;
+            float d = Vector3.DistanceSquared(other.Position, at);
+            if (d < best) { best = d; nearest = p; }
+        }
+        if (lying < MostOnFloor || nearest == null) return false;
+        nearest.price += price.price;
+        price.price = 0;
+        ObjectPool.Instance.Unspawn(Node);
+        return true;
     }
 
     void Collected()

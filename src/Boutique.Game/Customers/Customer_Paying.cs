@@ -16,6 +16,11 @@ public partial class Customer
     /// <summary>How far a bill on the desk sits above the one below it.</summary>
     public const float MoneyLayerHeight = 0.22f;
     public const float MoneyLift = 0.05f;
+    /// <summary>
+    /// Layers of bills a desk pile grows to. Past them a payment adds its worth to the top bills instead of
+    /// stacking new ones: with waiters serving and nobody at the desk the pile would otherwise rise without end.
+    /// </summary>
+    public const int MostDeskLayers = 6;
 
     void ArrivalCheckoutCounter()
     {
@@ -75,6 +80,15 @@ public partial class Customer
         var gm = GameManager.Instance;
         if (gm == null || gm.MoneyTemplate == null || moneyContent == null || contentPos == null || contentPos.ChildCount == 0) return;
         int n = Config.CustomerDropMoneyNum;
+        int lying = moneyContent.ChildCount;
+        if (lying >= contentPos.ChildCount * MostDeskLayers)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                MoneyFlight.Of(moneyContent.GetChild(lying - 1 - i % lying)).Price.price += MoneyShare(moneyNum, i, n);
+            }
+            return;
+        }
         for (int i = 0; i < n; i++)
         {
             var end = DeskSlotPosition(contentPos, moneyContent.ChildCount, out var slot);
@@ -102,7 +116,7 @@ public partial class Customer
             money.Position = Node.Position + Vector3.UnitY;
             flight.Prepare(MoneyShare(moneyNum, i, n), null);
             var down = BaseUtils.GetMoneyDownPos(Node, Config.CustomerDropMoneyScope);
-            flight.FlyTo(down, DropFlightHeight, DropFlightTime, landOnFloor: true);
+            flight.FlyTo(down, DropFlightHeight, DropFlightTime, landOnFloor: true, joinWhenCrowded: true);
         }
     }
 }

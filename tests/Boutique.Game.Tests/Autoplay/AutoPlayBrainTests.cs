@@ -30,7 +30,8 @@ public class AutoPlayBrainTests
     [InlineData(30, "", "2", "60 40", 0, 0, AutoPlayTask.Stock, CommodityType.Clothes2)]
     [InlineData(0, "", "2", "", 9, 0, AutoPlayTask.Desk, CommodityType.Clothes1)]
     [InlineData(0, "", "2", "", 2, 0, AutoPlayTask.Stock, CommodityType.Clothes2)]
-    [InlineData(0, "", "", "", 2, 4, AutoPlayTask.Desk, CommodityType.Clothes1)]
+    [InlineData(0, "", "", "", 2, 4, AutoPlayTask.Sweep, CommodityType.Clothes1)]
+    [InlineData(0, "", "", "", 7, 2, AutoPlayTask.Desk, CommodityType.Clothes1)]
     [InlineData(0, "", "", "10", 0, 4, AutoPlayTask.Sweep, CommodityType.Clothes1)]
     [InlineData(0, "", "", "", 0, 0, AutoPlayTask.Stock, CommodityType.Clothes1)]
     [InlineData(0, "123", "", "", 0, 0, AutoPlayTask.Wait, CommodityType.Clothes1)]
@@ -48,12 +49,39 @@ public class AutoPlayBrainTests
     [InlineData(2000, "", 1500, AutoPlayTask.Hire)]
     [InlineData(2000, "1200", 1500, AutoPlayTask.Buy)]
     [InlineData(1000, "2600", 1500, AutoPlayTask.Stock)]
-    public void HiresAWaiterItCanPayWhenNothingCheaperIsOffered(int gold, string offers, int price, AutoPlayTask task)
+    // A cheaper decoration waits once more counters are open than one player serves; a cheaper counter does not.
+    [InlineData(2000, "1200d", 1500, AutoPlayTask.Buy, 2)]
+    [InlineData(2000, "1200d", 1500, AutoPlayTask.Hire, 3)]
+    [InlineData(2000, "1200", 1500, AutoPlayTask.Buy, 3)]
+    public void HiresAWaiterItCanPayWhenNothingCheaperIsOffered(int gold, string offers, int price, AutoPlayTask task, int counters = 1)
     {
-        var shop = Shop(gold, waiting: "2", offers: offers);
+        var shop = Shop(gold, waiting: "2", offers: offers.TrimEnd('d'));
+        shop.OpenCounters = counters;
+        if (offers.EndsWith('d')) shop.Offers[0] = shop.Offers[0] with { Decoration = true };
         shop.Hires.Add(new ShopSnapshot.Hire { Cost = price, Position = new Vector3(8, 0, -3), Id = 1 });
         var goal = new AutoPlayBrain().Decide(shop, 0f, arrived: false);
         Assert.Equal(task, goal.Task);
+    }
+
+    [Fact]
+    public void WithMuchMoneyAboutItCollectsWhereAVisitGathersMostYetStillFetchesNowAndThen()
+    {
+        var brain = new AutoPlayBrain();
+        var shop = Shop(waiting: "2");
+        // A lone bill close by, a cluster of bills farther off, and enough lying about to put money before clothes.
+        shop.FloorMoney.Add(new Vector3(1, 0, 0));
+        for (int i = 0; i < AutoPlayBrain.MoneyCalls; i++) shop.FloorMoney.Add(new Vector3(6 + (i % 3) * 0.5f, 0, -6));
+        var goal = brain.Decide(shop, 1f, arrived: false);
+        Assert.Equal(AutoPlayTask.Sweep, goal.Task);
+        Assert.True(goal.Position.Z < -5, $"went for {goal.Position}, not the cluster");
+
+        // Long since anyone was served by the player: fetching for the waiting customer comes first again.
+        Assert.Equal(AutoPlayTask.Stock, brain.Decide(shop, AutoPlayBrain.FetchEvery + 2f, arrived: false).Task);
+        // Just after a hand-over the money comes first once more.
+        shop.Carried[1] = 1;
+        Assert.Equal(AutoPlayTask.Serve, brain.Decide(shop, AutoPlayBrain.FetchEvery + 3f, arrived: false).Task);
+        shop.Carried[1] = 0;
+        Assert.Equal(AutoPlayTask.Sweep, brain.Decide(shop, AutoPlayBrain.FetchEvery + 4f, arrived: false).Task);
     }
 
     [Fact]

@@ -90,4 +90,36 @@ public class MoneyTests
         game.RunSeconds(1f);
         Assert.Equal(12, GameManager.Instance.GoldCoinNum - before);
     }
+
+    [Fact]
+    public void PastTheLimitsNewMoneyAddsItsWorthToWhatLiesInsteadOfPilingUp()
+    {
+        using var game = new GameHarness();
+        var shop = CustomerShop.Load(game, new CustomerShop { DeskSlots = 3 });
+        game.RunFrames(1);
+        var gm = GameManager.Instance!;
+        int deskFull = 3 * Customer.MostDeskLayers;
+        for (int i = 0; i < deskFull; i++)
+            MoneyFlight.Of(ObjectPool.Instance.Spawn(gm.MoneyTemplate, gm.MoneyTemplate.Name, shop.DeskContent)).Prepare(1, null);
+        // A floor full of bills far off, and one by the counter that the new ones should join.
+        var her = shop.SendLoneFemale();
+        Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.WaitingClothing, 15));
+        for (int i = 0; i < MoneyFlight.MostOnFloor; i++)
+        {
+            var bill = ObjectPool.Instance.Spawn(gm.MoneyTemplate, gm.MoneyTemplate.Name, gm.Content);
+            MoneyFlight.Of(bill).Prepare(1, null);
+            bill.Tag = MoneyFlight.GroundMoney;
+            bill.Position = i == 0 ? her.Node.Position : new Vector3(40 + i, 0, 40);
+        }
+
+        CustomerShop.HandOver(her);
+        game.RunSeconds(0.4f);
+        Assert.Equal(MoneyFlight.MostOnFloor, shop.FloorMoney().Count);
+        Assert.Equal(1 + 12, shop.FloorMoney()[0].GetRequiredComponent<Price>().price);
+
+        Assert.True(game.RunUntil(() => her.CustomerStates == CustomerStates.LeaveGoShopEntrance, 30));
+        game.RunSeconds(0.6f);
+        Assert.Equal(deskFull, shop.DeskContent.ChildCount);
+        Assert.Equal(deskFull + 12, Prices(shop.DeskContent.Children).Sum());
+    }
 }
