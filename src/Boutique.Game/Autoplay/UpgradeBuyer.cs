@@ -11,7 +11,9 @@ namespace Boutique.Game.Autoplay;
 /// The built-in player's upgrades: now and then, when an upgrade is the best use of its gold, it taps the HUD's
 /// upgrade button; with the dialog up it reads it a moment, taps the buy button of that upgrade, and closes the
 /// dialog once nothing more is worth buying. A building or a waiter up to <see cref="SaveForFactor"/> times the
-/// upgrade's price comes first: it grows the takings for good, where an upgrade only speeds up the hands.
+/// upgrade's price comes first: it grows the takings for good, where an upgrade only speeds up the hands. Measured
+/// with the economy bench: at four times the runs earn as much in two hours as runs that never upgrade and end with
+/// every upgrade bought; at twice, the cheap levels held shop 2 back by twenty minutes and the runs earned 4 % less.
 /// </summary>
 public sealed class UpgradeBuyer
 {
@@ -20,7 +22,7 @@ public sealed class UpgradeBuyer
     /// <summary>Seconds between two thoughts of upgrading.</summary>
     public const float ThinkInterval = 4f;
     /// <summary>A building or waiter on offer for up to this many times an upgrade's price is saved for instead.</summary>
-    public const int SaveForFactor = 2;
+    public const int SaveForFactor = 4;
 
     readonly List<ServiceDeskController> desks = new();
     Node? hudFound, hudButton;

@@ -295,10 +295,10 @@ public sealed class UpgradeTests : IDisposable
     [InlineData(599, 0, false, null)]
     [InlineData(600, 0, false, UpgradeType.CarryLimit)]
     [InlineData(900, 0, false, UpgradeType.CarryLimit)]
-    [InlineData(900, 1200, false, null)]
-    [InlineData(900, 1201, false, UpgradeType.CarryLimit)]
+    [InlineData(900, 2400, false, null)]
+    [InlineData(900, 2401, false, UpgradeType.CarryLimit)]
     [InlineData(100_000, 0, false, UpgradeType.CarryLimit)]
-    public void TheBuiltInPlayerSavesForABuildingUpToTwiceTheUpgradesPrice(int gold, int building, bool waiter, UpgradeType? bought)
+    public void TheBuiltInPlayerSavesForABuildingUpToFourTimesTheUpgradesPrice(int gold, int building, bool waiter, UpgradeType? bought)
     {
         var upgrades = Load();
         var view = new ShopSnapshot { Gold = gold };
