@@ -183,7 +183,14 @@ public class HiringTests : IDisposable
         Assert.Equal(covered ? ColorW.White : ColorW.Red, price.Color);
         var hire = row.FindRequired("Hire/Upgrade").GetComponent<Button>()!;
         Assert.Equal(covered, hire.IsInteractable);
-        if (!covered) return;
+        if (!covered)
+        {
+            // Coins landing while the dialog is up bring the row up to date: one more gold, and it can be hired.
+            GameManager.Instance!.AddGoldCoinNum(1);
+            Assert.Equal(ColorW.White, price.Color);
+            Assert.True(hire.IsInteractable, "The balance rose to the price while the dialog was open.");
+            return;
+        }
 
         hire.OnClick.Invoke();
         Assert.Equal(0, GameManager.Instance!.GoldCoinNum);
