@@ -16,10 +16,10 @@ for (int i = 0; i < args.Length; i++)
         case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--saves" when i + 1 < args.Length: saves = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--grow" when i + 1 < args.Length: grow = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store" or "customers" or "startup" or "worlds": only = args[++i]; break;
+        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store" or "customers" or "startup" or "worlds" or "physics": only = args[++i]; break;
         case "--startups" when i + 1 < args.Length: startups = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--help":
-            Console.WriteLine("Boutique.Bench [--only engine|store|customers|startup|worlds] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--saves N] [--startups N] [--grow GAME_SECONDS (worlds)]");
+            Console.WriteLine("Boutique.Bench [--only engine|store|customers|startup|worlds|physics] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--saves N] [--startups N] [--grow GAME_SECONDS (worlds)]");
             return 0;
         default:
             Console.Error.WriteLine($"unknown option {args[i]} (try --help)");
@@ -34,6 +34,11 @@ if (only is null or "startup")
 {
     int started = StartupBench.Run(startups);
     if (only == "startup" || started != 0) return started;
+}
+if (only is null or "physics")
+{
+    int physics = PhysicsBench.Run(warmup, frames, seed);
+    if (only == "physics" || physics != 0) return physics;
 }
 if (only is null or "store") StoreBench.Run(saves);
 if (only == "store") return 0;

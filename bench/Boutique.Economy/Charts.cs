@@ -28,12 +28,15 @@ static class Charts
             var hired = run.Purchases.Where(p => p.Kind == "waiter").ToArray();
             if (hired.Length > 0)
                 earnings.Add.Markers(hired.Select(p => p.Second / 60.0).ToArray(), hired.Select(p => run.EarnedAt(p.Second / 60.0)).ToArray(), MarkerShape.FilledSquare, 8, color);
+            var upgraded = run.Purchases.Where(p => p.Kind == "upgrade").ToArray();
+            if (upgraded.Length > 0)
+                earnings.Add.Markers(upgraded.Select(p => p.Second / 60.0).ToArray(), upgraded.Select(p => run.EarnedAt(p.Second / 60.0)).ToArray(), MarkerShape.FilledTriangleUp, 8, color);
 
             var b = balance.Add.Scatter(minutes, run.Samples.Select(s => (double)s.Balance).ToArray(), color);
             b.MarkerSize = 0;
             b.LegendText = "seed " + run.Seed;
         }
-        earnings.Title("Gold earned in all (dots: buildings bought, squares: waiters hired)");
+        earnings.Title("Gold earned in all (dots: buildings bought, squares: waiters hired, triangles: upgrades)");
         earnings.XLabel("game minutes");
         earnings.YLabel("gold");
         earnings.ShowLegend(Alignment.UpperLeft);

@@ -28,6 +28,7 @@ static class EconomyReport
         Row(s, "shop 1 complete", runs.Select(r => Pacing.Shop1Complete(r, shop1)).ToList());
         Row(s, "shop 2 bought", runs.Select(r => r.MinutesTo("Shop2")).ToList());
         Row(s, "first waiter hired", runs.Select(FirstHire).ToList());
+        Row(s, "first upgrade bought", runs.Select(r => First(r, "upgrade")).ToList());
         s.AppendLine();
 
         s.AppendLine("### Gold earned per game minute in each stage (median over the seeds that reached it)");
@@ -49,7 +50,7 @@ static class EconomyReport
             .OrderBy(n => Median(runs.Select(r => r.MinutesTo(n.name)).Where(m => m != null).Select(m => m!.Value).ToList()))
             .ToList();
         foreach (var (name, price, kind) in names)
-            Row(s, (kind == "waiter" ? "waiter " : "") + name, runs.Select(r => r.MinutesTo(name)).ToList(), Inv($"{price:N0}"));
+            Row(s, (kind is "waiter" or "upgrade" ? kind + " " : "") + name, runs.Select(r => r.MinutesTo(name)).ToList(), Inv($"{price:N0}"));
         s.AppendLine();
         s.AppendLine(End);
         return s.ToString();
@@ -68,10 +69,12 @@ static class EconomyReport
         return "# The economy\n\n" + generated;
     }
 
-    static double? FirstHire(SeedRun run)
+    static double? FirstHire(SeedRun run) => First(run, "waiter");
+
+    static double? First(SeedRun run, string kind)
     {
         foreach (var p in run.Purchases)
-            if (p.Kind == "waiter") return p.Second / 60.0;
+            if (p.Kind == kind) return p.Second / 60.0;
         return null;
     }
 

@@ -18,9 +18,13 @@ public static class CommandLine
         "  --report PATH      write a JSON summary when quitting\n" +
         "  --lang NAME        display language: \"Chinese\", \"English\" or \"Chinese (Taiwan)\"\n" +
         "  --ads on|off       with off, no ad network: rewards come at once and no interstitial shows\n" +
+        "  --render-scale F   draw the 3D scene at F (0.25 to 1) of the window's size, the interface at full size\n" +
         "  --dev              developer keys: 1 adds 10000 gold, 2 toggles triple speed, 3 shows the guide\n" +
         "  --verbose          echo the game's log to the terminal (it always goes to boutique.log)\n" +
         "  --help             show this list";
+
+    /// <summary>The smallest --render-scale: below a quarter the shop is a blur.</summary>
+    public const float MinRenderScale = 0.25f;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says which option and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out CommandLineOptions? options, [NotNullWhen(false)] out string? error)
@@ -29,7 +33,7 @@ public static class CommandLine
         error = null;
         string? save = null, screenshot = null, report = null, lang = null;
         bool headless = false, autoplay = false, help = false, dev = false, verbose = false, ads = true;
-        float? seconds = null;
+        float? seconds = null, renderScale = null;
         int? seed = null;
         var seen = new HashSet<string>();
 
@@ -51,7 +55,7 @@ public static class CommandLine
                 else help = true;
                 continue;
             }
-            if (name is not ("--save" or "--seconds" or "--seed" or "--screenshot" or "--report" or "--lang" or "--ads"))
+            if (name is not ("--save" or "--seconds" or "--seed" or "--screenshot" or "--report" or "--lang" or "--ads" or "--render-scale"))
             {
                 error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";
                 return false;
@@ -91,6 +95,14 @@ public static class CommandLine
                     }
                     seed = n;
                     break;
+                case "--render-scale":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float r) || !float.IsFinite(r) || r < MinRenderScale || r > 1f)
+                    {
+                        error = $"--render-scale needs a fraction from {MinRenderScale.ToString(CultureInfo.InvariantCulture)} to 1, not \"{value}\"";
+                        return false;
+                    }
+                    renderScale = r;
+                    break;
                 case "--ads":
                     if (value is not ("on" or "off"))
                     {
@@ -121,6 +133,7 @@ public static class CommandLine
             ReportPath = report,
             Language = lang,
             Ads = ads,
+            RenderScale = renderScale,
             Developer = dev,
             Verbose = verbose,
             Help = help,

@@ -20,5 +20,7 @@ public sealed class CommandLineOptions
     public bool Verbose { get; init; }
     /// <summary>False runs with no ad network at all (--ads off).</summary>
     public bool Ads { get; init; } = true;
+    /// <summary>The fraction of the window's size the 3D scene is drawn at for this run (--render-scale); null follows the setting.</summary>
+    public float? RenderScale { get; init; }
     public bool Help { get; init; }
 }

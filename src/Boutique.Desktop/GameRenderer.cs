@@ -9,6 +9,7 @@ namespace Boutique.Desktop;
 internal sealed class GameRenderer : IDisposable
 {
     readonly SceneRenderer scene = new();
+    readonly SceneTarget target = new();
     readonly FontAtlas font;
     readonly SpriteTextures textures = new();
     readonly UiRenderer ui;
@@ -30,6 +31,9 @@ internal sealed class GameRenderer : IDisposable
     public SceneRenderer Scene => scene;
     public FontAtlas Font => font;
 
+    /// <summary>The fraction of the window's width and height the 3D scene is drawn at (1: full size); the interface is always full size.</summary>
+    public float RenderScale { get; set; } = 1f;
+
     /// <summary>Draws between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, int width, int height)
     {
@@ -47,8 +51,18 @@ internal sealed class GameRenderer : IDisposable
         }
         var cam = PCamera.Main(world);
         var bg = cam?.BackgroundColor ?? new System.Numerics.Vector4(0.99f, 0.9f, 0.8f, 1f);
-        Raylib.ClearBackground(new Color(bg.X, bg.Y, bg.Z, 1f));
-        scene.Draw(root, cam, width, height);
+        var background = new Color(bg.X, bg.Y, bg.Z, 1f);
+        Raylib.ClearBackground(background);
+        var (sw, sh) = SceneTarget.SizeFor(width, height, RenderScale);
+        if ((sw < width || sh < height) && target.Begin(sw, sh))
+        {
+            Raylib.ClearBackground(background);
+            // The window's proportions, not the rounded target's, so the scene is not stretched.
+            scene.Draw(root, cam, width, height);
+            target.End();
+            target.Present(width, height);
+        }
+        else scene.Draw(root, cam, width, height);
         // Labels behind the player stay behind him.
         ui.Draw(world, cam, width, height, scene.PlayerDepth, drawPlayerOver);
     }
@@ -74,6 +88,7 @@ internal sealed class GameRenderer : IDisposable
     {
         if (PText.WidthMeasurer == (Func<string, float, float>)MeasureWidest) PText.WidthMeasurer = PText.EstimateWidth;
         scene.Dispose();
+        target.Dispose();
         textures.Dispose();
         font.Dispose();
     }

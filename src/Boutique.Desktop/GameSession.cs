@@ -132,6 +132,8 @@ public sealed class GameSession
             AwayEarningsTaken = stats.AwayEarningsTaken,
             AwayEarningsGold = stats.AwayEarningsGold,
             WaitersHired = stats.WaitersHired,
+            UpgradesBought = stats.UpgradesBought,
+            UpgradeLevels = UpgradeLevels(),
             CustomersServedByWaiters = stats.CustomersServedByWaiters,
             Hours = hours.ToArray(),
             Purchases = stats.Purchases,
@@ -155,6 +157,16 @@ public sealed class GameSession
             Scene = World.Scenes.ActiveSceneName,
             Headless = Headless,
         };
+    }
+
+    // Each upgrade's level by name; none when the scene has no upgrades.
+    static Dictionary<string, int>? UpgradeLevels()
+    {
+        var upgrades = Game.Features.UpgradeManager.Instance;
+        if (upgrades == null) return null;
+        var levels = new Dictionary<string, int>();
+        foreach (var type in Game.Features.UpgradeManager.All) levels[type.ToString()] = upgrades.Level(type);
+        return levels;
     }
 
     static double PeakWorkingSetMB()

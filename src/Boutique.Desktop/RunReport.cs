@@ -22,6 +22,9 @@ public sealed class RunReport
     public int AwayEarningsTaken { get; init; }
     public long AwayEarningsGold { get; init; }
     public int WaitersHired { get; init; }
+    /// <summary>Upgrade levels bought in the run, and each upgrade's level at its end.</summary>
+    public int UpgradesBought { get; init; }
+    public IReadOnlyDictionary<string, int>? UpgradeLevels { get; init; }
     public int CustomersServedByWaiters { get; init; }
     /// <summary>The run's timeline: every purchase, and the balance and earnings once a game minute.</summary>
     public IReadOnlyList<TimelinePurchase>? Purchases { get; init; }
@@ -112,6 +115,13 @@ public sealed class RunReport
         w.WriteNumber("awayEarningsTaken", AwayEarningsTaken);
         w.WriteNumber("awayEarningsGold", AwayEarningsGold);
         w.WriteNumber("waitersHired", WaitersHired);
+        w.WriteNumber("upgradesBought", UpgradesBought);
+        if (UpgradeLevels != null)
+        {
+            w.WriteStartObject("upgradeLevels");
+            foreach (var (name, level) in UpgradeLevels) w.WriteNumber(name, level);
+            w.WriteEndObject();
+        }
         w.WriteNumber("customersServedByWaiters", CustomersServedByWaiters);
         w.WriteNumber("adsShown", InterstitialAdsShown + RewardedAdsShown);
         w.WriteNumber("interstitialAdsShown", InterstitialAdsShown);

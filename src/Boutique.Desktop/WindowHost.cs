@@ -1,4 +1,5 @@
 using Boutique.Game.Content;
+using Boutique.Game.Ui;
 using Boutique.Platform.Device;
 using Boutique.Platform.Localization;
 using Boutique.Platform.Persistence;
@@ -45,6 +46,9 @@ public static class WindowHost
         session.World.Pointers.HoverEnabled = true;
         var input = new RaylibInput();
         var renderer = new GameRenderer(Path.Combine(assetsFolder, "fonts"), KnownTexts(session));
+        var glRenderer = GlInfo.Renderer();
+        var scaling = new RenderScaling(glRenderer, RenderScaling.RasteriserThreads(Environment.GetEnvironmentVariable("LP_NUM_THREADS"), Environment.ProcessorCount), options.RenderScale);
+        if (scaling.Software) Log.Notice($"Software OpenGL ({glRenderer}): the 3D scene is drawn at {scaling.AutoPercent(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())} % of a window this size unless the settings say otherwise");
         using var signals = new QuitSignals();
         var overlay = new DebugOverlay();
         try
@@ -60,8 +64,10 @@ public static class WindowHost
                     session.Step(Raylib.GetFrameTime());
                 }
                 bool last = closing || session.ShouldStop;
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                renderer.RenderScale = SceneScale(scaling, width, height);
                 Raylib.BeginDrawing();
-                renderer.Draw(session.World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                renderer.Draw(session.World, width, height);
                 overlay.Draw(session);
                 if (last && options.ScreenshotPath != null) Screenshot(options.ScreenshotPath);
                 Raylib.EndDrawing();
@@ -78,6 +84,15 @@ public static class WindowHost
         }
         if (signals.Received != null) Log.Notice($"Quit on {signals.Received}");
         return session.Report();
+    }
+
+    /// <summary>The render scale this frame; the settings button learns what the window's own choice is.</summary>
+    static float SceneScale(RenderScaling scaling, int width, int height)
+    {
+        var settings = SettingManager.Instance;
+        if (settings == null) return scaling.Scale(null, width, height);
+        settings.AutoRenderScalePercent = scaling.AutoPercent(width, height);
+        return scaling.Scale(settings.RenderScalePercent, width, height);
     }
 
     /// <summary>Opens the window where and as big as it was at the last quit, kept on the monitor.</summary>

@@ -30,6 +30,9 @@ public class CommandLineTests
         Assert.True(plain.Ads, "Ads are on unless the command line turns them off.");
         Assert.True(CommandLine.TryParse(new[] { "--ads", "off" }, out var noAds, out _));
         Assert.False(noAds.Ads);
+        Assert.Null(plain.RenderScale);
+        Assert.True(CommandLine.TryParse(new[] { "--render-scale=0.5" }, out var half, out _));
+        Assert.Equal(0.5f, half.RenderScale);
     }
 
     [Theory]
@@ -48,6 +51,9 @@ public class CommandLineTests
     [InlineData(new[] { "--dev=1" }, "--dev takes no value")]
     [InlineData(new[] { "--save=" }, "--save needs a value")]
     [InlineData(new[] { "--ads", "no" }, "--ads needs \"on\" or \"off\", not \"no\"")]
+    [InlineData(new[] { "--render-scale", "0.1" }, "--render-scale needs a fraction from 0.25 to 1, not \"0.1\"")]
+    [InlineData(new[] { "--render-scale", "1.5" }, "--render-scale needs a fraction")]
+    [InlineData(new[] { "--render-scale", "NaN" }, "--render-scale needs a fraction")]
     public void RejectsBadCommandLinesWithTheReason(string[] args, string expected)
     {
         Assert.False(CommandLine.TryParse(args, out var o, out var error));

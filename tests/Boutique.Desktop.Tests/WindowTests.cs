@@ -106,6 +106,13 @@ public class WindowTests : IDisposable
         Assert.Equal("Game", gameReport.GetProperty("scene").GetString());
         Assert.Equal(0, gameReport.GetProperty("exceptions").GetProperty("count").GetInt32());
         Assert.True(DistinctColours(game) > 200, "The 3D scene should not be blank.");
+        int floorPixels = LitFloorPixels(game, gw);
+        Assert.True(floorPixels > game.Length / 8, $"Only {floorPixels} pixels show the lit floor.");
+    }
+
+    /// <summary>Pixels of the two flat colours seen most (the shop's checkered tiles) that show exactly as the shader model says.</summary>
+    static int LitFloorPixels(Color[] game, int width)
+    {
         // The floor: the scene's flat pieces, lit as the shader lights a face turned up.
         var world = new World(new WorldOptions { Seed = 3 });
         SceneRegistry.RegisterScenes(world.Scenes);
@@ -119,20 +126,27 @@ public class WindowTests : IDisposable
         {
             var c = material.Color;
             var lit = LitShader.Shade(new Vector3(c.X, c.Y, c.Z), Vector3.UnitY, light.LightDirection, light.LightColor, light.AmbientColor, material.Emission);
-            counts.Add(CountNear(game, gw, lit, 4));
+            counts.Add(CountNear(game, width, lit, 4));
         }
-        // The two flat colours seen most (the shop's checkered tiles) show exactly as the shader model says.
-        int floorPixels = counts.OrderByDescending(n => n).Take(2).Sum();
-        Assert.True(floorPixels > game.Length / 8, $"Only {floorPixels} pixels show the lit floor.");
+        return counts.OrderByDescending(n => n).Take(2).Sum();
     }
 
-    [SkippableTheory]
-    [InlineData("Chinese", "任务", "签到")]
-    [InlineData("Chinese (Taiwan)", "任務", "簽到")]
-    public void ChineseLabelsPutGlyphPixelsInsideTheirRectangles(string language, string tasks, string signIn)
+    [SkippableFact]
+    public void AHalfSizeSceneKeepsItsFlatColoursAndTheInterfaceStaysSharp()
     {
-        var (pixels, w, h, _) = RunGame(3f, "labels-" + language.Replace(' ', '-'), "--lang", language);
-        // Where the label sits: the same scene laid out headless at the window's size, in the same language.
+        var (pixels, w, h, report) = RunGame(4f, "half", "--render-scale", "0.5");
+        Assert.Equal((540, 960), (w, h));
+        Assert.Equal(0, report.GetProperty("exceptions").GetProperty("count").GetInt32());
+        int floorPixels = LitFloorPixels(pixels, w);
+        Assert.True(floorPixels > pixels.Length / 8, $"Only {floorPixels} pixels show the lit floor stretched from half size.");
+        // The interface is drawn at the window's size, so its labels keep their ink.
+        int inked = InkInLabel(pixels, w, h, "English", "HUD_Tasks", "Tasks");
+        Assert.True(inked > 80, $"only {inked} glyph pixels of the tasks label");
+    }
+
+    /// <summary>Pixels of a label's ink inside its rectangle, the label found in the same scene laid out headless at the window's size.</summary>
+    static int InkInLabel(Color[] pixels, int w, int h, string language, string term, string expected)
+    {
         var terms = Boutique.Platform.Localization.Localizer.FromFile(Boutique.Platform.Localization.Localizer.DefaultTablePath);
         terms.SetLanguage(language);
         // As --lang does: the run's language wins over the saved setting.
@@ -143,15 +157,24 @@ public class WindowTests : IDisposable
         SceneRegistry.RegisterScenes(world.Scenes);
         world.Scenes.LoadScene(SceneRegistry.GameSceneName);
         world.Run(3f);
+        var label = FindLabel(world.Root!, term) ?? throw new InvalidOperationException($"No label shows {term}");
+        Assert.Equal(expected, label.Value);
+        var r = label.ScreenRect;
+        var ink = new Vector3(label.Color.X, label.Color.Y, label.Color.Z);
+        // Screen rectangles have their origin at the bottom-left, images at the top-left.
+        return CountNear(pixels, w, ink, 30, (int)r.X, (int)(h - r.YMax), (int)r.XMax, (int)(h - r.Y));
+    }
+
+    [SkippableTheory]
+    [InlineData("Chinese", "任务", "签到")]
+    [InlineData("Chinese (Taiwan)", "任務", "簽到")]
+    public void ChineseLabelsPutGlyphPixelsInsideTheirRectangles(string language, string tasks, string signIn)
+    {
+        var (pixels, w, h, _) = RunGame(3f, "labels-" + language.Replace(' ', '-'), "--lang", language);
         foreach (var (term, expected) in new[] { ("HUD_Tasks", tasks), ("HUD_SignIn", signIn) })
         {
-            var label = FindLabel(world.Root!, term) ?? throw new InvalidOperationException($"No label shows {term}");
-            Assert.Equal(expected, label.Value);
-            var r = label.ScreenRect;
-            var ink = new Vector3(label.Color.X, label.Color.Y, label.Color.Z);
-            // Screen rectangles have their origin at the bottom-left, images at the top-left.
-            int inked = CountNear(pixels, w, ink, 30, (int)r.X, (int)(h - r.YMax), (int)r.XMax, (int)(h - r.Y));
-            Assert.True(inked > 80, $"{language} {term}: only {inked} glyph pixels inside {r}");
+            int inked = InkInLabel(pixels, w, h, language, term, expected);
+            Assert.True(inked > 80, $"{language} {term}: only {inked} glyph pixels inside its rectangle");
         }
     }
 

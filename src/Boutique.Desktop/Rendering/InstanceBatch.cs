@@ -8,6 +8,8 @@ internal sealed class InstanceBatch
     public readonly Platform.Rendering.Mesh Mesh;
     public Matrix4x4[] Matrices = new Matrix4x4[64];
     public int Count;
+    /// <summary>Where this frame's matrices start in the instance stream.</summary>
+    public int First;
 
     public InstanceBatch(Platform.Rendering.Mesh mesh) { Mesh = mesh; }
 

@@ -55,6 +55,9 @@ void main()
 
     public Shader Shader { get; }
     public Material Material { get; }
+    /// <summary>Where the instance matrix attribute starts (it takes four locations) and where the projection goes.</summary>
+    public int InstanceLocation { get; }
+    public int MvpLocation { get; }
     readonly int lightDirLoc, lightColorLoc, ambientLoc;
 
     public unsafe LitShader()
@@ -65,6 +68,8 @@ void main()
         // raylib 5.5 binds the instance matrices at the model-matrix location but never looks the attribute up itself.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
+        InstanceLocation = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        MvpLocation = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -82,8 +87,9 @@ void main()
     }
 
     /// <summary>
-    /// The matrix raylib expects for one instance: the transpose of a row-vector world matrix, with
-    /// colour, opacity, emission and the unlit flag packed into the row the shader clears again.
+    /// One instance as the shader reads it: a row-vector world matrix, whose memory is the column-major
+    /// mat4 of OpenGL, with colour, opacity, emission and the unlit flag packed into the column the shader
+    /// clears again.
     /// </summary>
     public static Matrix4x4 Pack(in Matrix4x4 world, Vector4 color, float emission, bool unlit)
     {
@@ -92,7 +98,7 @@ void main()
         float a = MathF.Round(Math.Clamp(color.W, 0f, 1f) * 255f);
         float e = MathF.Round(Math.Clamp(emission, 0f, 1f) * 255f);
         m.M44 = a * 1024f + e * 2f + (unlit ? 1f : 0f);
-        return Matrix4x4.Transpose(m);
+        return m;
     }
 
     /// <summary>What the shader makes of an opaque face, worked out on the CPU (for checking screenshots).</summary>

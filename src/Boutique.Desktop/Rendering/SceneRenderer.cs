@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
@@ -13,10 +14,11 @@ namespace Boutique.Desktop;
 /// on a layer of the camera's culling mask, instanced per mesh with one lit shader, then soft
 /// blob shadows and see-through things. Canvases are left to the interface pass.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     readonly LitShader shader = new();
     readonly GpuMeshes meshes = new();
+    readonly InstanceStream stream = new();
     readonly Dictionary<PMesh, InstanceBatch> batches = new();
     readonly List<InstanceBatch> batchList = new();
     readonly InstanceBatch shadowBatch;
@@ -30,6 +32,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // The player's instances this frame, for his silhouette and for drawing him over labels behind him.
     PlayerPart[] playerParts = new PlayerPart[128];
+    // PERF: each draw call costs software OpenGL as much as a few hundred triangles, so neighbours in
+    // draw order that share a mesh (the player's pieces grouped by mesh, particles next to each other
+    // in depth) go in one instanced draw.
+    readonly DrawRuns silhouetteRuns = new(), partRuns = new(), transparentRuns = new();
     int playerPartCount;
     bool inPlayer;
     Node? player;
@@ -79,6 +85,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         inPlayer = false;
         Collect(root);
+        SortTransparent();
+        Stage();
 
         Begin3D();
 
@@ -95,15 +103,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Shadows and glass blend over what is already there without hiding each other.
         Rlgl.DisableDepthMask();
         if (shadowBatch.Count > 0) DrawBatch(shadowBatch);
-        SortTransparent();
-        for (int i = 0; i < transparentCount; i++)
-        {
-            ref var t = ref transparent[i];
-            fixed (Matrix4x4* p = &t.Packed) Raylib.DrawMeshInstanced(meshes.Get(t.Mesh), shader.Material, p, 1);
-            DrawCalls++;
-        }
+        Draw(transparentRuns);
         Rlgl.EnableDepthMask();
         End3D();
+    }
+
+    /// <summary>Every instance of the frame into the stream's buffer in one upload, each draw noting where its own start.</summary>
+    void Stage()
+    {
+        stream.Begin();
+        for (int i = 0; i < batchList.Count; i++)
+        {
+            var b = batchList[i];
+            if (b.Count > 0) b.First = stream.Add(b.Matrices.AsSpan(0, b.Count));
+        }
+        if (shadowBatch.Count > 0) shadowBatch.First = stream.Add(shadowBatch.Matrices.AsSpan(0, shadowBatch.Count));
+        // The player is opaque and his silhouette one flat colour, so the order of his pieces does not show.
+        SortPlayerPartsByMesh();
+        silhouetteRuns.Clear();
+        for (int i = 0; i < playerPartCount; i++) silhouetteRuns.Add(playerParts[i].Mesh, stream.Add(playerParts[i].Silhouette));
+        partRuns.Clear();
+        for (int i = 0; i < playerPartCount; i++) partRuns.Add(playerParts[i].Mesh, stream.Add(playerParts[i].Packed));
+        // See-through things keep their far-to-near order: only neighbours merge.
+        transparentRuns.Clear();
+        for (int i = 0; i < transparentCount; i++) transparentRuns.Add(transparent[i].Mesh, stream.Add(transparent[i].Packed));
+        stream.Upload();
+    }
+
+    void SortPlayerPartsByMesh()
+    {
+        for (int i = 1; i < playerPartCount; i++)
+        {
+            var part = playerParts[i];
+            int key = RuntimeHelpers.GetHashCode(part.Mesh);
+            int j = i - 1;
+            while (j >= 0 && RuntimeHelpers.GetHashCode(playerParts[j].Mesh) > key) { playerParts[j + 1] = playerParts[j]; j--; }
+            playerParts[j + 1] = part;
+        }
+    }
+
+    void Draw(DrawRuns runs)
+    {
+        for (int i = 0; i < runs.Count; i++)
+        {
+            ref readonly var r = ref runs[i];
+            Draw(r.Mesh, r.First, r.Instances);
+        }
+    }
+
+    void Draw(PMesh mesh, int first, int instances)
+    {
+        stream.Draw(meshes.Get(mesh), first, instances);
+        DrawCalls++;
     }
 
     // As raylib's own 3D mode does: push the projection, replace the model-view, restore both after.
@@ -119,6 +170,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        stream.BeginDraws(shader);
     }
 
     static void End3D()
@@ -142,26 +194,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < playerPartCount; i++)
-        {
-            ref var part = ref playerParts[i];
-            fixed (Matrix4x4* p = &part.Silhouette) Raylib.DrawMeshInstanced(meshes.Get(part.Mesh), shader.Material, p, 1);
-            DrawCalls++;
-        }
+        Draw(silhouetteRuns);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         DrawPlayerParts();
     }
 
-    void DrawPlayerParts()
-    {
-        for (int i = 0; i < playerPartCount; i++)
-        {
-            ref var part = ref playerParts[i];
-            fixed (Matrix4x4* p = &part.Packed) Raylib.DrawMeshInstanced(meshes.Get(part.Mesh), shader.Material, p, 1);
-            DrawCalls++;
-        }
-    }
+    void DrawPlayerParts() => Draw(partRuns);
 
     /// <summary>How far the player stands along the camera's view this frame; NaN with no player drawn.</summary>
     public float PlayerDepth => player == null || camera == null ? float.NaN : Vector3.Dot(player.Position - camPos, camForward);
@@ -179,12 +218,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    void DrawBatch(InstanceBatch b)
-    {
-        var gpu = meshes.Get(b.Mesh);
-        fixed (Matrix4x4* p = b.Matrices) Raylib.DrawMeshInstanced(gpu, shader.Material, p, b.Count);
-        DrawCalls++;
-    }
+    void DrawBatch(InstanceBatch b) => Draw(b.Mesh, b.First, b.Count);
 
     void Collect(Node n)
     {
@@ -362,6 +396,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        stream.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }

@@ -40,6 +40,7 @@ public sealed partial class AutoPlayer : Component
     readonly FeatureTaps features = new();
     readonly EventTaps eventTaps = new();
     readonly AwayTaps awayTaps = new();
+    readonly UpgradeBuyer upgrades = new();
     // The shop's fixtures, found once: buildings, racks and desks stay where they were authored.
     readonly List<BuildingController> buildings = new();
     BigMapController? mapPad;
@@ -111,6 +112,12 @@ public sealed partial class AutoPlayer : Component
         }
         // An event's panel is read, its video asked for, then it is closed.
         if (eventTaps.Tick(Time.UnscaledDeltaTime))
+        {
+            stick.Release(knob);
+            return;
+        }
+        // Upgrades, when they are the best use of the gold: through the HUD's button and the dialog's rows.
+        if (upgrades.Tick(view, goal, Node.Parent ?? World.Root!, Time.UnscaledDeltaTime))
         {
             stick.Release(knob);
             return;

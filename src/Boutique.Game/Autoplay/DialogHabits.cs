@@ -8,7 +8,7 @@ namespace Boutique.Game.Autoplay;
 /// What the built-in player does with dialogs, through their real buttons as a person would: a dialog that
 /// opened is looked at for a moment and closed with its close button, and now and then the player visits the
 /// settings when idle: opens them with the gear, opens the language list and picks the current language again, turns
-/// the music off and on, and closes them. While a dialog is open the stick is left alone.
+/// the music off and on, steps the scene resolution once round all its choices (back to where it was), and closes them. While a dialog is open the stick is left alone.
 /// </summary>
 public sealed class DialogHabits
 {
@@ -19,7 +19,9 @@ public sealed class DialogHabits
     /// <summary>Seconds between two taps of a settings visit.</summary>
     public const float TapInterval = 0.6f;
 
-    static readonly string[] SettingsVisit = { "Language", "Language", "Music", "Music", "Close" };
+    // Once round every render scale choice ends on the one the visit began with.
+    static readonly string[] SettingsVisit = new[] { "Language", "Language", "Music", "Music" }
+        .Concat(Enumerable.Repeat("RenderScale", SettingManager.RenderScaleChoices.Length)).Append("Close").ToArray();
 
     float sinceSettings;
     float shownFor;

@@ -22,6 +22,8 @@ public sealed class RunStats
     /// <summary>Customers who paid at the cash desk.</summary>
     public int CustomersPaid { get; private set; }
     public int WaitersHired { get; private set; }
+    /// <summary>Upgrade levels bought.</summary>
+    public int UpgradesBought { get; private set; }
     /// <summary>Customers a waiter handed their clothing to (also counted in <see cref="CustomersServed"/>).</summary>
     public int CustomersServedByWaiters { get; private set; }
     /// <summary>Daily-task rewards collected, by tap or by video.</summary>
@@ -78,8 +80,11 @@ public sealed class RunStats
 
     public void CountBuildingBought() => BuildingsBought++;
 
-    void RecordPurchase(string kind, string name, int price) =>
+    void RecordPurchase(string kind, string name, int price)
+    {
         Purchases.Add(new TimelinePurchase(world.Time.TimeSinceStart, kind, name, price));
+        if (kind == "upgrade") UpgradesBought++;
+    }
 
     /// <summary>Takes a sample of <paramref name="balance"/> each time another game minute has passed; call it every frame.</summary>
     public void SampleEachMinute(int balance)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Game.Features;
 using Boutique.Game.Frame;
 using Boutique.Game.Ui;
 using Boutique.Platform.Device;
@@ -60,11 +61,32 @@ public class CommodityCounter : BuildingController, IRack
         modePos = mode != null ? mode.Position : Position;
         if (goodProgress != null)
         {
-            progressTweener = World.Tweens.Fill(goodProgress, 1f, Config.CommodityCounterTime).SetEase(Ease.Linear)
-                .SetAutoKill(false).SetLoops(-1, LoopType.Restart).OnStepComplete(CreateCommodity);
-            progressTweener.Pause();
+            BuildProduction();
             goodCanvas?.SetActive(false);
         }
+    }
+
+    // One loop of the ring hands out one item; its length is the rack time, which an upgrade shortens.
+    void BuildProduction()
+    {
+        productionTime = UpgradeManager.RackTime;
+        progressTweener = World.Tweens.Fill(goodProgress!, 1f, productionTime).SetEase(Ease.Linear)
+            .SetAutoKill(false).SetLoops(-1, LoopType.Restart).OnStepComplete(CreateCommodity);
+        progressTweener.Pause();
+    }
+
+    float productionTime;
+
+    // A level bought meanwhile: the ring is made again at the new length and, if it was running, starts over.
+    void FollowRackTime()
+    {
+        if (goodProgress == null || productionTime == UpgradeManager.RackTime) return;
+        bool running = progressTweener.IsPlaying;
+        progressTweener.Kill();
+        BuildProduction();
+        if (!running) return;
+        goodProgress.FillAmount = 0f;
+        progressTweener.Restart();
     }
 
     protected override void OnDestroy() => progressTweener.Kill();
@@ -124,6 +146,7 @@ public class CommodityCounter : BuildingController, IRack
 
     protected override void Update()
     {
+        FollowRackTime();
         if (waitingForRoom && !PlayerLink.IsStackFull(World)) ShowProgress(true);
     }
 

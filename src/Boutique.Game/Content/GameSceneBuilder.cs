@@ -47,6 +47,7 @@ public static class GameSceneBuilder
         CameraRigBuilder.ConnectBlindBoxClose(ui.blindBoxDialog.FindRequired("Content/Close").GetComponent<Button>()!);
         FeatureBuilder.Build(root, ui);
         AwayEarningsBuilder.Build(root, ui);
+        UpgradeBuilder.Build(root, ui);
         EventBuilder.Build(root, ui, cameras);
         JoystickBuilder.BuildOn(ui.gesturePanel);
         CameraRigBuilder.ConnectExitMap(ui.exitMap.GetRequiredComponent<Button>());

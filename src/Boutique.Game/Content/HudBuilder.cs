@@ -146,7 +146,7 @@ public static class HudBuilder
 
     // A round button with an icon, a label under it and a red dot "Remind"; a tap opens its dialog. The holder carries
     // a clear image, the button's icon as the features see it: hiding it hides the whole button, its dot is its child.
-    static void ActionButton(Node parent, string name, string term, Vector4 color, Sprite icon, Vector2 position, Action open)
+    internal static void ActionButton(Node parent, string name, string term, Vector4 color, Sprite icon, Vector2 position, Action open)
     {
         var holder = UiBuilder.Rect(parent, name, new Vector2(0.5f), position, new Vector2(150, 190));
         var clear = holder.Node.AddComponent<Image>();

@@ -8,8 +8,9 @@ namespace Boutique.Game.Content;
 
 /// <summary>
 /// The settings dialog with the <see cref="SettingManager"/> behind it: the music, sound and interstitial-ads switches side by
-/// side ("Content/Switches"), the language button naming the current language and, under it, the language
-/// list ("Content/LanguagePanel", one button per language in index order) that drops down over the panel.
+/// side ("Content/Switches"), the language button naming the current language, the render scale button
+/// ("Content/RenderScale") under it, and the language list ("Content/LanguagePanel", one button per language
+/// in index order) that drops down over both.
 /// </summary>
 public static class SettingsDialogBuilder
 {
@@ -46,8 +47,20 @@ public static class SettingsDialogBuilder
         UiBuilder.Image(language.Node, "Globe", DialogSprites.Globe, Vector4.One, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(76, 76)).RaycastTarget = false;
         settings.languageLabel = label.Node.GetComponent<LocalizedText>();
 
+        settings.renderScaleLabel = RenderScaleButton(content);
+        // Built last, so the open list lies over the buttons under it.
         settings.languagePanel = LanguageList(content);
         return dialog;
+    }
+
+    // How sharp the 3D scene is drawn against how fast: the window's own choice, or a fixed share of its size.
+    static LocalizedText RenderScaleButton(Node content)
+    {
+        var caption = DialogBuilder.Label(content, "RenderScaleCaption", "Setting_RenderScale", 42, DialogBuilder.Brown, new Vector2(0, -835), new Vector2(640, 60), localize: true).Rect;
+        caption.AnchorMin = caption.AnchorMax = new Vector2(0.5f, 1);
+        var button = DialogBuilder.ActionButton(content, "RenderScale", "Setting_RenderScaleAuto", DialogBuilder.Teal, new Vector2(0.5f, 1), new Vector2(0, -940), new Vector2(640, 130));
+        button.OnClick.AddListener(() => SettingManager.Instance?.ClickRenderScale());
+        return button.Node.FindRequired("Text").GetRequiredComponent<LocalizedText>();
     }
 
     // The player's say over interstitials; the ad manager keeps the choice.

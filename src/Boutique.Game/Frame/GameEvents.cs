@@ -50,7 +50,7 @@ public sealed class GameEvents
     public event Action<int>? AwayEarningsTaken;
     /// <summary>The game is closing: the last chance to note anything in the save.</summary>
     public event Action? Closing;
-    /// <summary>Something bought, for the run's timeline: its kind ("building" or "waiter"), its name and the gold paid for it.</summary>
+    /// <summary>Something bought, for the run's timeline: its kind ("building", "waiter" or "upgrade"), its name and the gold paid for it.</summary>
     public event Action<string, string, int>? Purchased;
 
     /// <summary>The player, for the buildings, cameras and money that act on it; null while there is none.</summary>

@@ -1,6 +1,6 @@
 namespace Boutique.Game.Frame;
 
-/// <summary>Names of every value in the save store. Two families are composed with an id: "Shop" + shop id and "WaiterData" + desk id.</summary>
+/// <summary>Names of every value in the save store. Three families are composed: "Shop" + shop id, "WaiterData" + desk id and "Upgrade" + upgrade name.</summary>
 public static class Key
 {
     public const string GoldCoinNum = "GoldCoinNum";
@@ -17,10 +17,15 @@ public static class Key
     public const string Carnival = "Carnival";
     public const string AddCounterPointNum = "AddCounterPointNum";
     public const string SettingInterstitialAds = "SettingInterstitialAds";
+    /// <summary>The size the window draws the 3D scene at, in per cent of its own; 0 lets the window choose.</summary>
+    public const string SettingRenderScale = "SettingRenderScale";
     public const string AwayCloseTime = "AwayCloseTime";
     public const string AwayData = "AwayData";
+    /// <summary>Prefix of each upgrade's level, an int32: "Upgrade" + the upgrade's name ("UpgradeWalkSpeed").</summary>
+    public const string UpgradePrefix = "Upgrade";
 
     // Plain decimal text of the id: no padding, no separator, a minus sign kept.
     public static string Shop(int shopId) => "Shop" + shopId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Upgrade(UpgradeType type) => UpgradePrefix + type.ToString();
     public static string Waiter(int deskId) => WaiterData + deskId.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

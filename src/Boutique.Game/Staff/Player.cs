@@ -2,6 +2,7 @@ using System.Numerics;
 using Boutique.Game.Buildings;
 using Boutique.Game.Cameras;
 using Boutique.Game.Customers;
+using Boutique.Game.Features;
 using Boutique.Game.Frame;
 using Boutique.Game.Ui;
 using Boutique.Platform.Animation;
@@ -56,8 +57,8 @@ public class Player : Singleton<Player>, IPlayer
     public List<Node> CommodityList => commodityList;
     public bool IsCanMove { get => isCanMove; set => isCanMove = value; }
 
-    /// <summary>The stack is at its limit; the one place the limit is read.</summary>
-    public bool IsStackFull => commodityList.Count >= Config.CommodityMaxNum;
+    /// <summary>The stack is at its limit (<see cref="Config.CommodityMaxNum"/>, or more once bought); the one place the limit is read.</summary>
+    public bool IsStackFull => commodityList.Count >= UpgradeManager.CarryLimit;
 
     /// <summary>The "MAX" panel over a full stack (scene child "MaxCanvas"), if the scene has one.</summary>
     public Node? MaxCanvas => maxCanvas;
@@ -153,7 +154,7 @@ public class Player : Singleton<Player>, IPlayer
         var look = MathUtil.LookRotation(d);
         Node.Rotation = Quaternion.Normalize(Quaternion.Lerp(Node.Rotation, look, MathF.Min(step * 10f, 1f)));
         // Only the knob's direction counts, not how far it is pushed.
-        var delta = Node.Forward * (speed * step * playerSpeed);
+        var delta = Node.Forward * (speed * step * playerSpeed * UpgradeManager.WalkFactor);
         World.Physics.MoveBody(Node, bodyRadius, delta, obstacleMask);
     }
 

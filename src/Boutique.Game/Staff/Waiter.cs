@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boutique.Game.Buildings;
 using Boutique.Game.Customers;
+using Boutique.Game.Features;
 using Boutique.Game.Frame;
 using Boutique.Game.Ui;
 using Boutique.Platform.Animation;
@@ -76,6 +77,7 @@ public class Waiter : Component, CustomerObserver, IWaiterCustomers
         normalPos = Node.Position;
         normalRotation = Node.Rotation;
         ai = Node.GetComponent<NavAgent>() ?? throw new InvalidOperationException($"\"{Node.FullPath}\" has no navigation agent");
+        authoredSpeed = ai.Speed;
         if (shop == null) throw new InvalidOperationException($"The waiter \"{Node.FullPath}\" has no shop");
         commoditys = shop.FindRequired("Mode/Commoditys");
         counters = shop.Find("Mode/Counters");
@@ -91,8 +93,13 @@ public class Waiter : Component, CustomerObserver, IWaiterCustomers
     // Set every frame, so by id rather than by name.
     static readonly int MoveId = Animator.ParameterId("Move"), ServeId = Animator.ParameterId("Serve");
 
+    /// <summary>The agent's speed as the scene authored it; the waiters' speed upgrade multiplies it.</summary>
+    float authoredSpeed;
+
     protected override void Update()
     {
+        // Read every frame, so a bought level speeds up every waiter at once, hired now or later.
+        ai!.Speed = authoredSpeed * UpgradeManager.WaiterFactor;
         if (anim != null)
         {
             anim.SetBool(MoveId, ai!.Velocity != Vector3.Zero);

@@ -8,9 +8,9 @@ using Boutique.Platform.Ui;
 namespace Boutique.Game.Ui;
 
 /// <summary>
-/// The settings behind the settings dialog: the music and sound switches, the stored vibration flag and the
-/// display language with its drop-down list. Loaded at creation, before any sound is asked for; every change
-/// is saved at once.
+/// The settings behind the settings dialog: the music and sound switches, the stored vibration flag, the
+/// display language with its drop-down list and the size the window draws the 3D scene at. Loaded at
+/// creation, before any sound is asked for; every change is saved at once.
 /// </summary>
 public class SettingManager : Singleton<SettingManager>
 {
@@ -24,6 +24,9 @@ public class SettingManager : Singleton<SettingManager>
     static readonly Vector4 ChosenTextColor = Vector4.One;
     static readonly Vector4 TextColor = new(0.42f, 0.27f, 0.19f, 1f);
 
+    /// <summary>The render scale choices in the order the button steps through them, in per cent; 0 is the window's own choice.</summary>
+    public static readonly int[] RenderScaleChoices = { 0, 100, 75, 50 };
+
     /// <summary>Terms naming each language on its button, by language index.</summary>
     public static readonly string[] LanguageTerms = { "Language_Chinese", "Language_English", "Language_ChineseTaiwan" };
 
@@ -35,11 +38,15 @@ public class SettingManager : Singleton<SettingManager>
     internal Node languagePanel = null!;
     /// <summary>The label of the settings' language button, naming the current language.</summary>
     internal LocalizedText? languageLabel;
+    /// <summary>The label of the render scale button.</summary>
+    internal LocalizedText? renderScaleLabel;
 
     bool isOpenMusic;
     bool isOpenSound;
     bool isOpenVibration;
     int languageIndex;
+    int renderScalePercent;
+    int autoRenderScalePercent = 100;
     bool isShowLanguagePanel;
     Tween languagePanelTweener;
 
@@ -49,6 +56,20 @@ public class SettingManager : Singleton<SettingManager>
     /// <summary>The display language: 0 Chinese, 1 English, 2 Chinese (Taiwan); a stored index outside them is kept.</summary>
     public int LanguageIndex => languageIndex;
     public bool IsShowLanguagePanel => isShowLanguagePanel;
+    /// <summary>The chosen size of the 3D scene in per cent of the window's; 0 leaves it to the window (<see cref="AutoRenderScalePercent"/>).</summary>
+    public int RenderScalePercent => renderScalePercent;
+
+    /// <summary>What the window draws at when the choice is left to it; the window sets it, and the button shows it.</summary>
+    public int AutoRenderScalePercent
+    {
+        get => autoRenderScalePercent;
+        set
+        {
+            if (autoRenderScalePercent == value) return;
+            autoRenderScalePercent = value;
+            ShowRenderScale();
+        }
+    }
     public Node LanguagePanel => languagePanel;
 
     // Before the other managers, so the audio finds the switches loaded whatever the order of the tree.
@@ -64,6 +85,10 @@ public class SettingManager : Singleton<SettingManager>
         isOpenMusic = store.Load(Key.SettingMusic, true);
         isOpenSound = store.Load(Key.SettingSound, true);
         isOpenVibration = store.Load(Key.SettingVibration, true);
+        // A stored value the button does not offer (an older or edited save) is the window's choice again.
+        renderScalePercent = store.Load(Key.SettingRenderScale, 0);
+        if (Array.IndexOf(RenderScaleChoices, renderScalePercent) < 0) renderScalePercent = 0;
+        ShowRenderScale();
         ShowSwitchIcons();
         ApplyAudioChannels();
 
@@ -110,6 +135,23 @@ public class SettingManager : Singleton<SettingManager>
         ShowSwitchIcons();
         ApplyAudioChannels();
         AudioManager.Instance?.PlayClickAudio();
+    }
+
+    /// <summary>The render scale button: the next choice, saved at once, with a click.</summary>
+    public void ClickRenderScale()
+    {
+        int next = (Array.IndexOf(RenderScaleChoices, renderScalePercent) + 1) % RenderScaleChoices.Length;
+        renderScalePercent = RenderScaleChoices[next];
+        World.SaveStore.Save(Key.SettingRenderScale, renderScalePercent);
+        ShowRenderScale();
+        AudioManager.Instance?.PlayClickAudio();
+    }
+
+    void ShowRenderScale()
+    {
+        if (renderScaleLabel == null) return;
+        if (renderScalePercent == 0) renderScaleLabel.SetTerm("Setting_RenderScaleAuto", autoRenderScalePercent);
+        else renderScaleLabel.SetTerm("Setting_RenderScalePercent", renderScalePercent);
     }
 
     void ShowSwitchIcons()

@@ -21,6 +21,7 @@ public class DialogHabitsTests
         Assert.False(UiManager.Instance!.IsAnyDialogOpen);
         Assert.True(SettingManager.Instance!.IsOpenMusic && AudioManager.Instance!.bgSource!.IsPlaying, "the music was turned off and on again");
         Assert.Equal(1, game.Store.Load(Key.SettingLanguage, -1));
+        Assert.Equal(0, game.Store.Load(Key.SettingRenderScale, -1));
 
         UiManager.Instance.ShowAddMoneyDialog();
         game.RunSeconds(DialogHabits.DialogGlance + 0.5f);

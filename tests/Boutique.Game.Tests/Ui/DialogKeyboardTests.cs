@@ -86,12 +86,12 @@ public class DialogKeyboardTests : IDisposable
         ui.ShowSettingDialog();
         game.RunSeconds(0.4f);
         var order = new List<string>();
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 7; i++)
         {
             Press(KeyCode.Tab);
             order.Add(FocusName());
         }
-        Assert.Equal(new[] { "Music", "Sound", "InterstitialAds", "Language", "Close", "Music" }, order);
+        Assert.Equal(new[] { "Music", "Sound", "InterstitialAds", "Language", "RenderScale", "Close", "Music" }, order);
         Assert.True(ui.focusRing!.Enabled, "the focused button has its ring");
         var ring = ui.focusRing.Rect.ScreenRect;
         var music = ui.FocusedButton!.Node.GetComponent<RectNode>()!.ScreenRect;

@@ -78,6 +78,36 @@ public class SettingsTests : IDisposable
         Assert.True(game.Store.Load(Key.SettingMusic, false));
     }
 
+    static string RenderScaleText(UiManager ui) => ui.SettingDialog.FindRequired("Content/RenderScale/Text").GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void TheRenderScaleButtonStepsRoundItsChoicesSavingEachAndNamesTheWindowsOwnChoice()
+    {
+        var settings = Load();
+        var ui = UiManager.Instance!;
+        Assert.Equal(0, settings.RenderScalePercent);
+        Assert.Equal("Auto (100%)", RenderScaleText(ui));
+        settings.AutoRenderScalePercent = 50;
+        Assert.Equal("Auto (50%)", RenderScaleText(ui));
+        foreach (var (percent, text) in new[] { (100, "100%"), (75, "75%"), (50, "50%"), (0, "Auto (50%)") })
+        {
+            ui.SettingDialog.FindRequired("Content/RenderScale").GetComponent<Button>()!.OnClick.Invoke();
+            Assert.Equal(percent, settings.RenderScalePercent);
+            Assert.Equal(percent, game.Store.Load(Key.SettingRenderScale, -1));
+            Assert.Equal(text, RenderScaleText(ui));
+        }
+    }
+
+    [Theory]
+    [InlineData(75, 75)]
+    [InlineData(33, 0)]
+    [InlineData(-5, 0)]
+    public void ASavedRenderScaleComesBackAndOneTheButtonDoesNotOfferIsTheWindowsChoice(int saved, int expected)
+    {
+        game.Store.Save(Key.SettingRenderScale, saved);
+        Assert.Equal(expected, Load().RenderScalePercent);
+    }
+
     [Fact]
     public void TheSavedSwitchesComeBackOnTheNextStart()
     {

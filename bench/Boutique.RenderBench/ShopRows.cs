@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Globalization;
+using Boutique.BenchShared;
+using Boutique.Desktop;
+using Raylib_cs;
+
+namespace Boutique.RenderBench;
+
+/// <summary>
+/// A shop grown by the built-in player (headless, unmeasured), then shown in a window of the given size: the
+/// game's frame (its logic, the lit instanced scene at each render scale, world panels and the interface)
+/// against a bare raylib loop drawing the same in-view meshes at full size, uncapped, alternating over
+/// three rounds. <see cref="RunRows"/> runs it once per window size and rasteriser thread count, each in a
+/// process of its own, since software OpenGL reads its thread count when the window opens.
+/// </summary>
+internal static class ShopRows
+{
+    const int Rounds = 3;
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>The rows of the window table: both sizes with four rasteriser threads and with all of them.</summary>
+    public static int RunRows(float grow, float seconds, string scales, int seed)
+    {
+        string all = Environment.ProcessorCount.ToString(Inv);
+        var lines = new List<string>();
+        foreach (var size in new[] { "540x960", "1080x1920" })
+            foreach (var threads in new[] { "4", all })
+            {
+                var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+                if (Environment.ProcessPath == null || Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+                    psi.ArgumentList.Add(typeof(ShopRows).Assembly.Location);
+                foreach (var a in new[] { "--shop", size, "--grow", grow.ToString(Inv), "--seconds", seconds.ToString(Inv), "--scales", scales, "--seed", seed.ToString(Inv) })
+                    psi.ArgumentList.Add(a);
+                psi.Environment["LP_NUM_THREADS"] = threads;
+                using var child = Process.Start(psi)!;
+                string output = child.StandardOutput.ReadToEnd();
+                child.WaitForExit();
+                Console.Write(output);
+                if (child.ExitCode != 0) { Console.Error.WriteLine($"the {size} run with {threads} threads failed ({child.ExitCode})"); return 1; }
+                lines.AddRange(output.Split('\n').Where(l => l.StartsWith('|')));
+            }
+        Console.WriteLine();
+        Console.WriteLine("| window | rasteriser threads | render scale | game frame, min / median ms | fps (median) | bare DrawMesh loop, min / median ms | game / bare |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        foreach (var l in lines) Console.WriteLine(l);
+        return 0;
+    }
+
+    /// <summary>One window size in this process; prints a table row per render scale.</summary>
+    public static int Run(int width, int height, float grow, float seconds, float[] scales, int seed)
+    {
+        Boutique.Platform.Device.Log.ToConsole = false;
+        using var scratch = new ScratchSession("boutique-render-bench", autoplay: true, seed);
+        var session = scratch.Session;
+        var world = session.World;
+        world.IsViewed = false;
+        var sw = Stopwatch.StartNew();
+        while (world.Time.TimeSinceStart < grow) session.Step(1f / 60f);
+        var stats = Boutique.Game.Autoplay.RunStats.For(world);
+        Console.WriteLine(string.Format(Inv, "grown for {0:0} game seconds in {1:0.0} s: {2} buildings bought, {3} customers paid",
+            grow, sw.Elapsed.TotalSeconds, stats.BuildingsBought, stats.CustomersPaid));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "Boutique render bench");
+        Raylib.SetTargetFPS(0);
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+        {
+            Console.Error.WriteLine($"the display gave a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window for {width}x{height}; give Xvfb a larger screen (xvfb-run -s \"-screen 0 1200x2000x24\")");
+            Raylib.CloseWindow();
+            return 2;
+        }
+        world.IsViewed = true;
+        session.World.Input.ScreenWidth = width;
+        session.World.Input.ScreenHeight = height;
+        var renderer = new GameRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), world.Localizer.AllTexts());
+        var bare = new BareMeshLoop();
+        string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default";
+        Console.WriteLine(string.Format(Inv, "{0}x{1}, {2} rasteriser threads, renderer \"{3}\", load {4}", width, height, threads, GlInfo.Renderer() ?? "?", LoadAverage()));
+        try
+        {
+            void GameFrame()
+            {
+                session.Step(1f / 60f);
+                Raylib.BeginDrawing();
+                renderer.Draw(world, width, height);
+                Raylib.EndDrawing();
+                renderer.EndFrame();
+            }
+            for (int i = 0; i < 60; i++) GameFrame();
+            var game = new double[scales.Length][];
+            var bareMs = new double[Rounds];
+            for (int s = 0; s < scales.Length; s++) game[s] = new double[Rounds];
+            for (int round = 0; round < Rounds; round++)
+            {
+                for (int s = 0; s < scales.Length; s++)
+                {
+                    renderer.RenderScale = scales[s];
+                    for (int i = 0; i < 10; i++) GameFrame();
+                    game[s][round] = Measure(seconds, GameFrame);
+                }
+                bare.Snapshot(world);
+                bareMs[round] = Measure(seconds, bare.Frame);
+            }
+            Array.Sort(bareMs);
+            for (int s = 0; s < scales.Length; s++)
+            {
+                Array.Sort(game[s]);
+                double median = game[s][Rounds / 2];
+                Console.WriteLine(string.Format(Inv, "| {0}x{1} | {2} | {3:0.00} | {4:0.0} / {5:0.0} | {6:0} | {7:0.0} / {8:0.0} | {9:0.00} |",
+                    width, height, threads, scales[s], game[s][0], median, 1000 / median, bareMs[0], bareMs[Rounds / 2], median / bareMs[Rounds / 2]));
+            }
+            Console.WriteLine(string.Format(Inv, "the game drew {0} meshes in {1} draw calls; the bare loop {2} meshes in as many calls", renderer.Scene.InstancesDrawn, renderer.Scene.DrawCalls, bare.Count));
+        }
+        finally
+        {
+            bare.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return world.ExceptionCount > 0 ? 1 : 0;
+    }
+
+    static double Measure(float seconds, Action frame)
+    {
+        var sw = Stopwatch.StartNew();
+        int frames = 0;
+        while (sw.Elapsed.TotalSeconds < seconds) { frame(); frames++; }
+        return sw.Elapsed.TotalMilliseconds / Math.Max(1, frames);
+    }
+
+    static string LoadAverage()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "?"; }
+    }
+}
