@@ -230,4 +230,23 @@ public class HiringTests : IDisposable
     }
 
     static List<int> StaffPrices() => Boutique.Game.Content.StaffBuilder.DeskList(1).ConvertAll(d => d.recruitmentCost);
+
+    [Fact]
+    public void TheBuiltInPlayerSeesAWaiterForHireOnlyWhileTheShopHasFewerWaitersThanOpenCounters()
+    {
+        var hirer = new Boutique.Game.Autoplay.StaffHirer();
+        hirer.FindDesks(scene.Root);
+        int ShopOneOffers()
+        {
+            var view = new Boutique.Game.Autoplay.ShopSnapshot();
+            hirer.Look(view);
+            return view.Hires.Count(h => hirer.Desks[h.Id - 1] == scene.Desk);
+        }
+        // Two counters are open in this shop.
+        Assert.Equal(1, ShopOneOffers());
+        scene.Hire(0);
+        Assert.Equal(1, ShopOneOffers());
+        scene.Hire(1);
+        Assert.Equal(0, ShopOneOffers());
+    }
 }
