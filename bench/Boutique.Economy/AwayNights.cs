@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Boutique.Platform.Persistence;
+using ScottPlot;
 
 namespace Boutique.Economy;
 
@@ -90,6 +91,7 @@ static class AwayNights
         var docs = outFolder ?? Path.Combine(root, "docs");
         Directory.CreateDirectory(docs);
         var mdPath = Path.Combine(docs, "economy.md");
+        Chart(played, Path.Combine(docs, "economy-away.png"));
         var old = File.Exists(mdPath) ? File.ReadAllText(mdPath) : "# The economy\n";
         File.WriteAllText(mdPath, Splice(old, Generate(played, seed, wall.Elapsed)), new UTF8Encoding(false));
         Console.WriteLine($"wrote {mdPath} in {wall.Elapsed.TotalSeconds:0} s");
@@ -119,6 +121,8 @@ static class AwayNights
         s.AppendLine();
         s.AppendLine(Inv($"Seed {seed}, ads off, {wall.TotalSeconds:0} s of wall time. Each row is a fresh save played that long by the built-in player, closed, and opened again after each absence; the gold is what the dialog paid (twice that with the video)."));
         s.AppendLine();
+        s.AppendLine("![earnings while away by shop size](economy-away.png)");
+        s.AppendLine();
         s.Append("| played (game minutes) | buildings bought | gold a minute in play (last 5 min) |");
         foreach (var (name, _) in Absences) s.Append(Inv($" {name} away |"));
         s.AppendLine(" a night is worth (minutes of play) |");
@@ -134,6 +138,27 @@ static class AwayNights
         s.AppendLine();
         s.AppendLine(End);
         return s.ToString();
+    }
+
+    /// <summary>Gold paid for each absence against the play before it, with an hour of play at the rate before the close for scale.</summary>
+    static void Chart(Played[] played, string path)
+    {
+        var plot = new Plot();
+        var palette = new ScottPlot.Palettes.Category10();
+        double[] x = played.Select(p => (double)p.Minutes).ToArray();
+        for (int a = 0; a < Absences.Length; a++)
+        {
+            var line = plot.Add.Scatter(x, played.Select(p => (double)p.Taken[a]).ToArray(), palette.GetColor(a));
+            line.LegendText = Absences[a].name + " away";
+        }
+        var hour = plot.Add.Scatter(x, played.Select(p => p.GoldPerMinute * 60).ToArray(), palette.GetColor(Absences.Length));
+        hour.LinePattern = LinePattern.Dashed;
+        hour.LegendText = "an hour of play at the rate before the close";
+        plot.Title("Earnings while away by how long the save was played before (ads off)");
+        plot.XLabel("game minutes played before the close");
+        plot.YLabel("gold");
+        plot.ShowLegend(Alignment.UpperLeft);
+        plot.SavePng(path, 1100, 500);
     }
 
     /// <summary>Puts <paramref name="part"/> in place of the old marked part, or at the end when there is none.</summary>

@@ -23,7 +23,9 @@ public class AwayEarningsVideoTests : IDisposable
         network.Dispose();
     }
 
-    // The network answers on its own thread: frames run until the condition holds, with a few real seconds to spare.
+    // The network answers on its own threads: frames run until the condition holds, with a few real seconds to spare,
+    // and each frame takes a moment of real time, as a player's would, so an event raised on one of those threads is
+    // in before the next, raised a few frames later, overtakes it.
     bool StepUntil(Func<bool> condition)
     {
         var wall = System.Diagnostics.Stopwatch.StartNew();
@@ -32,7 +34,7 @@ public class AwayEarningsVideoTests : IDisposable
             if (frame >= 60 * 20 && wall.Elapsed.TotalSeconds > 5) return false;
             game.World.Step(GameHarness.FrameTime);
             network.Tick(GameHarness.FrameTime);
-            if (frame >= 60 * 20) Thread.Sleep(1);
+            Thread.Sleep(1);
         }
         return true;
     }
@@ -50,7 +52,7 @@ public class AwayEarningsVideoTests : IDisposable
         var stats = RunStats.For(game.World);
         Assert.True(StepUntil(() => stats.AwayEarningsTaken > 0), "the earnings are taken");
         Assert.Equal(1, stats.AwayEarningsTaken);
-        Assert.Equal(2 * earned, stats.AwayEarningsGold);
+        Assert.True(2 * earned == stats.AwayEarningsGold, $"paid {stats.AwayEarningsGold} of {earned}; shown {AdsManager.Instance!.RewardedAdsShown}, granted {AdsManager.Instance!.RewardsGranted}, loaded {AdsManager.Instance!.IsLoaded}");
         Assert.True(AdsManager.Instance!.RewardedAdsShown >= 1, "the doubling came through a video on screen");
     }
 }

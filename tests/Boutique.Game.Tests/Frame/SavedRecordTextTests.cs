@@ -21,7 +21,7 @@ public class SavedRecordTextTests
         var b = new BuildingData { id = -7, states = BuildingStates.NeedGold, requiredCost = 1_500_000 };
         return name switch
         {
-            "empty" => [new ShopData(), new WarehouseData()],
+            "empty" => [new ShopData(), new WarehouseData(), new DailyTaskData()],
             "full" =>
             [
                 new ShopData
@@ -40,11 +40,23 @@ public class SavedRecordTextTests
                         new CommodityData { title = "衬衫 \"quoted\" <b>", type = CommodityType.Clothes5, unitPrice = int.MaxValue, states = BuildingStates.NeedGold, price = 90 },
                     ],
                 },
+                new DailyTaskData
+                {
+                    refreshTime = 1_766_000_000L,
+                    rewardGoldNum = 300,
+                    isReceiveReward = true,
+                    data =
+                    [
+                        new DailyTaskItem { describe = "拾取金币 {0}", type = (DailyTaskType)1, progress = 5, targetNum = 50, rewardNum = 20, isFinish = true },
+                        new DailyTaskItem { describe = "Serve", progress = -1, isReceive = true },
+                    ],
+                },
             ],
             _ =>
             [
                 new ShopData { shopData = null, areaData = null!, counterData = [null, b], restArea = null! },
                 new WarehouseData { commodityData = [null!, new CommodityData { title = null! }] },
+                new DailyTaskData { data = [null!, new DailyTaskItem { describe = null! }] },
             ],
         };
     }

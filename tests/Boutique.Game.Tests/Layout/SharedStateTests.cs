@@ -23,6 +23,7 @@ public class SharedStateTests
         ["Boutique.Platform.Device.Log.<ToConsole>k__BackingField"] = "the process's terminal",
         ["Boutique.Platform.Device.Log.<Verbose>k__BackingField"] = "the process's terminal",
         ["Boutique.Platform.Device.Network.<Probe>k__BackingField"] = "the machine's network, set by the host or a test",
+        ["Boutique.Platform.Device.Network.deviceAnswer"] = "the machine's network as last asked, one word written atomically",
         ["Boutique.Platform.Ui.Text.<WidthMeasurer>k__BackingField"] = "the process's font, set once by the window",
         ["Boutique.Platform.Rendering.CameraView.activationCounter"] = "an interlocked stamp that only orders activations",
         ["Boutique.Platform.Scenes.World.localSlots"] = "the interlocked count of per-world slots",
