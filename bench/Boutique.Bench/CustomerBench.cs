@@ -35,8 +35,11 @@ public sealed class CustomerBench
     int frame;
     long served, paid;
 
-    public CustomerBench(int seed)
+    readonly int population;
+
+    public CustomerBench(int seed, int population = Population)
     {
+        this.population = population;
         world = new World(new WorldOptions { SaveStore = new MemorySaveStore(), Seed = seed });
         BaseUtils.World = world;
         world.Scenes.Register("CustomerBench", Build);
@@ -44,6 +47,9 @@ public sealed class CustomerBench
     }
 
     public World World => world;
+    /// <summary>Customers standing in the fitting-room line or waiting behind it.</summary>
+    public int InLine => line.QueuingCustomers.Count;
+    FittingRoomManager line = null!;
     public int Live { get; private set; }
 
     Node Build(World w)
@@ -130,6 +136,7 @@ public sealed class CustomerBench
         var queuingPos = mode.AddChild("QueuingPos");
         queuingPos.LocalPosition = new Vector3(-18, 0, -10);
         var queue = managers.AddChild("FittingRoomManager").AddComponent<FittingRoomManager>();
+        line = queue;
         queue.fittingRoomsContent = rooms;
         queue.queuingPos = queuingPos;
 
@@ -188,7 +195,11 @@ public sealed class CustomerBench
             Live++;
             if (toServe == null && c.CustomerStates == CustomerStates.WaitingClothing && c.IsBrowse) toServe = c;
         }
-        if (Live < Population && frame % 4 == 0) spawner.CreateAloneFemale(shop.Node, entrance);
+        if (Live < population && frame % 4 == 0)
+        {
+            var born = spawner.CreateAloneFemale(shop.Node, entrance).Node;
+            if (born.GetComponent<ContactTally>() == null) born.AddComponent<ContactTally>();
+        }
         if (toServe != null && frame % 12 == 0)
         {
             toServe.CustomerStates = CustomerStates.ReceiveClothing;
@@ -201,6 +212,19 @@ public sealed class CustomerBench
         if (phase == 0) player.Node.Position = deskSpot;
         else if (phase == 60) { player.Node.Position = new Vector3(0, 0, -2); paid++; }
         world.Step(1f / 60f);
+    }
+
+    /// <summary>Trigger contacts the live customers are in now, summed over them (two customers touching count twice).</summary>
+    public int CustomerContacts()
+    {
+        int sum = 0;
+        var customers = spawner.Node;
+        for (int i = 0; i < customers.ChildCount; i++)
+        {
+            var node = customers.GetChild(i);
+            if (node.ActiveSelf && node.GetComponent<ContactTally>() is { } tally) sum += tally.Touching;
+        }
+        return sum;
     }
 
     void SweepFloor()

@@ -5,6 +5,8 @@ using Boutique.Economy;
 
 // Plays several seeds headless, each in a process of its own (worlds of one process share static
 // state), and writes the pacing they show to docs/economy.md with its charts.
+// "away": sessions split by an absence, for the earnings while away (AwayNights).
+if (args.Length > 0 && args[0] == "away") return AwayNights.Run(args[1..]);
 var options = EconomyOptions.Parse(args);
 var root = EconomyOptions.RepoRoot();
 var game = Path.Combine(root, "src", "Boutique.Desktop", "bin", "Release", "net10.0", "Boutique.dll");

@@ -115,7 +115,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         Build();
     }
 
-    static int CodepointAt(string s, ref int i)
+    static int CodepointAt(ReadOnlySpan<char> s, ref int i)
     {
         char c = s[i];
         if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
@@ -127,7 +127,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         (glyphs[glyph].AdvanceX != 0 ? glyphs[glyph].AdvanceX : recs[glyph].Width) * scale;
 
     /// <summary>Width in pixels of one line of <paramref name="s"/> from <paramref name="start"/> up to <paramref name="end"/>.</summary>
-    public float Measure(string s, int start, int end, float px)
+    public float Measure(ReadOnlySpan<char> s, int start, int end, float px)
     {
         if (!loaded) return 0;
         float scale = px / BaseSize, w = 0;
@@ -142,7 +142,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (pixels, y down).</summary>
-    public void DrawLine(string s, int start, int end, Vector2 topLeft, float px, Color color)
+    public void DrawLine(ReadOnlySpan<char> s, int start, int end, Vector2 topLeft, float px, Color color)
     {
         if (!loaded) return;
         float scale = px / BaseSize;

@@ -323,8 +323,9 @@ internal sealed class UiRenderer
 
     void DrawText(PText text, Vector4 c)
     {
-        string s = text.Value;
-        if (string.IsNullOrEmpty(s)) return;
+        // The characters, not Value: a text set from characters would make a string at every change.
+        var s = text.Chars;
+        if (s.IsEmpty) return;
         var px = ToPixels(OnScreen(text, text.ScreenRect));
         float scale = PixelScale(text);
         float size = text.FittedFontSize * scale;
@@ -366,7 +367,7 @@ internal sealed class UiRenderer
     }
 
     // Splits at new lines and, when wrapping, before a word or a Chinese character that would overflow.
-    int BreakLines(string s, float size, float maxWidth)
+    int BreakLines(ReadOnlySpan<char> s, float size, float maxWidth)
     {
         int count = 0, start = 0, lastBreak = -1;
         float width = 0;

@@ -189,7 +189,10 @@ public sealed class AutoPlayBrain
         return s.HasHome ? new AutoPlayGoal { Task = AutoPlayTask.Wait, Position = s.Home, Radius = HomeReach } : default;
     }
 
-    /// <summary>The cheapest waiter the balance covers, unless a building cheaper than it is on offer (a decoration only while counters are few).</summary>
+    /// <summary>
+    /// The cheapest waiter the balance covers, unless a building cheaper than it is on offer (a decoration only
+    /// while counters are few) or a shop on offer costs less than twice as much.
+    /// </summary>
     AutoPlayGoal HireGoal(ShopSnapshot s, float now)
     {
         int best = -1;
@@ -202,8 +205,14 @@ public sealed class AutoPlayBrain
         if (best < 0) return default;
         // Once there are more counters than one player keeps up with, a waiter earns more than a decoration would.
         bool staffFirst = s.OpenCounters > CountersOnePlayerServes;
+        int cost = s.Hires[best].Cost;
         for (int i = 0; i < s.Offers.Count; i++)
-            if (s.Offers[i].Cost < s.Hires[best].Cost && !(staffFirst && s.Offers[i].Decoration)) return default;
+        {
+            var o = s.Offers[i];
+            if (o.Cost < cost && !(staffFirst && o.Decoration)) return default;
+            // A whole new shop brings more than another waiter in this one: save for it unless the waiter costs little beside it.
+            if (o.Shop && cost * 2 > o.Cost) return default;
+        }
         var desk = s.Hires[best];
         return new AutoPlayGoal { Task = AutoPlayTask.Hire, Position = desk.Position, Radius = StandReach, Id = desk.Id };
     }

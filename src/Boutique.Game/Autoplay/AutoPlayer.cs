@@ -302,7 +302,7 @@ public sealed partial class AutoPlayer : Component
             var b = buildings[i];
             if (b.States != BuildingStates.NeedGold || b.trigger == null || !b.trigger.IsActiveAndEnabled) continue;
             // A plain building, with no work of its own, is there for looks.
-            view.Offers.Add(new ShopSnapshot.Offer { Position = Flat(b.trigger.WorldBounds.Center), Cost = b.RequireCost, Id = i + 1, Decoration = b.GetType() == typeof(BuildingController) });
+            view.Offers.Add(new ShopSnapshot.Offer { Position = Flat(b.trigger.WorldBounds.Center), Cost = b.RequireCost, Id = i + 1, Decoration = b.GetType() == typeof(BuildingController), Shop = b is ShopController });
         }
         for (int i = 0; i < racks.Count; i++)
         {

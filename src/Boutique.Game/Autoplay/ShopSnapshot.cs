@@ -17,8 +17,11 @@ public sealed class ShopSnapshot
     /// <summary>A rack that hands out its kind to whoever stands at <see cref="Position"/>.</summary>
     public struct Rack { public Vector3 Position; public CommodityType Kind; public int Id; }
 
-    /// <summary>A building on offer: stand at <see cref="Position"/> to pay <see cref="Cost"/>; <see cref="Decoration"/> when it only adorns the shop.</summary>
-    public struct Offer { public Vector3 Position; public int Cost; public int Id; public bool Decoration; }
+    /// <summary>
+    /// A building on offer: stand at <see cref="Position"/> to pay <see cref="Cost"/>; <see cref="Decoration"/> when it
+    /// only adorns the shop, <see cref="Shop"/> when it opens a whole shop.
+    /// </summary>
+    public struct Offer { public Vector3 Position; public int Cost; public int Id; public bool Decoration; public bool Shop; }
 
     /// <summary>A service desk whose cheapest waiter for hire costs <see cref="Cost"/>; stand at <see cref="Position"/> to open its dialog.</summary>
     public struct Hire { public Vector3 Position; public int Cost; public int Id; }

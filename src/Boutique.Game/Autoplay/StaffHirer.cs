@@ -1,3 +1,5 @@
+using Boutique.Game.Buildings;
+using Boutique.Game.Frame;
 using Boutique.Game.Staff;
 using Boutique.Game.Ui;
 using Boutique.Platform.Scenes;
@@ -6,7 +8,8 @@ using Boutique.Platform.Ui;
 namespace Boutique.Game.Autoplay;
 
 /// <summary>
-/// The built-in player at the service desks: it sees each desk's cheapest waiter not yet hired, and when the
+/// The built-in player at the service desks: it sees each desk's cheapest waiter not yet hired (while the shop
+/// has fewer waiters than open counters), and when the
 /// hiring dialog is up it reads it a moment, then taps that waiter's hire button if it came to hire and can
 /// pay, or the dialog's close button if it only passed the desk.
 /// </summary>
@@ -16,24 +19,35 @@ public sealed class StaffHirer
     public const float ReadTime = 1f;
 
     readonly List<ServiceDeskController> desks = new();
+    // Each desk's shop's counters, by desk.
+    readonly List<List<CounterController>> counters = new();
     float readFor;
 
     public IReadOnlyList<ServiceDeskController> Desks => desks;
 
-    public void FindDesks(Node root) => root.GetComponentsInChildren(desks, true);
+    public void FindDesks(Node root)
+    {
+        root.GetComponentsInChildren(desks, true);
+        counters.Clear();
+        for (int i = 0; i < desks.Count; i++)
+        {
+            var list = new List<CounterController>();
+            // The desk stands in its shop's "Mode", beside the "Counters" group.
+            desks[i].Node.Parent?.Find("Counters")?.GetComponentsInChildren(list, true);
+            counters.Add(list);
+        }
+    }
 
-    /// <summary>Most waiters the built-in player hires in all: with more, money lands on the floors faster than one player sweeps it up.</summary>
-    public const int MostHired = 6;
-
-    /// <summary>Adds to <paramref name="view"/> every desk in an open shop with a waiter still for hire, at its cheapest price.</summary>
+    /// <summary>
+    /// Adds to <paramref name="view"/> every desk in an open shop with a waiter still for hire, at its cheapest
+    /// price, while the shop has fewer waiters than open counters: with one at every counter another only waits.
+    /// </summary>
     public void Look(ShopSnapshot view)
     {
-        int hiredInAll = 0;
-        for (int i = 0; i < desks.Count; i++) hiredInAll += Hired(desks[i]);
         for (int i = 0; i < desks.Count; i++)
         {
             var desk = desks[i];
-            if (!desk.Node.ActiveInHierarchy || hiredInAll >= MostHired) continue;
+            if (!desk.Node.ActiveInHierarchy || Hired(desk) >= OpenCounters(counters[i])) continue;
             int row = CheapestRow(desk);
             var zone = desk.GetComponent<Platform.Physics.Collider>();
             if (row < 0 || zone == null) continue;
@@ -83,6 +97,13 @@ public sealed class StaffHirer
         if (best == null) return false;
         best.OnClick.Invoke();
         return true;
+    }
+
+    static int OpenCounters(List<CounterController> list)
+    {
+        int n = 0;
+        for (int i = 0; i < list.Count; i++) if (list[i].States == BuildingStates.Show && list[i].Node.ActiveInHierarchy) n++;
+        return n;
     }
 
     static int Hired(ServiceDeskController desk)

@@ -312,6 +312,7 @@ public class BuildingController : Component
     void WritePrice(int amount)
     {
         if (goldText == null) return;
-        goldText.Value = GoldNum.TextOf(amount);
+        Span<char> text = stackalloc char[GoldNum.MaxTextLength];
+        goldText.SetValue(text[..GoldNum.WriteText(amount, text)]);
     }
 }

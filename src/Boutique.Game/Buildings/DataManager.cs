@@ -119,10 +119,16 @@ public class DataManager : Singleton<DataManager>
     public void SaveShopData(Node shop)
     {
         var controller = shop.GetRequiredComponent<ShopController>();
-        var data = new ShopData
+        // PERF: one record per shop, filled in place at every save (the store writes it out at once and keeps no reference).
+        if (!saving.TryGetValue(controller.ShopId, out var data))
         {
-            shopData = new BuildingData { id = controller.ShopId, states = controller.States, requiredCost = controller.RequireCost },
-        };
+            data = new ShopData();
+            saving.Add(controller.ShopId, data);
+        }
+        var head = data.shopData ??= new BuildingData();
+        head.id = controller.ShopId;
+        head.states = controller.States;
+        head.requiredCost = controller.RequireCost;
         Collect(shop.FindRequired(Counters), data.counterData);
         Collect(shop.FindRequired(FittingRooms), data.fittingRoomData);
         Collect(shop.FindRequired(Decorates), data.decorateData);
@@ -131,20 +137,22 @@ public class DataManager : Singleton<DataManager>
         (LiveWorld ?? shop.World)!.SaveStore.Save(Key.Shop(controller.ShopId), data);
     }
 
+    readonly Dictionary<int, ShopData> saving = new();
+
     static void Collect(Node group, List<BuildingData?> into)
     {
         if (group == null) return;
+        // The list holds exactly one entry per child, even one without a building, so positions still line up on load.
+        if (into.Count > group.ChildCount) into.RemoveRange(group.ChildCount, into.Count - group.ChildCount);
         for (int i = 0; i < group.ChildCount; i++)
         {
             var child = group.GetChild(i);
             var building = child.GetComponent<BuildingController>();
-            // One entry per child, even one without a building, so positions still line up on load.
-            into.Add(new BuildingData
-            {
-                id = RuntimeHelpers.GetHashCode(child),
-                states = building?.States ?? BuildingStates.NotShow,
-                requiredCost = building?.RequireCost ?? 0,
-            });
+            if (i == into.Count) into.Add(new BuildingData());
+            var d = into[i] ??= new BuildingData();
+            d.id = RuntimeHelpers.GetHashCode(child);
+            d.states = building?.States ?? BuildingStates.NotShow;
+            d.requiredCost = building?.RequireCost ?? 0;
         }
     }
 }

@@ -23,8 +23,8 @@ public sealed class MoneyFlight : Component
     /// </summary>
     public const int MostOnFloor = 96;
 
-    // PERF: one arc buffer for every flight; path tweens copy their points.
-    static readonly Vector3[] path = new Vector3[20];
+    // PERF: one arc buffer for every flight of a thread (worlds may run on several); path tweens copy their points.
+    [ThreadStatic] static Vector3[]? pathBuffer;
 
     Price price = null!;
     Animator? anim;
@@ -72,6 +72,7 @@ public sealed class MoneyFlight : Component
     public void FlyTo(Vector3 end, float height, float duration, bool landOnFloor, bool joinWhenCrowded = false)
     {
         this.joinWhenCrowded = joinWhenCrowded;
+        var path = pathBuffer ??= new Vector3[20];
         BaseUtils.CreateBallPath(Node.Position, end, height, path);
         var t = World.Tweens.MovePath(Node, path, duration).SetEase(Ease.Flash);
         if (landOnFloor) t.OnComplete(landed);
@@ -81,6 +82,7 @@ public sealed class MoneyFlight : Component
     public void FlyToCollector(Vector3 localEnd, float height, float duration, int value)
     {
         collectValue = value;
+        var path = pathBuffer ??= new Vector3[20];
         BaseUtils.CreateBallPath(Node.LocalPosition, localEnd, height, path);
         World.Tweens.MovePathLocal(Node, path, duration).SetEase(Ease.Flash).OnComplete(collected);
     }

@@ -32,9 +32,23 @@ public partial class Customer
             return;
         }
         Log.Write("没有空的试衣间，执行排队");
+        // Walkers aim at slots of their own, so the first to arrive at an empty line may stand behind its head:
+        // she is the head now and walks up to it.
+        var headSlot = queue.SlotPosition(0);
+        if (Vector3.DistanceSquared(Flat(Node.Position), Flat(headSlot)) > HeadReach * HeadReach)
+        {
+            queue.CustomerStartQueue(this);
+            ResetQueueCustomerPos(headSlot);
+            return;
+        }
         StartQueue();
         queue.CustomerStartQueue(this);
     }
+
+    // Closer than this to the head of the line she is standing in it.
+    const float HeadReach = FittingRoomManager.SlotSpacing / 2;
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     void StartQueue()
     {

@@ -77,14 +77,23 @@ public class FittingRoomManager : ShopManager<FittingRoomManager>
 
     LineLayout? layout;
 
-    /// <summary>Registers a customer leaving the counter as walking to the line; returns the slot behind its end.</summary>
+    /// <summary>Registers a customer leaving the counter as walking to the line; returns her slot behind its end.</summary>
     public Vector3 GetFittingRoomQueuingPos(Customer customer) => CustomerGoToQueuing(customer);
 
-    /// <summary>As <see cref="GetFittingRoomQueuingPos"/>, for a walking customer whose target is reset.</summary>
+    /// <summary>
+    /// As <see cref="GetFittingRoomQueuingPos"/>, for a walking customer whose target is reset. Each walker aims at
+    /// a slot of her own behind the line, in the order they set off: were they all to aim at the one slot behind
+    /// the end, a stream of them would stand on one another there, each waiting for the one ahead to join.
+    /// </summary>
     public Vector3 CustomerGoToQueuing(Customer customer)
     {
-        if (!goToQueuingCustomers.Contains(customer)) goToQueuingCustomers.Add(customer);
-        return SlotPosition(queuingCustomers.Count);
+        int walking = goToQueuingCustomers.IndexOf(customer);
+        if (walking < 0)
+        {
+            walking = goToQueuingCustomers.Count;
+            goToQueuingCustomers.Add(customer);
+        }
+        return SlotPosition(queuingCustomers.Count + walking);
     }
 
     public bool QueueFrontIsHaveAnyOne() => queuingCustomers.Count > 0;

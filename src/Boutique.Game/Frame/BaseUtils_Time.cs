@@ -29,6 +29,21 @@ public static partial class BaseUtils
     /// <summary>True when both fall on the same calendar day.</summary>
     public static bool IsOneDay(DateTime t1, DateTime t2) => t1.Year == t2.Year && t1.Month == t2.Month && t1.Day == t2.Day;
 
+    /// <summary>Writes the text of <see cref="GetTime"/> into <paramref name="into"/> (48 long) without making a string; returns its length.</summary>
+    public static int WriteTime(long time, Span<char> into)
+    {
+        long minutes = time / 60;
+        long seconds = time % 60;
+        int n = 0;
+        if (time < 600) into[n++] = '0';
+        minutes.TryFormat(into[n..], out int written, default, CultureInfo.InvariantCulture);
+        n += written;
+        into[n++] = ':';
+        if (seconds <= 9) into[n++] = '0';
+        seconds.TryFormat(into[n..], out written, default, CultureInfo.InvariantCulture);
+        return n + written;
+    }
+
     /// <summary>A countdown of seconds as minutes and seconds: 59 gives "00:59", 6000 gives "100:00".</summary>
     public static string GetTime(long time)
     {

@@ -57,7 +57,7 @@ public sealed class GoldNum
 
     /// <summary>
     /// The text of <c>new GoldNum(amount as digits).GoldCountText</c>, without the parse: a plain amount under
-    /// 1000 allocates nothing after its first time, a larger one just its string.
+    /// 1000 allocates nothing after its first time, a larger one just its string (<see cref="WriteText"/> makes none).
     /// </summary>
     public static string TextOf(int amount)
     {
@@ -71,11 +71,29 @@ public sealed class GoldNum
             if ((uint)plain >= (uint)plainTexts.Length) return plain.ToString(CultureInfo.InvariantCulture);
             return plainTexts[plain] ??= plain.ToString(CultureInfo.InvariantCulture);
         }
-        Span<char> text = stackalloc char[64];
-        RoundedMantissa(value).TryFormat(text, out int written, default, CultureInfo.CurrentCulture);
+        Span<char> text = stackalloc char[MaxTextLength];
+        return new string(text[..WriteText(amount, text)]);
+    }
+
+    /// <summary>Room enough for any amount's text.</summary>
+    public const int MaxTextLength = 64;
+
+    /// <summary>Writes the text of <see cref="TextOf"/> into <paramref name="into"/> (<see cref="MaxTextLength"/> long) without making a string; returns its length.</summary>
+    public static int WriteText(int amount, Span<char> into)
+    {
+        double value = amount;
+        int unit = 0;
+        Normalise(ref value, ref unit);
+        int written;
+        if (unit == 0)
+        {
+            TruncateToInt(value).TryFormat(into, out written, default, CultureInfo.InvariantCulture);
+            return written;
+        }
+        RoundedMantissa(value).TryFormat(into, out written, default, CultureInfo.CurrentCulture);
         var name = unitNames[unit];
-        name.CopyTo(text[written..]);
-        return new string(text[..(written + name.Length)]);
+        name.CopyTo(into[written..]);
+        return written + name.Length;
     }
 
     /// <summary>The name of a unit index, "N" for plain amounts.</summary>

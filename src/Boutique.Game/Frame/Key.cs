@@ -25,7 +25,12 @@ public static class Key
     public const string UpgradePrefix = "Upgrade";
 
     // Plain decimal text of the id: no padding, no separator, a minus sign kept.
-    public static string Shop(int shopId) => "Shop" + shopId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Shop(int shopId) =>
+        (uint)shopId < (uint)shopKeys.Length ? shopKeys[shopId] ??= ShopKey(shopId) : ShopKey(shopId);
+
+    // PERF: a shop's key is asked for at every payment step; the texts are made once (a race makes the same text twice, harmlessly).
+    static readonly string[] shopKeys = new string[16];
+    static string ShopKey(int shopId) => "Shop" + shopId.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public static string Upgrade(UpgradeType type) => UpgradePrefix + type.ToString();
     public static string Waiter(int deskId) => WaiterData + deskId.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

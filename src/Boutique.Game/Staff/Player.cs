@@ -48,8 +48,6 @@ public class Player : Singleton<Player>, IPlayer
     // PERF: one arc buffer for every hand-over (path tweens copy it) and pooled hand-overs instead of a closure each.
     readonly Vector3[] handPath = new Vector3[BaseUtils.BallPathPoints];
     readonly Stack<Handover> handovers = new(8);
-    // PERF: "+$" texts of small sums, made once each.
-    static readonly string[] getMoneyTexts = new string[1000];
 
     public Node Content => content;
     public Node MoneyContent => moneyContent;
@@ -345,7 +343,11 @@ public class Player : Singleton<Player>, IPlayer
     public void ShowGetMoneyMessage(int price)
     {
         getMoneyNum += price;
-        getMoneyText.Value = GetMoneyTextOf(getMoneyNum);
+        // Written in place, so a sum of any size makes no string.
+        Span<char> text = stackalloc char[16];
+        "+$".CopyTo(text);
+        getMoneyNum.TryFormat(text[2..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        getMoneyText.SetValue(text[..(2 + digits)]);
         // Killed without completing, so the sum survives: pickups close together add up.
         getMoneyMessageSequence.Kill(false);
 
@@ -358,12 +360,6 @@ public class Player : Singleton<Player>, IPlayer
             .Insert(0.6f, tweens.Fade(getMoneyText, 0f, 0.3f))
             .SetEase(Ease.Linear)
             .OnComplete(resetGetMoneyNum);
-    }
-
-    static string GetMoneyTextOf(int sum)
-    {
-        if ((uint)sum >= (uint)getMoneyTexts.Length) return "+$" + sum.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return getMoneyTexts[sum] ??= "+$" + sum.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void SetServeStates(bool serve)

@@ -38,7 +38,33 @@ public class WaiterManager : Singleton<WaiterManager>
     /// <summary>The dialog's rows; row i shows entry i.</summary>
     public Node? ListContent => listContent;
 
-    protected override void Start() => FindListContent();
+    // The rows on show, refreshed when the balance moves while the dialog is up: coins collected on the
+    // way to the desk land a moment after it opens, and a hire they pay for must become clickable.
+    List<WaiterDetails>? shownData;
+    ServiceDeskController? shownDesk;
+    Action<int>? goldChanged;
+
+    protected override void Start()
+    {
+        FindListContent();
+        if (Instance != this) return;
+        goldChanged = OnGoldChanged;
+        GameEvents.For(World).GoldChanged += goldChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        var events = GameEvents.For(LiveWorld);
+        if (events != null && goldChanged != null) events.GoldChanged -= goldChanged;
+    }
+
+    void OnGoldChanged(int balance)
+    {
+        var ui = UiManager.Instance;
+        if (shownData == null || shownDesk == null || ui?.ServiceDeskDialog == null || !ui.IsDialogOpen(ui.ServiceDeskDialog)) return;
+        InitWaiterDialogData(shownData, shownDesk);
+    }
 
     Node? FindListContent() => listContent ??= UiManager.Instance?.ServiceDeskDialog?.Find("Content/ListContent");
 
@@ -47,6 +73,8 @@ public class WaiterManager : Singleton<WaiterManager>
     {
         var rows = FindListContent();
         if (rows == null) return;
+        shownData = waiterData;
+        shownDesk = sdc;
         int gold = GameManager.Instance?.GoldCoinNum ?? 0;
         for (int i = 0; i < rows.ChildCount; i++)
         {

@@ -101,6 +101,8 @@ public class EventController : Component
     {
         if (timeText == null || seconds == shownSeconds) return;
         shownSeconds = seconds;
-        timeText.Value = BaseUtils.GetTime(seconds);
+        // Written in place: the countdown changes every second.
+        Span<char> text = stackalloc char[48];
+        timeText.SetValue(text[..BaseUtils.WriteTime(seconds, text)]);
     }
 }

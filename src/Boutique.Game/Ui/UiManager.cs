@@ -170,7 +170,9 @@ public partial class UiManager : Singleton<UiManager>
         if (goldShown && goldCoinNum == shownGoldCoinNum) return;
         shownGoldCoinNum = goldCoinNum;
         goldShown = true;
-        goldCoinText.Value = GoldNum.TextOf(goldCoinNum);
+        // Written in place: a balance of 1000 or more would otherwise make a string at every coin.
+        Span<char> text = stackalloc char[GoldNum.MaxTextLength];
+        goldCoinText.SetValue(text[..GoldNum.WriteText(goldCoinNum, text)]);
     }
 
     /// <summary>A coin flies from the player to the money counter and credits <paramref name="price"/> when it lands.</summary>

@@ -11,6 +11,9 @@ public sealed class LocalizedText : Component
 {
     string? term;
     object[]? args;
+    // A single whole-number argument, kept unboxed (countdowns set it every second).
+    int number;
+    bool hasNumber;
     Text? text;
     Localizer? subscribed;
     Action? onLanguageChanged;
@@ -27,13 +30,24 @@ public sealed class LocalizedText : Component
     }
 
     /// <summary>Arguments for the term's {0}-style placeholders, or null for the plain term.</summary>
-    public IReadOnlyList<object>? Args => args;
+    public IReadOnlyList<object>? Args => args ?? (hasNumber ? [number] : null);
 
     /// <summary>Switches the label to another term (with its arguments, if any) and refreshes it.</summary>
     public void SetTerm(string term, params object[] args)
     {
         this.term = term;
         this.args = args is { Length: > 0 } ? args : null;
+        hasNumber = false;
+        Refresh();
+    }
+
+    /// <summary>As <see cref="SetTerm(string, object[])"/> with one whole number, which a plain "{0}" shows without making a string.</summary>
+    public void SetTerm(string term, int arg)
+    {
+        this.term = term;
+        args = null;
+        number = arg;
+        hasNumber = true;
         Refresh();
     }
 
@@ -44,7 +58,34 @@ public sealed class LocalizedText : Component
         if (localizer == null || term == null) return;
         text ??= Node.GetComponent<Text>();
         if (text == null) return;
-        text.Value = args == null ? localizer.Term(term) : localizer.Format(term, args);
+        if (hasNumber) WriteWithNumber(localizer, text);
+        else text.Value = args == null ? localizer.Term(term) : localizer.Format(term, args);
+    }
+
+    void WriteWithNumber(Localizer localizer, Text into)
+    {
+        var pattern = localizer.Term(term!);
+        Span<char> buffer = stackalloc char[256];
+        int n = 0;
+        for (int i = 0; i < pattern.Length; i++)
+        {
+            char c = pattern[i];
+            if (c == '{' && i + 2 < pattern.Length && pattern[i + 1] == '0' && pattern[i + 2] == '}' && n + 11 <= buffer.Length)
+            {
+                number.TryFormat(buffer[n..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+                n += written;
+                i += 2;
+                continue;
+            }
+            // Anything else in braces (a format, another index, an escape) or a long term: the full formatter decides.
+            if (c is '{' or '}' || n == buffer.Length)
+            {
+                into.Value = localizer.Format(term!, number);
+                return;
+            }
+            buffer[n++] = c;
+        }
+        into.SetValue(buffer[..n]);
     }
 
     protected internal override void OnEnable()

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
@@ -43,6 +44,10 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     const int SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteCorrupt = 11, SqliteFull = 13, SqliteNotADatabase = 26;
 
     readonly object gate = new();
+    // PERF: records are written as UTF-8 into one reused buffer and compared there, so saving a record that did
+    // not change allocates nothing, and one that did only copies its bytes into the entry's own array.
+    readonly ArrayBufferWriter<byte> written = new(1024);
+    Utf8JsonWriter? writer;
     readonly IClock clock;
     readonly Dictionary<string, CachedValue> cache = new(StringComparer.Ordinal);
     // PERF: entries changed since the last commit; the list keeps its capacity, so saving allocates nothing.
@@ -144,7 +149,12 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             }
 
             T? value;
-            try { value = JsonSerializer.Deserialize<T>(JsonOf(entry)!, SaveJson.Options); }
+            try
+            {
+                value = entry.utf8 != null
+                    ? JsonSerializer.Deserialize<T>(entry.utf8.AsSpan(0, entry.utf8Length), SaveJson.Options)
+                    : JsonSerializer.Deserialize<T>(JsonOf(entry)!, SaveJson.Options);
+            }
             catch (Exception ex) when (SaveJson.IsDataError(ex))
             {
                 return Recover(key!, entry, defaultValue, ex.Message);
@@ -190,23 +200,69 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             SaveScalar(key, typeof(T), SavedScalar.From(value));
             return;
         }
-        string json;
-        try { json = JsonSerializer.Serialize(value, SaveJson.Options); }
-        catch (Exception ex) when (SaveJson.IsDataError(ex))
-        {
-            Fail($"Save store: the value for \"{key}\" cannot be written as JSON: {ex.Message}");
-            return;
-        }
         lock (gate)
         {
+            ReadOnlySpan<byte> json;
+            try { json = Serialize(value); }
+            catch (Exception ex) when (SaveJson.IsDataError(ex))
+            {
+                Fail($"Save store: the value for \"{key}\" cannot be written as JSON: {ex.Message}");
+                return;
+            }
             if (disposed) { Fail($"Save store: \"{key}\" was saved after the store was closed"); return; }
             var entry = Lookup(key) ?? NewEntry(key);
             // Owners save whole records after every change, often twice in a row; the store already holds this text.
-            if (!entry.hasScalar && entry.json == json) return;
-            SetJson(entry, json);
+            if (!entry.hasScalar && SameJson(entry, json)) return;
+            SetUtf8(entry, json);
             MarkDirty(entry);
             if (!inFrame) Flush(force: false);
         }
+    }
+
+    /// <summary>The value's JSON in the reused buffer, valid until the next call.</summary>
+    ReadOnlySpan<byte> Serialize<T>(T value)
+    {
+        written.ResetWrittenCount();
+        if (writer == null) writer = new Utf8JsonWriter(written, new JsonWriterOptions { Encoder = SaveJson.Options.Encoder, Indented = false });
+        else writer.Reset(written);
+        try
+        {
+            if (value is ISavedRecord record) record.WriteJson(writer);
+            else JsonSerializer.Serialize(writer, value, SaveJson.Options);
+            writer.Flush();
+        }
+        catch
+        {
+            // A half-written value leaves the writer mid-object; the next save starts from a fresh one.
+            writer = null;
+            throw;
+        }
+        return written.WrittenSpan;
+    }
+
+    static bool SameJson(CachedValue entry, ReadOnlySpan<byte> json)
+    {
+        if (entry.utf8 != null) return json.SequenceEqual(entry.utf8.AsSpan(0, entry.utf8Length));
+        if (entry.json == null) return false;
+        // Text read from the file is a string until it is first saved again.
+        int count = System.Text.Encoding.UTF8.GetByteCount(entry.json);
+        if (count != json.Length) return false;
+        var bytes = ArrayPool<byte>.Shared.Rent(count);
+        try { return json.SequenceEqual(bytes.AsSpan(0, System.Text.Encoding.UTF8.GetBytes(entry.json, bytes))); }
+        finally { ArrayPool<byte>.Shared.Return(bytes); }
+    }
+
+    static void SetUtf8(CachedValue entry, ReadOnlySpan<byte> json)
+    {
+        // The entry's array is reused while it is long enough: a record's text changes, its length seldom grows.
+        if (entry.utf8 == null || entry.utf8.Length < json.Length) entry.utf8 = new byte[Math.Max(json.Length, entry.utf8 == null ? 0 : entry.utf8.Length * 2)];
+        json.CopyTo(entry.utf8);
+        entry.utf8Length = json.Length;
+        entry.json = null;
+        entry.hasScalar = false;
+        entry.type = null;
+        entry.value = null;
+        entry.unreadable = false;
     }
 
     public bool HasKey(string key)
@@ -222,9 +278,11 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             var known = Lookup(key) ?? NewEntry(key);
             if (known.Present)
             {
-                if (known.hasScalar ? known.scalarType == type && known.scalar == scalar : SameText(known.json, type, scalar)) return;
+                if (known.hasScalar ? known.scalarType == type && known.scalar == scalar : SameText(JsonOf(known), type, scalar)) return;
             }
             known.json = null;
+            known.utf8 = null;
+            known.utf8Length = 0;
             known.hasScalar = true;
             known.scalarType = type;
             known.scalar = scalar;
@@ -246,6 +304,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     static string? JsonOf(CachedValue entry)
     {
         if (entry.json == null && entry.hasScalar) entry.json = SavedScalar.Text(entry.scalarType!, entry.scalar);
+        if (entry.json == null && entry.utf8 != null) return System.Text.Encoding.UTF8.GetString(entry.utf8, 0, entry.utf8Length);
         return entry.json;
     }
 
@@ -724,6 +783,8 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     static void SetJson(CachedValue entry, string? json)
     {
         entry.json = json;
+        entry.utf8 = null;
+        entry.utf8Length = 0;
         entry.hasScalar = false;
         entry.type = null;
         entry.value = null;
@@ -784,6 +845,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             Span<byte> text = stackalloc byte[SavedScalar.MaxLength];
             raw.sqlite3_bind_text(stmt, 2, text[..SavedScalar.Format(entry.scalarType!, entry.scalar, text)]);
         }
+        else if (entry.utf8 != null) raw.sqlite3_bind_text(stmt, 2, entry.utf8.AsSpan(0, entry.utf8Length));
         else if (entry.json != null) raw.sqlite3_bind_text(stmt, 2, entry.json);
         return Step(stmt);
     }
@@ -865,13 +927,15 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     sealed class CachedValue(string key)
     {
         public readonly string key = key;
-        public string? json;         // null: the key is absent, unless it holds a number saved as one
+        public string? json;         // null: the key is absent, unless it holds a number saved as one or UTF-8 text
+        public byte[]? utf8;         // the text as last saved, in UTF-8 (utf8Length bytes of it); json is then null
+        public int utf8Length;
         public bool hasScalar;       // saved as a whole number or flag: scalar holds it, json is made on demand
         public Type? scalarType;
         public long scalar;
         public byte[]? keyText;      // the key in UTF-8, for the prepared statements
         public bool dirty;           // changed since the last commit
-        public bool Present => json != null || hasScalar;
+        public bool Present => json != null || utf8 != null || hasScalar;
         public Type? type;           // the type of the last read, or null
         public object? value;        // that read's value when it is safe to hand out again
         public bool unreadable;      // the last read as <type> failed

@@ -35,8 +35,23 @@ public abstract class Collider : Component
     internal bool queued;
     // PERF: 1 << its node's layer, kept by the physics world so queries filter without reading the node.
     internal int layerBit;
+    // First of the trigger contacts this collider is part of, in its world's contact links (-1: none); kept on
+    // both sides, so a step rechecks only what moved.
+    internal int firstTouch = -1;
+    // On the physics world's list of colliders whose contacts the next step rechecks.
+    internal bool contactsQueued;
+    internal int touchMark;
 
-    public bool IsTrigger { get => isTrigger; set => isTrigger = value; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            physics?.RecheckContacts(this);
+        }
+    }
 
     /// <summary>Offset of the shape's centre in the node's local space.</summary>
     public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
@@ -92,6 +107,10 @@ public abstract class Collider : Component
         stamp = 0;
         inGrid = oversize = false;
         queued = false;
+        // The copy starts with no contacts of its own.
+        firstTouch = -1;
+        contactsQueued = false;
+        touchMark = 0;
     }
 
     internal static bool RayBox(Vector3 o, Vector3 d, float maxDistance, Bounds b, out float distance)

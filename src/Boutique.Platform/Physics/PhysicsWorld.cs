@@ -34,26 +34,56 @@ public sealed partial class PhysicsWorld
     readonly List<Component> receivers = new();
     // PERF: colliders whose node moved or whose shape changed since they were last synced; a sync walks these, not every collider.
     readonly List<Collider> pending = new();
-    static readonly Comparison<Collider> ByIndex = static (a, b) => a.index.CompareTo(b.index);
+    // PERF: colliders that moved, changed shape, body or trigger flag, or joined since the last step: only their
+    // contacts can have changed, so a step rechecks these instead of rebuilding every contact.
+    readonly List<Collider> recheck = new();
+    int touchToken;
+    int contactCount;
+    // PERF: every contact is two links, one in each collider's chain; freed links are reused, so the array grows
+    // only when more contacts stand at once than ever before.
+    Touch[] touches = new Touch[256];
+    int touchesUsed, freeTouch = -1;
 
-    // Contacts of the last step; swapped with the current set each step.
-    List<Contact> contacts = new(), nextContacts = new();
-    HashSet<long> contactKeys = new(), nextContactKeys = new();
+    struct Touch
+    {
+        public Collider Other;
+        public int Next, Prev, Twin;
+        // The collider owning this link is the contact's first side (its hooks hear of the contact first).
+        public bool First;
+    }
+
+    readonly List<Contact> exits = new(), enters = new();
     readonly List<Contact> events = new();
     readonly List<Contact> queuedExits = new();
     int nextId;
     bool bodiesDirty;
 
-    struct Contact
+    // One side of a contact is the first: the one with a body (the lower id when both have one).
+    struct Contact : IComparable<Contact>
     {
         public Collider A, B;
         public bool Enter;
+        // PERF: the pair's ids in one number; a step's events are ordered by it, with no comparison delegate.
+        public long Order;
+
+        public Contact(Collider a, Collider b, bool enter)
+        {
+            A = a;
+            B = b;
+            Enter = enter;
+            Order = ((long)a.id << 32) | (uint)b.id;
+        }
+
+        public readonly int CompareTo(Contact other) => Order.CompareTo(other.Order);
     }
 
     internal PhysicsWorld(World world) { this.world = world; }
 
     /// <summary>Colliders currently in the world (enabled, on active nodes).</summary>
     public int ColliderCount => colliders.Count;
+
+    /// <summary>Trigger contacts standing after the last step (and the changes since to colliders that left).</summary>
+    public int ContactCount => contactCount;
 
     internal void Register(Collider c)
     {
@@ -68,6 +98,7 @@ public sealed partial class PhysicsWorld
         c.layerBit = 1 << c.Node.Layer;
         c.Refresh();
         grid.Place(c);
+        RecheckContacts(c);
     }
 
     internal void Unregister(Collider c)
@@ -84,20 +115,20 @@ public sealed partial class PhysicsWorld
         c.index = -1;
         c.Node.colliderCount--;
 
-        // Its contacts end now; the exits are delivered at the next step, outside whatever hook disabled it.
-        int w = 0;
-        for (int r = 0; r < contacts.Count; r++)
+        if (c.contactsQueued)
         {
-            var k = contacts[r];
-            if (k.A == c || k.B == c)
-            {
-                contactKeys.Remove(Key(k.A, k.B));
-                k.Enter = false;
-                queuedExits.Add(k);
-            }
-            else contacts[w++] = k;
+            c.contactsQueued = false;
+            recheck.Remove(c);
         }
-        contacts.RemoveRange(w, contacts.Count - w);
+
+        // Its contacts end now; the exits are delivered at the next step, outside whatever hook disabled it.
+        while (c.firstTouch >= 0)
+        {
+            int t = c.firstTouch;
+            var other = touches[t].Other;
+            queuedExits.Add(touches[t].First ? new Contact(c, other, false) : new Contact(other, c, false));
+            EndContact(c, t);
+        }
     }
 
     /// <summary>Prepares the broadphase cells of an area that bodies will move through.</summary>
@@ -110,12 +141,6 @@ public sealed partial class PhysicsWorld
 
     internal void ParentsChanged() => parentsVersion++;
 
-    static long Key(Collider a, Collider b)
-    {
-        int lo = Math.Min(a.id, b.id), hi = Math.Max(a.id, b.id);
-        return ((long)lo << 32) | (uint)hi;
-    }
-
     /// <summary>Brings every moved collider's shape and grid cells up to date.</summary>
     void FindBody(Collider c)
     {
@@ -126,6 +151,7 @@ public sealed partial class PhysicsWorld
 
     void SetBody(Collider c, Rigidbody? b)
     {
+        if (c.body != b) RecheckContacts(c);
         c.body = b;
         bodied[c.index] = b != null;
     }
@@ -167,8 +193,7 @@ public sealed partial class PhysicsWorld
             if (c.physics == this && c.NeedsRefresh) pending[w++] = c;
         }
         pending.RemoveRange(w, pending.Count - w);
-        // In the order of the collider list, so the grid's cells fill as a walk over every collider would fill them.
-        if (pending.Count > 1) pending.Sort(ByIndex);
+        // Any order will do: no query's answer depends on the order colliders sit in the grid's cells.
         for (int i = 0; i < pending.Count; i++)
         {
             var c = pending[i];
@@ -176,6 +201,7 @@ public sealed partial class PhysicsWorld
             if (c.bodyVersion != parentsVersion) FindBody(c);
             c.Refresh();
             grid.Place(c);
+            RecheckContacts(c);
         }
         pending.Clear();
     }
@@ -193,48 +219,45 @@ public sealed partial class PhysicsWorld
             if (!c.NeedsRefresh) continue;
             c.Refresh();
             grid.Place(c);
+            RecheckContacts(c);
         }
     }
 
-    /// <summary>Recomputes trigger contacts and delivers enters and exits; runs after each fixed step.</summary>
+    internal void RecheckContacts(Collider c)
+    {
+        if (c.contactsQueued || c.physics != this) return;
+        c.contactsQueued = true;
+        recheck.Add(c);
+    }
+
+    /// <summary>Brings trigger contacts up to date and delivers enters and exits; runs after each fixed step.</summary>
+    /// <remarks>A step's exits come before its enters; those of colliders that left come first, in the order they
+    /// left, and the rest are ordered by the ids of the pair, so the order never depends on what moved first.</remarks>
     internal void Step(float fixedDeltaTime)
     {
         SyncTransforms();
 
-        nextContacts.Clear();
-        nextContactKeys.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        exits.Clear();
+        enters.Clear();
+        for (int i = 0; i < recheck.Count; i++)
         {
-            if (!bodied[i]) continue;
-            var a = colliders[i];
-            candidates.Clear();
-            grid.Query(a.bounds.Min, a.bounds.Max, candidates);
-            for (int j = 0; j < candidates.Count; j++)
-            {
-                var b = candidates[j];
-                if (b == a || (!a.IsTrigger && !b.IsTrigger) || b.body == a.body) continue;
-                // Pairs of two bodies are found from both sides; keep one.
-                if (b.body != null && b.id < a.id) continue;
-                if (!a.Overlaps(b)) continue;
-                nextContactKeys.Add(Key(a, b));
-                nextContacts.Add(new Contact { A = a, B = b });
-            }
+            var c = recheck[i];
+            c.contactsQueued = false;
+            UpdateContacts(c);
         }
+        recheck.Clear();
+        if (exits.Count > 1) exits.Sort();
+        if (enters.Count > 1) enters.Sort();
 
         events.Clear();
-        for (int i = 0; i < queuedExits.Count; i++) events.Add(queuedExits[i]);
+        events.AddRange(queuedExits);
         queuedExits.Clear();
-        for (int i = 0; i < contacts.Count; i++)
-            if (!nextContactKeys.Contains(Key(contacts[i].A, contacts[i].B)))
-                events.Add(new Contact { A = contacts[i].A, B = contacts[i].B, Enter = false });
-        for (int i = 0; i < nextContacts.Count; i++)
-            if (!contactKeys.Contains(Key(nextContacts[i].A, nextContacts[i].B)))
-                events.Add(new Contact { A = nextContacts[i].A, B = nextContacts[i].B, Enter = true });
+        events.AddRange(exits);
+        events.AddRange(enters);
+        exits.Clear();
+        enters.Clear();
 
-        (contacts, nextContacts) = (nextContacts, contacts);
-        (contactKeys, nextContactKeys) = (nextContactKeys, contactKeys);
-
-        // Hooks may enable, disable or move colliders; the sets above are settled before any runs.
+        // Hooks may enable, disable or move colliders; the contacts above are settled before any runs.
         for (int i = 0; i < events.Count; i++)
         {
             // A collider that leaves during an earlier hook still gets this enter; its exit follows next step.
@@ -243,6 +266,96 @@ public sealed partial class PhysicsWorld
             Deliver(e.B, e.A, e.Enter);
         }
         events.Clear();
+    }
+
+    /// <summary>Rechecks the contacts of one collider that changed: those that ended, and new ones around it.</summary>
+    void UpdateContacts(Collider a)
+    {
+        int token = ++touchToken;
+        for (int t = a.firstTouch; t >= 0;)
+        {
+            int next = touches[t].Next;
+            var other = touches[t].Other;
+            if (Touching(a, other, out bool first))
+            {
+                // Still touching; a body that came or went may have turned which side is first.
+                touches[t].First = first;
+                touches[touches[t].Twin].First = !first;
+                other.touchMark = token;
+            }
+            else
+            {
+                exits.Add(touches[t].First ? new Contact(a, other, false) : new Contact(other, a, false));
+                EndContact(a, t);
+            }
+            t = next;
+        }
+
+        candidates.Clear();
+        grid.Query(a.bounds.Min, a.bounds.Max, candidates);
+        for (int j = 0; j < candidates.Count; j++)
+        {
+            var b = candidates[j];
+            if (b == a || b.touchMark == token || !Touching(a, b, out bool first)) continue;
+            int ta = NewTouch(), tb = NewTouch();
+            Link(a, ta, b, tb, first);
+            Link(b, tb, a, ta, !first);
+            contactCount++;
+            enters.Add(first ? new Contact(a, b, true) : new Contact(b, a, true));
+        }
+    }
+
+    /// <summary>The trigger rule: at least one trigger, at least one body, not both on the same body, and overlapping.</summary>
+    static bool Touching(Collider a, Collider b, out bool aFirst)
+    {
+        aFirst = false;
+        if (!a.IsTrigger && !b.IsTrigger) return false;
+        if (a.body == null)
+        {
+            if (b.body == null) return false;
+        }
+        else if (b.body == null || (b.body != a.body && a.id < b.id)) aFirst = true;
+        else if (b.body == a.body) return false;
+        // The first side tests the overlap, as the shapes' tests may differ on a pair that just touches.
+        return aFirst ? a.Overlaps(b) : b.Overlaps(a);
+    }
+
+    int NewTouch()
+    {
+        if (freeTouch >= 0)
+        {
+            int t = freeTouch;
+            freeTouch = touches[t].Next;
+            return t;
+        }
+        if (touchesUsed == touches.Length) Array.Resize(ref touches, touches.Length * 2);
+        return touchesUsed++;
+    }
+
+    void Link(Collider owner, int t, Collider other, int twin, bool first)
+    {
+        touches[t] = new Touch { Other = other, Twin = twin, First = first, Prev = -1, Next = owner.firstTouch };
+        if (owner.firstTouch >= 0) touches[owner.firstTouch].Prev = t;
+        owner.firstTouch = t;
+    }
+
+    void Unlink(Collider owner, int t)
+    {
+        ref var link = ref touches[t];
+        if (link.Prev >= 0) touches[link.Prev].Next = link.Next;
+        else owner.firstTouch = link.Next;
+        if (link.Next >= 0) touches[link.Next].Prev = link.Prev;
+        link = new Touch { Next = freeTouch };
+        freeTouch = t;
+    }
+
+    // Ends the contact of link t of a: both of its links go.
+    void EndContact(Collider a, int t)
+    {
+        var other = touches[t].Other;
+        Unlink(other, touches[t].Twin);
+        Unlink(a, t);
+        contactCount--;
     }
 
     void Deliver(Collider self, Collider other, bool enter)

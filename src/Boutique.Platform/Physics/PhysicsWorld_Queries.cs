@@ -9,7 +9,8 @@ public sealed partial class PhysicsWorld
     static bool OnMask(Collider c, int mask) => (mask & c.layerBit) != 0;
 
     /// <summary>Colliders (solid and triggers) touching the sphere, on the layers of the mask, written into
-    /// <paramref name="results"/> in the order they joined the world. Returns the count, at most the buffer's length.</summary>
+    /// <paramref name="results"/> in the order they joined the world. Returns the count, at most the buffer's length:
+    /// when more touch, the ones that joined first.</summary>
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = DefaultLayers, bool includeTriggers = true)
     {
         ArgumentNullException.ThrowIfNull(results);
@@ -18,13 +19,12 @@ public sealed partial class PhysicsWorld
         var r = new Vector3(radius);
         grid.Query(center - r, center + r, candidates, layerMask);
         int n = 0;
-        for (int i = 0; i < candidates.Count && n < results.Length; i++)
+        for (int i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
             if (!OnMask(c, layerMask) || (!includeTriggers && c.IsTrigger) || !c.OverlapsSphere(center, radius)) continue;
-            results[n++] = c;
+            AddById(results, ref n, c);
         }
-        SortById(results, n);
         return n;
     }
 
@@ -37,13 +37,12 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
         grid.Query(box.Min, box.Max, candidates, layerMask);
         int n = 0;
-        for (int i = 0; i < candidates.Count && n < results.Length; i++)
+        for (int i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
             if (!OnMask(c, layerMask) || (!includeTriggers && c.IsTrigger) || !c.OverlapsBox(box)) continue;
-            results[n++] = c;
+            AddById(results, ref n, c);
         }
-        SortById(results, n);
         return n;
     }
 
@@ -60,9 +59,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    static void SortById(Collider[] a, int n)
+    // Keeps the buffer in id order and, once full, the lowest ids: the answer never depends on the grid's cell order.
+    static void AddById(Collider[] a, ref int n, Collider c)
     {
-        for (int i = 1; i < n; i++)
+        int j;
+        if (n < a.Length) j = n++;
+        else if (n > 0 && c.id < a[n - 1].id) j = n - 1;
+        else return;
+        while (j > 0 && a[j - 1].id > c.id) { a[j] = a[j - 1]; j--; }
+        a[j] = c;
+    }
+
+    static void SortById(List<Collider> a)
+    {
+        for (int i = 1; i < a.Count; i++)
         {
             var c = a[i];
             int j = i - 1;
@@ -123,6 +133,8 @@ public sealed partial class PhysicsWorld
             var b = obstacles[i].bounds;
             if (obstacles[i].Node.IsDescendantOf(body) || b.Max.Y <= feet || b.Min.Y >= head) obstacles.RemoveAt(i);
         }
+        // Pushed out of in a fixed order, so where the body ends up does not hang on the grid's cell order.
+        SortById(obstacles);
 
         var p = new Vector2(start.X, start.Z);
         if (obstacles.Count > 0)

@@ -30,7 +30,10 @@ internal sealed class HookList
     public void End()
     {
         if (--walking > 0 || !holes) return;
-        items.RemoveAll(static c => c == null);
+        int w = 0;
+        for (int r = 0; r < items.Count; r++)
+            if (items[r] != null) items[w++] = items[r];
+        items.RemoveRange(w, items.Count - w);
         holes = false;
     }
 }

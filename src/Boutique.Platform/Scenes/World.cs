@@ -149,7 +149,7 @@ public sealed class World
             fixedAccumulator -= fdt;
             Time.DeltaTime = fdt;
             Time.FixedTime += fdt;
-            Run(fixedUpdaters, static c => c.FixedUpdate());
+            Run(fixedUpdaters, Hook.FixedUpdate);
             long physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
             try { Physics.Step(fdt); } catch (Exception ex) { ReportException(ex, null); }
             PhysicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart;
@@ -159,12 +159,12 @@ public sealed class World
         Time.TimeSinceStart += dt;
 
         RunStarts();
-        Run(updaters, static c => c.Update());
-        if (IsViewed) Run(drawUpdaters, static c => c.Update());
+        Run(updaters, Hook.Update);
+        if (IsViewed) Run(drawUpdaters, Hook.Update);
         Sequences.Update();
         try { Tweens.Update(dt, udt); } catch (Exception ex) { ReportException(ex, null); }
-        Run(lateUpdaters, static c => c.LateUpdate());
-        if (IsViewed) Run(drawLateUpdaters, static c => c.LateUpdate());
+        Run(lateUpdaters, Hook.LateUpdate);
+        if (IsViewed) Run(drawLateUpdaters, Hook.LateUpdate);
         // Sound runs on real time: it plays on while the game is paused.
         try { Audio.Update(udt); } catch (Exception ex) { ReportException(ex, null); }
         FlushDestroyQueue();
@@ -191,10 +191,19 @@ public sealed class World
             try { c.Start(); } catch (Exception ex) { ReportException(ex, c); }
         }
         // Components disabled before they started leave too: enabling them again lists them again.
-        pendingStart.RemoveAll(static c => c.started || c.destroyed || !c.enabledCalled);
+        int w = 0;
+        for (int r = 0; r < pendingStart.Count; r++)
+        {
+            var c = pendingStart[r];
+            if (!(c.started || c.destroyed || !c.enabledCalled)) pendingStart[w++] = c;
+        }
+        pendingStart.RemoveRange(w, pendingStart.Count - w);
     }
 
-    void Run(HookList list, Action<Component> hook)
+    enum Hook { Update, FixedUpdate, LateUpdate }
+
+    // PERF: the hook is picked by a switch, not a delegate: one direct virtual call per component.
+    void Run(HookList list, Hook hook)
     {
         list.Begin();
         int n = list.Count;
@@ -202,7 +211,16 @@ public sealed class World
         {
             var c = list[i];
             if (c == null || !c.started || !c.IsActiveAndEnabled) continue;
-            try { hook(c); } catch (Exception ex) { ReportException(ex, c); }
+            try
+            {
+                switch (hook)
+                {
+                    case Hook.Update: c.Update(); break;
+                    case Hook.FixedUpdate: c.FixedUpdate(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception ex) { ReportException(ex, c); }
         }
         list.End();
     }

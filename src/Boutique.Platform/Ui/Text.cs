@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Platform.Scenes;
 
 namespace Boutique.Platform.Ui;
 
@@ -8,7 +9,10 @@ public sealed class Text : Graphic
     // Declared before the measurer property: static initialisers run in this order.
     static readonly Func<string, float, float> DefaultMeasurer = EstimateWidth;
 
-    string text = "";
+    // The value is either a string, or (after SetValue) characters in a buffer that become a string only when read.
+    string? text = "";
+    char[]? chars;
+    int charCount;
     float measuredFor = -1f;
     int measuredVersion = -1;
     Func<string, float, float>? measuredWith;
@@ -22,14 +26,44 @@ public sealed class Text : Graphic
 
     public string Value
     {
-        get => text;
+        get => text ??= new string(chars!, 0, charCount);
         set
         {
             value ??= "";
-            if (value == text) return;
+            if (text == null ? value.AsSpan().SequenceEqual(chars.AsSpan(0, charCount)) : value == text)
+            {
+                text = value;
+                return;
+            }
             text = value;
             Version++;
         }
+    }
+
+    /// <summary>The value's characters, without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => text != null ? text.AsSpan() : chars.AsSpan(0, charCount);
+
+    /// <summary>
+    /// Sets the value from characters, copied into a buffer the text keeps: a value that changes every few frames (a
+    /// balance, a price) allocates nothing unless it outgrows the buffer, and a string is made only if someone reads it.
+    /// </summary>
+    public void SetValue(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Chars)) return;
+        if (chars == null || chars.Length < value.Length) chars = new char[Math.Max(16, value.Length)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        text = null;
+        Version++;
+    }
+
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        // The copy must not write into its original's buffer.
+        text ??= new string(chars!, 0, charCount);
+        chars = null;
+        charCount = 0;
     }
 
     /// <summary>Bumped when the text changes, so the renderer lays it out again only then.</summary>
@@ -69,7 +103,7 @@ public sealed class Text : Graphic
             var measurer = WidthMeasurer ?? DefaultMeasurer;
             if (measuredVersion != Version || measuredFor != FontSize || measuredWith != measurer)
             {
-                measuredWidth = measurer(text, FontSize);
+                measuredWidth = measurer(Value, FontSize);
                 measuredVersion = Version;
                 measuredFor = FontSize;
                 measuredWith = measurer;

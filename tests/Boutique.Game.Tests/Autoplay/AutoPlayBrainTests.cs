@@ -53,11 +53,15 @@ public class AutoPlayBrainTests
     [InlineData(2000, "1200d", 1500, AutoPlayTask.Buy, 2)]
     [InlineData(2000, "1200d", 1500, AutoPlayTask.Hire, 3)]
     [InlineData(2000, "1200", 1500, AutoPlayTask.Buy, 3)]
+    // A shop on offer is saved for unless the waiter costs less than half of it.
+    [InlineData(9500, "15000s", 9000, AutoPlayTask.Stock, 3)]
+    [InlineData(9500, "15000s", 4000, AutoPlayTask.Hire, 3)]
     public void HiresAWaiterItCanPayWhenNothingCheaperIsOffered(int gold, string offers, int price, AutoPlayTask task, int counters = 1)
     {
-        var shop = Shop(gold, waiting: "2", offers: offers.TrimEnd('d'));
+        var shop = Shop(gold, waiting: "2", offers: offers.TrimEnd('d', 's'));
         shop.OpenCounters = counters;
         if (offers.EndsWith('d')) shop.Offers[0] = shop.Offers[0] with { Decoration = true };
+        if (offers.EndsWith('s')) shop.Offers[0] = shop.Offers[0] with { Shop = true };
         shop.Hires.Add(new ShopSnapshot.Hire { Cost = price, Position = new Vector3(8, 0, -3), Id = 1 });
         var goal = new AutoPlayBrain().Decide(shop, 0f, arrived: false);
         Assert.Equal(task, goal.Task);

@@ -89,4 +89,29 @@ public class LineOverflowTests
         for (int i = 1; i < line.Count; i++)
             Assert.True(Flat(line[i].Node.Position, shop.Queue.SlotPosition(i - 1)) < 0.2f, $"Customer {i} should have moved up one place.");
     }
+
+    [Fact]
+    public void CustomersWalkingToTheLineEachAimAtASlotOfTheirOwnInTheOrderTheySetOff()
+    {
+        using var game = new GameHarness();
+        var shop = CustomerShop.Load(game, new CustomerShop { CounterPoints = new[] { 5 }, FittingRooms = new[] { BuildingStates.NeedGold } });
+        game.RunFrames(1);
+        var five = new List<Customer>();
+        for (int i = 0; i < 5; i++) five.Add(shop.SendLoneFemale());
+        Assert.True(game.RunUntil(() => five.All(c => c.CustomerStates == CustomerStates.WaitingClothing), 20));
+        CustomerShop.HandOver(five[0]);
+        CustomerShop.HandOver(five[1]);
+        Assert.True(game.RunUntil(() => five.Take(2).All(c => c.CustomerStates == CustomerStates.FittingRoomQueuing), 20));
+
+        // Three set off in the same moment: the slots behind the two in line, one each, not all the first of them.
+        foreach (var c in five.Skip(2)) CustomerShop.HandOver(c);
+        for (int j = 0; j < 3; j++) Assert.Equal(shop.Queue.SlotPosition(2 + j), five[2 + j].Agent!.Destination);
+        Assert.True(game.RunUntil(() => five.All(c => c.CustomerStates == CustomerStates.FittingRoomQueuing), 20));
+        Assert.Equal(5, shop.Queue.QueuingCustomers.Count);
+        var standing = shop.Queue.QueuingCustomers.Select(c => c.Node.Position).ToList();
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.True(Flat(standing[i], shop.Queue.SlotPosition(i)) < 0.2f, $"Customer {i} should stand in slot {i}.");
+        }
+    }
 }

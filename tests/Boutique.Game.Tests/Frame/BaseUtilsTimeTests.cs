@@ -11,7 +11,15 @@ public class BaseUtilsTimeTests
     [InlineData(605, "10:05")]
     [InlineData(600, "10:00")]
     [InlineData(6000, "100:00")]
-    public void CountdownShowsMinutesAndSeconds(long seconds, string expected) => Assert.Equal(expected, BaseUtils.GetTime(seconds));
+    [InlineData(-61, "0-1:0-1")]
+    [InlineData(long.MaxValue, "153722867280912930:07")]
+    public void CountdownShowsMinutesAndSeconds(long seconds, string expected)
+    {
+        Assert.Equal(expected, BaseUtils.GetTime(seconds));
+        // The in-place form the countdown labels use writes the very same text.
+        Span<char> text = stackalloc char[48];
+        Assert.Equal(expected, new string(text[..BaseUtils.WriteTime(seconds, text)]));
+    }
 
     [Theory]
     [InlineData(86399, "23h")]

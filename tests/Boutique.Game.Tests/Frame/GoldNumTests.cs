@@ -27,6 +27,13 @@ public class GoldNumTests
     {
         Assert.Equal(expected, new GoldNum(amount.ToString(CultureInfo.InvariantCulture)).GoldCountText);
         Assert.Equal(expected, GoldNum.TextOf(amount));
+        Assert.Equal(expected, Written(amount));
+    }
+
+    static string Written(int amount)
+    {
+        Span<char> text = stackalloc char[GoldNum.MaxTextLength];
+        return new string(text[..GoldNum.WriteText(amount, text)]);
     }
 
     [Fact]
@@ -37,6 +44,7 @@ public class GoldNumTests
         {
             int amount = i < 3000 ? i - 1000 : random.Next(int.MinValue, int.MaxValue) >> random.Next(0, 31);
             Assert.Equal(new GoldNum(amount.ToString(CultureInfo.InvariantCulture)).GoldCountText, GoldNum.TextOf(amount));
+            Assert.Equal(GoldNum.TextOf(amount), Written(amount));
         }
         Assert.Same(GoldNum.TextOf(420), GoldNum.TextOf(420));
     }

@@ -1,4 +1,5 @@
 using Boutique.Game.Autoplay;
+using Boutique.Game.Customers;
 using Boutique.Game.Frame;
 using Boutique.Game.Tests.Buildings;
 using Boutique.Game.Tests.Harness;
@@ -134,9 +135,15 @@ public class SeveralWorldsTests
         Assert.Equal(1, RunStats.For(a.World)!.BuildingsBought);
         Assert.Equal(0, RunStats.For(b.World)!.BuildingsBought);
         Assert.Equal(0, a.World.ExceptionCount + b.World.ExceptionCount);
-        // Objects a world's pool hands out live in that world.
         foreach (var (w, other) in new[] { (a.World, b.World), (b.World, a.World) })
+        {
+            // Objects a world's pool hands out live in that world.
             foreach (var name in ObjectPool.In(w).Names)
                 Assert.All(ObjectPool.In(w).Objects(name), n => Assert.NotSame(other, n.World));
+            // A shop without a manager of its own is served by its world's first one, never the other world's.
+            World.Current = w;
+            Assert.Same(w, FittingRoomManager.For(null)!.LiveWorld);
+            Assert.Same(w, RestAreaManager.For(null)!.LiveWorld);
+        }
     }
 }

@@ -1,4 +1,3 @@
-using Boutique.Game.Autoplay;
 using Boutique.Game.Content;
 using Boutique.Game.Frame;
 using Boutique.Game.Tests.Harness;
@@ -54,25 +53,15 @@ public class SteadyFrameTests
         using var game = new GameHarness(seed);
         game.LoadGame();
         game.RunSeconds(120f);
-        var pools = new Dictionary<string, int>(StringComparer.Ordinal);
-        int Pooled()
-        {
-            RunStats.PoolSizes(pools);
-            int sum = 0;
-            foreach (var p in pools) sum += p.Value;
-            return sum;
-        }
-
-        int pooled = Pooled(), quietFramesAllocating = 0;
+        int quietFramesAllocating = 0;
         long quietBytes = 0;
         for (int f = 0; f < 60 * 60; f++)
         {
+            long made = PoolGrowth.Made;
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.RunFrames(1);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            int now = Pooled();
-            if (bytes > 0 && now == pooled) { quietFramesAllocating++; quietBytes += bytes; }
-            pooled = now;
+            if (bytes > 0 && PoolGrowth.Made == made) { quietFramesAllocating++; quietBytes += bytes; }
         }
         Assert.True(quietFramesAllocating == 0, $"{quietFramesAllocating} frames in which no pool grew allocated {quietBytes} bytes");
         Assert.True(game.World.ExceptionCount == 0, game.World.FirstException?.ToString());

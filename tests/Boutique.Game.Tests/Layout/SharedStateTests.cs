@@ -8,7 +8,7 @@ namespace Boutique.Game.Tests.Layout;
 /// <summary>
 /// Several worlds run in one process (seeds side by side), so state a world changes must belong to that world.
 /// This lists every static field of the engine and the game that can change after start-up: a field that may be
-/// assigned, or a read-only list, dictionary or buffer of scene objects. Per-thread fields are fine. What stays
+/// assigned, or a read-only list, dictionary or buffer of scene objects or points. Per-thread fields are fine. What stays
 /// process-wide on purpose is named below with its reason; anything else belongs in a <see cref="WorldLocal{T}"/>.
 /// </summary>
 public class SharedStateTests
@@ -23,6 +23,7 @@ public class SharedStateTests
         ["Boutique.Platform.Device.Log.<ToConsole>k__BackingField"] = "the process's terminal",
         ["Boutique.Platform.Device.Log.<Verbose>k__BackingField"] = "the process's terminal",
         ["Boutique.Platform.Device.Network.<Probe>k__BackingField"] = "the machine's network, set by the host or a test",
+        ["Boutique.Platform.Device.Network.deviceAnswer"] = "the machine's network as last asked, one word written atomically",
         ["Boutique.Platform.Ui.Text.<WidthMeasurer>k__BackingField"] = "the process's font, set once by the window",
         ["Boutique.Platform.Rendering.CameraView.activationCounter"] = "an interlocked stamp that only orders activations",
         ["Boutique.Platform.Scenes.World.localSlots"] = "the interlocked count of per-world slots",
@@ -37,7 +38,11 @@ public class SharedStateTests
         if (f.IsLiteral || f.IsDefined(typeof(ThreadStaticAttribute))) return false;
         if (!f.IsInitOnly) return true;
         var t = f.FieldType;
-        if (t.IsArray) return typeof(Component).IsAssignableFrom(t.GetElementType()) || typeof(Node).IsAssignableFrom(t.GetElementType());
+        // Arrays of scene objects or of geometry (points, matrices) are scratch buffers; arrays of names, numbers,
+        // materials and tuples are authored tables.
+        if (t.IsArray && t.GetElementType() is { } e)
+            return typeof(Component).IsAssignableFrom(e) || typeof(Node).IsAssignableFrom(e)
+                || (e.IsValueType && !e.IsPrimitive && !e.IsEnum && !(e.IsGenericType && e.FullName!.StartsWith("System.ValueTuple", StringComparison.Ordinal)));
         return t.IsGenericType && Collections.Contains(t.GetGenericTypeDefinition());
     }
 

@@ -183,7 +183,14 @@ public class HiringTests : IDisposable
         Assert.Equal(covered ? ColorW.White : ColorW.Red, price.Color);
         var hire = row.FindRequired("Hire/Upgrade").GetComponent<Button>()!;
         Assert.Equal(covered, hire.IsInteractable);
-        if (!covered) return;
+        if (!covered)
+        {
+            // Coins landing while the dialog is up bring the row up to date: one more gold, and it can be hired.
+            GameManager.Instance!.AddGoldCoinNum(1);
+            Assert.Equal(ColorW.White, price.Color);
+            Assert.True(hire.IsInteractable, "The balance rose to the price while the dialog was open.");
+            return;
+        }
 
         hire.OnClick.Invoke();
         Assert.Equal(0, GameManager.Instance!.GoldCoinNum);
@@ -223,4 +230,23 @@ public class HiringTests : IDisposable
     }
 
     static List<int> StaffPrices() => Boutique.Game.Content.StaffBuilder.DeskList(1).ConvertAll(d => d.recruitmentCost);
+
+    [Fact]
+    public void TheBuiltInPlayerSeesAWaiterForHireOnlyWhileTheShopHasFewerWaitersThanOpenCounters()
+    {
+        var hirer = new Boutique.Game.Autoplay.StaffHirer();
+        hirer.FindDesks(scene.Root);
+        int ShopOneOffers()
+        {
+            var view = new Boutique.Game.Autoplay.ShopSnapshot();
+            hirer.Look(view);
+            return view.Hires.Count(h => hirer.Desks[h.Id - 1] == scene.Desk);
+        }
+        // Two counters are open in this shop.
+        Assert.Equal(1, ShopOneOffers());
+        scene.Hire(0);
+        Assert.Equal(1, ShopOneOffers());
+        scene.Hire(1);
+        Assert.Equal(0, ShopOneOffers());
+    }
 }

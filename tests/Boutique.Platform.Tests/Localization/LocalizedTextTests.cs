@@ -68,6 +68,31 @@ public class LocalizedTextTests
         Assert.Equal("已领取", text.Value);
     }
 
+    [Theory]
+    [InlineData("Close in {0} s", 7)]
+    [InlineData("{0}", -12)]
+    [InlineData("{0} of {0}", 2147483647)]
+    [InlineData("no number", 3)]
+    [InlineData("{0:D3} left", 5)]      // a format: the full formatter
+    [InlineData("{{0}} is {0}", 9)]     // an escaped brace: the full formatter
+    public void AWholeNumberShowsAsTheFormatterWouldAndACountdownAllocatesNothing(string pattern, int number)
+    {
+        var (world, localizer) = WorldWithTerms();
+        localizer.SetTerm("Count", pattern, pattern, pattern);
+        var (_, text, label) = Label(world, "Received");
+
+        label.SetTerm("Count", number);
+        Assert.Equal(localizer.Format("Count", number), text.Value);
+        Assert.Equal([number], label.Args!);
+
+        if (pattern != "Close in {0} s") return;
+        label.SetTerm("Count", 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int s = 60; s > 0; s--) label.SetTerm("Count", s);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Close in 1 s", text.Value);
+    }
+
     [Fact]
     public void HidingAndShowingAPooledLabelAllocatesNothing()
     {

@@ -263,6 +263,53 @@ public class SqliteSaveStoreTests : IDisposable
         Assert.Equal(200_000_000_000L, reopened.Load("Carnival", 0L));
     }
 
+    sealed class Counter : ISavedRecord
+    {
+        public int id;
+        public string title = "";
+        public void WriteJson(System.Text.Json.Utf8JsonWriter w)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("id", id);
+            w.WriteString("title", title);
+            w.WriteEndObject();
+        }
+    }
+
+    [Fact]
+    public void SavingARecordThatWritesItselfAllocatesNothingAndReadsBack()
+    {
+        // A shop's record is saved at every payment step, changed or not.
+        using (var store = new SqliteSaveStore(path))
+        {
+            var record = new Counter { id = 100, title = "衬衫" };
+            store.Save("Shop1", record);
+            store.EndFrame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 101; i <= 999; i++)
+            {
+                store.BeginFrame();
+                record.id = i;
+                store.Save("Shop1", record);
+                store.Save("Shop1", record);
+                store.EndFrame();
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(allocated == 0, $"saving a record 1800 times allocated {allocated} bytes");
+            Assert.Equal(999, store.Load("Shop1", new Counter()).id);
+            // A longer text takes a larger buffer once and reads back whole.
+            record.title = new string('x', 5000);
+            store.Save("Shop1", record);
+            Assert.Equal(5000, store.Load("Shop1", new Counter()).title.Length);
+        }
+
+        using var reopened = new SqliteSaveStore(path);
+        var read = reopened.Load("Shop1", new Counter());
+        Assert.Equal(999, read.id);
+        Assert.Equal(5000, read.title.Length);
+        Assert.False(reopened.HasKey("Shop2"));
+    }
+
     [Theory]
     [InlineData("int", "-2147483648")]
     [InlineData("long", "9223372036854775807")]

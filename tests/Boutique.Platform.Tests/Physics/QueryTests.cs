@@ -114,6 +114,35 @@ public class QueryTests
         Assert.Equal(1f, ball.WorldRadius, 3);
     }
 
+    [Fact]
+    public void AFullBufferKeepsTheFirstToJoinWhereverTheyStand()
+    {
+        // A crowd moving about, so the grid's cells hold them in every order.
+        var s = new PhysicsScene();
+        var rng = new Random(7);
+        var crowd = new List<Node>();
+        for (int i = 0; i < 40; i++)
+            crowd.Add(s.Sphere("s" + i, new Vector3((float)rng.NextDouble() * 6, 0, (float)rng.NextDouble() * 6), 0.3f, PhysicsScene.Customer).Node);
+        var small = new Collider[3];
+        var big = new Collider[64];
+        for (int round = 0; round < 100; round++)
+        {
+            var n = crowd[rng.Next(crowd.Count)];
+            n.Position = rng.Next(4) == 0
+                ? new Vector3((float)rng.NextDouble() * 6, 0, (float)rng.NextDouble() * 6)
+                : n.Position + new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f);
+            var center = new Vector3((float)rng.NextDouble() * 6, 0, (float)rng.NextDouble() * 6);
+            float radius = 0.5f + (float)rng.NextDouble() * 1.5f;
+            var all = Names(big, s.World.Physics.OverlapSphere(center, radius, big));
+            Assert.Equal(all.Take(small.Length), Names(small, s.World.Physics.OverlapSphere(center, radius, small)));
+            var box = new Vector3(radius);
+            all = Names(big, s.World.Physics.OverlapBox(center, box, big));
+            Assert.Equal(all.Take(small.Length), Names(small, s.World.Physics.OverlapBox(center, box, small)));
+        }
+        // Names follow the order the crowd joined the world.
+        Assert.Equal(new[] { "s0", "s1" }, Names(big, s.World.Physics.OverlapSphere(Vector3.Zero, 100f, big)).Take(2));
+    }
+
     sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
