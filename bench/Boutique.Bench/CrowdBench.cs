@@ -6,7 +6,8 @@ namespace Boutique.Bench;
 /// <summary>
 /// The customer bench's shop at a given number of live customers, to show whether a customer costs the same in
 /// a small crowd as in a big one: logic per frame and per customer, and the trigger contacts customers are in.
-/// The shop stays the same at every size, so a big crowd fills the fitting-room line and waits behind it.
+/// The shop stays the same at every size, so a big crowd fills the fitting-room line and waits behind it. Headless:
+/// the world is not viewed, as in a run without a window.
 /// </summary>
 public static class CrowdBench
 {
@@ -16,6 +17,8 @@ public static class CrowdBench
     public static int Row(int population, int warmup, int frames, int seed)
     {
         var bench = new CustomerBench(seed, population);
+        // Logic as a headless run has it: nothing drawn, so no bone poses, no particles, no panels turned to a camera.
+        bench.World.IsViewed = false;
         // Unless told: everyone in (one customer every four frames) and two minutes for the line to fill and settle.
         if (warmup <= 0) warmup = 4 * population + 7200;
         var clock = Stopwatch.StartNew();
@@ -33,9 +36,8 @@ public static class CrowdBench
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            bench.Step();
-            sw.Stop();
+            sw.Reset();
+            bench.Step(sw);
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             ms += sw.Elapsed.TotalMilliseconds;
             live += bench.Live;

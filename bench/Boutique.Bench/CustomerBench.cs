@@ -180,7 +180,10 @@ public sealed class CustomerBench
     }
 
     /// <summary>Steps one frame of game logic, keeping the population and serving one waiting customer every few frames.</summary>
-    public void Step()
+    public void Step() => Step(null);
+
+    /// <summary>As <see cref="Step()"/>; <paramref name="logic"/>, when given, times the world's frame alone, without the bench's own keeping.</summary>
+    public void Step(Stopwatch? logic)
     {
         frame++;
         Live = 0;
@@ -211,7 +214,9 @@ public sealed class CustomerBench
         int phase = frame % 300;
         if (phase == 0) player.Node.Position = deskSpot;
         else if (phase == 60) { player.Node.Position = new Vector3(0, 0, -2); paid++; }
+        logic?.Start();
         world.Step(1f / 60f);
+        logic?.Stop();
     }
 
     /// <summary>Trigger contacts the live customers are in now, summed over them (two customers touching count twice).</summary>

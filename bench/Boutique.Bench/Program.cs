@@ -4,31 +4,26 @@ using Boutique.Bench;
 using Boutique.Platform.Device;
 
 // Figures for the engine alone: what a save costs, and one busy world stepped at 60 frames per second.
-int warmup = 600, frames = 3600, seed = 1, saves = 2000, startups = 5, population = 0, rounds = 3;
-int fresh = 1800, grown = 600;
+// The crowd rows and the side-by-side comparison have an entry of their own, which an older tree is built with.
+if (CrowdEntry.Handles(args)) return CrowdEntry.Run(args);
+
+int warmup = 600, frames = 3600, seed = 1, saves = 2000, startups = 5;
 float grow = 600;
-bool framesGiven = false, warmupGiven = false, growGiven = false;
-string? only = null, before = null;
+string? only = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
-        case "--warmup" when i + 1 < args.Length: warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); warmupGiven = true; break;
-        case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); framesGiven = true; break;
-        case "--population" when i + 1 < args.Length: population = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--before" when i + 1 < args.Length: before = args[++i]; break;
-        case "--rounds" when i + 1 < args.Length: rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--fresh" when i + 1 < args.Length: fresh = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--grown" when i + 1 < args.Length: grown = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--warmup" when i + 1 < args.Length: warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--saves" when i + 1 < args.Length: saves = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--grow" when i + 1 < args.Length: grow = float.Parse(args[++i], CultureInfo.InvariantCulture); growGiven = true; break;
-        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store" or "customers" or "startup" or "worlds" or "physics" or "crowd" or "compare": only = args[++i]; break;
+        case "--grow" when i + 1 < args.Length: grow = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--only" when i + 1 < args.Length && args[i + 1] is "engine" or "store" or "customers" or "startup" or "worlds" or "physics": only = args[++i]; break;
         case "--startups" when i + 1 < args.Length: startups = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--help":
             Console.WriteLine("Boutique.Bench [--only engine|store|customers|startup|worlds|physics|crowd|compare] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--saves N] [--startups N] [--grow GAME_SECONDS (worlds)]");
-            Console.WriteLine("  crowd: [--population N] one size in this process, otherwise every size in a process each");
-            Console.WriteLine("  compare: --before TREE [--rounds N] [--fresh S] [--grown S] [--grow S (default 3600)]: that built tree against this build, side by side");
+            Console.WriteLine(CrowdEntry.Usage);
             return 0;
         default:
             Console.Error.WriteLine($"unknown option {args[i]} (try --help)");
@@ -38,19 +33,6 @@ for (int i = 0; i < args.Length; i++)
 
 // Exceptions the loop survives are counted and reported below; one line each per frame would drown the figures.
 Log.ToConsole = false;
-
-// The crowd rows default to fewer measured frames: at the biggest sizes an older build takes tens of ms a frame.
-int crowdFrames = framesGiven ? frames : 1200, crowdWarmup = warmupGiven ? warmup : 0;
-if (only == "crowd") return population > 0 ? CrowdBench.Row(population, crowdWarmup, crowdFrames, seed) : CrowdBench.Rows(crowdWarmup, crowdFrames, seed);
-if (only == "compare")
-{
-    if (before == null)
-    {
-        Console.Error.WriteLine("compare needs --before TREE: an older tree, built with this bench copied into it");
-        return 2;
-    }
-    return CompareBench.Run(before, rounds, fresh, grown, growGiven ? (int)grow : 3600, crowdWarmup, crowdFrames);
-}
 
 if (only is null or "startup")
 {
