@@ -279,17 +279,32 @@ public sealed class Node
 
     public Matrix4x4 LocalToWorld { get { UpdateWorld(); return localToWorld; } }
 
+    // PERF: the inverse of the world matrix, kept until the node's world changes: a crowd placed in world space
+    // under a spawner that never moves would otherwise invert the same matrix at every step of every walker.
+    Matrix4x4 worldToLocal;
+    int worldToLocalVersion = -1;
+
+    Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            UpdateWorld();
+            if (worldToLocalVersion != TransformVersion)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                worldToLocalVersion = TransformVersion;
+            }
+            return worldToLocal;
+        }
+    }
+
     public Vector3 Position
     {
         get { UpdateWorld(); return localToWorld.Translation; }
         set
         {
             if (parent == null) LocalPosition = value;
-            else
-            {
-                Matrix4x4.Invert(parent.LocalToWorld, out var inv);
-                LocalPosition = Vector3.Transform(value, inv);
-            }
+            else LocalPosition = Vector3.Transform(value, parent.WorldToLocal);
         }
     }
 
@@ -308,11 +323,7 @@ public sealed class Node
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 

@@ -149,4 +149,34 @@ public class LifecycleTests
         var e = MathUtil.ToEuler(MathUtil.Euler(10, 200, 30));
         Assert.True(MathUtil.Angle(MathUtil.Euler(e), MathUtil.Euler(10, 200, 30)) < 0.01f, e.ToString());
     }
+
+    [Fact]
+    public void AWorldPositionSetUnderAParentLandsThereWhateverMovedTheParentSince()
+    {
+        var grand = new Node("grand");
+        var parent = new Node("parent") { LocalPosition = new(2, 0, 1) };
+        parent.SetParent(grand, false);
+        var child = new Node("child");
+        child.SetParent(parent, false);
+        var target = new System.Numerics.Vector3(4, 1, -3);
+        // Each move of the parent's line, its own or an ancestor's, between two placements of the child.
+        var moves = new Action[]
+        {
+            () => { },
+            () => parent.LocalPosition = new(-1, 0, 5),
+            () => parent.LocalRotation = MathUtil.Euler(0, 45, 0),
+            () => parent.LocalScale = new(2, 2, 2),
+            () => grand.LocalPosition = new(10, 0, 0),
+            () => { grand.LocalRotation = MathUtil.Euler(0, 90, 0); grand.LocalPosition = new(0, 0, 3); },
+            () => parent.SetParent(null, true),
+        };
+        foreach (var move in moves)
+        {
+            child.Position = target;
+            move();
+            child.Position = target;
+            Assert.True(System.Numerics.Vector3.Distance(target, child.Position) < 1e-4f, child.Position.ToString());
+            Assert.True(System.Numerics.Vector3.Distance(child.LocalPosition, parent.InverseTransformPoint(target)) < 1e-4f);
+        }
+    }
 }
