@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Boutique.BenchShared;
 using Boutique.Desktop;
 using Raylib_cs;
@@ -12,6 +13,9 @@ namespace Boutique.RenderBench;
 /// against a bare raylib loop drawing the same in-view meshes at full size, uncapped, alternating over
 /// three rounds. <see cref="RunRows"/> runs it once per window size and rasteriser thread count, each in a
 /// process of its own, since software OpenGL reads its thread count when the window opens.
+/// Beside the wall time, the processor time a frame costs: the main thread's (logic, vertex work and the
+/// driver) and the whole process's (the rasteriser threads as well). On a shared machine the wall time
+/// moves with the load; the processor time much less, and it tells whether four idle cores would keep up.
 /// </summary>
 internal static class ShopRows
 {
@@ -40,8 +44,8 @@ internal static class ShopRows
                 lines.AddRange(output.Split('\n').Where(l => l.StartsWith('|')));
             }
         Console.WriteLine();
-        Console.WriteLine("| window | rasteriser threads | render scale | game frame, min / median ms | fps (median) | bare DrawMesh loop, min / median ms | game / bare |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| window | rasteriser threads | render scale | game frame, min / median ms | fps (median) | game CPU ms, main / all threads | bare DrawMesh loop, min / median ms | bare CPU ms, main / all | game / bare |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var l in lines) Console.WriteLine(l);
         return 0;
     }
@@ -87,9 +91,9 @@ internal static class ShopRows
                 renderer.EndFrame();
             }
             for (int i = 0; i < 60; i++) GameFrame();
-            var game = new double[scales.Length][];
-            var bareMs = new double[Rounds];
-            for (int s = 0; s < scales.Length; s++) game[s] = new double[Rounds];
+            var game = new Figures[scales.Length][];
+            var bareMs = new Figures[Rounds];
+            for (int s = 0; s < scales.Length; s++) game[s] = new Figures[Rounds];
             for (int round = 0; round < Rounds; round++)
             {
                 for (int s = 0; s < scales.Length; s++)
@@ -102,12 +106,14 @@ internal static class ShopRows
                 bareMs[round] = Measure(seconds, bare.Frame);
             }
             Array.Sort(bareMs);
+            var bareMedian = bareMs[Rounds / 2];
             for (int s = 0; s < scales.Length; s++)
             {
                 Array.Sort(game[s]);
-                double median = game[s][Rounds / 2];
-                Console.WriteLine(string.Format(Inv, "| {0}x{1} | {2} | {3:0.00} | {4:0.0} / {5:0.0} | {6:0} | {7:0.0} / {8:0.0} | {9:0.00} |",
-                    width, height, threads, scales[s], game[s][0], median, 1000 / median, bareMs[0], bareMs[Rounds / 2], median / bareMs[Rounds / 2]));
+                var median = game[s][Rounds / 2];
+                Console.WriteLine(string.Format(Inv, "| {0}x{1} | {2} | {3:0.00} | {4:0.0} / {5:0.0} | {6:0} | {7:0.0} / {8:0.0} | {9:0.0} / {10:0.0} | {11:0.0} / {12:0.0} | {13:0.00} |",
+                    width, height, threads, scales[s], game[s][0].Wall, median.Wall, 1000 / median.Wall, median.MainCpu, median.AllCpu,
+                    bareMs[0].Wall, bareMedian.Wall, bareMedian.MainCpu, bareMedian.AllCpu, median.Wall / bareMedian.Wall));
             }
             Console.WriteLine(string.Format(Inv, "the game drew {0} meshes in {1} draw calls; the bare loop {2} meshes in as many calls", renderer.Scene.InstancesDrawn, renderer.Scene.DrawCalls, bare.Count));
         }
@@ -120,13 +126,31 @@ internal static class ShopRows
         return world.ExceptionCount > 0 ? 1 : 0;
     }
 
-    static double Measure(float seconds, Action frame)
+    /// <summary>Milliseconds a frame: of wall time, of the main thread's processor time and of the whole process's. Ordered by wall time.</summary>
+    readonly record struct Figures(double Wall, double MainCpu, double AllCpu) : IComparable<Figures>
     {
+        public int CompareTo(Figures other) => Wall.CompareTo(other.Wall);
+    }
+
+    static Figures Measure(float seconds, Action frame)
+    {
+        double thread0 = CpuMs(ThreadCpuClock), process0 = CpuMs(ProcessCpuClock);
         var sw = Stopwatch.StartNew();
         int frames = 0;
         while (sw.Elapsed.TotalSeconds < seconds) { frame(); frames++; }
-        return sw.Elapsed.TotalMilliseconds / Math.Max(1, frames);
+        double n = Math.Max(1, frames);
+        return new Figures(sw.Elapsed.TotalMilliseconds / n, (CpuMs(ThreadCpuClock) - thread0) / n, (CpuMs(ProcessCpuClock) - process0) / n);
     }
+
+    const int ProcessCpuClock = 2, ThreadCpuClock = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds; public long Nanoseconds; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    static double CpuMs(int clock) => !OperatingSystem.IsWindows() && ClockGetTime(clock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : double.NaN;
 
     static string LoadAverage()
     {

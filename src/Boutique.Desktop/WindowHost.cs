@@ -48,7 +48,7 @@ public static class WindowHost
         var renderer = new GameRenderer(Path.Combine(assetsFolder, "fonts"), KnownTexts(session));
         var glRenderer = GlInfo.Renderer();
         var scaling = new RenderScaling(glRenderer, RenderScaling.RasteriserThreads(Environment.GetEnvironmentVariable("LP_NUM_THREADS"), Environment.ProcessorCount), options.RenderScale);
-        if (scaling.Software) Log.Notice($"Software OpenGL ({glRenderer}): the 3D scene is drawn at {scaling.AutoPercent(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())} % of a window this size unless the settings say otherwise");
+        if (scaling.Software) Log.Write($"Software OpenGL ({glRenderer}): the 3D scene is drawn at {scaling.AutoPercent(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())} % of a window this size unless the settings say otherwise");
         using var signals = new QuitSignals();
         var overlay = new DebugOverlay();
         try

@@ -50,4 +50,16 @@ public class SilhouetteTests
         Assert.True(difference > 60, $"Behind the wall the player should show as a silhouette: {player} against the wall's {plain}.");
         Assert.True(player.b > plain.b, "The silhouette is tinted blue over the wall.");
     }
+
+    [SkippableFact]
+    public void AtHalfScaleThePlayerStillShowsOverALabelBehindHimButNotThroughAWallBeforeHim()
+    {
+        Skip.If(display.Display == null, display.Problem);
+        var colours = Probe(display.Display!, "scaled");
+        var hidden = colours["hidden"];
+        var open = colours["open"];
+        // The label is yellow, the player red.
+        Assert.True(hidden.r > 200 && hidden.g > 200 && hidden.b < 60, $"The wall's depth came along with the stretched scene, so the label stays: {hidden}.");
+        Assert.True(open.r > 120 && open.g < 90, $"With nothing before him the player is drawn over the label: {open}.");
+    }
 }

@@ -10,16 +10,18 @@ using PMesh = Boutique.Platform.Rendering.Mesh;
 namespace Boutique.WindowProbe;
 
 /// <summary>
-/// Usage: Boutique.WindowProbe silhouette. Prints "plain R G B" and "player R G B": the centre pixel of a box
-/// behind a wall, drawn once as any object and once tagged as the player.
+/// Usage: Boutique.WindowProbe silhouette|scaled. silhouette prints "plain R G B" and "player R G B": the centre
+/// pixel of a box behind a wall, drawn once as any object and once tagged as the player. scaled draws the
+/// player's box at half size through the scene target, paints a label over it and draws him over the label
+/// as the interface pass does; it prints "hidden R G B" (a wall before him) and "open R G B" (no wall).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args is not ["silhouette"])
+        if (args is not ["silhouette" or "scaled"])
         {
-            Console.Error.WriteLine("usage: Boutique.WindowProbe silhouette");
+            Console.Error.WriteLine("usage: Boutique.WindowProbe silhouette|scaled");
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -27,6 +29,14 @@ public static class Program
         Raylib.InitWindow(200, 200, "probe");
         try
         {
+            if (args[0] == "scaled")
+            {
+                using var scaled = new SceneRenderer();
+                using var half = new SceneTarget();
+                Print("hidden", OverLabel(scaled, half, Scene(boxIsPlayer: true, wallInFront: true)));
+                Print("open", OverLabel(scaled, half, Scene(boxIsPlayer: true, wallInFront: false)));
+                return 0;
+            }
             var target = Raylib.LoadRenderTexture(200, 200);
             using var renderer = new SceneRenderer();
             Print("plain", Centre(renderer, Scene(boxIsPlayer: false), target));
@@ -39,8 +49,8 @@ public static class Program
 
     static void Print(string name, Color c) => Console.WriteLine($"{name} {c.R} {c.G} {c.B}");
 
-    // A wall right in front of a box, both under an orthographic camera looking along +z.
-    static World Scene(bool boxIsPlayer)
+    // A wall right in front of a box (or, without it, off to the side), both under an orthographic camera looking along +z.
+    static World Scene(bool boxIsPlayer, bool wallInFront = true)
     {
         var world = new World(new WorldOptions { Seed = 1 });
         world.Scenes.Register("S", _ =>
@@ -51,7 +61,7 @@ public static class Program
             cam.Position = new Vector3(0, 0, -10);
             cam.AddComponent<PCamera>().OrthographicSize = 3f;
             var wall = root.AddChild("Wall");
-            wall.Position = new Vector3(0, 0, -2);
+            wall.Position = wallInFront ? new Vector3(0, 0, -2) : new Vector3(20, 0, -2);
             wall.LocalScale = new Vector3(3, 3, 0.2f);
             var w = wall.AddComponent<MeshRenderer>();
             w.Mesh = PMesh.Cube;
@@ -66,6 +76,26 @@ public static class Program
         world.Scenes.LoadScene("S");
         world.Step(1f / 60f);
         return world;
+    }
+
+    // As the window draws a frame at half scale: the scene stretched over the window with its depth, a label
+    // over it, then the player again where nothing in the scene stands before him.
+    static Color OverLabel(SceneRenderer renderer, SceneTarget target, World world)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        if (!target.Begin(100, 100)) throw new InvalidOperationException("no scene target");
+        Raylib.ClearBackground(Color.Black);
+        renderer.Draw(world.Root, PCamera.Main(world), 200, 200);
+        target.End();
+        target.Present(200, 200);
+        Raylib.DrawRectangle(60, 60, 80, 80, Color.Yellow);
+        renderer.DrawPlayerOver();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try { return Raylib.GetImageColor(image, image.Width / 2, image.Height / 2); }
+        finally { Raylib.UnloadImage(image); }
     }
 
     static Color Centre(SceneRenderer renderer, World world, RenderTexture2D target)

@@ -10,8 +10,11 @@ namespace Boutique.Game.Autoplay;
 /// <summary>
 /// The built-in player's upgrades: now and then, when an upgrade is the best use of its gold, it taps the HUD's
 /// upgrade button; with the dialog up it reads it a moment, taps the buy button of that upgrade, and closes the
-/// dialog once nothing more is worth buying. A building or a waiter up to <see cref="SaveForFactor"/> times the
-/// upgrade's price comes first: it grows the takings for good, where an upgrade only speeds up the hands.
+/// dialog once nothing more is worth buying. The shop grows first: while any building or waiter is on offer the
+/// gold is saved for it, as it grows the takings for good where an upgrade only speeds up the hands. Measured
+/// with the economy bench, buying upgrades earlier (whenever no building or waiter up to four times the price
+/// was on offer) earned no more in two hours and held shop 2 back six minutes; with waiters hired as well it
+/// kept the shop growing until the end of the soak's two hours, where it should have settled.
 /// </summary>
 public sealed class UpgradeBuyer
 {
@@ -19,8 +22,6 @@ public sealed class UpgradeBuyer
     public const float ReadTime = 0.8f;
     /// <summary>Seconds between two thoughts of upgrading.</summary>
     public const float ThinkInterval = 4f;
-    /// <summary>A building or waiter on offer for up to this many times an upgrade's price is saved for instead.</summary>
-    public const int SaveForFactor = 2;
 
     readonly List<ServiceDeskController> desks = new();
     Node? hudFound, hudButton;
@@ -67,9 +68,8 @@ public sealed class UpgradeBuyer
     }
 
     /// <summary>
-    /// The upgrade to buy with <paramref name="gold"/>: the cheapest next level the balance covers, unless a building
-    /// or a waiter up to <see cref="SaveForFactor"/> times its price is on offer; the waiters' speed only once a
-    /// waiter works. Null: none now.
+    /// The upgrade to buy with <paramref name="gold"/>: the cheapest next level the balance covers, once no building
+    /// and no waiter is on offer; the waiters' speed only once a waiter works. Null: none now.
     /// </summary>
     public static UpgradeType? Choice(UpgradeManager manager, ShopSnapshot view, int gold, bool anyWaiter)
     {
@@ -84,10 +84,7 @@ public sealed class UpgradeBuyer
             best = type;
             bestPrice = price;
         }
-        if (best == null) return null;
-        long saveFor = (long)bestPrice * SaveForFactor;
-        for (int i = 0; i < view.Offers.Count; i++) if (view.Offers[i].Cost <= saveFor) return null;
-        for (int i = 0; i < view.Hires.Count; i++) if (view.Hires[i].Cost <= saveFor) return null;
+        if (view.Offers.Count > 0 || view.Hires.Count > 0) return null;
         return best;
     }
 

@@ -291,19 +291,19 @@ public sealed class UpgradeTests : IDisposable
     }
 
     [Theory]
-    // gold, cheapest building on offer (0: none), a waiter hired, what is bought
-    [InlineData(599, 0, false, null)]
-    [InlineData(600, 0, false, UpgradeType.CarryLimit)]
-    [InlineData(900, 0, false, UpgradeType.CarryLimit)]
-    [InlineData(900, 1200, false, null)]
-    [InlineData(900, 1201, false, UpgradeType.CarryLimit)]
-    [InlineData(100_000, 0, false, UpgradeType.CarryLimit)]
-    public void TheBuiltInPlayerSavesForABuildingUpToTwiceTheUpgradesPrice(int gold, int building, bool waiter, UpgradeType? bought)
+    // gold, a building on offer (0: none), a waiter for hire (0: none), what is bought
+    [InlineData(599, 0, 0, null)]
+    [InlineData(600, 0, 0, UpgradeType.CarryLimit)]
+    [InlineData(100_000, 0, 0, UpgradeType.CarryLimit)]
+    [InlineData(100_000, 90_000, 0, null)]
+    [InlineData(100_000, 0, 90_000, null)]
+    public void TheBuiltInPlayerUpgradesOnlyOnceNoBuildingOrWaiterIsLeftToBuy(int gold, int building, int waiter, UpgradeType? bought)
     {
         var upgrades = Load();
         var view = new ShopSnapshot { Gold = gold };
         if (building > 0) view.Offers.Add(new ShopSnapshot.Offer { Cost = building, Id = 1 });
-        Assert.Equal(bought, UpgradeBuyer.Choice(upgrades, view, gold, waiter));
+        if (waiter > 0) view.Hires.Add(new ShopSnapshot.Hire { Cost = waiter, Id = 1 });
+        Assert.Equal(bought, UpgradeBuyer.Choice(upgrades, view, gold, anyWaiter: false));
     }
 
     [Fact]
