@@ -14,7 +14,11 @@ internal sealed class AwayTaps
     /// <summary>Seconds the dialog is read before the tap.</summary>
     public const float Glance = 0.8f;
 
+    /// <summary>Seconds a video asked for may take to come and pay before the plain collect is tapped instead.</summary>
+    public const float VideoWait = 10f;
+
     float shownFor;
+    bool askedForVideo;
 
     /// <summary>One frame; true while the dialog is open, so the stick is left alone.</summary>
     public bool Tick(float dt)
@@ -23,13 +27,25 @@ internal sealed class AwayTaps
         if (dialog == null || !dialog.ActiveInHierarchy)
         {
             shownFor = 0f;
+            askedForVideo = false;
             return false;
         }
         shownFor += dt;
+        // The video opens a moment after it is asked for (its news comes back from the ad network): wait for it
+        // and its reward rather than taking the plain amount in between.
+        if (askedForVideo)
+        {
+            if (shownFor < VideoWait) return true;
+            askedForVideo = false;
+            shownFor = 0f;
+            Press(dialog.Find("Content/Collect"));
+            return true;
+        }
         if (shownFor < Glance) return true;
         shownFor = 0f;
         bool video = AdsManager.Instance?.IsLoaded ?? false;
-        if (!(video && Press(dialog.Find("Content/Double")))) Press(dialog.Find("Content/Collect"));
+        if (video && Press(dialog.Find("Content/Double"))) askedForVideo = true;
+        else Press(dialog.Find("Content/Collect"));
         return true;
     }
 

@@ -95,19 +95,34 @@ public class IncomeBuildingController : BuildingController
         }
     }
 
-    /// <summary>A random spot within the drop scope around <paramref name="transform"/> with shop floor under it.</summary>
+    /// <summary>A random spot within the drop scope around <paramref name="transform"/> with shop floor under it that the player can walk to.</summary>
     public Vector3 GetMoneyDownPos(Node transform)
     {
         var p = transform.Position;
         float scope = Config.CustomerDropMoneyScope;
+        bool reachFound = false;
+        Vector3 reach = default;
         // Bounded, so a building with no floor around it drops at its own feet instead of freezing the game.
         for (int i = 0; i < MoneyDownPosDraws; i++)
         {
             float x = p.X + World.Random.Range(-scope, scope);
             float z = p.Z + World.Random.Range(-scope, scope);
-            if (World.Physics.Raycast(new Vector3(x, 4f, z), -Vector3.UnitY, 5f, out _, groundMask))
-                return new Vector3(x, p.Y + 3f, z);
+            if (!World.Physics.Raycast(new Vector3(x, 4f, z), -Vector3.UnitY, 5f, out _, groundMask)) continue;
+            // Floor behind a wall or past the shop's edge is floor too, but money there could never be picked up
+            // and would still count against the building's limit of lying items.
+            var spot = new Vector3(x, p.Y, z);
+            if (!reachFound) reachFound = PlayerStand(out reach);
+            if (reachFound ? !World.Navigation.AreConnected(spot, reach) : !World.Navigation.IsWalkable(spot)) continue;
+            return new Vector3(x, p.Y + 3f, z);
         }
         return new Vector3(p.X, p.Y + 3f, p.Z);
+    }
+
+    // The walkable floor the player stands on, whose connected part is where money can be collected.
+    bool PlayerStand(out Vector3 stand)
+    {
+        stand = default;
+        var player = GameEvents.For(World)?.Player;
+        return player != null && World.Navigation.FindNearestWalkable(player.Content.Position, out stand);
     }
 }

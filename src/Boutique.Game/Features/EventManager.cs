@@ -55,8 +55,14 @@ public class EventManager : Singleton<EventManager>
         strip.ShownEventRemoved += RemoveEvent;
         strip.EventCountDownEnded += RemoveEvent;
         // A carnival saved as still running comes back counting at the strip's first place, without the rise.
-        if (BaseUtils.GetTimeStamp(true) < World.SaveStore.Load(Key.Carnival, 0L))
+        long now = BaseUtils.GetTimeStamp(true);
+        long end = World.SaveStore.Load(Key.Carnival, 0L);
+        if (now < end)
         {
+            // An end further off than a whole carnival was saved under a clock that has since gone back:
+            // the carnival keeps no more than its own length.
+            long longest = now + Config.DoubleEventTime * 60;
+            if (end > longest) World.SaveStore.Save(Key.Carnival, longest);
             ongoingEvent.Add(EventTypes.Carnival);
             strip.CreateEventItem(GetIconForEvent(EventTypes.Carnival), 0, EventTypes.Carnival, true);
             strip.ChangeEventItemStates(0);

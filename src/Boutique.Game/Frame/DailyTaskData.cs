@@ -19,27 +19,18 @@ public sealed class DailyTaskData : ISavedRecord
         w.WriteStartObject();
         w.WriteNumber("refreshTime", refreshTime);
         w.WriteNumber("rewardGoldNum", rewardGoldNum);
-        w.WritePropertyName("data");
-        if (data == null) w.WriteNullValue();
-        else
+        SavedJsonArrays.Write(w, "data", data, static (w, t) =>
         {
-            w.WriteStartArray();
-            for (int i = 0; i < data.Count; i++)
-            {
-                var t = data[i];
-                if (t == null) { w.WriteNullValue(); continue; }
-                w.WriteStartObject();
-                w.WriteString("describe", t.describe);
-                w.WriteNumber("type", (int)t.type);
-                w.WriteNumber("progress", t.progress);
-                w.WriteNumber("targetNum", t.targetNum);
-                w.WriteNumber("rewardNum", t.rewardNum);
-                w.WriteBoolean("isReceive", t.isReceive);
-                w.WriteBoolean("isFinish", t.isFinish);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-        }
+            w.WriteStartObject();
+            w.WriteString("describe", t.describe);
+            w.WriteNumber("type", (int)t.type);
+            w.WriteNumber("progress", t.progress);
+            w.WriteNumber("targetNum", t.targetNum);
+            w.WriteNumber("rewardNum", t.rewardNum);
+            w.WriteBoolean("isReceive", t.isReceive);
+            w.WriteBoolean("isFinish", t.isFinish);
+            w.WriteEndObject();
+        });
         w.WriteBoolean("isReceiveReward", isReceiveReward);
         w.WriteBoolean("isFinish", isFinish);
         w.WriteEndObject();

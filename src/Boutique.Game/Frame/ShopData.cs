@@ -25,25 +25,18 @@ public sealed class ShopData : ISavedRecord
     }
 
     // PERF: saved at every payment step; the same text the serializer writes, without its per-record garbage.
+    static readonly Action<Utf8JsonWriter, BuildingData?> Entry = static (w, d) => BuildingData.Write(w, d);
+
     public void WriteJson(Utf8JsonWriter w)
     {
         w.WriteStartObject();
         w.WritePropertyName("shopData");
         BuildingData.Write(w, shopData);
-        List("areaData", areaData);
-        List("counterData", counterData);
-        List("decorateData", decorateData);
-        List("fittingRoomData", fittingRoomData);
-        List("restArea", restArea);
+        SavedJsonArrays.Write(w, "areaData", areaData, Entry);
+        SavedJsonArrays.Write(w, "counterData", counterData, Entry);
+        SavedJsonArrays.Write(w, "decorateData", decorateData, Entry);
+        SavedJsonArrays.Write(w, "fittingRoomData", fittingRoomData, Entry);
+        SavedJsonArrays.Write(w, "restArea", restArea, Entry);
         w.WriteEndObject();
-
-        void List(string name, List<BuildingData?>? list)
-        {
-            w.WritePropertyName(name);
-            if (list == null) { w.WriteNullValue(); return; }
-            w.WriteStartArray();
-            for (int i = 0; i < list.Count; i++) BuildingData.Write(w, list[i]);
-            w.WriteEndArray();
-        }
     }
 }

@@ -12,25 +12,16 @@ public sealed class WarehouseData : ISavedRecord
     public void WriteJson(Utf8JsonWriter w)
     {
         w.WriteStartObject();
-        w.WritePropertyName("commodityData");
-        if (commodityData == null) w.WriteNullValue();
-        else
+        SavedJsonArrays.Write(w, "commodityData", commodityData, static (w, d) =>
         {
-            w.WriteStartArray();
-            for (int i = 0; i < commodityData.Count; i++)
-            {
-                var d = commodityData[i];
-                if (d == null) { w.WriteNullValue(); continue; }
-                w.WriteStartObject();
-                w.WriteString("title", d.title);
-                w.WriteNumber("type", (int)d.type);
-                w.WriteNumber("unitPrice", d.unitPrice);
-                w.WriteNumber("states", (int)d.states);
-                w.WriteNumber("price", d.price);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-        }
+            w.WriteStartObject();
+            w.WriteString("title", d.title);
+            w.WriteNumber("type", (int)d.type);
+            w.WriteNumber("unitPrice", d.unitPrice);
+            w.WriteNumber("states", (int)d.states);
+            w.WriteNumber("price", d.price);
+            w.WriteEndObject();
+        });
         w.WriteEndObject();
     }
 }

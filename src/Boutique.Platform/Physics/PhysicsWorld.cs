@@ -199,9 +199,7 @@ public sealed partial class PhysicsWorld
             var c = pending[i];
             // A move may also be a re-parent under another body.
             if (c.bodyVersion != parentsVersion) FindBody(c);
-            c.Refresh();
-            grid.Place(c);
-            RecheckContacts(c);
+            Refresh(c);
         }
         pending.Clear();
     }
@@ -216,11 +214,18 @@ public sealed partial class PhysicsWorld
         {
             var c = colliders[i];
             FindBody(c);
-            if (!c.NeedsRefresh) continue;
-            c.Refresh();
-            grid.Place(c);
-            RecheckContacts(c);
+            if (c.NeedsRefresh) Refresh(c);
         }
+    }
+
+    void Refresh(Collider c)
+    {
+        var was = c.bounds;
+        c.Refresh();
+        grid.Place(c);
+        // PERF: a node set again where it stood (a customer waiting in line) keeps its contacts: the box (and for a
+        // sphere its centre and radius) is all an overlap test reads.
+        if (c.bounds != was) RecheckContacts(c);
     }
 
     internal void RecheckContacts(Collider c)

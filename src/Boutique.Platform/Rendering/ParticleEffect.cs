@@ -31,6 +31,16 @@ public sealed class ParticleEffect : Component
     public int MaxParticles { get; set; } = 64;
 
     public int ParticleCount => count;
+
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        // A copy gets a buffer of its own, made now: a pooled effect is cloned in the frame its pool grows, and a
+        // copy that shared its template's buffer would write its particles into the template's.
+        particles = new Particle[Math.Max(1, MaxParticles)];
+        count = Math.Min(count, particles.Length);
+        if (count > 0) Array.Copy(((ParticleEffect)original).particles, particles, count);
+    }
     public ref readonly Particle GetParticle(int index) => ref particles[index];
 
     public void Play()

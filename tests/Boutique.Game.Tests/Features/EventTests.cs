@@ -179,10 +179,12 @@ public class EventTests : IDisposable
     }
 
     [Theory]
-    [InlineData(180, true)]
-    [InlineData(0, false)]
-    [InlineData(-60, false)]
-    public void AtStartACarnivalStillRunningComesBackCountingAtTheFirstPlaceWithoutTheRise(int secondsLeft, bool restored)
+    [InlineData(180, true, "03:00")]
+    [InlineData(0, false, "")]
+    [InlineData(-60, false, "")]
+    // Saved under a clock that ran ahead (set back since): a carnival never has more left than its whole length.
+    [InlineData(3600, true, "05:00")]
+    public void AtStartACarnivalStillRunningComesBackCountingAtTheFirstPlaceWithoutTheRise(int secondsLeft, bool restored, string shown)
     {
         game.Dispose();
         game = new GameHarness(adNetwork: network, utcNow: TenOClock.AddMinutes(2));
@@ -193,7 +195,8 @@ public class EventTests : IDisposable
         if (!restored) return;
         Assert.Equal(new[] { EventTypes.Carnival }, Events.ongoingEvent);
         Assert.True(Controller(0).isCountDown);
-        Assert.Equal("03:00", TextOf(Icon(0).FindRequired("TimeBg/Time")));
+        Assert.Equal(shown, TextOf(Icon(0).FindRequired("TimeBg/Time")));
+        Assert.True(game.Store.Load(Key.Carnival, 0L) <= Unix(TenOClock.AddMinutes(7)));
         game.RunSeconds(0.5f);
         Assert.Equal(0f, Icon(0).GetRequiredComponent<RectNode>().AnchoredPosition.Y);
         Assert.False(Controller(0).IsBreathing);

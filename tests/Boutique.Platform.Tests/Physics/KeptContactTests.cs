@@ -36,11 +36,13 @@ public class KeptContactTests
         }
     }
 
-    public enum Change { None, Teleport, DisableCollider, DeactivateNode, Destroy, ReparentUnderBody, RemoveBody, AddBody, ZoneStopsBeingTrigger, WalkerBecomesTrigger }
+    public enum Change { None, Teleport, Grow, StandStill, DisableCollider, DeactivateNode, Destroy, ReparentUnderBody, RemoveBody, AddBody, ZoneStopsBeingTrigger, WalkerBecomesTrigger }
 
     [Theory]
     [InlineData(Change.None)]
     [InlineData(Change.Teleport)]
+    [InlineData(Change.Grow)]
+    [InlineData(Change.StandStill)]
     [InlineData(Change.DisableCollider)]
     [InlineData(Change.DeactivateNode)]
     [InlineData(Change.Destroy)]
@@ -63,7 +65,9 @@ public class KeptContactTests
         {
             float x = -3 + step * 0.5f;
             solid.Node.Position = new Vector3(x, 0, 0);
-            sensor.Node.Position = new Vector3(-x, 0, 0);
+            // Standing still, it is set again where it stands, as a customer waiting in line is.
+            bool standing = change is Change.StandStill or Change.Grow && step > 6;
+            sensor.Node.Position = standing ? sensor.Node.Position : new Vector3(-x, 0, 0);
             if (step == 6) Apply(change, f, zone, solid, sensor, crate, hat, undo: false);
             if (step == 9) Apply(change, f, zone, solid, sensor, crate, hat, undo: true);
             f.Scene.Tick();
@@ -82,6 +86,15 @@ public class KeptContactTests
             case Change.Teleport:
                 // Out of every contact and back in, without passing anything between.
                 sensor.Node.Position = undo ? Vector3.Zero : new Vector3(40, 0, 40);
+                break;
+            case Change.Grow:
+                // Standing clear of the zone, it grows over the zone and the crate, then shrinks back.
+                if (!undo) sensor.Node.Position = new Vector3(0.2f, 0, -1.5f);
+                sensor.Radius = undo ? 0.4f : 2.5f;
+                break;
+            case Change.StandStill:
+                // Stops in the zone, touching the crate, while the solid walker goes on past it.
+                if (!undo) sensor.Node.Position = new Vector3(0.2f, 0, 0.2f);
                 break;
             case Change.DisableCollider: sensor.Enabled = undo; break;
             case Change.DeactivateNode: solid.Node.SetActive(undo); break;
