@@ -71,6 +71,8 @@ internal sealed class BareMeshLoop : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(253, 230, 204, 255));
         Raylib.BeginMode3D(camera);
+        // raylib's own default: the game's interface pass turns culling off and would leave it so.
+        Rlgl.EnableBackfaceCulling();
         for (int i = 0; i < placed.Count; i++)
         {
             var (mesh, world, colour) = placed[i];

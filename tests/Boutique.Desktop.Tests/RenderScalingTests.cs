@@ -25,7 +25,7 @@ public class RenderScalingTests
     [Theory]
     [InlineData("llvmpipe", 4, 540, 960, 100)]
     [InlineData("llvmpipe", 4, 1080, 1920, 50)]
-    [InlineData("llvmpipe", 10, 1080, 1920, 75)]
+    [InlineData("llvmpipe", 15, 1080, 1920, 50)]
     [InlineData("llvmpipe", 16, 1080, 1920, 100)]
     [InlineData("llvmpipe", 1, 540, 960, 50)]
     [InlineData("NVIDIA GeForce RTX 3060", 4, 2160, 3840, 100)]

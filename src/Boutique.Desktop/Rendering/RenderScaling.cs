@@ -44,12 +44,14 @@ internal sealed class RenderScaling
     public static int RasteriserThreads(string? lpNumThreads, int cores) =>
         int.TryParse(lpNumThreads, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : cores;
 
-    /// <summary>The window's own choice in per cent, on the settings button's steps (100, 75, 50).</summary>
+    /// <summary>
+    /// The window's own choice in per cent: 100, or 50 when the window has more pixels than the threads'
+    /// budget. Never 75: measured, the stretch over the window costs about what three quarters saves.
+    /// </summary>
     public int AutoPercent(int width, int height)
     {
         if (!software || width <= 0 || height <= 0) return 100;
-        double scale = Math.Sqrt((double)PixelsPerThread * threads / ((double)width * height));
-        return scale >= 0.999 ? 100 : scale >= 0.75 ? 75 : 50;
+        return (long)width * height <= (long)PixelsPerThread * threads ? 100 : 50;
     }
 
     /// <summary>
