@@ -60,7 +60,7 @@ internal sealed class GameRenderer : IDisposable
             // The window's proportions, not the rounded target's, so the scene is not stretched.
             scene.Draw(root, cam, width, height);
             target.End();
-            target.Present(width, height);
+            target.Present(width, height, scene.PlayerRect(out int px, out int py, out int pw, out int ph) ? (px, py, pw, ph) : null);
         }
         else scene.Draw(root, cam, width, height);
         // Labels behind the player stay behind him.

@@ -88,7 +88,7 @@ public static class Program
         Raylib.ClearBackground(Color.Black);
         renderer.Draw(world.Root, PCamera.Main(world), 200, 200);
         target.End();
-        target.Present(200, 200);
+        target.Present(200, 200, renderer.PlayerRect(out int x, out int y, out int w, out int h) ? (x, y, w, h) : null);
         Raylib.DrawRectangle(60, 60, 80, 80, Color.Yellow);
         renderer.DrawPlayerOver();
         Rlgl.DrawRenderBatchActive();

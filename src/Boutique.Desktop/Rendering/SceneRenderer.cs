@@ -37,6 +37,9 @@ internal sealed class SceneRenderer : IDisposable
     // in depth) go in one instanced draw.
     readonly DrawRuns silhouetteRuns = new(), partRuns = new(), transparentRuns = new();
     int playerPartCount;
+    // Where the player's pieces land in the window this frame (pixels, bottom-left origin).
+    float playerMinX, playerMinY, playerMaxX, playerMaxY;
+    int viewWidth, viewHeight;
     bool inPlayer;
     Node? player;
     float aspect;
@@ -75,6 +78,10 @@ internal sealed class SceneRenderer : IDisposable
         camera = cam;
 
         aspect = height > 0 ? width / (float)height : 1f;
+        viewWidth = width;
+        viewHeight = height;
+        playerMinX = playerMinY = float.MaxValue;
+        playerMaxX = playerMaxY = float.MinValue;
         camPos = cam.Node.Position;
         var rot = cam.Node.Rotation;
         camRight = Vector3.Transform(Vector3.UnitX, rot);
@@ -319,7 +326,11 @@ internal sealed class SceneRenderer : IDisposable
         var packed = LitShader.Pack(world, color, material.Emission, material.Unlit);
         InstancesDrawn++;
         if (color.W < 0.999f) { AddTransparent(mesh, packed, centre); return; }
-        if (inPlayer) AddPlayerPart(mesh, packed, world);
+        if (inPlayer)
+        {
+            AddPlayerPart(mesh, packed, world);
+            NotePlayerBounds(centre, radius);
+        }
         if (!batches.TryGetValue(mesh, out var batch))
         {
             batch = new InstanceBatch(mesh);
@@ -327,6 +338,32 @@ internal sealed class SceneRenderer : IDisposable
             batchList.Add(batch);
         }
         batch.Add(packed);
+    }
+
+    void NotePlayerBounds(Vector3 centre, float radius)
+    {
+        var s = camera.WorldToScreenPoint(centre, viewWidth, viewHeight);
+        // Orthographic: a world unit is a fixed number of pixels; seen in perspective, the whole window.
+        float r = camera.Orthographic ? radius / camera.OrthographicSize * 0.5f * viewHeight : float.MaxValue / 4;
+        playerMinX = MathF.Min(playerMinX, s.X - r);
+        playerMinY = MathF.Min(playerMinY, s.Y - r);
+        playerMaxX = MathF.Max(playerMaxX, s.X + r);
+        playerMaxY = MathF.Max(playerMaxY, s.Y + r);
+    }
+
+    /// <summary>
+    /// The window pixels the player covers this frame (bottom-left origin, clipped to the window, a pixel
+    /// of margin), or false with no player drawn.
+    /// </summary>
+    public bool PlayerRect(out int x, out int y, out int width, out int height)
+    {
+        x = y = width = height = 0;
+        if (playerPartCount == 0 || playerMinX > playerMaxX) return false;
+        x = Math.Clamp((int)MathF.Floor(playerMinX) - 2, 0, viewWidth);
+        y = Math.Clamp((int)MathF.Floor(playerMinY) - 2, 0, viewHeight);
+        width = Math.Clamp((int)MathF.Ceiling(playerMaxX) + 2, 0, viewWidth) - x;
+        height = Math.Clamp((int)MathF.Ceiling(playerMaxY) + 2, 0, viewHeight) - y;
+        return width > 0 && height > 0;
     }
 
     void AddPlayerPart(PMesh mesh, in Matrix4x4 packed, in Matrix4x4 world)

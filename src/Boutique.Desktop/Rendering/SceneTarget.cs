@@ -6,8 +6,8 @@ namespace Boutique.Desktop;
 /// <summary>
 /// The 3D scene drawn at a fraction of the window's size, then stretched over the window with filtering, so
 /// software OpenGL shades fewer pixels; the interface is drawn over it at full size. The stretch also writes
-/// the scene's depth into the window, so what is drawn in 3D afterwards (the player over the labels behind
-/// him) is still hidden by what stands in front of it.
+/// the scene's depth into the window where the player is, so his second pass (over the labels behind him)
+/// is still hidden by what stands in front of him.
 /// </summary>
 internal sealed unsafe class SceneTarget : IDisposable
 {
@@ -29,8 +29,14 @@ void main()
     // his own depth there.
     const float DepthBias = 0.0002f;
 
+    const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40, GlColorBit = 0x4000, GlLinear = 0x2601;
+
     readonly Shader shader;
     readonly int depthLoc;
+    // PERF: the driver's own blit stretches the colour for two thirds of what a shader pass over the
+    // window costs software OpenGL; the depth then only needs copying where the player is.
+    readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blit;
+    readonly delegate* unmanaged<uint, uint, void> bindFramebuffer;
     RenderTexture2D target;
     uint depthTexture;
     bool unsupported;
@@ -42,6 +48,13 @@ void main()
             throw new InvalidOperationException("The scene scaling shader did not compile on this OpenGL driver");
         depthLoc = Raylib.GetShaderLocation(shader, "sceneDepth");
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "depthBias"), DepthBias, ShaderUniformDataType.Float);
+        var b = GlInfo.Proc("glBlitFramebuffer");
+        var f = GlInfo.Proc("glBindFramebuffer");
+        if (b != 0 && f != 0)
+        {
+            blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)b;
+            bindFramebuffer = (delegate* unmanaged<uint, uint, void>)f;
+        }
     }
 
     public int Width => target.Texture.Width;
@@ -72,17 +85,36 @@ void main()
 
     public void End() => Raylib.EndTextureMode();
 
-    /// <summary>Stretches the scene over the window, colour and depth; call inside BeginDrawing.</summary>
-    public void Present(int windowWidth, int windowHeight)
+    /// <summary>
+    /// Stretches the scene over the window, colour everywhere and depth inside <paramref name="depthArea"/>
+    /// (window pixels, bottom-left origin; null: none); call inside BeginDrawing.
+    /// </summary>
+    public void Present(int windowWidth, int windowHeight, (int x, int y, int width, int height)? depthArea)
     {
         Rlgl.DrawRenderBatchActive();
+        if (blit != null)
+        {
+            bindFramebuffer(GlReadFramebuffer, target.Id);
+            bindFramebuffer(GlDrawFramebuffer, 0);
+            blit(0, 0, Width, Height, 0, 0, windowWidth, windowHeight, GlColorBit, GlLinear);
+            bindFramebuffer(GlFramebuffer, 0);
+            if (depthArea is { } a) Stretch(windowWidth, windowHeight, a.x, a.y, a.width, a.height);
+        }
+        else Stretch(windowWidth, windowHeight, 0, 0, windowWidth, windowHeight);
+    }
+
+    // The shader pass: colour and depth of the scene over the window rectangle given (bottom-left origin).
+    void Stretch(int windowWidth, int windowHeight, int x, int y, int width, int height)
+    {
+        float kx = Width / (float)windowWidth, ky = Height / (float)windowHeight;
         // The scene's alpha is not the window's: what is drawn replaces what is there.
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValueTexture(shader, depthLoc, new Texture2D { Id = depthTexture, Width = Width, Height = Height, Mipmaps = 1 });
-        // Render textures are stored bottom row first.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, windowWidth, windowHeight), default, 0f, Color.White);
+        // Render textures are stored bottom row first; the 2D destination counts from the top.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(x * kx, y * ky, width * kx, -height * ky),
+            new Rectangle(x, windowHeight - y - height, width, height), default, 0f, Color.White);
         Raylib.EndShaderMode();
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
