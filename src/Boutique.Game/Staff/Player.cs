@@ -267,7 +267,7 @@ public class Player : Singleton<Player>, IPlayer
         BaseUtils.CreateBallPath(item.LocalPosition, Vector3.Zero, 0.4f, handPath);
         var toPlayer = Node.Position - customer.Node.Position;
         toPlayer.Y = 0f;
-        var handover = handovers.Count > 0 ? handovers.Pop() : new Handover(this);
+        var handover = handovers.Count > 0 ? handovers.Pop() : NewHandover();
         handover.item = item;
         handover.customer = customer;
         var sequence = tweens.Sequence();
@@ -287,6 +287,13 @@ public class Player : Singleton<Player>, IPlayer
     }
 
     /// <summary>An item on its way into a customer's hands; back in the pool once it has arrived.</summary>
+    // Every handover in flight holds one: a new one is pool growth, counted as such.
+    Handover NewHandover()
+    {
+        PoolGrowth.Grew();
+        return new Handover(this);
+    }
+
     sealed class Handover
     {
         readonly Player player;

@@ -227,7 +227,7 @@ public class Waiter : Component, CustomerObserver, IWaiterCustomers
         BaseUtils.CreateBallPath(item.LocalPosition, Vector3.Zero, HandOverHeight, handPath);
         var toWaiter = Node.Position - customer.Node.Position;
         toWaiter.Y = 0f;
-        var handover = handovers.Count > 0 ? handovers.Pop() : new Handover(this);
+        var handover = handovers.Count > 0 ? handovers.Pop() : NewHandover();
         handover.item = item;
         handover.customer = customer;
         var sequence = tweens.Sequence();
@@ -369,6 +369,13 @@ public class Waiter : Component, CustomerObserver, IWaiterCustomers
     }
 
     /// <summary>An item on its way into a customer's hands; back in the pool once it has arrived.</summary>
+    // Every handover in flight holds one: a new one is pool growth, counted as such.
+    Handover NewHandover()
+    {
+        PoolGrowth.Grew();
+        return new Handover(this);
+    }
+
     sealed class Handover
     {
         readonly Waiter waiter;

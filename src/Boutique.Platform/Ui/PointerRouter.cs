@@ -184,6 +184,13 @@ public sealed class PointerRouter
         return n;
     }
 
+    // Every pointer held down holds one: a new one is pool growth, counted as such.
+    static PointerEventData NewEventData()
+    {
+        PoolGrowth.Grew();
+        return new PointerEventData();
+    }
+
     PointerEventData? Find(int id)
     {
         for (int i = 0; i < active.Count; i++) if (active[i].PointerId == id) return active[i];
@@ -192,7 +199,7 @@ public sealed class PointerRouter
 
     PointerEventData Press(int id, Vector2 position)
     {
-        var e = free.Count > 0 ? free.Pop() : new PointerEventData();
+        var e = free.Count > 0 ? free.Pop() : NewEventData();
         e.Reset(id, position);
         active.Add(e);
         var hit = Raycast(position);
