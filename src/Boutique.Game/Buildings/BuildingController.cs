@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boutique.Game.Frame;
 using Boutique.Platform.Physics;
+using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Timing;
 using Boutique.Platform.Tweening;
@@ -42,6 +43,7 @@ public class BuildingController : Component
     Tween progressTweener;
     bool isPaying;
     SequenceHandle consume;
+    Payment? payment;
     // A full payment whose last step is done but whose unlock has not run yet.
     bool paidInFull;
     // Gold this building took in this run, for the timeline of purchases.
@@ -60,6 +62,8 @@ public class BuildingController : Component
 
     protected override void Awake()
     {
+        // Made with the building, not at the first step on its price: that frame should make nothing.
+        payment = new Payment(this);
         canvas = Node.Find("Canvas");
         mode = Node.Find("Mode");
         if (canvas != null)
@@ -226,49 +230,105 @@ public class BuildingController : Component
             amount = -requiredCost;
             completes = true;
         }
-        consume = StartSequence(Consume(requiredCost, amount, steps, completes));
+        if (payment == null || payment.Busy) payment = new Payment(this);
+        consume = StartSequence(payment.Rewind(requiredCost, amount, steps, completes));
     }
 
-    IEnumerator<Wait> Consume(int remaining, int amount, int steps, bool completes)
+    // PERF: one payment runs at a time per building, so its routine is rewound for every visit instead of a new
+    // iterator each time the player steps on the price. One still running (a second start while it pays) keeps its own.
+    sealed class Payment : IEnumerator<Wait>
     {
-        var effect = PlayerLink.MoneyEffect(World);
-        if (effect != null)
-        {
-            effect.Play();
-            effect.EmissionRate = 0f;
-        }
-        isPaying = true;
-        paidInFull = false;
-        yield return Wait.Seconds(PayLeadIn);
+        readonly BuildingController b;
+        ParticleEffect? effect;
+        int remaining, amount, steps, share, rest, i, stage;
+        bool completes;
+        float stepTime;
 
-        float stepTime = PayDuration / steps;
-        int share = amount / steps;
-        int rest = amount - share * steps;
-        for (int i = 0; i < steps; i++)
+        public Payment(BuildingController building) { b = building; }
+
+        /// <summary>True from the start until the sequence finished or was stopped.</summary>
+        public bool Busy { get; private set; }
+
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Payment Rewind(int remaining, int amount, int steps, bool completes)
+        {
+            this.remaining = remaining;
+            this.amount = amount;
+            this.steps = steps;
+            this.completes = completes;
+            effect = null;
+            stage = 0;
+            Busy = true;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (stage)
+            {
+                case 0:
+                    effect = PlayerLink.MoneyEffect(b.World);
+                    if (effect != null)
+                    {
+                        effect.Play();
+                        effect.EmissionRate = 0f;
+                    }
+                    b.isPaying = true;
+                    b.paidInFull = false;
+                    stage = 1;
+                    Current = Wait.Seconds(PayLeadIn);
+                    return true;
+                case 1:
+                    stepTime = PayDuration / steps;
+                    share = amount / steps;
+                    rest = amount - share * steps;
+                    i = 0;
+                    stage = 2;
+                    goto case 2;
+                case 2:
+                    if (i < steps && Step()) { i++; Current = Wait.Seconds(stepTime); return true; }
+                    effect?.Stop();
+                    b.isPaying = false;
+                    b.paidInFull = false;
+                    stage = 3;
+                    if (completes && remaining == 0) { b.Bought(); b.Show(); }
+                    else b.Init();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        // One step of the payment; false when there is no gold left to take.
+        bool Step()
         {
             int delta = i == steps - 1 ? share + rest : share;
             // Gold spent elsewhere meanwhile is not there to take: the balance never goes below zero.
             int balance = GameManager.Instance?.GoldCoinNum ?? 0;
             if (-delta > balance) delta = -Math.Max(balance, 0);
-            if (delta == 0) break;
+            if (delta == 0) return false;
             remaining += delta;
             GameManager.Instance?.AddGoldCoinNum(delta);
-            paidThisRun -= delta;
-            requiredCost = remaining;
+            b.paidThisRun -= delta;
+            b.requiredCost = remaining;
             // Saved with the balance in the same frame, so the two reach the file as one change.
-            Init();
-            WritePrice(remaining);
+            b.Init();
+            b.WritePrice(remaining);
             PlayerLink.PlayUseMoney(UseMoneyVolume);
             if (effect != null) effect.EmissionRate += 2f;
-            paidInFull = completes && remaining == 0;
-            yield return Wait.Seconds(stepTime);
+            b.paidInFull = completes && remaining == 0;
+            return true;
         }
 
-        effect?.Stop();
-        isPaying = false;
-        paidInFull = false;
-        if (completes && remaining == 0) { Bought(); Show(); }
-        else Init();
+        public void Reset() => stage = 0;
+
+        public void Dispose()
+        {
+            Busy = false;
+            effect = null;
+        }
     }
 
     void StopConsume()

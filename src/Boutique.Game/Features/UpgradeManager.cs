@@ -125,10 +125,26 @@ public class UpgradeManager : Singleton<UpgradeManager>
     /// <summary>Opens the upgrade dialog with its rows filled.</summary>
     public void ShowUpgradeDialog() => UiManager.Required.ShowUpgradeDialog(InitUpgradeDialogData);
 
+    // A coin changes only what the balance decides, the price's colour and whether it can be pressed; levels,
+    // values and prices change only by a purchase, which fills the rows again. PERF: nothing is made per coin.
     void RefreshWhileOpen(int balance)
     {
         var ui = UiManager.Instance;
-        if (ui != null && ui.UpgradeDialog != null && ui.IsDialogOpen(ui.UpgradeDialog)) InitUpgradeDialogData();
+        if (ui == null || ui.UpgradeDialog == null || !ui.IsDialogOpen(ui.UpgradeDialog)) return;
+        var list = ListContent;
+        if (list == null) return;
+        for (int i = 0; i < list.ChildCount && i < All.Length; i++)
+        {
+            var type = All[i];
+            if (IsMaxLevel(type)) continue;
+            ShowAffordable(list.GetChild(i).FindRequired("Buy"), balance >= NextPrice(type));
+        }
+    }
+
+    static void ShowAffordable(Node buy, bool affordable)
+    {
+        buy.FindRequired("Text").GetRequiredComponent<Text>().Color = affordable ? ColorW.White : ColorW.Red;
+        buy.GetRequiredComponent<Button>().Interactable = affordable;
     }
 
     /// <summary>
@@ -154,11 +170,9 @@ public class UpgradeManager : Singleton<UpgradeManager>
             buy.SetActive(!max);
             if (max) continue;
             int price = NextPrice(type);
-            var label = buy.FindRequired("Text").GetRequiredComponent<Text>();
-            label.Value = "$" + price.ToString(CultureInfo.InvariantCulture);
-            label.Color = gold < price ? ColorW.Red : ColorW.White;
+            buy.FindRequired("Text").GetRequiredComponent<Text>().Value = "$" + price.ToString(CultureInfo.InvariantCulture);
+            ShowAffordable(buy, gold >= price);
             var button = buy.GetRequiredComponent<Button>();
-            button.Interactable = gold >= price;
             button.OnClick.RemoveAllListeners();
             button.OnClick.AddListener(() => Buy(type));
         }

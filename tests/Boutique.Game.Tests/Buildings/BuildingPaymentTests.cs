@@ -110,6 +110,12 @@ public class BuildingPaymentTests
         Assert.Equal(left, b.RequireCost);
         Assert.Equal(1000 - (100 - left), w.Gold.GoldCoinNum);
         Assert.Equal(left, w.Game.Store.Load(Key.Shop(1), new ShopData()).counterData[1]!.requiredCost);
+
+        // Coming back pays the rest from where it stopped (the building's payment starts over, not where it was left).
+        w.StandIn(b);
+        Assert.True(w.Game.RunUntil(() => b.States == BuildingStates.Show, 4f));
+        Assert.Equal(900, w.Gold.GoldCoinNum);
+        Assert.False(b.IsPaying);
     }
 
     [Fact]
