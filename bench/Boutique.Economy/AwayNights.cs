@@ -43,12 +43,8 @@ static class AwayNights
             else throw new ArgumentException($"unknown option {args[i]} (away [--seed N] [--out FOLDER])");
         }
         var root = EconomyOptions.RepoRoot();
-        var game = Path.Combine(root, "src", "Boutique.Desktop", "bin", "Release", "net10.0", "Boutique.dll");
-        if (!File.Exists(game))
-        {
-            Console.Error.WriteLine($"the game is not built at {game}; run with -c Release");
-            return 2;
-        }
+        var game = GameRun.BuiltGame(root);
+        if (game == null) return 2;
         var scratch = Path.Combine(Path.GetTempPath(), "boutique-away-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(scratch);
         var wall = Stopwatch.StartNew();
@@ -100,17 +96,8 @@ static class AwayNights
 
     static JsonDocument Play(string game, string save, string report, int seconds, int seed)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { game, "--headless", "--autoplay", "--ads", "off", "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
-                     "--seed", seed.ToString(CultureInfo.InvariantCulture), "--save", save, "--report", report })
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        p.WaitForExit();
-        if (p.ExitCode != 0 || !File.Exists(report)) throw new InvalidOperationException($"{save} ended with code {p.ExitCode}");
+        GameRun.Play(game, report, save, "--headless", "--autoplay", "--ads", "off", "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
+            "--seed", seed.ToString(CultureInfo.InvariantCulture), "--save", save);
         return JsonDocument.Parse(File.ReadAllBytes(report));
     }
 

@@ -3,18 +3,14 @@ using System.Globalization;
 using System.Text;
 using Boutique.Economy;
 
-// Plays several seeds headless, each in a process of its own (worlds of one process share static
-// state), and writes the pacing they show to docs/economy.md with its charts.
+// Plays several seeds headless, each in a process of its own as a player starts the game, and writes
+// the pacing they show to docs/economy.md with its charts.
 // "away": sessions split by an absence, for the earnings while away (AwayNights).
 if (args.Length > 0 && args[0] == "away") return AwayNights.Run(args[1..]);
 var options = EconomyOptions.Parse(args);
 var root = EconomyOptions.RepoRoot();
-var game = Path.Combine(root, "src", "Boutique.Desktop", "bin", "Release", "net10.0", "Boutique.dll");
-if (!File.Exists(game))
-{
-    Console.Error.WriteLine($"the game is not built at {game}; run with -c Release");
-    return 2;
-}
+var game = GameRun.BuiltGame(root);
+if (game == null) return 2;
 
 var scratch = Path.Combine(Path.GetTempPath(), "boutique-economy-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(scratch);
@@ -28,22 +24,8 @@ try
         var folder = Path.Combine(scratch, "seed" + seed.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(folder);
         var report = Path.Combine(folder, "report.json");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { game, "--headless", "--autoplay", "--seconds", (options.Minutes * 60).ToString(CultureInfo.InvariantCulture),
-                     "--seed", seed.ToString(CultureInfo.InvariantCulture), "--save", Path.Combine(folder, "save.db"), "--report", report })
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        p.WaitForExit();
-        if (p.ExitCode != 0 || !File.Exists(report)) throw new InvalidOperationException($"seed {seed} ended with code {p.ExitCode}");
+        GameRun.Play(game, report, "seed " + seed.ToString(CultureInfo.InvariantCulture), "--headless", "--autoplay", "--seconds", (options.Minutes * 60).ToString(CultureInfo.InvariantCulture),
+            "--seed", seed.ToString(CultureInfo.InvariantCulture), "--save", Path.Combine(folder, "save.db"));
         runs[i] = SeedRun.Read(seed, report);
         Console.WriteLine($"seed {seed}: {runs[i].Purchases.Count} purchases, {runs[i].Samples[^1].Earned} gold earned");
     });

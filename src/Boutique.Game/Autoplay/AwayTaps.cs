@@ -1,7 +1,7 @@
 using Boutique.Game.Ads;
 using Boutique.Game.Ui;
-using Boutique.Platform.Scenes;
-using Boutique.Platform.Ui;
+
+using static Boutique.Game.Autoplay.Taps;
 
 namespace Boutique.Game.Autoplay;
 
@@ -46,15 +46,6 @@ internal sealed class AwayTaps
         bool video = AdsManager.Instance?.IsLoaded ?? false;
         if (video && Press(dialog.Find("Content/Double"))) askedForVideo = true;
         else Press(dialog.Find("Content/Collect"));
-        return true;
-    }
-
-    static bool Press(Node? node)
-    {
-        if (node == null || !node.ActiveInHierarchy) return false;
-        var button = node.GetComponent<Button>();
-        if (button == null || !button.IsInteractable) return false;
-        button.OnClick.Invoke();
         return true;
     }
 }

@@ -2,6 +2,8 @@ using Boutique.Game.Ui;
 using Boutique.Platform.Scenes;
 using Boutique.Platform.Ui;
 
+using static Boutique.Game.Autoplay.Taps;
+
 namespace Boutique.Game.Autoplay;
 
 /// <summary>
@@ -73,14 +75,5 @@ internal sealed class EventTaps
             videoShine = panel.Find("Content/Yes")?.GetComponent<Shine>();
         }
         return videoShine is { Enabled: true };
-    }
-
-    static bool Press(Node? node)
-    {
-        if (node == null || !node.ActiveInHierarchy) return false;
-        var button = node.GetComponent<Button>();
-        if (button == null || !button.IsInteractable) return false;
-        button.OnClick.Invoke();
-        return true;
     }
 }

@@ -2,7 +2,8 @@ using Boutique.Game.Features;
 using Boutique.Game.Ui;
 using Boutique.Platform.Animation;
 using Boutique.Platform.Scenes;
-using Boutique.Platform.Ui;
+
+using static Boutique.Game.Autoplay.Taps;
 
 namespace Boutique.Game.Autoplay;
 
@@ -110,14 +111,5 @@ internal sealed class FeatureTaps
     {
         var close = dialog.Find("Content/Close") ?? dialog.FindDeep("Close", activeOnly: true);
         Press(close);
-    }
-
-    static bool Press(Node? node)
-    {
-        if (node == null || !node.ActiveInHierarchy) return false;
-        var button = node.GetComponent<Button>();
-        if (button == null || !button.IsInteractable) return false;
-        button.OnClick.Invoke();
-        return true;
     }
 }

@@ -3,7 +3,8 @@ using Boutique.Game.Frame;
 using Boutique.Game.Staff;
 using Boutique.Game.Ui;
 using Boutique.Platform.Scenes;
-using Boutique.Platform.Ui;
+
+using static Boutique.Game.Autoplay.Taps;
 
 namespace Boutique.Game.Autoplay;
 
@@ -94,14 +95,5 @@ public sealed class UpgradeBuyer
             foreach (var d in desks[i].Data)
                 if (d.unlock) return true;
         return false;
-    }
-
-    static bool Press(Node? node)
-    {
-        if (node == null || !node.ActiveInHierarchy) return false;
-        var button = node.GetComponent<Button>();
-        if (button == null || !button.IsInteractable) return false;
-        button.OnClick.Invoke();
-        return true;
     }
 }

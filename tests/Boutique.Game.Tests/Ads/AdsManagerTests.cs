@@ -19,12 +19,7 @@ public class AdsManagerTests : IDisposable
     AdsManager Ads => AdsManager.Instance!;
     AdNetworkManager Wrapper => Ads.adNetwork!;
 
-    /// <summary>Lets the events fired so far reach the queue, then runs the frame that handles them.</summary>
-    void Deliver()
-    {
-        Assert.True(SpinWait.SpinUntil(() => Wrapper.HandOffsInFlight == 0, 5000), "The ad events should reach the queue.");
-        game.RunFrames(1);
-    }
+    void Deliver() => game.DeliverAdEvents();
 
     int Granted(RewardAdType type)
     {

@@ -1,4 +1,3 @@
-using Boutique.Game.Ads;
 using Boutique.Game.Customers;
 using Boutique.Game.Features;
 using Boutique.Game.Frame;
@@ -30,12 +29,7 @@ public class EventTests : IDisposable
     static EventController Controller(int position) => Strip.GetChild(position).GetRequiredComponent<EventController>();
     double Now => game.World.Time.TimeSinceStart;
 
-    void Deliver()
-    {
-        var wrapper = AdsManager.Instance!.adNetwork!;
-        Assert.True(SpinWait.SpinUntil(() => wrapper.HandOffsInFlight == 0, 5000), "the ad events should reach the queue");
-        game.RunFrames(1);
-    }
+    void Deliver() => game.DeliverAdEvents();
 
     void VideoReady()
     {

@@ -18,13 +18,7 @@ public class SkipVideoTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    // The network's events come on other threads; they reach the game on the next frame.
-    void Deliver()
-    {
-        var wrapper = AdsManager.Instance!.adNetwork!;
-        Assert.True(SpinWait.SpinUntil(() => wrapper.HandOffsInFlight == 0, 5000), "the ad events should reach the queue");
-        game.RunFrames(1);
-    }
+    void Deliver() => game.DeliverAdEvents();
 
     void VideoReady()
     {

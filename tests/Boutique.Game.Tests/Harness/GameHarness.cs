@@ -1,3 +1,4 @@
+using Boutique.Game.Ads;
 using Boutique.Game.Content;
 using Boutique.Game.Frame;
 using Boutique.Platform.Ads;
@@ -95,6 +96,14 @@ public sealed class GameHarness : IDisposable
             Store = new SqliteSaveStore(SavePath!, Clock);
         }
         World = NewWorld();
+    }
+
+    /// <summary>Lets the ad events fired so far (they come on other threads) reach the queue, then runs the frame that handles them.</summary>
+    public void DeliverAdEvents()
+    {
+        var wrapper = AdsManager.In(World)!.adNetwork!;
+        Assert.True(SpinWait.SpinUntil(() => wrapper.HandOffsInFlight == 0, 5000), "the ad events should reach the queue");
+        RunFrames(1);
     }
 
     public void RunFrames(int frames)
