@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Platform.Scenes;
 
 namespace Boutique.Platform.Physics;
 
@@ -65,7 +66,12 @@ internal sealed class ColliderGrid
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                if (!cells.TryGetValue(Key(x, z), out var list)) cells[Key(x, z)] = list = new ColliderList();
+                if (!cells.TryGetValue(Key(x, z), out var list))
+                {
+                    // A cell first stood on is made and kept: growth, like a pool's new object.
+                    PoolGrowth.Grew();
+                    cells[Key(x, z)] = list = new ColliderList();
+                }
                 list.Add(c);
             }
     }

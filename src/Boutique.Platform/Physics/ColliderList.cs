@@ -1,7 +1,10 @@
+using Boutique.Platform.Scenes;
+
 namespace Boutique.Platform.Physics;
 
 /// <summary>
-/// A growable list of colliders for the grid's cells and the queries' candidates.
+/// A growable list of colliders for the grid's cells and the queries' candidates, kept for reuse: its array
+/// growing because every slot is in use counts as pool growth.
 /// </summary>
 /// <remarks>
 /// PERF: each collider sits in a struct slot rather than straight in a <c>Collider[]</c>. Colliders are of the
@@ -26,7 +29,11 @@ internal sealed class ColliderList
 
     public void Add(Collider c)
     {
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        if (count == items.Length)
+        {
+            PoolGrowth.Grew();
+            Array.Resize(ref items, items.Length * 2);
+        }
         items[count++].Item = c;
     }
 
