@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Platform.Scenes;
 
 namespace Boutique.Platform.Physics;
 
@@ -14,8 +15,8 @@ internal sealed class ColliderGrid
     const int ReservedCellCapacity = 16;
 
     readonly float cellSize, inverse;
-    readonly Dictionary<long, List<Collider>> cells = new();
-    readonly List<Collider> oversize = new();
+    readonly Dictionary<long, ColliderList> cells = new();
+    readonly ColliderList oversize = new();
     int stamp;
     int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
 
@@ -40,8 +41,8 @@ internal sealed class ColliderGrid
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                if (!cells.TryGetValue(Key(x, z), out var list)) cells[Key(x, z)] = new List<Collider>(ReservedCellCapacity);
-                else if (list.Capacity < ReservedCellCapacity) list.Capacity = ReservedCellCapacity;
+                if (!cells.TryGetValue(Key(x, z), out var list)) cells[Key(x, z)] = new ColliderList(ReservedCellCapacity);
+                else list.Reserve(ReservedCellCapacity);
             }
     }
 
@@ -65,7 +66,12 @@ internal sealed class ColliderGrid
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                if (!cells.TryGetValue(Key(x, z), out var list)) cells[Key(x, z)] = list = new List<Collider>(4);
+                if (!cells.TryGetValue(Key(x, z), out var list))
+                {
+                    // A cell first stood on is made and kept: growth, like a pool's new object.
+                    PoolGrowth.Grew();
+                    cells[Key(x, z)] = list = new ColliderList();
+                }
                 list.Add(c);
             }
     }
@@ -74,7 +80,12 @@ internal sealed class ColliderGrid
     {
         if (!c.inGrid) return;
         c.inGrid = false;
-        if (c.oversize) { oversize.Remove(c); return; }
+        if (c.oversize)
+        {
+            int at = oversize.IndexOf(c);
+            if (at >= 0) oversize.RemoveAt(at);
+            return;
+        }
         for (int x = c.cellMinX; x <= c.cellMaxX; x++)
             for (int z = c.cellMinZ; z <= c.cellMaxZ; z++)
                 if (cells.TryGetValue(Key(x, z), out var list))
@@ -82,13 +93,12 @@ internal sealed class ColliderGrid
                     int i = list.IndexOf(c);
                     if (i < 0) continue;
                     // PERF: swap-remove; queries sort their results, so cell order does not matter.
-                    list[i] = list[^1];
-                    list.RemoveAt(list.Count - 1);
+                    list.SwapRemoveAt(i);
                 }
     }
 
     /// <summary>Adds every collider whose cells meet the box to <paramref name="into"/>, each once.</summary>
-    public void Query(Vector3 min, Vector3 max, List<Collider> into, int layerMask = -1)
+    public void Query(Vector3 min, Vector3 max, ColliderList into, int layerMask = -1)
     {
         int s = NextStamp();
         for (int i = 0; i < oversize.Count; i++) Visit(oversize[i], s, into, layerMask);
@@ -101,7 +111,7 @@ internal sealed class ColliderGrid
     }
 
     /// <summary>Adds the colliders of the cells a ray crosses (walked in order) to <paramref name="into"/>, each once.</summary>
-    public void QueryRay(Vector3 origin, Vector3 dir, float maxDistance, List<Collider> into)
+    public void QueryRay(Vector3 origin, Vector3 dir, float maxDistance, ColliderList into)
     {
         int s = NextStamp();
         for (int i = 0; i < oversize.Count; i++) Visit(oversize[i], s, into);
@@ -152,7 +162,7 @@ internal sealed class ColliderGrid
         return stamp;
     }
 
-    static void Visit(Collider c, int s, List<Collider> into, int layerMask = -1)
+    static void Visit(Collider c, int s, ColliderList into, int layerMask = -1)
     {
         // PERF: colliders off the query's layers are never candidates, so they are not listed at all.
         if ((c.layerBit & layerMask) == 0 || c.stamp == s) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Platform.Physics;
@@ -29,7 +30,7 @@ public sealed partial class PhysicsWorld
     // PERF: beside each collider, whether it has a body: a step looks for the few that do without touching the rest.
     readonly List<bool> bodied = new();
     readonly ColliderGrid grid = new(GridCellSize);
-    readonly List<Collider> candidates = new();
+    readonly ColliderList candidates = new(64);
     readonly List<Collider> obstacles = new();
     readonly List<Component> receivers = new();
     // PERF: colliders whose node moved or whose shape changed since they were last synced; a sync walks these, not every collider.
@@ -126,7 +127,7 @@ public sealed partial class PhysicsWorld
         {
             int t = c.firstTouch;
             var other = touches[t].Other;
-            queuedExits.Add(touches[t].First ? new Contact(c, other, false) : new Contact(other, c, false));
+            PoolGrowth.Add(queuedExits, touches[t].First ? new Contact(c, other, false) : new Contact(other, c, false));
             EndContact(c, t);
         }
     }
@@ -160,7 +161,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.queued) return;
         c.queued = true;
-        pending.Add(c);
+        PoolGrowth.Add(pending, c);
     }
 
     internal void LayerChanged(Node node)
@@ -174,7 +175,12 @@ public sealed partial class PhysicsWorld
     {
         var list = node.components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Collider c && c.physics == this) Enqueue(c);
+        {
+            var component = list[i];
+            if (!component.isCollider) continue;
+            var c = Unsafe.As<Collider>(component);
+            if (c.physics == this) Enqueue(c);
+        }
     }
 
     public void SyncTransforms()
@@ -232,7 +238,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.contactsQueued || c.physics != this) return;
         c.contactsQueued = true;
-        recheck.Add(c);
+        PoolGrowth.Add(recheck, c);
     }
 
     /// <summary>Brings trigger contacts up to date and delivers enters and exits; runs after each fixed step.</summary>
@@ -255,6 +261,7 @@ public sealed partial class PhysicsWorld
         if (enters.Count > 1) enters.Sort();
 
         events.Clear();
+        PoolGrowth.Reserve(events, queuedExits.Count + exits.Count + enters.Count);
         events.AddRange(queuedExits);
         queuedExits.Clear();
         events.AddRange(exits);
@@ -290,7 +297,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                exits.Add(touches[t].First ? new Contact(a, other, false) : new Contact(other, a, false));
+                PoolGrowth.Add(exits, touches[t].First ? new Contact(a, other, false) : new Contact(other, a, false));
                 EndContact(a, t);
             }
             t = next;
@@ -306,7 +313,7 @@ public sealed partial class PhysicsWorld
             Link(a, ta, b, tb, first);
             Link(b, tb, a, ta, !first);
             contactCount++;
-            enters.Add(first ? new Contact(a, b, true) : new Contact(b, a, true));
+            PoolGrowth.Add(enters, first ? new Contact(a, b, true) : new Contact(b, a, true));
         }
     }
 
@@ -333,7 +340,11 @@ public sealed partial class PhysicsWorld
             freeTouch = touches[t].Next;
             return t;
         }
-        if (touchesUsed == touches.Length) Array.Resize(ref touches, touches.Length * 2);
+        if (touchesUsed == touches.Length)
+        {
+            PoolGrowth.Grew();
+            Array.Resize(ref touches, touches.Length * 2);
+        }
         return touchesUsed++;
     }
 
@@ -385,6 +396,6 @@ public sealed partial class PhysicsWorld
     static void Collect(Node node, List<Component> into)
     {
         var list = node.Components;
-        for (int i = 0; i < list.Count; i++) into.Add(list[i]);
+        for (int i = 0; i < list.Count; i++) PoolGrowth.Add(into, list[i]);
     }
 }

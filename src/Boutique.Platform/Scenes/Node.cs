@@ -334,7 +334,7 @@ public sealed class Node
         TransformVersion++;
         // A collider is refreshed (and so cleaned) whenever it is synced, so its node's first dirtying since is the one to tell.
         if (colliderCount > 0) world?.Physics.NodeMoved(this);
-        foreach (var c in children) c.MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     void UpdateWorld()

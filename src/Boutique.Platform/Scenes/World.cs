@@ -195,7 +195,10 @@ public sealed class World
         for (int r = 0; r < pendingStart.Count; r++)
         {
             var c = pendingStart[r];
-            if (!(c.started || c.destroyed || !c.enabledCalled)) pendingStart[w++] = c;
+            if (c.started || c.destroyed || !c.enabledCalled) continue;
+            // PERF: most frames nothing leaves, and a store into a list of components is checked by the runtime.
+            if (w != r) pendingStart[w] = c;
+            w++;
         }
         pendingStart.RemoveRange(w, pendingStart.Count - w);
     }
