@@ -92,8 +92,8 @@ public sealed partial class PhysicsWorld
         c.physics = this;
         c.id = nextId++;
         c.index = colliders.Count;
-        colliders.Add(c);
-        bodied.Add(false);
+        PoolGrowth.Add(colliders, c);
+        PoolGrowth.Add(bodied, false);
         FindBody(c);
         c.Node.colliderCount++;
         c.layerBit = 1 << c.Node.Layer;
