@@ -18,6 +18,9 @@ public class ServiceDeskController : Component
     internal List<WaiterDetails> data = new();
     Node? waiters;
     Action? fill;
+    readonly WaiterRecord record = new();
+    string? saveKey;
+    int savedId;
 
     public int Id => id;
     public List<WaiterDetails> Data => data;
@@ -90,7 +93,13 @@ public class ServiceDeskController : Component
         iconId = d.iconId,
     };
 
-    public void SaveWaiterData() => World.SaveStore.Save(Key.Waiter(id), data);
+    public void SaveWaiterData()
+    {
+        // PERF: the key and the record are made once; a hire then saves without garbage.
+        if (saveKey == null || savedId != id) { saveKey = Key.Waiter(id); savedId = id; }
+        record.waiters = data;
+        World.SaveStore.Save(saveKey, record);
+    }
 
     /// <summary>Shows the hired figures and hides the others; showing one the first time creates that waiter.</summary>
     public void InitWaiter()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boutique.Platform.Scenes;
 
 namespace Boutique.Platform.Physics;
 
@@ -56,7 +57,7 @@ internal sealed class ColliderGrid
         Remove(c);
         c.inGrid = true;
         c.oversize = big;
-        if (big) { oversize.Add(c); return; }
+        if (big) { PoolGrowth.Add(oversize, c); return; }
         c.cellMinX = x0; c.cellMinZ = z0; c.cellMaxX = x1; c.cellMaxZ = z1;
         if (x0 < minX) minX = x0;
         if (z0 < minZ) minZ = z0;
@@ -65,8 +66,13 @@ internal sealed class ColliderGrid
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                if (!cells.TryGetValue(Key(x, z), out var list)) cells[Key(x, z)] = list = new List<Collider>(4);
-                list.Add(c);
+                if (!cells.TryGetValue(Key(x, z), out var list))
+                {
+                    // A cell first stood on is made and kept: growth, like a pool's new object.
+                    PoolGrowth.Grew();
+                    cells[Key(x, z)] = list = new List<Collider>(4);
+                }
+                PoolGrowth.Add(list, c);
             }
     }
 
@@ -157,6 +163,6 @@ internal sealed class ColliderGrid
         // PERF: colliders off the query's layers are never candidates, so they are not listed at all.
         if ((c.layerBit & layerMask) == 0 || c.stamp == s) return;
         c.stamp = s;
-        into.Add(c);
+        PoolGrowth.Add(into, c);
     }
 }

@@ -126,7 +126,7 @@ public sealed partial class PhysicsWorld
         {
             int t = c.firstTouch;
             var other = touches[t].Other;
-            queuedExits.Add(touches[t].First ? new Contact(c, other, false) : new Contact(other, c, false));
+            PoolGrowth.Add(queuedExits, touches[t].First ? new Contact(c, other, false) : new Contact(other, c, false));
             EndContact(c, t);
         }
     }
@@ -160,7 +160,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.queued) return;
         c.queued = true;
-        pending.Add(c);
+        PoolGrowth.Add(pending, c);
     }
 
     internal void LayerChanged(Node node)
@@ -232,7 +232,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.contactsQueued || c.physics != this) return;
         c.contactsQueued = true;
-        recheck.Add(c);
+        PoolGrowth.Add(recheck, c);
     }
 
     /// <summary>Brings trigger contacts up to date and delivers enters and exits; runs after each fixed step.</summary>
@@ -255,6 +255,7 @@ public sealed partial class PhysicsWorld
         if (enters.Count > 1) enters.Sort();
 
         events.Clear();
+        PoolGrowth.Reserve(events, queuedExits.Count + exits.Count + enters.Count);
         events.AddRange(queuedExits);
         queuedExits.Clear();
         events.AddRange(exits);
@@ -290,7 +291,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                exits.Add(touches[t].First ? new Contact(a, other, false) : new Contact(other, a, false));
+                PoolGrowth.Add(exits, touches[t].First ? new Contact(a, other, false) : new Contact(other, a, false));
                 EndContact(a, t);
             }
             t = next;
@@ -306,7 +307,7 @@ public sealed partial class PhysicsWorld
             Link(a, ta, b, tb, first);
             Link(b, tb, a, ta, !first);
             contactCount++;
-            enters.Add(first ? new Contact(a, b, true) : new Contact(b, a, true));
+            PoolGrowth.Add(enters, first ? new Contact(a, b, true) : new Contact(b, a, true));
         }
     }
 
@@ -333,7 +334,11 @@ public sealed partial class PhysicsWorld
             freeTouch = touches[t].Next;
             return t;
         }
-        if (touchesUsed == touches.Length) Array.Resize(ref touches, touches.Length * 2);
+        if (touchesUsed == touches.Length)
+        {
+            PoolGrowth.Grew();
+            Array.Resize(ref touches, touches.Length * 2);
+        }
         return touchesUsed++;
     }
 
@@ -385,6 +390,6 @@ public sealed partial class PhysicsWorld
     static void Collect(Node node, List<Component> into)
     {
         var list = node.Components;
-        for (int i = 0; i < list.Count; i++) into.Add(list[i]);
+        for (int i = 0; i < list.Count; i++) PoolGrowth.Add(into, list[i]);
     }
 }

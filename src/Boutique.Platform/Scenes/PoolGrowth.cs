@@ -15,4 +15,19 @@ public static class PoolGrowth
 
     /// <summary>Called by a pool each time it makes an object instead of handing out a free one.</summary>
     public static void Grew() => made++;
+
+    /// <summary>Adds to a list kept for reuse; its array growing because every slot is in use counts as growth.</summary>
+    public static void Add<T>(List<T> list, T item)
+    {
+        if (list.Count == list.Capacity) made++;
+        list.Add(item);
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> items in a list kept for reuse, counting it as growth when its array must grow.</summary>
+    public static void Reserve<T>(List<T> list, int count)
+    {
+        if (list.Capacity >= count) return;
+        made++;
+        list.EnsureCapacity(count);
+    }
 }

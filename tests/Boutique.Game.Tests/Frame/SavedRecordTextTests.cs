@@ -21,7 +21,7 @@ public class SavedRecordTextTests
         var b = new BuildingData { id = -7, states = BuildingStates.NeedGold, requiredCost = 1_500_000 };
         return name switch
         {
-            "empty" => [new ShopData(), new WarehouseData(), new DailyTaskData()],
+            "empty" => [new ShopData(), new WarehouseData(), new DailyTaskData(), new WaiterRecord(), new WaiterRecord { waiters = [] }],
             "full" =>
             [
                 new ShopData
@@ -51,12 +51,21 @@ public class SavedRecordTextTests
                         new DailyTaskItem { describe = "Serve", progress = -1, isReceive = true },
                     ],
                 },
+                new WaiterRecord
+                {
+                    waiters =
+                    [
+                        new WaiterDetails { name = "小美", describe = "Waiter_Describe \"1\"", unlock = true, recruitmentCost = 2_000_000, profession = (Profession)2, iconId = 3 },
+                        new WaiterDetails { name = "Ann", describe = "", recruitmentCost = 0 },
+                    ],
+                },
             ],
             _ =>
             [
                 new ShopData { shopData = null, areaData = null!, counterData = [null, b], restArea = null! },
                 new WarehouseData { commodityData = [null!, new CommodityData { title = null! }] },
                 new DailyTaskData { data = [null!, new DailyTaskItem { describe = null! }] },
+                new WaiterRecord { waiters = [null!, new WaiterDetails { name = null!, describe = null! }] },
             ],
         };
     }
@@ -66,6 +75,12 @@ public class SavedRecordTextTests
     public void OwnTextIsTheSerializersText(string name)
     {
         foreach (var record in Records(name))
-            Assert.Equal(JsonSerializer.Serialize(record, record.GetType(), SaveJson.Options), Own(record));
+        {
+            // A desk's waiters are saved, and loaded, as the bare list.
+            string expected = record is WaiterRecord w
+                ? JsonSerializer.Serialize(w.waiters, SaveJson.Options)
+                : JsonSerializer.Serialize(record, record.GetType(), SaveJson.Options);
+            Assert.Equal(expected, Own(record));
+        }
     }
 }
