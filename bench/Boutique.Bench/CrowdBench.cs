@@ -14,7 +14,7 @@ public static class CrowdBench
     public static readonly int[] Sizes = { 15, 30, 60, 120, 240, 480 };
 
     /// <summary>One size in this process: fill the shop, let the line form, then measure.</summary>
-    public static int Row(int population, int warmup, int frames, int seed)
+    public static int Row(int population, int warmup, int frames, int seed, bool exact = false)
     {
         var bench = new CustomerBench(seed, population);
         // Logic as a headless run has it: nothing drawn, so no bone poses, no particles, no panels turned to a camera.
@@ -23,7 +23,8 @@ public static class CrowdBench
         if (warmup <= 0) warmup = 4 * population + 7200;
         var clock = Stopwatch.StartNew();
         int warmed = 0;
-        while (warmed < warmup || clock.Elapsed.TotalSeconds < 2)
+        // Exact: the warm-up by frames alone, so two builds end in states that can be compared bit for bit.
+        while (warmed < warmup || (!exact && clock.Elapsed.TotalSeconds < 2))
         {
             bench.Step();
             warmed++;
@@ -54,6 +55,7 @@ public static class CrowdBench
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "crowd {0}: live {1:0.0}, logic ms per frame {2:0.000}, us per customer {3:0.00}, contacts per customer {4:0.00}, in line {5:0}, bytes per frame {6:0.0}",
             population, live, perFrame, perFrame * 1000 / Math.Max(1, live), contacts / samples / Math.Max(1, live), line / samples, (double)bytes / frames));
+        if (exact) Console.WriteLine($"crowd {population} state {bench.Fingerprint():x16}");
         if (bench.World.ExceptionCount > 0)
         {
             Console.WriteLine($"exceptions: {bench.World.ExceptionCount}; first: {bench.World.FirstException}");
@@ -63,14 +65,16 @@ public static class CrowdBench
     }
 
     /// <summary>Every size, each in a fresh process: a world of one size then never shares a process with another's.</summary>
-    public static int Rows(int warmup, int frames, int seed, IEnumerable<int>? sizes = null)
+    public static int Rows(int warmup, int frames, int seed, IEnumerable<int>? sizes = null, bool exact = false)
     {
         var self = Path.Combine(AppContext.BaseDirectory, "Boutique.Bench.dll");
         int failed = 0;
         foreach (int n in sizes ?? Sizes)
         {
-            var (code, output) = Processes.Run(self, "--only", "crowd", "--population", n.ToString(CultureInfo.InvariantCulture),
-                "--warmup", warmup.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture));
+            var args = new List<string> { "--only", "crowd", "--population", n.ToString(CultureInfo.InvariantCulture),
+                "--warmup", warmup.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture) };
+            if (exact) args.Add("--exact");
+            var (code, output) = Processes.Run(self, args.ToArray());
             Console.Write(output);
             if (code != 0) failed = code;
         }

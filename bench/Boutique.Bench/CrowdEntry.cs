@@ -11,7 +11,8 @@ namespace Boutique.Bench;
 public static class CrowdEntry
 {
     public const string Usage =
-        "  --only crowd [--population N] [--warmup FRAMES] [--frames FRAMES] [--seed N]: one size in this process, or every size in a process each\n" +
+        "  --only crowd [--population N] [--warmup FRAMES] [--frames FRAMES] [--seed N] [--exact]: one size in this process, or every size in a process each;\n" +
+        "    --exact warms up by frames alone and prints a fingerprint of where everyone stands, to compare two builds\n" +
         "  --only compare --before TREE [--rounds N] [--fresh S] [--grown S] [--grow S] [--frames FRAMES]: that built tree and this build side by side";
 
     public static bool Handles(string[] args)
@@ -26,6 +27,7 @@ public static class CrowdEntry
         // sizes an older build takes tens of milliseconds a frame.
         int warmup = 0, frames = 1200, seed = 1, population = 0, rounds = 3, fresh = 1800, grown = 600, grow = 3600;
         string? only = null, before = null;
+        bool exact = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -41,6 +43,7 @@ public static class CrowdEntry
                 case "--fresh" when next != null: fresh = Int(args[++i]); break;
                 case "--grown" when next != null: grown = Int(args[++i]); break;
                 case "--grow" when next != null: grow = Int(args[++i]); break;
+                case "--exact": exact = true; break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}\n{Usage}");
                     return 2;
@@ -48,7 +51,7 @@ public static class CrowdEntry
         }
         // Exceptions the loop survives are counted and reported; one line each per frame would drown the figures.
         Log.ToConsole = false;
-        if (only == "crowd") return population > 0 ? CrowdBench.Row(population, warmup, frames, seed) : CrowdBench.Rows(warmup, frames, seed);
+        if (only == "crowd") return population > 0 ? CrowdBench.Row(population, warmup, frames, seed, exact) : CrowdBench.Rows(warmup, frames, seed, exact: exact);
         if (before == null)
         {
             Console.Error.WriteLine("compare needs --before TREE: an older tree prepared by bench/Boutique.Bench/before-tree.sh");

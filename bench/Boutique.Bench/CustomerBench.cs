@@ -232,6 +232,29 @@ public sealed class CustomerBench
         return sum;
     }
 
+    /// <summary>A hash of where every customer stands and faces, what she is doing, and what was served and paid:
+    /// two builds that play the same frames alike give the same value.</summary>
+    public ulong Fingerprint()
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(long v) { h = (h ^ (ulong)v) * 1099511628211UL; }
+        var customers = spawner.Node;
+        for (int i = 0; i < customers.ChildCount; i++)
+        {
+            var node = customers.GetChild(i);
+            Mix(node.ActiveSelf ? 1 : 0);
+            if (!node.ActiveSelf) continue;
+            var p = node.Position;
+            var q = node.Rotation;
+            Mix(BitConverter.SingleToInt32Bits(p.X)); Mix(BitConverter.SingleToInt32Bits(p.Y)); Mix(BitConverter.SingleToInt32Bits(p.Z));
+            Mix(BitConverter.SingleToInt32Bits(q.X)); Mix(BitConverter.SingleToInt32Bits(q.Y)); Mix(BitConverter.SingleToInt32Bits(q.Z)); Mix(BitConverter.SingleToInt32Bits(q.W));
+            if (node.GetComponent<Customer>() is { } c) Mix((long)c.CustomerStates);
+            if (node.GetComponent<ContactTally>() is { } tally) Mix(tally.Touching);
+        }
+        Mix(served); Mix(paid); Mix(frame);
+        return h;
+    }
+
     void SweepFloor()
     {
         var content = GameManager.Required.Content;

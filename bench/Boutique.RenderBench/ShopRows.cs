@@ -23,7 +23,7 @@ internal static class ShopRows
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     /// <summary>The rows of the window table: both sizes with four rasteriser threads and with all of them.</summary>
-    public static int RunRows(float grow, float seconds, string scales, int seed)
+    public static int RunRows(float grow, float seconds, string scales, int seed, bool copies = false)
     {
         string all = Environment.ProcessorCount.ToString(Inv);
         var lines = new List<string>();
@@ -35,6 +35,7 @@ internal static class ShopRows
                     psi.ArgumentList.Add(typeof(ShopRows).Assembly.Location);
                 foreach (var a in new[] { "--shop", size, "--grow", grow.ToString(Inv), "--seconds", seconds.ToString(Inv), "--scales", scales, "--seed", seed.ToString(Inv) })
                     psi.ArgumentList.Add(a);
+                if (copies) psi.ArgumentList.Add("--copies");
                 psi.Environment["LP_NUM_THREADS"] = threads;
                 using var child = Process.Start(psi)!;
                 string output = child.StandardOutput.ReadToEnd();
@@ -51,7 +52,7 @@ internal static class ShopRows
     }
 
     /// <summary>One window size in this process; prints a table row per render scale.</summary>
-    public static int Run(int width, int height, float grow, float seconds, float[] scales, int seed)
+    public static int Run(int width, int height, float grow, float seconds, float[] scales, int seed, bool copies = false, string? screenshot = null)
     {
         Boutique.Platform.Device.Log.ToConsole = false;
         using var scratch = new ScratchSession("boutique-render-bench", autoplay: true, seed);
@@ -91,31 +92,55 @@ internal static class ShopRows
                 renderer.EndFrame();
             }
             for (int i = 0; i < 60; i++) GameFrame();
-            var game = new Figures[scales.Length][];
+            // Each scale as the game draws it and, with --copies, with every outline drawn as eight copies
+            // as it was before the atlas baked them: the same shop, alternated, so the gain is measured side by side.
+            var configs = scales.SelectMany(v => copies ? new[] { (scale: v, copies: false), (scale: v, copies: true) } : new[] { (scale: v, copies: false) }).ToArray();
+            var game = new Figures[configs.Length][];
             var bareMs = new Figures[Rounds];
-            for (int s = 0; s < scales.Length; s++) game[s] = new Figures[Rounds];
+            for (int s = 0; s < configs.Length; s++) game[s] = new Figures[Rounds];
             for (int round = 0; round < Rounds; round++)
             {
-                for (int s = 0; s < scales.Length; s++)
+                for (int s = 0; s < configs.Length; s++)
                 {
-                    renderer.RenderScale = scales[s];
+                    renderer.RenderScale = configs[s].scale;
+                    renderer.Font.BakesOutlines = !configs[s].copies;
                     for (int i = 0; i < 10; i++) GameFrame();
                     game[s][round] = Measure(seconds, GameFrame);
                 }
                 bare.Snapshot(world);
                 bareMs[round] = Measure(seconds, bare.Frame);
             }
+            renderer.Font.BakesOutlines = true;
             Array.Sort(bareMs);
             var bareMedian = bareMs[Rounds / 2];
-            for (int s = 0; s < scales.Length; s++)
+            for (int s = 0; s < configs.Length; s++)
             {
                 Array.Sort(game[s]);
                 var median = game[s][Rounds / 2];
-                Console.WriteLine(string.Format(Inv, "| {0}x{1} | {2} | {3:0.00} | {4:0.0} / {5:0.0} | {6:0} | {7:0.0} / {8:0.0} | {9:0.0} / {10:0.0} | {11:0.0} / {12:0.0} | {13:0.00} |",
-                    width, height, threads, scales[s], game[s][0].Wall, median.Wall, 1000 / median.Wall, median.MainCpu, median.AllCpu,
+                string scale = configs[s].scale.ToString("0.00", Inv) + (configs[s].copies ? ", outlines as copies" : "");
+                Console.WriteLine(string.Format(Inv, "| {0}x{1} | {2} | {3} | {4:0.0} / {5:0.0} | {6:0} | {7:0.0} / {8:0.0} | {9:0.0} / {10:0.0} | {11:0.0} / {12:0.0} | {13:0.00} |",
+                    width, height, threads, scale, game[s][0].Wall, median.Wall, 1000 / median.Wall, median.MainCpu, median.AllCpu,
                     bareMs[0].Wall, bareMedian.Wall, bareMedian.MainCpu, bareMedian.AllCpu, median.Wall / bareMedian.Wall));
             }
-            Console.WriteLine(string.Format(Inv, "the game drew {0} meshes in {1} draw calls; the bare loop {2} meshes in as many calls", renderer.Scene.InstancesDrawn, renderer.Scene.DrawCalls, bare.Count));
+            if (screenshot != null)
+            {
+                // One frame of the shop drawn twice, outlines baked and as copies: the two should not be told apart.
+                renderer.RenderScale = scales[0];
+                foreach (var asCopies in new[] { false, true })
+                {
+                    renderer.Font.BakesOutlines = !asCopies;
+                    Raylib.BeginDrawing();
+                    renderer.Draw(world, width, height);
+                    Rlgl.DrawRenderBatchActive();
+                    var image = Raylib.LoadImageFromScreen();
+                    Raylib.ExportImage(image, screenshot + (asCopies ? "-copies.png" : "-baked.png"));
+                    Raylib.UnloadImage(image);
+                    Raylib.EndDrawing();
+                }
+                renderer.Font.BakesOutlines = true;
+            }
+            Console.WriteLine(string.Format(Inv, "the game drew {0} meshes in {1} draw calls; the bare loop {2} meshes in as many calls; {3} outline styles baked",
+                renderer.Scene.InstancesDrawn, renderer.Scene.DrawCalls, bare.Count, renderer.Font.BakedStyles));
         }
         finally
         {

@@ -11,8 +11,9 @@ public class SilhouetteTests
     public SilhouetteTests(XvfbDisplay display) => this.display = display;
 
     // Raylib opened inside the test host keeps its X connection past the display's shutdown and the host then
-    // exits with an error, so the scene is drawn by a probe process of its own.
-    static Dictionary<string, (int r, int g, int b)> Probe(string displayName, string scene)
+    // exits with an error, so the scene is drawn by a probe process of its own. Each line it prints is a name
+    // and its numbers.
+    internal static Dictionary<string, double[]> Probe(string displayName, string scene)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -28,21 +29,27 @@ public class SilhouetteTests
         string output = p.StandardOutput.ReadToEnd();
         Assert.True(p.WaitForExit(60_000), "the probe should finish within a minute");
         Assert.True(p.ExitCode == 0, $"the probe failed ({p.ExitCode}): {output} {errors.Result}");
-        var colours = new Dictionary<string, (int, int, int)>();
+        var lines = new Dictionary<string, double[]>();
         foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var parts = line.Split(' ');
-            if (parts.Length == 4 && int.TryParse(parts[1], out int r) && int.TryParse(parts[2], out int g) && int.TryParse(parts[3], out int b))
-                colours[parts[0]] = (r, g, b);
+            var numbers = new double[parts.Length - 1];
+            bool ok = parts.Length > 1;
+            for (int i = 1; i < parts.Length && ok; i++)
+                ok = double.TryParse(parts[i], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out numbers[i - 1]);
+            if (ok) lines[parts[0]] = numbers;
         }
-        return colours;
+        return lines;
     }
+
+    static Dictionary<string, (int r, int g, int b)> Colours(string displayName, string scene) =>
+        Probe(displayName, scene).Where(l => l.Value.Length == 3).ToDictionary(l => l.Key, l => ((int)l.Value[0], (int)l.Value[1], (int)l.Value[2]));
 
     [SkippableFact]
     public void ThePlayerBehindAWallShowsThroughItAndSomethingElseBehindItDoesNot()
     {
         Skip.If(display.Display == null, display.Problem);
-        var colours = Probe(display.Display!, "silhouette");
+        var colours = Colours(display.Display!, "silhouette");
         var plain = colours["plain"];
         var player = colours["player"];
 
@@ -55,7 +62,7 @@ public class SilhouetteTests
     public void AtHalfScaleThePlayerStillShowsOverALabelBehindHimButNotThroughAWallBeforeHim()
     {
         Skip.If(display.Display == null, display.Problem);
-        var colours = Probe(display.Display!, "scaled");
+        var colours = Colours(display.Display!, "scaled");
         var hidden = colours["hidden"];
         var open = colours["open"];
         // The label is yellow, the player red.

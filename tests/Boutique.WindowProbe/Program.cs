@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boutique.Desktop;
+using Boutique.Game.Content;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
 using Raylib_cs;
@@ -10,18 +11,21 @@ using PMesh = Boutique.Platform.Rendering.Mesh;
 namespace Boutique.WindowProbe;
 
 /// <summary>
-/// Usage: Boutique.WindowProbe silhouette|scaled. silhouette prints "plain R G B" and "player R G B": the centre
+/// Usage: Boutique.WindowProbe silhouette|scaled|outline. silhouette prints "plain R G B" and "player R G B": the centre
 /// pixel of a box behind a wall, drawn once as any object and once tagged as the player. scaled draws the
 /// player's box at half size through the scene target, paints a label over it and draws him over the label
 /// as the interface pass does; it prints "hidden R G B" (a wall before him) and "open R G B" (no wall).
+/// outline draws a red label with a faint blue outline on white, as eight copies and then baked, and prints
+/// for each "copies|baked N X Y" (the outline's pixels and their centre) and "fill N X Y", then "differ D",
+/// the largest difference of a colour channel between the two pictures, and the outline styles baked.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args is not ["silhouette" or "scaled"])
+        if (args is not ["silhouette" or "scaled" or "outline"])
         {
-            Console.Error.WriteLine("usage: Boutique.WindowProbe silhouette|scaled");
+            Console.Error.WriteLine("usage: Boutique.WindowProbe silhouette|scaled|outline");
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -29,6 +33,11 @@ public static class Program
         Raylib.InitWindow(200, 200, "probe");
         try
         {
+            if (args[0] == "outline")
+            {
+                Outline();
+                return 0;
+            }
             if (args[0] == "scaled")
             {
                 using var scaled = new SceneRenderer();
@@ -96,6 +105,68 @@ public static class Program
         Raylib.EndDrawing();
         try { return Raylib.GetImageColor(image, image.Width / 2, image.Height / 2); }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    static void Outline()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.Input.ScreenWidth = 200;
+        world.Input.ScreenHeight = 200;
+        world.Scenes.Register("S", _ =>
+        {
+            var root = new Node("S");
+            var canvas = UiBuilder.ScreenCanvas(root, "Canvas");
+            var label = UiBuilder.Text(canvas, "Label", "Ab", 500, new Vector4(1, 0, 0, 1), new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 1000));
+            label.Outline = 20;
+            label.OutlineColor = new Vector4(0, 0, 1, 0.35f);
+            return root;
+        });
+        world.Scenes.LoadScene("S");
+        world.Step(1f / 60f);
+        using var font = new FontAtlas(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        font.Include("Ab");
+        font.Build();
+        using var textures = new SpriteTextures();
+        var ui = new UiRenderer(font, textures);
+        var copies = Frame(world, ui, font);
+        // A style held still is baked after the frame that finds it steady.
+        for (int i = 0; i < 60 && font.BakedStyles == 0; i++) Frame(world, ui, font);
+        var baked = Frame(world, ui, font);
+        int differ = 0;
+        for (int i = 0; i < copies.Length; i++)
+            differ = Math.Max(differ, Math.Max(Math.Abs(copies[i].R - baked[i].R), Math.Max(Math.Abs(copies[i].G - baked[i].G), Math.Abs(copies[i].B - baked[i].B))));
+        Ink("copies", copies, c => c.B > c.R + 40);
+        Ink("baked", baked, c => c.B > c.R + 40);
+        Ink("fill", baked, c => c.R > 200 && c.G < 60 && c.B < 60);
+        Console.WriteLine($"differ {differ} {font.BakedStyles}");
+    }
+
+    static Color[] Frame(World world, UiRenderer ui, FontAtlas font)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.White);
+        ui.Draw(world, null, 200, 200);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        font.FlushPending();
+        try
+        {
+            var pixels = new Color[image.Width * image.Height];
+            for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++) pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+            return pixels;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    // How many pixels match, and where their centre is.
+    static void Ink(string name, Color[] pixels, Func<Color, bool> match)
+    {
+        long n = 0, sx = 0, sy = 0;
+        for (int i = 0; i < pixels.Length; i++)
+            if (match(pixels[i])) { n++; sx += i % 200; sy += i / 200; }
+        Console.WriteLine(FormattableString.Invariant($"{name} {n} {(n > 0 ? sx / (double)n : 0):0.00} {(n > 0 ? sy / (double)n : 0):0.00}"));
     }
 
     static Color Centre(SceneRenderer renderer, World world, RenderTexture2D target)

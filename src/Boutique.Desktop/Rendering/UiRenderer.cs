@@ -352,15 +352,8 @@ internal sealed class UiRenderer
             };
             var at = new Vector2(x, top + l * lineHeight);
             if (shadow != Vector2.Zero) font.DrawLine(s, a, b, at + new Vector2(shadow.X, -shadow.Y), size, shadowColor);
-            if (o > 0.2f)
-            {
-                // Eight copies around the glyphs make a solid outline at the sizes the game uses.
-                for (int k = 0; k < 8; k++)
-                {
-                    float ang = k * MathF.PI / 4;
-                    font.DrawLine(s, a, b, at + new Vector2(MathF.Cos(ang) * o, MathF.Sin(ang) * o), size, outline);
-                }
-            }
+            // Eight copies around the glyphs make a solid outline at the sizes the game uses; the atlas bakes them.
+            if (o > 0.2f) font.DrawOutline(s, a, b, at, size, o, outline);
             font.DrawLine(s, a, b, at, size, main);
             if (text.Bold) font.DrawLine(s, a, b, at + new Vector2(MathF.Max(1f, size * 0.03f), 0), size, main);
         }
@@ -398,3 +391,4 @@ internal sealed class UiRenderer
         return count;
     }
 }
+

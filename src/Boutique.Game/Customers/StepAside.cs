@@ -52,7 +52,6 @@ public sealed class StepAside : Component
         for (int i = 0; i < n; i++)
         {
             var other = neighbours[i].Node;
-            neighbours[i] = null!;
             if (other == Node || (companion != null && other == companion.Node)) continue;
             var away = here - other.Position;
             away.Y = 0f;
@@ -62,6 +61,7 @@ public sealed class StepAside : Component
             push += away / d * closeness;
             if (Vector3.Dot(away, heading) < 0f) push += right * closeness;
         }
+        Array.Clear(neighbours, 0, n);
         if (push == Vector3.Zero) return;
         float len = push.Length();
         float step = MathF.Min(len, AsideSpeed * Time.DeltaTime);

@@ -18,6 +18,8 @@ public abstract class Collider : Component
     bool isTrigger;
     Vector3 center;
 
+    protected Collider() => isCollider = true;
+
     // Live state kept by the physics world; reset when a template is cloned.
     internal PhysicsWorld? physics;
     internal int id = -1;

@@ -15,8 +15,8 @@ internal sealed class ColliderGrid
     const int ReservedCellCapacity = 16;
 
     readonly float cellSize, inverse;
-    readonly Dictionary<long, List<Collider>> cells = new();
-    readonly List<Collider> oversize = new();
+    readonly Dictionary<long, ColliderList> cells = new();
+    readonly ColliderList oversize = new();
     int stamp;
     int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
 
@@ -41,8 +41,8 @@ internal sealed class ColliderGrid
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                if (!cells.TryGetValue(Key(x, z), out var list)) cells[Key(x, z)] = new List<Collider>(ReservedCellCapacity);
-                else if (list.Capacity < ReservedCellCapacity) list.Capacity = ReservedCellCapacity;
+                if (!cells.TryGetValue(Key(x, z), out var list)) cells[Key(x, z)] = new ColliderList(ReservedCellCapacity);
+                else list.Reserve(ReservedCellCapacity);
             }
     }
 
@@ -57,7 +57,7 @@ internal sealed class ColliderGrid
         Remove(c);
         c.inGrid = true;
         c.oversize = big;
-        if (big) { PoolGrowth.Add(oversize, c); return; }
+        if (big) { oversize.Add(c); return; }
         c.cellMinX = x0; c.cellMinZ = z0; c.cellMaxX = x1; c.cellMaxZ = z1;
         if (x0 < minX) minX = x0;
         if (z0 < minZ) minZ = z0;
@@ -70,9 +70,9 @@ internal sealed class ColliderGrid
                 {
                     // A cell first stood on is made and kept: growth, like a pool's new object.
                     PoolGrowth.Grew();
-                    cells[Key(x, z)] = list = new List<Collider>(4);
+                    cells[Key(x, z)] = list = new ColliderList();
                 }
-                PoolGrowth.Add(list, c);
+                list.Add(c);
             }
     }
 
@@ -80,7 +80,12 @@ internal sealed class ColliderGrid
     {
         if (!c.inGrid) return;
         c.inGrid = false;
-        if (c.oversize) { oversize.Remove(c); return; }
+        if (c.oversize)
+        {
+            int at = oversize.IndexOf(c);
+            if (at >= 0) oversize.RemoveAt(at);
+            return;
+        }
         for (int x = c.cellMinX; x <= c.cellMaxX; x++)
             for (int z = c.cellMinZ; z <= c.cellMaxZ; z++)
                 if (cells.TryGetValue(Key(x, z), out var list))
@@ -88,13 +93,12 @@ internal sealed class ColliderGrid
                     int i = list.IndexOf(c);
                     if (i < 0) continue;
                     // PERF: swap-remove; queries sort their results, so cell order does not matter.
-                    list[i] = list[^1];
-                    list.RemoveAt(list.Count - 1);
+                    list.SwapRemoveAt(i);
                 }
     }
 
     /// <summary>Adds every collider whose cells meet the box to <paramref name="into"/>, each once.</summary>
-    public void Query(Vector3 min, Vector3 max, List<Collider> into, int layerMask = -1)
+    public void Query(Vector3 min, Vector3 max, ColliderList into, int layerMask = -1)
     {
         int s = NextStamp();
         for (int i = 0; i < oversize.Count; i++) Visit(oversize[i], s, into, layerMask);
@@ -107,7 +111,7 @@ internal sealed class ColliderGrid
     }
 
     /// <summary>Adds the colliders of the cells a ray crosses (walked in order) to <paramref name="into"/>, each once.</summary>
-    public void QueryRay(Vector3 origin, Vector3 dir, float maxDistance, List<Collider> into)
+    public void QueryRay(Vector3 origin, Vector3 dir, float maxDistance, ColliderList into)
     {
         int s = NextStamp();
         for (int i = 0; i < oversize.Count; i++) Visit(oversize[i], s, into);
@@ -158,11 +162,11 @@ internal sealed class ColliderGrid
         return stamp;
     }
 
-    static void Visit(Collider c, int s, List<Collider> into, int layerMask = -1)
+    static void Visit(Collider c, int s, ColliderList into, int layerMask = -1)
     {
         // PERF: colliders off the query's layers are never candidates, so they are not listed at all.
         if ((c.layerBit & layerMask) == 0 || c.stamp == s) return;
         c.stamp = s;
-        PoolGrowth.Add(into, c);
+        into.Add(c);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Platform.Physics;
@@ -29,7 +30,7 @@ public sealed partial class PhysicsWorld
     // PERF: beside each collider, whether it has a body: a step looks for the few that do without touching the rest.
     readonly List<bool> bodied = new();
     readonly ColliderGrid grid = new(GridCellSize);
-    readonly List<Collider> candidates = new();
+    readonly ColliderList candidates = new(64);
     readonly List<Collider> obstacles = new();
     readonly List<Component> receivers = new();
     // PERF: colliders whose node moved or whose shape changed since they were last synced; a sync walks these, not every collider.
@@ -91,8 +92,8 @@ public sealed partial class PhysicsWorld
         c.physics = this;
         c.id = nextId++;
         c.index = colliders.Count;
-        colliders.Add(c);
-        bodied.Add(false);
+        PoolGrowth.Add(colliders, c);
+        PoolGrowth.Add(bodied, false);
         FindBody(c);
         c.Node.colliderCount++;
         c.layerBit = 1 << c.Node.Layer;
@@ -174,7 +175,12 @@ public sealed partial class PhysicsWorld
     {
         var list = node.components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Collider c && c.physics == this) Enqueue(c);
+        {
+            var component = list[i];
+            if (!component.isCollider) continue;
+            var c = Unsafe.As<Collider>(component);
+            if (c.physics == this) Enqueue(c);
+        }
     }
 
     public void SyncTransforms()

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Boutique.Platform.Scenes;
 
 namespace Boutique.Platform.Physics;
@@ -55,7 +57,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
-            if (!c.IsTrigger && OnMask(c, layerMask) && c.bounds.Intersects(box)) into.Add(c);
+            if (!c.IsTrigger && OnMask(c, layerMask) && c.bounds.Intersects(box)) PoolGrowth.Add(into, c);
         }
     }
 
@@ -66,6 +68,15 @@ public sealed partial class PhysicsWorld
         if (n < a.Length) j = n++;
         else if (n > 0 && c.id < a[n - 1].id) j = n - 1;
         else return;
+        // PERF: a buffer made as Collider[] takes any collider, so its stores skip the runtime's type check (a call
+        // each); a buffer of a derived type passed in its place keeps the checked stores.
+        if (a.GetType() == typeof(Collider[]))
+        {
+            ref var first = ref MemoryMarshal.GetArrayDataReference(a);
+            while (j > 0 && a[j - 1].id > c.id) { Unsafe.Add(ref first, j) = a[j - 1]; j--; }
+            Unsafe.Add(ref first, j) = c;
+            return;
+        }
         while (j > 0 && a[j - 1].id > c.id) { a[j] = a[j - 1]; j--; }
         a[j] = c;
     }

@@ -13,6 +13,8 @@ public abstract class Component
     internal bool started;
     internal bool enabledCalled;
     internal bool destroyed;
+    // PERF: set by colliders, so a moved node finds its colliders without a type test per component.
+    internal bool isCollider;
     internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
     bool enabled = true;
 

@@ -149,7 +149,8 @@ public sealed class Node
         var oldWorld = world;
         parent?.children.Remove(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        // A node that never held this many children grows its list: growth, like a pool's.
+        if (newParent != null) PoolGrowth.Add(newParent.children, this);
         oldWorld?.Physics.ParentsChanged();
         if (newParent?.world != oldWorld) newParent?.world?.Physics.ParentsChanged();
 
@@ -334,7 +335,7 @@ public sealed class Node
         TransformVersion++;
         // A collider is refreshed (and so cleaned) whenever it is synced, so its node's first dirtying since is the one to tell.
         if (colliderCount > 0) world?.Physics.NodeMoved(this);
-        foreach (var c in children) c.MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     void UpdateWorld()

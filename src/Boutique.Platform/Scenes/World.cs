@@ -195,7 +195,10 @@ public sealed class World
         for (int r = 0; r < pendingStart.Count; r++)
         {
             var c = pendingStart[r];
-            if (!(c.started || c.destroyed || !c.enabledCalled)) pendingStart[w++] = c;
+            if (c.started || c.destroyed || !c.enabledCalled) continue;
+            // PERF: most frames nothing leaves, and a store into a list of components is checked by the runtime.
+            if (w != r) pendingStart[w] = c;
+            w++;
         }
         pendingStart.RemoveRange(w, pendingStart.Count - w);
     }
@@ -246,7 +249,11 @@ public sealed class World
     internal void Activate(Node node)
     {
         current = this;
-        if (activationDepth == activationBuffers.Count) activationBuffers.Add(new List<Component>());
+        if (activationDepth == activationBuffers.Count)
+        {
+            PoolGrowth.Grew();
+            activationBuffers.Add(new List<Component>());
+        }
         var batch = activationBuffers[activationDepth++];
         try
         {
@@ -279,7 +286,7 @@ public sealed class World
     static void CollectActive(Node n, List<Component> into)
     {
         if (!n.ActiveInHierarchy) return;
-        for (int i = 0; i < n.components.Count; i++) into.Add(n.components[i]);
+        for (int i = 0; i < n.components.Count; i++) PoolGrowth.Add(into, n.components[i]);
         for (int i = 0; i < n.ChildCount; i++) CollectActive(n.GetChild(i), into);
     }
 
@@ -337,7 +344,7 @@ public sealed class World
     void Register(Component c)
     {
         RegisterHooks(c);
-        if (!c.started) pendingStart.Add(c);
+        if (!c.started) PoolGrowth.Add(pendingStart, c);
     }
 
     void RegisterHooks(Component c)

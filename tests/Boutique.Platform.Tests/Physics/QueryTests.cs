@@ -35,6 +35,25 @@ public class QueryTests
     }
 
     [Fact]
+    public void ABufferOfADerivedTypeIsFilledInIdOrderAndRefusesOtherShapes()
+    {
+        var s = new PhysicsScene();
+        s.Sphere("b", new Vector3(0.5f, 0, 0), 0.3f);
+        s.Sphere("c", new Vector3(-0.5f, 0, 0), 0.3f);
+        s.Sphere("a", Vector3.Zero, 0.3f);
+        var spheres = new SphereCollider[2];
+
+        // Full at two, it keeps the two that joined first, in that order.
+        Assert.Equal(new[] { "b", "c" }, Names(spheres, s.World.Physics.OverlapSphere(Vector3.Zero, 1f, spheres)));
+
+        // A box where only spheres fit is refused as the runtime refuses any such store, never written in.
+        s.Box("box", new Vector3(0, 0, 0.5f), new Vector3(0.2f));
+        var wide = new SphereCollider[8];
+        Assert.Throws<ArrayTypeMismatchException>(() => s.World.Physics.OverlapSphere(Vector3.Zero, 1f, wide));
+        Assert.All(wide, c => Assert.True(c == null || c is SphereCollider));
+    }
+
+    [Fact]
     public void QueriesFollowMovesOfAnAncestorAndChangesOfShape()
     {
         var s = new PhysicsScene();
