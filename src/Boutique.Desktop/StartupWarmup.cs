@@ -66,17 +66,24 @@ static class StartupWarmup
         Steps(world, 2);
     }
 
-    // The second half of the game scene's build (the interface and what hangs on it), so the thread building the
-    // whole scene finds it compiled when it gets there.
+    const string WokenInterface = "Warm-up interface";
+
+    // The second half of the game scene's build (the interface and what hangs on it), built and woken, so the thread
+    // doing the whole scene finds it compiled when it gets there.
     static void Interface()
     {
-        NewWorld();
+        var world = NewWorld();
         var root = new Node(SceneNames.Game);
         var ui = HudBuilder.Build(root);
         StaffBuilder.BuildDialogRows(ui.ServiceDeskDialog);
         FeatureBuilder.Build(root, ui);
         AwayEarningsBuilder.Build(root, ui);
         UpgradeBuilder.Build(root, ui);
+        // Woken as a scene of its own, before the whole scene's thread wakes its copy; what misses the rest of the
+        // scene fails here, quietly.
+        world.Scenes.Register(WokenInterface, _ => root);
+        world.Scenes.LoadScene(WokenInterface);
+        Steps(world, 2);
     }
 
     // What the main thread does first: open the save store, then build, run and leave the loading screen.
