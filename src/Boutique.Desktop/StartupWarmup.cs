@@ -10,7 +10,7 @@ namespace Boutique.Desktop;
 /// <summary>
 /// Most of a headless start is the runtime compiling code the first time it runs: the save store's, the loading
 /// screen's, the game scene's build and its first frame. While the main thread opens the save and plays the loading
-/// screen, three background threads run that same code once on worlds of their own (in memory, silent, never drawn,
+/// screen, four background threads run that same code once on worlds of their own (in memory, silent, never drawn,
 /// thrown away), each starting where the main thread will be later, so the main thread finds most of it compiled.
 /// Nothing they do reaches the game: their worlds share no state with it, their log lines are dropped and whatever
 /// goes wrong in them is ignored.
@@ -25,6 +25,7 @@ static class StartupWarmup
         if (Environment.GetEnvironmentVariable(SwitchVariable) == "0") return;
         Run("Warm-up: game scene", GameScene);
         Run("Warm-up: interface", Interface);
+        Run("Warm-up: player and shops", PlayerAndShops);
         Run("Warm-up: save and loading screen", SaveAndLoadingScreen);
     }
 
@@ -84,6 +85,18 @@ static class StartupWarmup
         world.Scenes.Register(WokenInterface, _ => root);
         world.Scenes.LoadScene(WokenInterface);
         Steps(world, 2);
+    }
+
+    // The player, the cameras, the shops and the customers' pieces in them: the middle of the build, which the
+    // whole scene's thread reaches after the street, and which the interface thread leaves out.
+    static void PlayerAndShops()
+    {
+        NewWorld();
+        var root = new Node(SceneNames.Game);
+        var player = PlayerBuilder.Build(root, GameSceneBuilder.PlayerStart, 35);
+        CameraRigBuilder.Build(root, player, GameSceneBuilder.MapCentre);
+        ShopBuilder.Build(root);
+        CustomerScenePieces.Build(root);
     }
 
     // What the main thread does first: open the save store, then build, run and leave the loading screen.
