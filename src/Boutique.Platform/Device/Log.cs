@@ -23,6 +23,14 @@ public static class Log
     /// <summary>Echoes the trace lines to the console too, not only notices.</summary>
     public static bool Verbose { get; set; }
 
+    [ThreadStatic] static bool silent;
+
+    /// <summary>
+    /// Drops every line written on this thread: nowhere in the file, the console or the listeners. For work that
+    /// only warms the runtime up (a scene built and thrown away), whose lines are not the game's.
+    /// </summary>
+    public static bool SilentOnThisThread { get => silent; set => silent = value; }
+
     public static void SetFile(string? path, long capBytes = 2 * 1024 * 1024)
     {
         lock (gate)
@@ -41,6 +49,7 @@ public static class Log
 
     static void Emit(string? line, bool console)
     {
+        if (silent) return;
         lock (gate)
         {
             // A closed or full terminal is no reason to stop the game.

@@ -48,4 +48,39 @@ public class LogFileTests
         }
         finally { Log.SetFile(null); }
     }
+
+    [Fact]
+    public void LinesOfASilentThreadReachNeitherTheFileNorTheListenersWhileOtherThreadsStillLog()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("game.log");
+        string marker = "log-silent-" + Guid.NewGuid().ToString("N");
+        var heard = new List<string>();
+        void Listen(string line) { if (line.Contains(marker)) lock (heard) heard.Add(line); }
+        Log.SetFile(path);
+        Log.Written += Listen;
+        try
+        {
+            var silent = new Thread(() =>
+            {
+                Log.SilentOnThisThread = true;
+                Log.Write(marker + " trace");
+                Log.Notice(marker + " notice");
+            });
+            silent.Start();
+            silent.Join();
+            Log.Write(marker + " spoken");
+
+            Assert.False(Log.SilentOnThisThread);
+            Assert.Equal([marker + " spoken"], heard);
+            var lines = ReadShared(path).Split(Environment.NewLine).Where(l => l.Contains(marker)).ToArray();
+            Assert.Single(lines);
+            Assert.EndsWith(marker + " spoken", lines[0]);
+        }
+        finally
+        {
+            Log.Written -= Listen;
+            Log.SetFile(null);
+        }
+    }
 }
