@@ -42,9 +42,12 @@ public class LogFileTests
         Log.SetFile(path, capBytes: 1000);
         try
         {
-            for (int i = 0; i < 200; i++) Log.Write(marker + " " + i);
+            for (int i = 0; i < 200; i++) Log.Write(marker + " é " + i);
             Assert.True(new FileInfo(path).Length < 2000);
-            Assert.Contains(marker + " 199", ReadShared(path));
+            var text = ReadShared(path);
+            Assert.Contains(marker + " é 199", text);
+            // Cut at a line's start: the file begins with a whole line, stamp and all.
+            Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d "), text);
         }
         finally { Log.SetFile(null); }
     }
