@@ -6,7 +6,7 @@ int meshes = 2000;
 float seconds = 5f;
 bool msaa = false, cubes = false, rows = false, copies = false;
 string? screenshot = null;
-string? shop = null;
+string? shop = null, passes = null;
 float grow = 4800;
 string scales = "1,0.75,0.5";
 int seed = 7;
@@ -22,6 +22,7 @@ for (int i = 0; i < args.Length; i++)
         case "--copies": copies = true; break;
         case "--screenshot" when i + 1 < args.Length: screenshot = args[++i]; break;
         case "--shop" when i + 1 < args.Length: shop = args[++i]; break;
+        case "--passes" when i + 1 < args.Length: passes = args[++i]; break;
         case "--grow" when i + 1 < args.Length: grow = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--scales" when i + 1 < args.Length: scales = args[++i]; break;
         case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -29,6 +30,7 @@ for (int i = 0; i < args.Length; i++)
             Console.WriteLine("Boutique.RenderBench [--meshes N] [--seconds S] [--msaa] [--cubes]   (needs a display: xvfb-run -a ...)");
             Console.WriteLine("Boutique.RenderBench --shop WIDTHxHEIGHT [--grow GAME_SECONDS] [--seconds S] [--scales 1,0.75,0.5] [--seed N] [--copies] [--screenshot PREFIX]");
             Console.WriteLine("    --copies: each scale also with outlines drawn as eight copies, as before they were baked; --screenshot: PREFIX-baked.png and PREFIX-copies.png of one frame");
+            Console.WriteLine("Boutique.RenderBench --passes WIDTHxHEIGHT [--seconds S]   (the window's own full-size passes alone: swap, clears, stretch, one layer)");
             Console.WriteLine("Boutique.RenderBench --rows [--grow GAME_SECONDS] [--seconds S] [--scales ...]   (540x960 and 1080x1920, 4 and all rasteriser threads;");
             Console.WriteLine("    needs a screen of 1080x1920: xvfb-run -a -s \"-screen 0 1200x2000x24\" ...)");
             return 0;
@@ -41,6 +43,11 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
     Console.Error.WriteLine("RenderBench needs a display; run it under xvfb-run -a");
     return 2;
+}
+if (passes != null)
+{
+    var wh = passes.Split('x');
+    return WindowPasses.Run(int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture), seconds);
 }
 if (rows) return ShopRows.RunRows(grow, seconds, scales, seed, copies);
 if (shop != null)

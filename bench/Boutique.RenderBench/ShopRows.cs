@@ -152,12 +152,12 @@ internal static class ShopRows
     }
 
     /// <summary>Milliseconds a frame: of wall time, of the main thread's processor time and of the whole process's. Ordered by wall time.</summary>
-    readonly record struct Figures(double Wall, double MainCpu, double AllCpu) : IComparable<Figures>
+    internal readonly record struct Figures(double Wall, double MainCpu, double AllCpu) : IComparable<Figures>
     {
         public int CompareTo(Figures other) => Wall.CompareTo(other.Wall);
     }
 
-    static Figures Measure(float seconds, Action frame)
+    internal static Figures Measure(float seconds, Action frame)
     {
         double thread0 = CpuMs(ThreadCpuClock), process0 = CpuMs(ProcessCpuClock);
         var sw = Stopwatch.StartNew();
@@ -177,7 +177,7 @@ internal static class ShopRows
 
     static double CpuMs(int clock) => !OperatingSystem.IsWindows() && ClockGetTime(clock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : double.NaN;
 
-    static string LoadAverage()
+    internal static string LoadAverage()
     {
         try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
         catch (IOException) { return "?"; }
