@@ -27,10 +27,12 @@ public static class Program
         }
 
         Log.Verbose = options.Verbose;
+        bool headless = options.Headless || !DisplayProbe.HasDisplay();
+        // The window's text measurer is not for other threads, so only a headless start is warmed up.
+        if (headless) StartupWarmup.Start();
         var savePath = options.SavePath ?? SaveStorePaths.DefaultPath();
         if (!CheckPaths(options, savePath, out var logPath)) return 2;
 
-        bool headless = options.Headless || !DisplayProbe.HasDisplay();
         if (!headless && !DisplayProbe.CanReach(out var problem))
         {
             Say(Console.Error, $"Boutique: cannot open a window: {problem}; use --headless to run without one");

@@ -20,7 +20,9 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(string workingFolder, params string[] args) => StartOn(workingFolder, null, args);
 
     /// <summary>As <see cref="Start"/>, in a window on <paramref name="display"/> when one is given.</summary>
-    public static GameProcess StartOn(string workingFolder, string? display, params string[] args)
+    public static GameProcess StartOn(string workingFolder, string? display, params string[] args) => StartWith(workingFolder, display, null, args);
+
+    static GameProcess StartWith(string workingFolder, string? display, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -34,6 +36,7 @@ public sealed class GameProcess : IDisposable
         // Never a window unless asked for, whatever display the test machine has.
         if (display == null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
+        if (environment != null) foreach (var (name, value) in environment) info.Environment[name] = value;
         var p = new Process { StartInfo = info };
         var game = new GameProcess(p);
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (game.output) game.output.AppendLine(e.Data); };
@@ -45,9 +48,12 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Runs the game to its end; returns the exit code and everything it printed.</summary>
-    public static (int code, string output) Run(string workingFolder, TimeSpan timeout, params string[] args)
+    public static (int code, string output) Run(string workingFolder, TimeSpan timeout, params string[] args) => RunWith(workingFolder, timeout, null, args);
+
+    /// <summary>As <see cref="Run"/>, with <paramref name="environment"/> added to the process's environment.</summary>
+    public static (int code, string output) RunWith(string workingFolder, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        using var game = Start(workingFolder, args);
+        using var game = StartWith(workingFolder, null, environment, args);
         if (!game.process.WaitForExit(timeout))
         {
             game.Kill();

@@ -105,11 +105,14 @@ public sealed partial class AutoPlayer
 
     static int Number(Node? label)
     {
-        var text = label?.GetComponent<Text>()?.Value;
-        if (string.IsNullOrEmpty(text)) return -1;
+        // PERF: read from the characters, so a price written in place is not made into a string.
+        var shown = label?.GetComponent<Text>();
+        if (shown == null) return -1;
+        var text = shown.Chars;
+        if (text.IsEmpty) return -1;
         int start = 0;
         while (start < text.Length && !char.IsDigit(text[start])) start++;
-        return int.TryParse(text.AsSpan(start), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : -1;
+        return int.TryParse(text[start..], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : -1;
     }
 
     static bool PressButton(Node? node)

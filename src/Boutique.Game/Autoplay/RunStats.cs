@@ -82,7 +82,7 @@ public sealed class RunStats
 
     void RecordPurchase(string kind, string name, int price)
     {
-        Purchases.Add(new TimelinePurchase(world.Time.TimeSinceStart, kind, name, price));
+        PoolGrowth.Add(Purchases, new TimelinePurchase(world.Time.TimeSinceStart, kind, name, price));
         if (kind == "upgrade") UpgradesBought++;
     }
 
@@ -91,7 +91,7 @@ public sealed class RunStats
     {
         double now = world.Time.TimeSinceStart;
         if (now < nextSampleAt) return;
-        Samples.Add(new TimelineSample((int)Math.Round(nextSampleAt / 60.0), balance, GoldEarned));
+        PoolGrowth.Add(Samples, new TimelineSample((int)Math.Round(nextSampleAt / 60.0), balance, GoldEarned));
         nextSampleAt += 60.0;
     }
     public void CountCustomerServed() => CustomersServed++;

@@ -91,7 +91,7 @@ public sealed class StaffHirer
             var button = hire.Find("Upgrade")?.GetComponent<Button>();
             var price = hire.Find("Upgrade/Text")?.GetComponent<Text>();
             if (button == null || price == null || !button.IsInteractable) continue;
-            if (!int.TryParse(price.Value.AsSpan(1), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int cost)) continue;
+            if (price.Chars.IsEmpty || !int.TryParse(price.Chars[1..], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int cost)) continue;
             if (cost < bestCost) { bestCost = cost; best = button; }
         }
         if (best == null) return false;

@@ -64,6 +64,8 @@ public class BuildingController : Component
     {
         // Made with the building, not at the first step on its price: that frame should make nothing.
         payment = new Payment(this);
+        startConsume = StartConsume;
+        updateGraph = UpdateGraph;
         canvas = Node.Find("Canvas");
         mode = Node.Find("Mode");
         if (canvas != null)

@@ -50,7 +50,8 @@ public class CameraManager : Singleton<CameraManager>, IBlindBoxCameras
     {
         RemoveCullingMask();
         var ui = UiManager.Instance;
-        ui?.ShowBlindBoxDialog(blindBox, () => BlindBoxManager.Instance?.InitBlindBoxDialogData(blindBox, ui.BlindBoxDialog));
+        offeredStand = blindBox;
+        ui?.ShowBlindBoxDialog(blindBox, fillOffer ??= FillOffer);
         Place(blindBoxCamera, blindBox, Config.BlindBoxCameraOffset);
         SetPriority(blindBoxCamera, 11);
     }
@@ -114,17 +115,22 @@ public class CameraManager : Singleton<CameraManager>, IBlindBoxCameras
         SetPriority(bigMapCamera, HiddenPriority);
     }
 
-    IEnumerator<Wait> RandomBoxLater(Node blindBox)
+    // PERF: the offer is filled through one kept delegate, and the delays below are rewound routines, so a visit to
+    // a stand allocates nothing. The fill runs within the opening, for the stand just set.
+    Node? offeredStand;
+    Action? fillOffer;
+
+    void FillOffer()
     {
-        yield return Wait.Seconds(0.6f);
-        blindBox.GetComponent<BlindBoxController>()?.RandomBox(blindBox);
+        if (offeredStand != null && UiManager.Instance is { } ui) BlindBoxManager.Instance?.InitBlindBoxDialogData(offeredStand, ui.BlindBoxDialog);
     }
 
-    static IEnumerator<Wait> CallLater(Action callback)
-    {
-        yield return Wait.Seconds(0.6f);
-        callback?.Invoke();
-    }
+    readonly DelayedCalls<Node> rouletteLater = new(static blindBox => blindBox.GetComponent<BlindBoxController>()?.RandomBox(blindBox));
+    readonly DelayedCalls<Action> callbackLater = new(static callback => callback?.Invoke());
+
+    IEnumerator<Wait> RandomBoxLater(Node blindBox) => rouletteLater.After(0.6f, blindBox);
+
+    IEnumerator<Wait> CallLater(Action callback) => callbackLater.After(0.6f, callback);
 
     /// <summary>
     /// Puts the close-up <paramref name="view"/> at <paramref name="target"/> plus the showcase offset, looking at it.

@@ -109,7 +109,17 @@ public class BlindBoxController : Component
         var ui = UiManager.Instance;
         if (ui == null) return;
         int index = openBoxIndex;
-        ui.ShowBlindBoxResultDialog(Node, index, () => BlindBoxManager.Instance?.InitBlindBoxResultDialogData(Node, ui.BlindBoxResultDialog, index));
+        shownIndex = index;
+        ui.ShowBlindBoxResultDialog(Node, index, fillResult ??= FillResult);
+    }
+
+    // PERF: one kept delegate fills the result, within the opening, for the box just opened.
+    int shownIndex;
+    Action? fillResult;
+
+    void FillResult()
+    {
+        if (UiManager.Instance is { } ui) BlindBoxManager.Instance?.InitBlindBoxResultDialogData(Node, ui.BlindBoxResultDialog, shownIndex);
     }
 
     /// <summary>Closes every box again.</summary>

@@ -49,16 +49,32 @@ public class BlindBoxManager : Singleton<BlindBoxManager>
     {
         var bbc = blindBox.GetRequiredComponent<BlindBoxController>();
         var content = blindBoxDialog.FindRequired("Content");
-        string price = bbc.Cost.ToString(CultureInfo.InvariantCulture);
-        content.FindRequired("Message/Content/Money").GetRequiredComponent<Text>().Value = price;
+        Span<char> price = stackalloc char[11];
+        price = price[..Whole(bbc.Cost, price)];
+        content.FindRequired("Message/Content/Money").GetRequiredComponent<Text>().SetValue(price);
         var yes = content.FindRequired("Yes");
         var yesText = yes.FindRequired("Text").GetRequiredComponent<Text>();
-        yesText.Value = price;
+        yesText.SetValue(price);
         bool enough = Gold >= bbc.Cost;
         var button = yes.GetRequiredComponent<Button>();
         button.Interactable = enough;
         yesText.Color = enough ? EnoughGold : ShortOfGold;
-        BaseUtils.ResetBtnClickListener(button.OnClick, () => OpenBlindBox(blindBox));
+        offered = blindBox;
+        BaseUtils.ResetBtnClickListener(button.OnClick, openOffered ??= () => { if (offered != null) OpenBlindBox(offered); });
+    }
+
+    // PERF: the dialogs' buttons call kept delegates that read the stand (and prize) they were last filled for;
+    // every fill sets both, so a visit allocates nothing.
+    Node? offered, resultStand;
+    int resultPrize;
+    Action? openOffered, takePrize, rollAgain, payPrize;
+    BlindBoxController? paying;
+    int payingPrize;
+
+    static int Whole(int n, Span<char> into)
+    {
+        n.TryFormat(into, out int written, default, CultureInfo.InvariantCulture);
+        return written;
     }
 
     static int Gold => GameManager.Instance?.GoldCoinNum ?? 0;
@@ -81,9 +97,14 @@ public class BlindBoxManager : Singleton<BlindBoxManager>
         var bbc = blindBox.GetRequiredComponent<BlindBoxController>();
         int result = RandomBlindBoxResult(bbc, index);
         var content = blindBoxResultDialog.FindRequired("Content");
-        content.FindRequired("MessageContent/Money").GetRequiredComponent<Text>().Value = "+$" + result.ToString(CultureInfo.InvariantCulture);
-        BaseUtils.ResetBtnClickListener(content.FindRequired("Close").GetRequiredComponent<Button>().OnClick, () => ReceiveBlindBoxReward(blindBox, result));
-        BaseUtils.ResetBtnClickListener(content.FindRequired("Yes").GetRequiredComponent<Button>().OnClick, () => RestartBlindBox(blindBox));
+        Span<char> prize = stackalloc char[13];
+        prize[0] = '+';
+        prize[1] = '$';
+        content.FindRequired("MessageContent/Money").GetRequiredComponent<Text>().SetValue(prize[..(2 + Whole(result, prize[2..]))]);
+        resultStand = blindBox;
+        resultPrize = result;
+        BaseUtils.ResetBtnClickListener(content.FindRequired("Close").GetRequiredComponent<Button>().OnClick, takePrize ??= () => { if (resultStand != null) ReceiveBlindBoxReward(resultStand, resultPrize); });
+        BaseUtils.ResetBtnClickListener(content.FindRequired("Yes").GetRequiredComponent<Button>().OnClick, rollAgain ??= () => { if (resultStand != null) RestartBlindBox(resultStand); });
     }
 
     /// <summary>The prize of box <paramref name="index"/>: the first pays up to twice the price, the second about the price, the third less.</summary>
@@ -108,20 +129,26 @@ public class BlindBoxManager : Singleton<BlindBoxManager>
         var ui = UiManager.Instance;
         // The prize is paid once, however often "Close" is pressed while the dialog closes.
         if (ui == null || !ui.IsDialogOpen(ui.BlindBoxResultDialog)) return;
-        var bbc = blindBox.GetRequiredComponent<BlindBoxController>();
-        void Pay()
-        {
-            Visiting = null;
-            bbc.ResetBox();
-            UiManager.Instance?.CreateManyMoney(result);
-            GameEvents.For(World)?.RaiseMysteryBoxOpened(result);
-        }
-        if (cameras != null) cameras.HideBlindBoxOpenCamera(Pay);
+        // The result dialog closes now, so no second prize can be taken before this one is paid.
+        paying = blindBox.GetRequiredComponent<BlindBoxController>();
+        payingPrize = result;
+        payPrize ??= Pay;
+        if (cameras != null) cameras.HideBlindBoxOpenCamera(payPrize);
         else
         {
             ui.HideBlindBoxResultDialog();
             Pay();
         }
+    }
+
+    void Pay()
+    {
+        var bbc = paying!;
+        int result = payingPrize;
+        Visiting = null;
+        bbc.ResetBox();
+        UiManager.Instance?.CreateManyMoney(result);
+        GameEvents.For(World)?.RaiseMysteryBoxOpened(result);
     }
 
     void RestartBlindBox(Node blindBox)

@@ -128,11 +128,24 @@ public class EventManager : Singleton<EventManager>
     {
         var content = strip?.EventContent;
         if (content != null && position < content.ChildCount && content.GetChild(position).GetComponent<EventController>() is { isCountDown: true }) return;
-        Log.Write(ClickLog + position.ToString(CultureInfo.InvariantCulture));
+        Log.Write(ClickLine(position));
         eventPosition = position;
         if (position < 0 || position >= ongoingEvent.Count) return;
-        var kind = ongoingEvent[position];
-        strip?.ShowEventPanel(() => InitEventDialogData(kind, strip.EventPanel));
+        panelKind = ongoingEvent[position];
+        strip?.ShowEventPanel(fillPanel ??= () => { if (strip != null) InitEventDialogData(panelKind, strip.EventPanel); });
+    }
+
+    // PERF: the panel is filled through one kept delegate, for the kind just set (the fill runs within the
+    // opening), and each place's log line is made once.
+    EventTypes panelKind;
+    Action? fillPanel;
+    readonly List<string> clickLines = new();
+
+    string ClickLine(int position)
+    {
+        if (position < 0) return ClickLog + position.ToString(CultureInfo.InvariantCulture);
+        while (clickLines.Count <= position) clickLines.Add(ClickLog + clickLines.Count.ToString(CultureInfo.InvariantCulture));
+        return clickLines[position];
     }
 
     /// <summary>Fills the event panel: the kind's icon, title and message; an amount of gold is drawn anew at every opening.</summary>
@@ -150,16 +163,16 @@ public class EventManager : Singleton<EventManager>
                 SetTerm(message, GetMessageDataForEvent(type), rewardMoney);
                 break;
             case EventTypes.Carnival:
-                SetTerm(message, GetMessageDataForEvent(type), Config.DoubleEventTime);
+                SetTerm(message, GetMessageDataForEvent(type), (int)Config.DoubleEventTime);
                 break;
             default:
-                SetTerm(message, null, null);
+                SetTerm(message, null);
                 break;
         }
     }
 
     // A localized label follows a language switch with its argument; a plain text just takes the words.
-    void SetTerm(Node node, string? term, object? arg)
+    void SetTerm(Node node, string? term, int? arg = null)
     {
         var label = node.GetComponent<LocalizedText>();
         var text = node.GetRequiredComponent<Text>();
@@ -172,10 +185,11 @@ public class EventManager : Singleton<EventManager>
         if (label != null)
         {
             label.Enabled = true;
-            if (arg == null) label.SetTerm(term);
-            else label.SetTerm(term, arg);
+            // PERF: a whole number is written in place; the formatter would box it and make the string.
+            if (arg is not { } n) label.SetTerm(term);
+            else label.SetTerm(term, n);
         }
-        else text.Value = arg == null ? World.Localizer.Get(term) : World.Localizer.Format(term, arg);
+        else text.Value = arg is not { } n ? World.Localizer.Get(term) : World.Localizer.Format(term, n);
     }
 
     /// <summary>The panel's "Yes": asks for the video of the shown offer, only when one has loaded.</summary>

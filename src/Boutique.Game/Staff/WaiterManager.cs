@@ -76,6 +76,7 @@ public class WaiterManager : Singleton<WaiterManager>
         shownData = waiterData;
         shownDesk = sdc;
         int gold = GameManager.Instance?.GoldCoinNum ?? 0;
+        Span<char> text = stackalloc char[12];
         for (int i = 0; i < rows.ChildCount; i++)
         {
             var row = rows.GetChild(i);
@@ -103,24 +104,40 @@ public class WaiterManager : Singleton<WaiterManager>
             var price = hire.FindRequired("Upgrade/Text").GetComponent<Text>();
             if (price != null)
             {
-                price.Value = "$" + d.recruitmentCost.ToString(CultureInfo.InvariantCulture);
+                text[0] = '$';
+                d.recruitmentCost.TryFormat(text[1..], out int digits, default, CultureInfo.InvariantCulture);
+                price.SetValue(text[..(1 + digits)]);
                 price.Color = gold < d.recruitmentCost ? ColorW.Red : ColorW.White;
             }
             var upgrade = hire.FindRequired("Upgrade").GetComponent<Button>();
             if (upgrade != null)
             {
                 upgrade.Interactable = gold >= d.recruitmentCost;
-                int position = i;
                 upgrade.OnClick.RemoveAllListeners();
-                upgrade.OnClick.AddListener(() => HireWaiter(waiterData, position, sdc));
+                upgrade.OnClick.AddListener(HireRow(i));
             }
             var ads = hire.Find("LookAds")?.GetComponent<Button>();
             if (ads != null)
             {
                 ads.OnClick.RemoveAllListeners();
-                ads.OnClick.AddListener(LookAds);
+                ads.OnClick.AddListener(lookAds ??= LookAds);
             }
         }
+    }
+
+    // PERF: each row's hire button calls one kept delegate, which hires from the list and desk on show: every
+    // fill sets both and resets the buttons, so refilling the rows at each coin allocates nothing.
+    readonly List<Action> hireRows = new();
+    Action? lookAds;
+
+    Action HireRow(int row)
+    {
+        while (hireRows.Count <= row)
+        {
+            int position = hireRows.Count;
+            hireRows.Add(() => { if (shownData != null && shownDesk != null) HireWaiter(shownData, position, shownDesk); });
+        }
+        return hireRows[row];
     }
 
     /// <summary>A black tint: the picture shows as a silhouette until the waiter is hired.</summary>

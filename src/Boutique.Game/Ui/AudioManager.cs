@@ -1,5 +1,6 @@
 using Boutique.Game.Frame;
 using Boutique.Platform.Audio;
+using Boutique.Platform.Scenes;
 
 namespace Boutique.Game.Ui;
 
@@ -82,7 +83,8 @@ public class AudioManager : Singleton<AudioManager>
             PlayOn(voice, clip, volume, pitch);
             return;
         }
-        // Every voice is busy: add one. Voices are never removed, so a kind keeps as many as it once needed.
+        // Every voice is busy: add one. Voices are never removed, so a kind keeps as many as it once needed: a pool.
+        PoolGrowth.Grew();
         var added = node.AddComponent<AudioSource>();
         added.Channel = AudioChannel.Sound;
         added.PlayOnAwake = false;

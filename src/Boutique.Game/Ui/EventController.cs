@@ -24,6 +24,14 @@ public class EventController : Component
     bool breathing;
     float breathTime;
 
+    Action? breatheWhenArrived;
+
+    /// <summary><see cref="StartBreathing"/> as one kept delegate, for the tween that brings the icon in.</summary>
+    public Action BreatheWhenArrived => breatheWhenArrived ??= StartBreathing;
+
+    // The copy's delegate must call the copy.
+    protected override void OnCloned(Component original) => breatheWhenArrived = null;
+
     /// <summary>True while the offer's icon pulses in place.</summary>
     public bool IsBreathing => breathing;
 

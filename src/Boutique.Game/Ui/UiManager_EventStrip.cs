@@ -35,11 +35,24 @@ public partial class UiManager
         iconNode.FindRequired("TimeBg").SetActive(false);
         var rect = iconNode.GetRequiredComponent<RectNode>();
         rect.AnchoredPosition = isInit ? Vector2.Zero : new Vector2(0f, EventItemRiseFrom);
-        BaseUtils.ResetBtnClickListener(iconNode.GetRequiredComponent<Button>().OnClick, () => EventItemClicked?.Invoke(position));
+        BaseUtils.ResetBtnClickListener(iconNode.GetRequiredComponent<Button>().OnClick, ClickAt(position));
         LayoutEventStrip();
         if (isInit) return;
         var controller = item.GetRequiredComponent<EventController>();
-        World.Tweens.AnchorMove(rect, Vector2.Zero, 1f).SetEase(Ease.Linear).OnComplete(controller.StartBreathing);
+        World.Tweens.AnchorMove(rect, Vector2.Zero, 1f).SetEase(Ease.Linear).OnComplete(controller.BreatheWhenArrived);
+    }
+
+    // PERF: one kept click delegate per place in the strip; an icon is bound to the one of the place it has.
+    readonly List<Action> eventClicks = new();
+
+    Action ClickAt(int position)
+    {
+        while (eventClicks.Count <= position)
+        {
+            int at = eventClicks.Count;
+            eventClicks.Add(() => EventItemClicked?.Invoke(at));
+        }
+        return eventClicks[position];
     }
 
     /// <summary>Turns the icon at <paramref name="position"/> into a still count-down badge and closes the event panel, keeping the event.</summary>
@@ -75,8 +88,7 @@ public partial class UiManager
         for (int i = 0; i < eventContent.ChildCount; i++)
         {
             var item = eventContent.GetChild(i);
-            int position = i;
-            BaseUtils.ResetBtnClickListener(item.FindRequired("Icon").GetRequiredComponent<Button>().OnClick, () => EventItemClicked?.Invoke(position));
+            BaseUtils.ResetBtnClickListener(item.FindRequired("Icon").GetRequiredComponent<Button>().OnClick, ClickAt(i));
             item.GetRequiredComponent<EventController>().position = i;
         }
         LayoutEventStrip();

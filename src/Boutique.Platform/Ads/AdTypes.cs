@@ -3,8 +3,11 @@ namespace Boutique.Platform.Ads;
 /// <summary>What a load asks for; the game asks with no options.</summary>
 public sealed class AdRequest
 {
+    // A request carries nothing, so one serves every load.
+    static readonly AdRequest empty = new();
+
     /// <summary>A request with no options.</summary>
-    public static AdRequest Empty() => new();
+    public static AdRequest Empty() => empty;
 }
 
 /// <summary>Why an ad did not load.</summary>

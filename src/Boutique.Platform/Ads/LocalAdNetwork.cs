@@ -25,6 +25,10 @@ public sealed class LocalAdNetwork : IAdNetwork, IAdPresenter, IDisposable
     double clock;
     bool disposed;
     LocalAd? screenAd;
+    Action<AdOnScreen>? closeScreen;
+    // PERF: the two failures are the same every time; records, so one each serves every ad.
+    static readonly AdError NoFill = new(NoFillCode, "No fill");
+    static readonly AdError InvalidRequest = new(InvalidRequestCode, "Invalid request: no ad unit");
 
     public LocalAdNetwork(LocalAdNetworkSettings settings)
     {
@@ -80,7 +84,7 @@ public sealed class LocalAdNetwork : IAdNetwork, IAdPresenter, IDisposable
         if (string.IsNullOrWhiteSpace(ad.AdUnitId))
         {
             ad.state = AdState.Failed;
-            Post(() => ad.RaiseFailed(new AdError(InvalidRequestCode, "Invalid request: no ad unit")));
+            Post(ad.RaiseInvalidRequest);
             return;
         }
         bool fills;
@@ -93,7 +97,7 @@ public sealed class LocalAdNetwork : IAdNetwork, IAdPresenter, IDisposable
         else
         {
             ad.state = AdState.Failed;
-            Post(() => ad.RaiseFailed(new AdError(NoFillCode, "No fill")));
+            Post(ad.RaiseNoFill);
         }
     }
 
@@ -112,7 +116,7 @@ public sealed class LocalAdNetwork : IAdNetwork, IAdPresenter, IDisposable
         int creative;
         lock (random) creative = random.Next(CreativeCount);
         float length = ad.Format == AdFormat.Rewarded ? settings.RewardedSeconds : settings.InterstitialCloseSeconds;
-        Current = new AdOnScreen(ad.Format, ad.AdUnitId, creative, length, CloseScreen);
+        Current = new AdOnScreen(ad.Format, ad.AdUnitId, creative, length, closeScreen ??= CloseScreen);
         screenAd = ad;
         ShownCount++;
         if (ad.Format == AdFormat.Rewarded) Post(ad.RaiseOpening);
@@ -205,6 +209,8 @@ public sealed class LocalAdNetwork : IAdNetwork, IAdPresenter, IDisposable
         bool Live => state != AdState.Destroyed;
         internal void RaiseLoaded() { if (Live) Loaded?.Invoke(); }
         internal void RaiseFailed(AdError error) { if (Live) FailedToLoad?.Invoke(error); }
+        internal void RaiseNoFill() => RaiseFailed(NoFill);
+        internal void RaiseInvalidRequest() => RaiseFailed(InvalidRequest);
         internal void RaiseOpening() { if (Live) Opening?.Invoke(); }
         internal void RaiseEarned() { if (Live) EarnedReward?.Invoke(new AdReward("reward", 1)); }
         internal void RaiseClosed() { if (Live) Closed?.Invoke(); }

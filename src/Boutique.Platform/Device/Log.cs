@@ -23,6 +23,14 @@ public static class Log
     /// <summary>Echoes the trace lines to the console too, not only notices.</summary>
     public static bool Verbose { get; set; }
 
+    [ThreadStatic] static bool silent;
+
+    /// <summary>
+    /// Drops every line written on this thread: nowhere in the file, the console or the listeners. For work that
+    /// only warms the runtime up (a scene built and thrown away), whose lines are not the game's.
+    /// </summary>
+    public static bool SilentOnThisThread { get => silent; set => silent = value; }
+
     public static void SetFile(string? path, long capBytes = 2 * 1024 * 1024)
     {
         lock (gate)
@@ -41,6 +49,7 @@ public static class Log
 
     static void Emit(string? line, bool console)
     {
+        if (silent) return;
         lock (gate)
         {
             // A closed or full terminal is no reason to stop the game.
@@ -53,12 +62,7 @@ public static class Log
                     if (writer == null)
                     {
                         var fi = new FileInfo(filePath);
-                        if (fi.Exists && fi.Length > maxBytes)
-                        {
-                            // Keep the newest half so the file never grows without bound.
-                            var text = File.ReadAllText(filePath);
-                            File.WriteAllText(filePath, text[(text.Length / 2)..]);
-                        }
+                        if (fi.Exists && fi.Length > maxBytes) KeepNewestHalf(filePath);
                         var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
                         writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false));
                         length = stream.Length;
@@ -80,6 +84,38 @@ public static class Log
         }
         // Listeners see what the file got: a null line is an empty one.
         Written?.Invoke(line ?? "");
+    }
+
+    /// <summary>
+    /// Keeps the newest half so the file never grows without bound: from the first line that starts past the middle,
+    /// moved to the front in place.
+    /// </summary>
+    /// <remarks>PERF: through a buffer on the stack. Reading the file as text and writing half of it back made some
+    /// three times the cap in garbage (over 6 MB at the game's 2 MB) on whichever frame logged past it.</remarks>
+    static void KeepNewestHalf(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        Span<byte> buffer = stackalloc byte[8 * 1024];
+        long total = file.Length, from = total / 2;
+        // A line's first byte, so the file never starts with half a line or half a character.
+        file.Position = from;
+        for (int n; (n = file.Read(buffer)) > 0;)
+        {
+            int newline = buffer[..n].IndexOf((byte)'\n');
+            if (newline >= 0) { from += newline + 1; break; }
+            from += n;
+        }
+        long kept = 0;
+        while (from + kept < total)
+        {
+            file.Position = from + kept;
+            int got = file.Read(buffer[..(int)Math.Min(buffer.Length, total - from - kept)]);
+            if (got <= 0) break;
+            file.Position = kept;
+            file.Write(buffer[..got]);
+            kept += got;
+        }
+        file.SetLength(kept);
     }
 
     static void Close()

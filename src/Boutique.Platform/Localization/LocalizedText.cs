@@ -16,7 +16,8 @@ public sealed class LocalizedText : Component
     bool hasNumber;
     Text? text;
     Localizer? subscribed;
-    Action? onLanguageChanged;
+    // Where the localizer lists this label, or -1.
+    internal int listenSlot = -1;
 
     /// <summary>The term key; setting it refreshes the label.</summary>
     public string? Term
@@ -90,20 +91,19 @@ public sealed class LocalizedText : Component
 
     protected internal override void OnEnable()
     {
-        // PERF: subscribed once, not on every enable: adding to or removing from an event allocates a new
-        // invocation list, and pooled labels (tips, event icons) are enabled and disabled many times a minute.
+        // PERF: subscribed once, not on every enable: pooled labels (tips, event icons) are enabled and disabled
+        // many times a minute.
         if (subscribed != World.Localizer)
         {
             Unsubscribe();
-            onLanguageChanged ??= OnLanguageChanged;
             subscribed = World.Localizer;
-            subscribed.LanguageChanged += onLanguageChanged;
+            subscribed.Listen(this);
         }
         Refresh();
     }
 
     // A disabled label ignores changes (pooled objects sit disabled for long) and catches up on enable.
-    void OnLanguageChanged()
+    internal void OnLanguageChanged()
     {
         if (IsActiveAndEnabled) Refresh();
     }
@@ -112,15 +112,15 @@ public sealed class LocalizedText : Component
 
     protected internal override void OnCloned(Component original)
     {
-        // The copy must not share the original's subscription or its delegate bound to the original.
+        // The copy must not share the original's subscription.
         subscribed = null;
-        onLanguageChanged = null;
+        listenSlot = -1;
     }
 
     void Unsubscribe()
     {
         if (subscribed == null) return;
-        subscribed.LanguageChanged -= onLanguageChanged;
+        subscribed.StopListening(this);
         subscribed = null;
     }
 }

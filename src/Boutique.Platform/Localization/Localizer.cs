@@ -239,5 +239,30 @@ public sealed class Localizer
         return sb.ToString();
     }
 
-    internal void RaiseChanged() => LanguageChanged?.Invoke();
+    internal void RaiseChanged()
+    {
+        for (int i = 0; i < labels.Count; i++) labels[i].OnLanguageChanged();
+        LanguageChanged?.Invoke();
+    }
+
+    // PERF: the labels listening, kept in a list: each one added to an event would copy its whole invocation list,
+    // and there are hundreds. A label leaves by swapping the last one into its place.
+    readonly List<LocalizedText> labels = new();
+
+    internal void Listen(LocalizedText label)
+    {
+        label.listenSlot = labels.Count;
+        Scenes.PoolGrowth.Add(labels, label);
+    }
+
+    internal void StopListening(LocalizedText label)
+    {
+        int i = label.listenSlot;
+        if (i < 0 || i >= labels.Count || labels[i] != label) return;
+        var last = labels[^1];
+        labels[i] = last;
+        last.listenSlot = i;
+        labels.RemoveAt(labels.Count - 1);
+        label.listenSlot = -1;
+    }
 }

@@ -497,6 +497,45 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the statements a store opens, reads and commits with once, on a database in memory and touching no file:
+    /// the SQLite library is loaded and its code compiled, so a store opened on another thread meanwhile opens sooner.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var db = new SqliteConnection(ConnectionString(":memory:", readOnly: false));
+        db.Open();
+        Scalar(db, "PRAGMA quick_check");
+        CheckTable(db, out _);
+        Scalar(db, "PRAGMA journal_mode=WAL");
+        Scalar(db, "PRAGMA synchronous=NORMAL");
+        Scalar(db, "PRAGMA busy_timeout=50");
+        Scalar(db, $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)");
+        using var select = db.CreateCommand();
+        select.CommandText = $"SELECT value FROM {TableName} WHERE key = $key";
+        select.Parameters.Add("$key", SqliteType.Text);
+        select.Prepare();
+        var upsert = PrepareRaw(db, $"INSERT INTO {TableName} (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value");
+        var begin = PrepareRaw(db, "BEGIN IMMEDIATE");
+        var commit = PrepareRaw(db, "COMMIT");
+        try
+        {
+            raw.sqlite3_step(begin);
+            raw.sqlite3_bind_text(upsert, 1, "warm");
+            raw.sqlite3_bind_text(upsert, 2, "{}"u8);
+            raw.sqlite3_step(upsert);
+            raw.sqlite3_step(commit);
+            select.Parameters[0].Value = "warm";
+            select.ExecuteScalar();
+        }
+        finally
+        {
+            upsert.Dispose();
+            begin.Dispose();
+            commit.Dispose();
+        }
+    }
+
     static string ConnectionString(string file, bool readOnly) => new SqliteConnectionStringBuilder
     {
         DataSource = file,

@@ -63,6 +63,7 @@ internal sealed class ColliderGrid
         if (z0 < minZ) minZ = z0;
         if (x1 > maxX) maxX = x1;
         if (z1 > maxZ) maxZ = z1;
+        bool spans = x0 != x1 || z0 != z1;
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
@@ -72,7 +73,7 @@ internal sealed class ColliderGrid
                     PoolGrowth.Grew();
                     cells[Key(x, z)] = list = new ColliderList();
                 }
-                list.Add(c);
+                list.Add(c, c.layerBit, spans);
             }
     }
 
@@ -106,8 +107,7 @@ internal sealed class ColliderGrid
         int x1 = Math.Min(Cell(max.X), maxX), z1 = Math.Min(Cell(max.Z), maxZ);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                if (cells.TryGetValue(Key(x, z), out var list))
-                    for (int i = 0; i < list.Count; i++) Visit(list[i], s, into, layerMask);
+                if (cells.TryGetValue(Key(x, z), out var list)) VisitCell(list, s, into, layerMask);
     }
 
     /// <summary>Adds the colliders of the cells a ray crosses (walked in order) to <paramref name="into"/>, each once.</summary>
@@ -129,8 +129,7 @@ internal sealed class ColliderGrid
         float dZ = MathF.Abs(dir.Z) < 1e-12f ? float.PositiveInfinity : cellSize / MathF.Abs(dir.Z);
         while (true)
         {
-            if (cells.TryGetValue(Key(x, z), out var list))
-                for (int i = 0; i < list.Count; i++) Visit(list[i], s, into);
+            if (cells.TryGetValue(Key(x, z), out var list)) VisitCell(list, s, into, -1);
             if (tMaxX < tMaxZ)
             {
                 if (tMaxX > t1) break;
@@ -160,6 +159,23 @@ internal sealed class ColliderGrid
     {
         if (++stamp == int.MaxValue) stamp = 1;
         return stamp;
+    }
+
+    static void VisitCell(ColliderList cell, int s, ColliderList into, int layerMask)
+    {
+        for (int i = 0; i < cell.Count; i++)
+        {
+            // PERF: read from the cell's slot, not the collider: most of a cell is off a masked query's layers.
+            if ((cell.LayerBitAt(i) & layerMask) == 0) continue;
+            var c = cell[i];
+            // One that stands in a single cell is met once by any query; only the others need the stamp.
+            if (cell.SpansAt(i))
+            {
+                if (c.stamp == s) continue;
+                c.stamp = s;
+            }
+            into.Add(c);
+        }
     }
 
     static void Visit(Collider c, int s, ColliderList into, int layerMask = -1)

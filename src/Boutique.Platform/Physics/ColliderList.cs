@@ -16,6 +16,10 @@ internal sealed class ColliderList
     struct Slot
     {
         public Collider Item;
+        // In a cell: the collider's layer bit and whether it stands in other cells too, so a query passes over
+        // colliders off its layers, and skips the once-only stamp of those in one cell, without reading them.
+        public int LayerBit;
+        public bool Spans;
     }
 
     Slot[] items;
@@ -26,15 +30,23 @@ internal sealed class ColliderList
     public int Count => count;
     public int Capacity => items.Length;
     public Collider this[int i] => items[i].Item;
+    public int LayerBitAt(int i) => items[i].LayerBit;
+    public bool SpansAt(int i) => items[i].Spans;
 
-    public void Add(Collider c)
+    public void Add(Collider c) => Add(c, c.layerBit, false);
+
+    /// <summary>Adds a collider to a cell, noting its layer and whether it stands in other cells too.</summary>
+    public void Add(Collider c, int layerBit, bool spans)
     {
         if (count == items.Length)
         {
             PoolGrowth.Grew();
             Array.Resize(ref items, items.Length * 2);
         }
-        items[count++].Item = c;
+        ref var slot = ref items[count++];
+        slot.Item = c;
+        slot.LayerBit = layerBit;
+        slot.Spans = spans;
     }
 
     /// <summary>Makes room for at least <paramref name="capacity"/> colliders.</summary>
@@ -54,7 +66,7 @@ internal sealed class ColliderList
     public void SwapRemoveAt(int i)
     {
         items[i] = items[--count];
-        items[count].Item = null!;
+        items[count] = default;
     }
 
     /// <summary>Removes the entry at <paramref name="i"/>, keeping the order of the rest.</summary>
@@ -62,7 +74,7 @@ internal sealed class ColliderList
     {
         count--;
         if (i < count) Array.Copy(items, i + 1, items, i, count - i);
-        items[count].Item = null!;
+        items[count] = default;
     }
 
     public void Clear()

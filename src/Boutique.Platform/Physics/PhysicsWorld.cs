@@ -92,8 +92,8 @@ public sealed partial class PhysicsWorld
         c.physics = this;
         c.id = nextId++;
         c.index = colliders.Count;
-        colliders.Add(c);
-        bodied.Add(false);
+        PoolGrowth.Add(colliders, c);
+        PoolGrowth.Add(bodied, false);
         FindBody(c);
         c.Node.colliderCount++;
         c.layerBit = 1 << c.Node.Layer;
@@ -168,7 +168,16 @@ public sealed partial class PhysicsWorld
     {
         var list = node.components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Collider c && c.physics == this) c.layerBit = 1 << node.Layer;
+        {
+            if (list[i] is not Collider c || c.physics != this) continue;
+            c.layerBit = 1 << node.Layer;
+            // The grid's cells keep each collider's layer: placed again, they hold the new one.
+            if (c.inGrid)
+            {
+                grid.Remove(c);
+                grid.Place(c);
+            }
+        }
     }
 
     internal void NodeMoved(Node node)

@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
-            if (!c.IsTrigger && OnMask(c, layerMask) && c.bounds.Intersects(box)) into.Add(c);
+            if (!c.IsTrigger && OnMask(c, layerMask) && c.bounds.Intersects(box)) PoolGrowth.Add(into, c);
         }
     }
 

@@ -13,7 +13,7 @@ internal sealed class HookList
 
     public int Add(Component c)
     {
-        items.Add(c);
+        PoolGrowth.Add(items, c);
         return items.Count - 1;
     }
 

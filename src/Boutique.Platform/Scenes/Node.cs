@@ -149,7 +149,8 @@ public sealed class Node
         var oldWorld = world;
         parent?.children.Remove(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        // A node that never held this many children grows its list: growth, like a pool's.
+        if (newParent != null) PoolGrowth.Add(newParent.children, this);
         oldWorld?.Physics.ParentsChanged();
         if (newParent?.world != oldWorld) newParent?.world?.Physics.ParentsChanged();
 

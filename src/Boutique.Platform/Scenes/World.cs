@@ -249,7 +249,11 @@ public sealed class World
     internal void Activate(Node node)
     {
         current = this;
-        if (activationDepth == activationBuffers.Count) activationBuffers.Add(new List<Component>());
+        if (activationDepth == activationBuffers.Count)
+        {
+            PoolGrowth.Grew();
+            activationBuffers.Add(new List<Component>());
+        }
         var batch = activationBuffers[activationDepth++];
         try
         {
@@ -282,7 +286,7 @@ public sealed class World
     static void CollectActive(Node n, List<Component> into)
     {
         if (!n.ActiveInHierarchy) return;
-        for (int i = 0; i < n.components.Count; i++) into.Add(n.components[i]);
+        for (int i = 0; i < n.components.Count; i++) PoolGrowth.Add(into, n.components[i]);
         for (int i = 0; i < n.ChildCount; i++) CollectActive(n.GetChild(i), into);
     }
 
@@ -340,7 +344,7 @@ public sealed class World
     void Register(Component c)
     {
         RegisterHooks(c);
-        if (!c.started) pendingStart.Add(c);
+        if (!c.started) PoolGrowth.Add(pendingStart, c);
     }
 
     void RegisterHooks(Component c)

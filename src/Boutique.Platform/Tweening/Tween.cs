@@ -8,13 +8,18 @@ namespace Boutique.Platform.Tweening;
 /// Fluent setters return the same handle. A tween put into a sequence is driven by the sequence:
 /// its setters still work, its own play controls do nothing.
 /// </summary>
-public readonly struct Tween
+public readonly struct Tween : IEquatable<Tween>
 {
     // Null in a default handle, which is never live.
     internal readonly TweenCore? core;
     internal readonly int version;
 
     internal Tween(TweenCore core) { this.core = core; version = core.version; }
+
+    // PERF: the same handle is the same tween at the same use; the runtime's field-by-field comparison boxes both.
+    public bool Equals(Tween other) => ReferenceEquals(core, other.core) && version == other.version;
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(core, version);
 
     [MemberNotNullWhen(true, nameof(core))]
     internal bool Live => core != null && core.version == version && core.alive;

@@ -42,10 +42,48 @@ public class LogFileTests
         Log.SetFile(path, capBytes: 1000);
         try
         {
-            for (int i = 0; i < 200; i++) Log.Write(marker + " " + i);
+            for (int i = 0; i < 200; i++) Log.Write(marker + " é " + i);
             Assert.True(new FileInfo(path).Length < 2000);
-            Assert.Contains(marker + " 199", ReadShared(path));
+            var text = ReadShared(path);
+            Assert.Contains(marker + " é 199", text);
+            // Cut at a line's start: the file begins with a whole line, stamp and all.
+            Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d "), text);
         }
         finally { Log.SetFile(null); }
+    }
+
+    [Fact]
+    public void LinesOfASilentThreadReachNeitherTheFileNorTheListenersWhileOtherThreadsStillLog()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("game.log");
+        string marker = "log-silent-" + Guid.NewGuid().ToString("N");
+        var heard = new List<string>();
+        void Listen(string line) { if (line.Contains(marker)) lock (heard) heard.Add(line); }
+        Log.SetFile(path);
+        Log.Written += Listen;
+        try
+        {
+            var silent = new Thread(() =>
+            {
+                Log.SilentOnThisThread = true;
+                Log.Write(marker + " trace");
+                Log.Notice(marker + " notice");
+            });
+            silent.Start();
+            silent.Join();
+            Log.Write(marker + " spoken");
+
+            Assert.False(Log.SilentOnThisThread);
+            Assert.Equal([marker + " spoken"], heard);
+            var lines = ReadShared(path).Split(Environment.NewLine).Where(l => l.Contains(marker)).ToArray();
+            Assert.Single(lines);
+            Assert.EndsWith(marker + " spoken", lines[0]);
+        }
+        finally
+        {
+            Log.Written -= Listen;
+            Log.SetFile(null);
+        }
     }
 }

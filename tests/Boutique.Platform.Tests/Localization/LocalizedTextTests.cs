@@ -126,6 +126,29 @@ public class LocalizedTextTests
         Assert.Equal(0, world.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 0)]
+    [InlineData(1, 3)]
+    public void LabelsLeavingInAnyOrderLeaveTheOthersFollowing(int first, int second)
+    {
+        var (world, localizer) = WorldWithTerms();
+        var labels = Enumerable.Range(0, 4).Select(_ => Label(world, "Received")).ToArray();
+        world.Destroy(labels[first].node);
+        world.Step(1 / 60f);
+        world.Destroy(labels[second].node);
+        world.Step(1 / 60f);
+
+        localizer.SetLanguage("Chinese");
+        for (int i = 0; i < labels.Length; i++)
+            Assert.Equal(i == first || i == second ? "Claimed" : "已领取", labels[i].text.Value);
+        // A label made after they left joins the list where they were.
+        var again = Label(world, "Undone");
+        localizer.SetLanguage("English");
+        Assert.Equal("In progress", again.text.Value);
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
     [Fact]
     public void ACloneFollowsTheLanguageOnItsOwn()
     {

@@ -54,6 +54,24 @@ public class QueryTests
     }
 
     [Fact]
+    public void AColliderOverSeveralCellsIsListedOnceAndOnlyOnItsLayerAfterAChange()
+    {
+        var s = new PhysicsScene();
+        // Six units wide: it stands in several cells of the grid, as do the query boxes round it.
+        var rug = s.Box("rug", Vector3.Zero, new Vector3(6, 0.2f, 6), layer: PhysicsScene.Ob);
+        s.Sphere("customer", new Vector3(1, 0, 1), 0.3f, layer: PhysicsScene.Customer);
+        var buffer = new Collider[8];
+
+        Assert.Equal(new[] { "rug", "customer" }, Names(buffer, s.World.Physics.OverlapBox(Vector3.Zero, new Vector3(4), buffer)));
+
+        rug.Node.Layer = PhysicsScene.Customer;
+        Assert.Equal(0, s.World.Physics.OverlapBox(Vector3.Zero, new Vector3(4), buffer, 1 << PhysicsScene.Ob));
+        Assert.Equal(new[] { "rug", "customer" }, Names(buffer, s.World.Physics.OverlapBox(Vector3.Zero, new Vector3(4), buffer, 1 << PhysicsScene.Customer)));
+        Assert.True(s.World.Physics.Raycast(new Vector3(-2.5f, 3, 2.5f), -Vector3.UnitY, 5, out var hit, 1 << PhysicsScene.Customer));
+        Assert.Equal("rug", hit.Collider.Name);
+    }
+
+    [Fact]
     public void QueriesFollowMovesOfAnAncestorAndChangesOfShape()
     {
         var s = new PhysicsScene();
