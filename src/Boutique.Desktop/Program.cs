@@ -13,6 +13,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // A headless start is warmed up from the first line (the window's text measurer is not for other threads).
+        if (Array.IndexOf(args, "--headless") >= 0 || !DisplayProbe.HasDisplay()) StartupWarmup.Start();
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Say(Console.Error, $"Boutique: {error}");
@@ -27,12 +29,10 @@ public static class Program
         }
 
         Log.Verbose = options.Verbose;
-        bool headless = options.Headless || !DisplayProbe.HasDisplay();
-        // The window's text measurer is not for other threads, so only a headless start is warmed up.
-        if (headless) StartupWarmup.Start();
         var savePath = options.SavePath ?? SaveStorePaths.DefaultPath();
         if (!CheckPaths(options, savePath, out var logPath)) return 2;
 
+        bool headless = options.Headless || !DisplayProbe.HasDisplay();
         if (!headless && !DisplayProbe.CanReach(out var problem))
         {
             Say(Console.Error, $"Boutique: cannot open a window: {problem}; use --headless to run without one");

@@ -10,7 +10,7 @@ namespace Boutique.Desktop;
 /// <summary>
 /// Most of a headless start is the runtime compiling code the first time it runs: the save store's, the loading
 /// screen's, the game scene's build and its first frame. While the main thread opens the save and plays the loading
-/// screen, three background threads run that same code once on worlds of their own (in memory, silent, never drawn,
+/// screen, four background threads run that same code once on worlds of their own (in memory, silent, never drawn,
 /// thrown away), each starting where the main thread will be later, so the main thread finds most of it compiled.
 /// Nothing they do reaches the game: their worlds share no state with it, their log lines are dropped and whatever
 /// goes wrong in them is ignored.
@@ -25,6 +25,7 @@ static class StartupWarmup
         if (Environment.GetEnvironmentVariable(SwitchVariable) == "0") return;
         Run("Warm-up: game scene", GameScene);
         Run("Warm-up: interface", Interface);
+        Run("Warm-up: player and shops", PlayerAndShops);
         Run("Warm-up: save and loading screen", SaveAndLoadingScreen);
     }
 
@@ -66,17 +67,36 @@ static class StartupWarmup
         Steps(world, 2);
     }
 
-    // The second half of the game scene's build (the interface and what hangs on it), so the thread building the
-    // whole scene finds it compiled when it gets there.
+    const string WokenInterface = "Warm-up interface";
+
+    // The second half of the game scene's build (the interface and what hangs on it), built and woken, so the thread
+    // doing the whole scene finds it compiled when it gets there.
     static void Interface()
     {
-        NewWorld();
+        var world = NewWorld();
         var root = new Node(SceneNames.Game);
         var ui = HudBuilder.Build(root);
         StaffBuilder.BuildDialogRows(ui.ServiceDeskDialog);
         FeatureBuilder.Build(root, ui);
         AwayEarningsBuilder.Build(root, ui);
         UpgradeBuilder.Build(root, ui);
+        // Woken as a scene of its own, before the whole scene's thread wakes its copy; what misses the rest of the
+        // scene fails here, quietly.
+        world.Scenes.Register(WokenInterface, _ => root);
+        world.Scenes.LoadScene(WokenInterface);
+        Steps(world, 2);
+    }
+
+    // The player, the cameras, the shops and the customers' pieces in them: the middle of the build, which the
+    // whole scene's thread reaches after the street, and which the interface thread leaves out.
+    static void PlayerAndShops()
+    {
+        NewWorld();
+        var root = new Node(SceneNames.Game);
+        var player = PlayerBuilder.Build(root, GameSceneBuilder.PlayerStart, 35);
+        CameraRigBuilder.Build(root, player, GameSceneBuilder.MapCentre);
+        ShopBuilder.Build(root);
+        CustomerScenePieces.Build(root);
     }
 
     // What the main thread does first: open the save store, then build, run and leave the loading screen.
