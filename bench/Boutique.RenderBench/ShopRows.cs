@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Boutique.BenchShared;
 using Boutique.Desktop;
+using Boutique.Platform.Localization;
 using Raylib_cs;
 
 namespace Boutique.RenderBench;
@@ -52,10 +53,12 @@ internal static class ShopRows
     }
 
     /// <summary>One window size in this process; prints a table row per render scale.</summary>
-    public static int Run(int width, int height, float grow, float seconds, float[] scales, int seed, bool copies = false, string? screenshot = null)
+    public static int Run(int width, int height, float grow, float seconds, float[] scales, int seed, bool copies = false, string? screenshot = null, string? language = null, bool dialog = false)
     {
         Boutique.Platform.Device.Log.ToConsole = false;
-        using var scratch = new ScratchSession("boutique-render-bench", autoplay: true, seed);
+        // The game's own texts, so the interface draws what a player sees.
+        var terms = File.Exists(Localizer.DefaultTablePath) ? Localizer.FromFile(Localizer.DefaultTablePath) : null;
+        using var scratch = new ScratchSession("boutique-render-bench", autoplay: true, seed, terms, language);
         var session = scratch.Session;
         var world = session.World;
         world.IsViewed = false;
@@ -90,6 +93,14 @@ internal static class ShopRows
                 renderer.Draw(world, width, height);
                 Raylib.EndDrawing();
                 renderer.EndFrame();
+            }
+            if (dialog)
+            {
+                // The upgrade list open over the shop (its buttons' labels are outlined); the built-in player
+                // would close it, so it stops and the shop carries on.
+                world.Root!.GetComponentInChildren<Boutique.Game.Autoplay.AutoPlayer>()!.Enabled = false;
+                Boutique.Game.Features.UpgradeManager.Instance!.ShowUpgradeDialog();
+                Console.WriteLine("with the upgrade dialog open, the built-in player stopped");
             }
             for (int i = 0; i < 60; i++) GameFrame();
             // Each scale as the game draws it and, with --copies, with every outline drawn as eight copies
@@ -139,8 +150,8 @@ internal static class ShopRows
                 }
                 renderer.Font.BakesOutlines = true;
             }
-            Console.WriteLine(string.Format(Inv, "the game drew {0} meshes in {1} draw calls; the bare loop {2} meshes in as many calls; {3} outline styles baked",
-                renderer.Scene.InstancesDrawn, renderer.Scene.DrawCalls, bare.Count, renderer.Font.BakedStyles));
+            Console.WriteLine(string.Format(Inv, "the game drew {0} meshes in {1} draw calls; the bare loop {2} meshes in as many calls; {3} outline styles baked, {4} atlas builds",
+                renderer.Scene.InstancesDrawn, renderer.Scene.DrawCalls, bare.Count, renderer.Font.BakedStyles, renderer.Font.Builds));
         }
         finally
         {
@@ -152,12 +163,12 @@ internal static class ShopRows
     }
 
     /// <summary>Milliseconds a frame: of wall time, of the main thread's processor time and of the whole process's. Ordered by wall time.</summary>
-    readonly record struct Figures(double Wall, double MainCpu, double AllCpu) : IComparable<Figures>
+    internal readonly record struct Figures(double Wall, double MainCpu, double AllCpu) : IComparable<Figures>
     {
         public int CompareTo(Figures other) => Wall.CompareTo(other.Wall);
     }
 
-    static Figures Measure(float seconds, Action frame)
+    internal static Figures Measure(float seconds, Action frame)
     {
         double thread0 = CpuMs(ThreadCpuClock), process0 = CpuMs(ProcessCpuClock);
         var sw = Stopwatch.StartNew();
@@ -177,7 +188,7 @@ internal static class ShopRows
 
     static double CpuMs(int clock) => !OperatingSystem.IsWindows() && ClockGetTime(clock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : double.NaN;
 
-    static string LoadAverage()
+    internal static string LoadAverage()
     {
         try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
         catch (IOException) { return "?"; }

@@ -9,7 +9,9 @@ internal sealed class ScratchSession : IDisposable
     readonly string folder;
     readonly SqliteSaveStore store;
 
-    public ScratchSession(string name, bool autoplay, int seed)
+    /// <param name="terms">The shown texts; without them labels show their term keys (enough for headless figures).</param>
+    /// <param name="language">The run's language, as --lang gives it.</param>
+    public ScratchSession(string name, bool autoplay, int seed, Boutique.Platform.Localization.Localizer? terms = null, string? language = null)
     {
         folder = Path.Combine(Path.GetTempPath(), name + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -17,7 +19,7 @@ internal sealed class ScratchSession : IDisposable
         {
             store = new SqliteSaveStore(Path.Combine(folder, "save.db"));
             // Ads off: their pauses would move the figures from run to run.
-            Session = new GameSession(new CommandLineOptions { Headless = true, Autoplay = autoplay, Seed = seed, Ads = false }, store, null) { Headless = true };
+            Session = new GameSession(new CommandLineOptions { Headless = true, Autoplay = autoplay, Seed = seed, Ads = false, Language = language }, store, null, terms) { Headless = true };
         }
         catch
         {

@@ -52,7 +52,6 @@ internal sealed class GameRenderer : IDisposable
         var cam = PCamera.Main(world);
         var bg = cam?.BackgroundColor ?? new System.Numerics.Vector4(0.99f, 0.9f, 0.8f, 1f);
         var background = new Color(bg.X, bg.Y, bg.Z, 1f);
-        Raylib.ClearBackground(background);
         var (sw, sh) = SceneTarget.SizeFor(width, height, RenderScale);
         if ((sw < width || sh < height) && target.Begin(sw, sh))
         {
@@ -60,9 +59,15 @@ internal sealed class GameRenderer : IDisposable
             // The window's proportions, not the rounded target's, so the scene is not stretched.
             scene.Draw(root, cam, width, height);
             target.End();
+            // PERF: the stretch covers every pixel of the window, so only its depth needs clearing.
+            target.ClearWindowDepth(background);
             target.Present(width, height, scene.PlayerRect(out int px, out int py, out int pw, out int ph) ? (px, py, pw, ph) : null);
         }
-        else scene.Draw(root, cam, width, height);
+        else
+        {
+            Raylib.ClearBackground(background);
+            scene.Draw(root, cam, width, height);
+        }
         // Labels behind the player stay behind him.
         ui.Draw(world, cam, width, height, scene.PlayerDepth, drawPlayerOver);
     }

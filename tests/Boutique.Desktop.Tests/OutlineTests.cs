@@ -35,18 +35,17 @@ public class OutlineTests
     }
 
     [SkippableFact]
-    public void ALabelsBakedOutlineMatchesItsEightCopiesAndStaysAroundTheFill()
+    public void ALabelsBakedOutlineMatchesItsEightCopiesInLatinAndChinese()
     {
         Skip.If(display.Display == null, display.Problem);
         var lines = SilhouetteTests.Probe(display.Display!, "outline");
         Assert.True(lines["differ"][1] == 1, "the probe's outline style should have been baked");
         var copies = lines["copies"];
         var baked = lines["baked"];
-        var fill = lines["fill"];
         Assert.True(copies[0] > 300, $"the outline drawn as copies has {copies[0]} pixels");
         Assert.InRange(baked[0], copies[0] * 0.85, copies[0] * 1.15);
-        Assert.True(Math.Abs(baked[1] - fill[1]) < 1.5 && Math.Abs(baked[2] - fill[2]) < 1.5,
-            $"the outline's centre ({baked[1]}, {baked[2]}) should be the fill's ({fill[1]}, {fill[2]})");
+        Assert.True(Math.Abs(baked[1] - copies[1]) < 0.75 && Math.Abs(baked[2] - copies[2]) < 0.75,
+            $"the baked outline's centre ({baked[1]}, {baked[2]}) should be the copies' ({copies[1]}, {copies[2]})");
         Assert.True(lines["differ"][0] <= 48, $"a pixel differs by {lines["differ"][0]} of 255 between the baked outline and its copies");
     }
 }

@@ -15,8 +15,8 @@ namespace Boutique.WindowProbe;
 /// pixel of a box behind a wall, drawn once as any object and once tagged as the player. scaled draws the
 /// player's box at half size through the scene target, paints a label over it and draws him over the label
 /// as the interface pass does; it prints "hidden R G B" (a wall before him) and "open R G B" (no wall).
-/// outline draws a red label with a faint blue outline on white, as eight copies and then baked, and prints
-/// for each "copies|baked N X Y" (the outline's pixels and their centre) and "fill N X Y", then "differ D",
+/// outline draws a red label (Latin and Chinese) with a faint blue outline on white, as eight copies and then baked, and prints
+/// for each "copies|baked N X Y" (the outline's pixels and their centre), then "differ D",
 /// the largest difference of a colour channel between the two pictures, and the outline styles baked.
 /// </summary>
 public static class Program
@@ -116,7 +116,7 @@ public static class Program
         {
             var root = new Node("S");
             var canvas = UiBuilder.ScreenCanvas(root, "Canvas");
-            var label = UiBuilder.Text(canvas, "Label", "Ab", 500, new Vector4(1, 0, 0, 1), new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 1000));
+            var label = UiBuilder.Text(canvas, "Label", "Ab店", 400, new Vector4(1, 0, 0, 1), new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 1000));
             label.Outline = 20;
             label.OutlineColor = new Vector4(0, 0, 1, 0.35f);
             return root;
@@ -124,7 +124,7 @@ public static class Program
         world.Scenes.LoadScene("S");
         world.Step(1f / 60f);
         using var font = new FontAtlas(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-        font.Include("Ab");
+        font.Include("Ab店");
         font.Build();
         using var textures = new SpriteTextures();
         var ui = new UiRenderer(font, textures);
@@ -137,7 +137,6 @@ public static class Program
             differ = Math.Max(differ, Math.Max(Math.Abs(copies[i].R - baked[i].R), Math.Max(Math.Abs(copies[i].G - baked[i].G), Math.Abs(copies[i].B - baked[i].B))));
         Ink("copies", copies, c => c.B > c.R + 40);
         Ink("baked", baked, c => c.B > c.R + 40);
-        Ink("fill", baked, c => c.R > 200 && c.G < 60 && c.B < 60);
         Console.WriteLine($"differ {differ} {font.BakedStyles}");
     }
 

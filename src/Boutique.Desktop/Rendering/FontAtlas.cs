@@ -77,6 +77,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>False draws every outline as eight copies, never baked (the bench's before).</summary>
     public bool BakesOutlines { get; set; } = true;
 
+    /// <summary>How many times the atlas was built.</summary>
+    public int Builds { get; private set; }
+
     /// <summary>Outline styles baked into the atlas now.</summary>
     public int BakedStyles { get; private set; }
 
@@ -96,6 +99,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     public void Build()
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Builds++;
         pending.Clear();
         restyle = false;
         Rasterise();

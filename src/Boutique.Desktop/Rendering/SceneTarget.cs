@@ -29,7 +29,7 @@ void main()
     // his own depth there.
     const float DepthBias = 0.0002f;
 
-    const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40, GlColorBit = 0x4000, GlLinear = 0x2601;
+    const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40, GlColorBit = 0x4000, GlDepthBit = 0x100, GlLinear = 0x2601;
 
     readonly Shader shader;
     readonly int depthLoc;
@@ -37,6 +37,7 @@ void main()
     // window costs software OpenGL; the depth then only needs copying where the player is.
     readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blit;
     readonly delegate* unmanaged<uint, uint, void> bindFramebuffer;
+    readonly delegate* unmanaged<uint, void> clear;
     RenderTexture2D target;
     uint depthTexture;
     bool unsupported;
@@ -55,6 +56,7 @@ void main()
             blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)b;
             bindFramebuffer = (delegate* unmanaged<uint, uint, void>)f;
         }
+        clear = (delegate* unmanaged<uint, void>)GlInfo.Proc("glClear");
     }
 
     public int Width => target.Texture.Width;
@@ -84,6 +86,21 @@ void main()
     }
 
     public void End() => Raylib.EndTextureMode();
+
+    /// <summary>
+    /// Clears the window's depth before <see cref="Present"/>, which then paints every one of its pixels: its
+    /// colour needs no clearing (two million pixels at 1080x1920). Without the entry point, both are cleared.
+    /// </summary>
+    public void ClearWindowDepth(Color background)
+    {
+        if (clear == null)
+        {
+            Raylib.ClearBackground(background);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        clear(GlDepthBit);
+    }
 
     /// <summary>
     /// Stretches the scene over the window, colour everywhere and depth inside <paramref name="depthArea"/>
