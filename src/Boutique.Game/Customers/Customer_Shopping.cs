@@ -24,7 +24,7 @@ public partial class Customer
                     var counter = counters.GetChild(i).GetComponent<CounterController>();
                     if (counter == null) continue;
                     foreach (var pair in counter.Location)
-                        if (pair.Value == null) candidates.Add(RentLocation(counter, pair.Key));
+                        if (pair.Value == null) PoolGrowth.Add(candidates, RentLocation(counter, pair.Key));
                 }
         }
         Resume();
@@ -62,7 +62,12 @@ public partial class Customer
             d = locationPool[^1];
             locationPool.RemoveAt(locationPool.Count - 1);
         }
-        else d = new LocationData();
+        else
+        {
+            // Every record is out with a customer: the pool grows.
+            PoolGrowth.Grew();
+            d = new LocationData();
+        }
         d.controller = counter;
         d.point = p;
         return d;
@@ -77,7 +82,7 @@ public partial class Customer
             // Cleared while pooled; set again before reuse.
             candidates[i].controller = null!;
             candidates[i].point = null!;
-            locationPool.Add(candidates[i]);
+            PoolGrowth.Add(locationPool, candidates[i]);
         }
         candidates.Clear();
     }

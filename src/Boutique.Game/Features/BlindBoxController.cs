@@ -54,33 +54,91 @@ public class BlindBoxController : Component
     /// <summary>The roulette with a given number of steps; it stops on box (steps − 1) mod the number of boxes.</summary>
     internal IEnumerator<Wait> Roulette(int steps)
     {
-        lastSteps = steps;
-        var boxes = BoxContent;
-        int n = boxes.ChildCount;
-        if (n == 0) yield break;
-        float t = FirstStepTime;
-        int c = 0;
-        for (int j = 0; j < steps; j++)
+        // PERF: the stand's routine is rewound for each play; one still running (a play restarted meanwhile) keeps its own.
+        if (roulette == null || roulette.Busy) roulette = new RouletteRun(this);
+        return roulette.Rewind(steps);
+    }
+
+    RouletteRun? roulette;
+
+    // The light runs from box to box, each step a little longer, then blinks on the chosen box and opens it.
+    sealed class RouletteRun(BlindBoxController stand) : IEnumerator<Wait>
+    {
+        int steps, n, c, j, k, stage;
+        float t;
+        Node? box, chosen;
+
+        public bool Busy { get; private set; }
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public RouletteRun Rewind(int steps)
         {
-            var box = boxes.GetChild(c % n);
-            Light(box, true);
-            yield return Wait.Seconds(t);
-            Light(box, false);
-            if (j == steps - 1) break;
-            c++;
-            t += StepGrowth;
+            this.steps = steps;
+            stage = 0;
+            box = chosen = null;
+            Busy = true;
+            return this;
         }
-        int index = c % n;
-        var chosen = boxes.GetChild(index);
-        BlindBoxManager.Instance?.Cameras?.ShowBlindBoxOpenCamera(Node);
-        for (int k = 0; k < Blinks; k++)
+
+        public bool MoveNext()
         {
-            yield return Wait.Seconds(BlinkTime);
-            Light(chosen, true);
-            yield return Wait.Seconds(BlinkTime);
-            Light(chosen, false);
+            switch (stage)
+            {
+                case 0:
+                    stand.lastSteps = steps;
+                    n = stand.BoxContent.ChildCount;
+                    if (n == 0) { stage = 6; return false; }
+                    t = FirstStepTime;
+                    c = 0;
+                    j = 0;
+                    goto case 1;
+                case 1:
+                    // Light box j, wait.
+                    if (j >= steps) goto case 3;
+                    box = stand.BoxContent.GetChild(c % n);
+                    stand.Light(box, true);
+                    stage = 2;
+                    Current = Wait.Seconds(t);
+                    return true;
+                case 2:
+                    stand.Light(box!, false);
+                    if (j == steps - 1) goto case 3;
+                    c++;
+                    t += StepGrowth;
+                    j++;
+                    goto case 1;
+                case 3:
+                    chosen = stand.BoxContent.GetChild(c % n);
+                    BlindBoxManager.Instance?.Cameras?.ShowBlindBoxOpenCamera(stand.Node);
+                    k = 0;
+                    stage = 4;
+                    Current = Wait.Seconds(BlinkTime);
+                    return true;
+                case 4:
+                    // Blink k: on after one wait, off after the next.
+                    stand.Light(chosen!, true);
+                    stage = 5;
+                    Current = Wait.Seconds(BlinkTime);
+                    return true;
+                case 5:
+                    stand.Light(chosen!, false);
+                    if (++k < Blinks)
+                    {
+                        stage = 4;
+                        Current = Wait.Seconds(BlinkTime);
+                        return true;
+                    }
+                    stage = 6;
+                    stand.OpenBox(chosen!, c % n);
+                    return false;
+                default:
+                    return false;
+            }
         }
-        OpenBox(chosen, index);
+
+        public void Reset() => stage = 0;
+        public void Dispose() => Busy = false;
     }
 
     /// <summary>Gives every part of <paramref name="box"/> the lit or the normal look.</summary>

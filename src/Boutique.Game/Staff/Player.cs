@@ -314,7 +314,7 @@ public class Player : Singleton<Player>, IPlayer
             var receiver = customer!;
             item = null;
             customer = null;
-            player.handovers.Push(this);
+            PoolGrowth.Push(player.handovers, this);
             ObjectPool.Instance.Unspawn(handed);
             var root = GameManager.Instance?.Content;
             if (root != null) handed.SetParent(root, true);

@@ -395,7 +395,7 @@ public class Waiter : Component, CustomerObserver, IWaiterCustomers
             var receiver = customer!;
             item = null;
             customer = null;
-            waiter.handovers.Push(this);
+            PoolGrowth.Push(waiter.handovers, this);
             receiver.ReceiveTheClothing();
             GameEvents.For(waiter.World)?.RaiseCustomerServedByWaiter();
             Retire(handed);

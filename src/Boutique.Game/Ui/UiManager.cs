@@ -191,33 +191,75 @@ public partial class UiManager : Singleton<UiManager>
     public void CreateManyMoney(int num)
     {
         var origin = uiContent.FindRequired("Target").Position;
-        StartSequence(ManyMoney(num, origin));
+        StartSequence(RentBurst().Rewind(num, origin));
     }
 
-    IEnumerator<Platform.Timing.Wait> ManyMoney(int num, Vector3 origin)
+    // PERF: a burst is a routine rewound for each use (a prize, an ad's reward) instead of a new iterator; one is
+    // made only while every other still throws its coins.
+    readonly List<CoinBurst> bursts = new();
+
+    CoinBurst RentBurst()
     {
-        // Integer division truncates towards zero and the rest keeps the sign, so the ten shares add up to num.
-        int share = num / ManyMoneyCount;
-        int rest = num % ManyMoneyCount;
+        for (int i = 0; i < bursts.Count; i++) if (!bursts[i].Busy) return bursts[i];
+        PoolGrowth.Grew();
+        var burst = new CoinBurst(this);
+        bursts.Add(burst);
+        return burst;
+    }
+
+    // One coin of the burst: it springs out around the origin, then flies to the money counter.
+    void ThrowCoin(int amount, Vector3 origin)
+    {
         var tweens = World.Tweens;
-        for (int i = 0; i < ManyMoneyCount; i++)
+        var coin = SpawnCoin(amount, playSound: true);
+        var node = coin.Node;
+        node.LocalScale = Vector3.Zero;
+        node.Position = origin;
+        // The spread is in reference units, so a burst looks the same in a small window and a large one.
+        float spread = ManyMoneySpread * CanvasScale();
+        float rx = World.Random.Range(-spread, spread);
+        float ry = World.Random.Range(-spread, spread);
+        var target = moneyTarget.Position;
+        tweens.Sequence()
+            .Insert(0f, tweens.Move(node, new Vector3(origin.X + rx, origin.Y + ry, 0f), 0.2f).SetEase(Ease.Linear))
+            .Insert(0f, tweens.Scale(node, 1.3f, 0.2f).SetEase(Ease.Linear))
+            .Insert(0.5f, tweens.Move(node, target, 0.35f).SetEase(Ease.Linear))
+            .OnComplete(coin.Arrived);
+    }
+
+    /// <summary>Ten coins, one every <see cref="ManyMoneyInterval"/>, sharing the sum between them.</summary>
+    sealed class CoinBurst(UiManager ui) : IEnumerator<Platform.Timing.Wait>
+    {
+        int share, rest, thrown;
+        Vector3 origin;
+
+        /// <summary>True from the start until the sequence finished or was stopped.</summary>
+        public bool Busy { get; private set; }
+        public Platform.Timing.Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public CoinBurst Rewind(int num, Vector3 from)
         {
-            var coin = SpawnCoin(i == ManyMoneyCount - 1 ? share + rest : share, playSound: true);
-            var node = coin.Node;
-            node.LocalScale = Vector3.Zero;
-            node.Position = origin;
-            // The spread is in reference units, so a burst looks the same in a small window and a large one.
-            float spread = ManyMoneySpread * CanvasScale();
-            float rx = World.Random.Range(-spread, spread);
-            float ry = World.Random.Range(-spread, spread);
-            var target = moneyTarget.Position;
-            tweens.Sequence()
-                .Insert(0f, tweens.Move(node, new Vector3(origin.X + rx, origin.Y + ry, 0f), 0.2f).SetEase(Ease.Linear))
-                .Insert(0f, tweens.Scale(node, 1.3f, 0.2f).SetEase(Ease.Linear))
-                .Insert(0.5f, tweens.Move(node, target, 0.35f).SetEase(Ease.Linear))
-                .OnComplete(coin.Arrived);
-            yield return Platform.Timing.Wait.Seconds(ManyMoneyInterval);
+            // Integer division truncates towards zero and the rest keeps the sign, so the ten shares add up to num.
+            share = num / ManyMoneyCount;
+            rest = num % ManyMoneyCount;
+            origin = from;
+            thrown = 0;
+            Busy = true;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            if (thrown >= ManyMoneyCount) return false;
+            ui.ThrowCoin(thrown == ManyMoneyCount - 1 ? share + rest : share, origin);
+            thrown++;
+            Current = Platform.Timing.Wait.Seconds(ManyMoneyInterval);
+            return true;
+        }
+
+        public void Reset() => thrown = 0;
+        public void Dispose() => Busy = false;
     }
 
     HudCoin SpawnCoin(int amount, bool playSound)

@@ -23,6 +23,14 @@ public static class PoolGrowth
         list.Add(item);
     }
 
+    /// <summary>Returns an object to a pool's free stack; the stack's array growing (more are free than it ever held) counts as growth.</summary>
+    public static void Push<T>(Stack<T> free, T item)
+    {
+        // EnsureCapacity(0) only reads the capacity.
+        if (free.Count == free.EnsureCapacity(0)) made++;
+        free.Push(item);
+    }
+
     /// <summary>Makes room for <paramref name="count"/> items in a list kept for reuse, counting it as growth when its array must grow.</summary>
     public static void Reserve<T>(List<T> list, int count)
     {

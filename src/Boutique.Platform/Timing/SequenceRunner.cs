@@ -193,7 +193,7 @@ public sealed class SequenceRunner
         {
             var e = active[r];
             if (e.running) active[w++] = e;
-            else { e.owner = null; e.routine = null; e.call = null; e.action = null; e.name = null; free.Push(e); }
+            else { e.owner = null; e.routine = null; e.call = null; e.action = null; e.name = null; PoolGrowth.Push(free, e); }
         }
         active.RemoveRange(w, active.Count - w);
     }

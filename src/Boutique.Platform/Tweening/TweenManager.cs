@@ -131,7 +131,7 @@ public sealed class TweenManager
         if (listed)
         {
             c.inList = true;
-            running.Add(c);
+            PoolGrowth.Add(running, c);
         }
         return c;
     }
@@ -148,19 +148,19 @@ public sealed class TweenManager
         if (c.children != TweenCore.NoChildren)
         {
             c.children.Clear();
-            freeChildLists.Push(c.children);
+            PoolGrowth.Push(freeChildLists, c.children);
             c.children = TweenCore.NoChildren;
         }
         if (c.pathPoints.Length > 0)
         {
-            freePoints.Push(c.pathPoints);
-            freeLengths.Push(c.pathLengths);
+            PoolGrowth.Push(freePoints, c.pathPoints);
+            PoolGrowth.Push(freeLengths, c.pathLengths);
             c.pathPoints = Array.Empty<Vector3>();
             c.pathLengths = Array.Empty<float>();
         }
         c.Reset();
         c.pooled = true;
-        pool.Push(c);
+        PoolGrowth.Push(pool, c);
     }
 
     static T NotNull<T>(T value, string name) where T : class => value ?? throw new ArgumentNullException(name);
@@ -397,7 +397,7 @@ public sealed class TweenManager
         c.startInParent = at;
         // An endless tween inside a sequence plays once.
         if (c.loops < 0) c.loops = 1;
-        sequence.children.Add(c);
+        PoolGrowth.Add(sequence.children, c);
         sequence.lastInsertAt = at;
         RefreshDuration(sequence);
     }
@@ -418,7 +418,7 @@ public sealed class TweenManager
         c.callback = action;
         c.parent = sequence;
         c.startInParent = at < 0 ? sequence.duration : at;
-        sequence.children.Add(c);
+        PoolGrowth.Add(sequence.children, c);
         sequence.minDuration = MathF.Max(sequence.minDuration, c.startInParent);
         RefreshDuration(sequence);
     }

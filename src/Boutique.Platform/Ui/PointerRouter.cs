@@ -253,7 +253,7 @@ public sealed class PointerRouter
         e.pressNode = e.dragNode = null;
         e.Hit = null;
         active.Remove(e);
-        free.Push(e);
+        PoolGrowth.Push(free, e);
     }
 
     void UpdateHover(Vector2? mouse)

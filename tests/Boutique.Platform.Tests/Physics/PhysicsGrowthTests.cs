@@ -92,4 +92,17 @@ public class PhysicsGrowthTests
         PoolGrowth.Reserve(list, list.Capacity + 1);
         Assert.Equal(made + 1, PoolGrowth.Made);
     }
+
+    [Fact]
+    public void ReturningToAFreeStackCountsGrowthOnlyWhenItsArrayMustGrow()
+    {
+        var free = new Stack<int>(2);
+        long made = PoolGrowth.Made;
+        PoolGrowth.Push(free, 1);
+        PoolGrowth.Push(free, 2);
+        Assert.Equal(made, PoolGrowth.Made);
+        PoolGrowth.Push(free, 3);
+        Assert.Equal(made + 1, PoolGrowth.Made);
+        Assert.Equal([3, 2, 1], free);
+    }
 }
