@@ -199,9 +199,12 @@ public sealed class NavAgent : Component
 
         var moved = new Vector3(p.X - start.X, 0, p.Y - start.Z);
         velocity = moved / dt;
+        bool turn = UpdateRotation && moved.LengthSquared() > 1e-10f;
+        // PERF: the world rotation is read while the node is still clean from reading its position; read after the
+        // move it would rebuild the node's whole world matrix only for the turn to mark it moved again.
+        var facing = turn ? Node.Rotation : default;
         Node.Position = new Vector3(p.X, start.Y, p.Y);
-        if (UpdateRotation && moved.LengthSquared() > 1e-10f)
-            Node.Rotation = MathUtil.RotateTowards(Node.Rotation, MathUtil.LookRotation(moved), AngularSpeed * dt);
+        if (turn) Node.Rotation = MathUtil.RotateTowards(facing, MathUtil.LookRotation(moved), AngularSpeed * dt);
     }
 
     protected internal override void OnEnable()
