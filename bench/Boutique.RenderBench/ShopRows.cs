@@ -109,6 +109,7 @@ internal static class ShopRows
             var game = new Figures[configs.Length][];
             var bareMs = new Figures[Rounds];
             for (int s = 0; s < configs.Length; s++) game[s] = new Figures[Rounds];
+            var outlinePixels = new double[configs.Length];
             for (int round = 0; round < Rounds; round++)
             {
                 for (int s = 0; s < configs.Length; s++)
@@ -116,10 +117,12 @@ internal static class ShopRows
                     renderer.RenderScale = configs[s].scale;
                     renderer.Font.BakesOutlines = !configs[s].copies;
                     for (int i = 0; i < 10; i++) GameFrame();
-                    game[s][round] = Measure(seconds, GameFrame);
+                    double outline0 = renderer.Font.OutlinePixels;
+                    game[s][round] = Measure(seconds, GameFrame, out int frames);
+                    outlinePixels[s] = (renderer.Font.OutlinePixels - outline0) / Math.Max(1, frames);
                 }
                 bare.Snapshot(world);
-                bareMs[round] = Measure(seconds, bare.Frame);
+                bareMs[round] = Measure(seconds, bare.Frame, out _);
             }
             renderer.Font.BakesOutlines = true;
             Array.Sort(bareMs);
@@ -128,7 +131,8 @@ internal static class ShopRows
             {
                 Array.Sort(game[s]);
                 var median = game[s][Rounds / 2];
-                string scale = configs[s].scale.ToString("0.00", Inv) + (configs[s].copies ? ", outlines as copies" : "");
+                string scale = configs[s].scale.ToString("0.00", Inv) + (configs[s].copies ? ", outlines as copies" : "")
+                    + (copies ? string.Format(Inv, " ({0:0}k outline px)", outlinePixels[s] / 1000) : "");
                 Console.WriteLine(string.Format(Inv, "| {0}x{1} | {2} | {3} | {4:0.0} / {5:0.0} | {6:0} | {7:0.0} / {8:0.0} | {9:0.0} / {10:0.0} | {11:0.0} / {12:0.0} | {13:0.00} |",
                     width, height, threads, scale, game[s][0].Wall, median.Wall, 1000 / median.Wall, median.MainCpu, median.AllCpu,
                     bareMs[0].Wall, bareMedian.Wall, bareMedian.MainCpu, bareMedian.AllCpu, median.Wall / bareMedian.Wall));
@@ -168,11 +172,13 @@ internal static class ShopRows
         public int CompareTo(Figures other) => Wall.CompareTo(other.Wall);
     }
 
-    internal static Figures Measure(float seconds, Action frame)
+    internal static Figures Measure(float seconds, Action frame) => Measure(seconds, frame, out _);
+
+    internal static Figures Measure(float seconds, Action frame, out int frames)
     {
         double thread0 = CpuMs(ThreadCpuClock), process0 = CpuMs(ProcessCpuClock);
         var sw = Stopwatch.StartNew();
-        int frames = 0;
+        frames = 0;
         while (sw.Elapsed.TotalSeconds < seconds) { frame(); frames++; }
         double n = Math.Max(1, frames);
         return new Figures(sw.Elapsed.TotalMilliseconds / n, (CpuMs(ThreadCpuClock) - thread0) / n, (CpuMs(ProcessCpuClock) - process0) / n);

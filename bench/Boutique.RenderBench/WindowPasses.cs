@@ -48,6 +48,14 @@ internal static class WindowPasses
                 ("clear depth", () => target.ClearWindowDepth(background)),
                 ("clear depth, stretch a half-size scene", () => { target.ClearWindowDepth(background); target.Present(width, height, null); }),
                 ("clear both, stretch a half-size scene", () => { Raylib.ClearBackground(background); target.Present(width, height, null); }),
+                ("clear depth, the half-size scene as one opaque textured quad", () =>
+                {
+                    target.ClearWindowDepth(background);
+                    Rlgl.DisableColorBlend();
+                    Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width / 2, -height / 2), new Rectangle(0, 0, width, height), default, 0, Color.White);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableColorBlend();
+                }),
                 ("clear depth, stretch, one blended layer over the window", () =>
                 {
                     target.ClearWindowDepth(background);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Boutique.Desktop.Tests;
 
@@ -22,7 +23,7 @@ public sealed class XvfbDisplay : IDisposable
         if (xvfb == null) { Problem = "Xvfb is not installed (apt-get install xvfb), and DISPLAY is not set"; return; }
         for (int n = 90 + Environment.ProcessId % 50; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (!ClaimLeftovers(n)) continue;
             var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -46,6 +47,34 @@ public sealed class XvfbDisplay : IDisposable
         Problem = "Xvfb did not start on any display number";
     }
 
+    /// <summary>
+    /// True when display <paramref name="n"/> is free: no lock file, or one left by a server that is gone, whose lock
+    /// and socket are then removed (as an X server does with a stale lock). A killed server leaves both behind, and
+    /// a session of killed runs would otherwise use up every number.
+    /// </summary>
+    static bool ClaimLeftovers(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        try
+        {
+            if (File.Exists(lockFile))
+            {
+                if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || kill(pid, 0) == 0 || Marshal.GetLastPInvokeError() != NoSuchProcess)
+                    return false;
+                File.Delete(lockFile);
+                File.Delete(socket);
+                return true;
+            }
+            return !File.Exists(socket);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    const int SigTerm = 15, NoSuchProcess = 3;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int sig);
+
     static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
@@ -60,7 +89,15 @@ public sealed class XvfbDisplay : IDisposable
     public void Dispose()
     {
         if (server == null) return;
-        try { if (!server.HasExited) { server.Kill(); server.WaitForExit(5000); } }
+        // Asked to end, the server removes its lock and socket; killed, it leaves them behind.
+        try
+        {
+            if (!server.HasExited && (kill(server.Id, SigTerm) != 0 || !server.WaitForExit(5000)))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
+        }
         catch (InvalidOperationException) { }
         server.Dispose();
     }

@@ -77,6 +77,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>False draws every outline as eight copies, never baked (the bench's before).</summary>
     public bool BakesOutlines { get; set; } = true;
 
+    /// <summary>Screen pixels covered by the quads of outlines so far (each copy counts), for the bench.</summary>
+    public double OutlinePixels { get; private set; }
+
     /// <summary>How many times the atlas was built.</summary>
     public int Builds { get; private set; }
 
@@ -312,7 +315,7 @@ internal sealed unsafe class FontAtlas : IDisposable
                 if (cp > 32) pending.Add(cp);
                 continue;
             }
-            if (style.Baked && BakesOutlines && index.TryGetValue(style.Key(cp), out int o)) DrawEntry(o, x, topLeft.Y, scale, solid);
+            if (style.Baked && BakesOutlines && index.TryGetValue(style.Key(cp), out int o)) OutlinePixels += DrawEntry(o, x, topLeft.Y, scale, solid);
             else
             {
                 if (style.Baked || style.SteadyFrames >= SteadyFramesToBake)
@@ -323,7 +326,7 @@ internal sealed unsafe class FontAtlas : IDisposable
                 for (int k = 0; k < 8; k++)
                 {
                     float angle = k * MathF.PI / 4;
-                    DrawEntry(g, x + MathF.Cos(angle) * offset, topLeft.Y + MathF.Sin(angle) * offset, scale, color);
+                    OutlinePixels += DrawEntry(g, x + MathF.Cos(angle) * offset, topLeft.Y + MathF.Sin(angle) * offset, scale, color);
                 }
             }
             x += entries[g].Advance * scale;
@@ -347,12 +350,14 @@ internal sealed unsafe class FontAtlas : IDisposable
         return style;
     }
 
-    void DrawEntry(int i, float x, float top, float scale, Color color)
+    // Returns the screen area drawn.
+    float DrawEntry(int i, float x, float top, float scale, Color color)
     {
         ref readonly var e = ref entries[i];
         var src = new Rectangle(e.X - Padding, e.Y - Padding, e.Width + 2 * Padding, e.Height + 2 * Padding);
         var dst = new Rectangle(x + (e.OffsetX - Padding) * scale, top + (e.OffsetY - Padding) * scale, src.Width * scale, src.Height * scale);
         Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, color);
+        return dst.Width * dst.Height;
     }
 
     public bool Has(int codepoint) => index.ContainsKey(codepoint);

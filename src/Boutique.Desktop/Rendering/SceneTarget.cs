@@ -59,6 +59,7 @@ void main()
         clear = (delegate* unmanaged<uint, void>)GlInfo.Proc("glClear");
     }
 
+    public Texture2D Texture => target.Texture;
     public int Width => target.Texture.Width;
     public int Height => target.Texture.Height;
 

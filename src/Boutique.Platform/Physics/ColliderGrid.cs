@@ -8,6 +8,12 @@ namespace Boutique.Platform.Physics;
 /// Cells are created on first use and kept, so steady-state updates allocate nothing. Colliders
 /// spanning very many cells (floors, long walls) live in a short list checked by every query.
 /// </summary>
+/// <summary>What a grid walk hands each collider it meets to.</summary>
+internal interface ICandidateSink
+{
+    void Take(Collider c);
+}
+
 internal sealed class ColliderGrid
 {
     const int MaxCellsPerCollider = 256;
@@ -101,13 +107,48 @@ internal sealed class ColliderGrid
     /// <summary>Adds every collider whose cells meet the box to <paramref name="into"/>, each once.</summary>
     public void Query(Vector3 min, Vector3 max, ColliderList into, int layerMask = -1)
     {
+        var sink = new ListSink(into);
+        Query(min, max, layerMask, ref sink);
+    }
+
+    /// <summary>Hands every collider on the mask whose cells meet the box to <paramref name="sink"/>, each once.</summary>
+    /// <remarks>PERF: a struct sink is compiled into the walk, so an overlap query tests each collider where the
+    /// walk meets it instead of listing it first.</remarks>
+    public void Query<TSink>(Vector3 min, Vector3 max, int layerMask, ref TSink sink) where TSink : struct, ICandidateSink
+    {
         int s = NextStamp();
-        for (int i = 0; i < oversize.Count; i++) Visit(oversize[i], s, into, layerMask);
+        for (int i = 0; i < oversize.Count; i++)
+        {
+            var c = oversize[i];
+            if ((c.layerBit & layerMask) == 0 || c.stamp == s) continue;
+            c.stamp = s;
+            sink.Take(c);
+        }
         int x0 = Math.Max(Cell(min.X), minX), z0 = Math.Max(Cell(min.Z), minZ);
         int x1 = Math.Min(Cell(max.X), maxX), z1 = Math.Min(Cell(max.Z), maxZ);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                if (cells.TryGetValue(Key(x, z), out var list)) VisitCell(list, s, into, layerMask);
+            {
+                if (!cells.TryGetValue(Key(x, z), out var cell)) continue;
+                for (int i = 0; i < cell.Count; i++)
+                {
+                    // PERF: read from the cell's slot, not the collider: most of a cell is off a masked query's layers.
+                    if ((cell.LayerBitAt(i) & layerMask) == 0) continue;
+                    var c = cell[i];
+                    // One that stands in a single cell is met once by any query; only the others need the stamp.
+                    if (cell.SpansAt(i))
+                    {
+                        if (c.stamp == s) continue;
+                        c.stamp = s;
+                    }
+                    sink.Take(c);
+                }
+            }
+    }
+
+    readonly struct ListSink(ColliderList into) : ICandidateSink
+    {
+        public void Take(Collider c) => into.Add(c);
     }
 
     /// <summary>Adds the colliders of the cells a ray crosses (walked in order) to <paramref name="into"/>, each once.</summary>
@@ -165,10 +206,8 @@ internal sealed class ColliderGrid
     {
         for (int i = 0; i < cell.Count; i++)
         {
-            // PERF: read from the cell's slot, not the collider: most of a cell is off a masked query's layers.
             if ((cell.LayerBitAt(i) & layerMask) == 0) continue;
             var c = cell[i];
-            // One that stands in a single cell is met once by any query; only the others need the stamp.
             if (cell.SpansAt(i))
             {
                 if (c.stamp == s) continue;

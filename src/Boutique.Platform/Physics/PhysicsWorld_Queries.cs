@@ -17,17 +17,35 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         SyncTransforms();
-        candidates.Clear();
         var r = new Vector3(radius);
-        grid.Query(center - r, center + r, candidates, layerMask);
-        int n = 0;
-        for (int i = 0; i < candidates.Count; i++)
+        var sink = new SphereSink(results, center, radius, includeTriggers);
+        grid.Query(center - r, center + r, layerMask, ref sink);
+        return sink.Count;
+    }
+
+    // The grid hands it only colliders on the query's layers.
+    struct SphereSink(Collider[] results, Vector3 center, float radius, bool includeTriggers) : ICandidateSink
+    {
+        readonly bool exact = IsExact(results);
+        public int Count;
+
+        public void Take(Collider c)
         {
-            var c = candidates[i];
-            if (!OnMask(c, layerMask) || (!includeTriggers && c.IsTrigger) || !c.OverlapsSphere(center, radius)) continue;
-            AddById(results, ref n, c);
+            if ((!includeTriggers && c.IsTrigger) || !c.OverlapsSphere(center, radius)) return;
+            AddById(results, ref Count, c, exact);
         }
-        return n;
+    }
+
+    struct BoxSink(Collider[] results, Bounds box, bool includeTriggers) : ICandidateSink
+    {
+        readonly bool exact = IsExact(results);
+        public int Count;
+
+        public void Take(Collider c)
+        {
+            if ((!includeTriggers && c.IsTrigger) || !c.OverlapsBox(box)) return;
+            AddById(results, ref Count, c, exact);
+        }
     }
 
     /// <summary>Colliders touching the axis-aligned box, on the layers of the mask. Returns the count, at most the buffer's length.</summary>
@@ -36,16 +54,9 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         SyncTransforms();
         var box = new Bounds(center, Vector3.Abs(halfExtents));
-        candidates.Clear();
-        grid.Query(box.Min, box.Max, candidates, layerMask);
-        int n = 0;
-        for (int i = 0; i < candidates.Count; i++)
-        {
-            var c = candidates[i];
-            if (!OnMask(c, layerMask) || (!includeTriggers && c.IsTrigger) || !c.OverlapsBox(box)) continue;
-            AddById(results, ref n, c);
-        }
-        return n;
+        var sink = new BoxSink(results, box, includeTriggers);
+        grid.Query(box.Min, box.Max, layerMask, ref sink);
+        return sink.Count;
     }
 
     /// <summary>Solid colliders on the mask whose boxes meet <paramref name="box"/>, added to <paramref name="into"/>.</summary>
@@ -62,15 +73,17 @@ public sealed partial class PhysicsWorld
     }
 
     // Keeps the buffer in id order and, once full, the lowest ids: the answer never depends on the grid's cell order.
-    static void AddById(Collider[] a, ref int n, Collider c)
+    // PERF: a buffer made as Collider[] takes any collider, so its stores may skip the runtime's type check (a call
+    // each); a buffer of a derived type passed in its place keeps the checked stores.
+    static bool IsExact(Collider[] a) => a.GetType() == typeof(Collider[]);
+
+    static void AddById(Collider[] a, ref int n, Collider c, bool exact)
     {
         int j;
         if (n < a.Length) j = n++;
         else if (n > 0 && c.id < a[n - 1].id) j = n - 1;
         else return;
-        // PERF: a buffer made as Collider[] takes any collider, so its stores skip the runtime's type check (a call
-        // each); a buffer of a derived type passed in its place keeps the checked stores.
-        if (a.GetType() == typeof(Collider[]))
+        if (exact)
         {
             ref var first = ref MemoryMarshal.GetArrayDataReference(a);
             while (j > 0 && a[j - 1].id > c.id) { Unsafe.Add(ref first, j) = a[j - 1]; j--; }
