@@ -389,7 +389,7 @@ public sealed class Animator : Component
             try { call(c); }
             catch (Exception ex) { Report(ex, c); }
         }
-        if (!received) plan.ReportMissingReceiver(function, Node.FullPath);
+        if (!received) plan.ReportMissingReceiver(function, Node);
     }
 
     void Bind()

@@ -1,4 +1,5 @@
 using Boutique.Platform.Device;
+using Boutique.Platform.Scenes;
 
 namespace Boutique.Platform.Animation;
 
@@ -167,10 +168,11 @@ internal sealed class ControllerPlan
     public int ParameterIndex(int id) => (uint)id < (uint)parameterById.Length ? parameterById[id] : -1;
 
     /// <summary>Logs an event without a receiver once per controller and name, so a looping clip does not flood the log.</summary>
-    public void ReportMissingReceiver(string function, string path)
+    public void ReportMissingReceiver(string function, Node node)
     {
         lock (reportedMissing)
             if (!reportedMissing.Add(function)) return;
-        Log.Notice($"Animation event \"{function}\" on \"{path}\" has no receiver");
+        // PERF: the path is made only for the one report, not at every event nobody receives.
+        Log.Notice($"Animation event \"{function}\" on \"{node.FullPath}\" has no receiver");
     }
 }

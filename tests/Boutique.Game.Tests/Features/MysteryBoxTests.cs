@@ -149,6 +149,58 @@ public class MysteryBoxTests : IDisposable
     }
 
     [Fact]
+    public void AVisitOnceTheStandIsKnownAllocatesNothingOutsidePoolGrowth()
+    {
+        // Offer, payment, roulette, prize dialog, the camera's delays and the coin burst, once warm, make nothing.
+        var stand = Load(10 * ShopBuilder.MysteryBoxPrice1);
+        var zone = stand.Node.GetComponentsInChildren<Collider>(false).First(c => c.IsTrigger);
+        var player = Boutique.Game.Staff.Player.Instance!.Node;
+        var outside = player.Position;
+        var inside = new Vector3(zone.WorldBounds.Center.X, player.Position.Y, zone.WorldBounds.Center.Z);
+        var yes = Offer.FindRequired("Content/Yes").GetRequiredComponent<RectNode>();
+        var close = Result.FindRequired("Content/Close").GetRequiredComponent<RectNode>();
+
+        // Bytes of one frame in which no pool grew; the test's own steps between frames allocate nothing.
+        long Frame()
+        {
+            long made = PoolGrowth.Made;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.RunFrames(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            return PoolGrowth.Made == made ? bytes : 0;
+        }
+        long Frames(int n) { long sum = 0; for (int i = 0; i < n; i++) sum += Frame(); return sum; }
+        long Tap(RectNode button)
+        {
+            game.Input.SetMousePosition(button.ScreenRect.Center);
+            game.Input.SetMouseButton(0, true);
+            long sum = Frame();
+            game.Input.SetMouseButton(0, false);
+            return sum + Frame();
+        }
+        long Visit()
+        {
+            player.Position = inside;
+            long sum = Frames(48);
+            sum += Tap(yes);
+            for (int i = 0; i < 600 && !Ui.IsDialogOpen(Result); i++) sum += Frame();
+            sum += Frames(30);
+            sum += Tap(close);
+            sum += Frames(180);
+            player.Position = outside;
+            return sum + Frames(60);
+        }
+
+        // The first visits also make what the runtime makes the first time a path runs.
+        Visit();
+        Visit();
+        int gold = GameManager.Instance!.GoldCoinNum;
+        long unexplained = Visit();
+        Assert.True(GameManager.Instance!.GoldCoinNum != gold, "the third visit should have paid and won");
+        Assert.Equal(0, unexplained);
+    }
+
+    [Fact]
     public void ShortOfThePriceTheOfferShowsItRedAndOnlyClosingIsPossible()
     {
         var stand = Load(ShopBuilder.MysteryBoxPrice1 - 1);
