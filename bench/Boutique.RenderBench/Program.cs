@@ -31,7 +31,7 @@ for (int i = 0; i < args.Length; i++)
         case "--help":
             Console.WriteLine("Boutique.RenderBench [--meshes N] [--seconds S] [--msaa] [--cubes]   (needs a display: xvfb-run -a ...)");
             Console.WriteLine("Boutique.RenderBench --shop WIDTHxHEIGHT [--grow GAME_SECONDS] [--seconds S] [--scales 1,0.75,0.5] [--seed N] [--copies] [--screenshot PREFIX] [--lang NAME] [--dialog]");
-            Console.WriteLine("    --copies: each scale also with outlines drawn as eight copies, as before they were baked; --screenshot: PREFIX-baked.png and PREFIX-copies.png of one frame; --dialog: with the upgrade list open");
+            Console.WriteLine("    --copies: each scale also with the interface drawn as before (outlines as eight copies, shadows whole); --screenshot: PREFIX-baked.png and PREFIX-copies.png of one frame; --dialog: with the upgrade list open");
             Console.WriteLine("Boutique.RenderBench --passes WIDTHxHEIGHT [--seconds S]   (the window's own full-size passes alone: swap, clears, stretch, one layer)");
             Console.WriteLine("Boutique.RenderBench --rows [--grow GAME_SECONDS] [--seconds S] [--scales ...]   (540x960 and 1080x1920, 4 and all rasteriser threads;");
             Console.WriteLine("    needs a screen of 1080x1920: xvfb-run -a -s \"-screen 0 1200x2000x24\" ...)");

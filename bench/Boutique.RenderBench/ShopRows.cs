@@ -103,8 +103,9 @@ internal static class ShopRows
                 Console.WriteLine("with the upgrade dialog open, the built-in player stopped");
             }
             for (int i = 0; i < 60; i++) GameFrame();
-            // Each scale as the game draws it and, with --copies, with every outline drawn as eight copies
-            // as it was before the atlas baked them: the same shop, alternated, so the gain is measured side by side.
+            // Each scale as the game draws it and, with --copies, with the interface drawn as before: every
+            // outline as eight copies, shadows whole under their cards. The same shop, alternated, so the gain
+            // is measured side by side.
             var configs = scales.SelectMany(v => copies ? new[] { (scale: v, copies: false), (scale: v, copies: true) } : new[] { (scale: v, copies: false) }).ToArray();
             var game = new Figures[configs.Length][];
             var bareMs = new Figures[Rounds];
@@ -116,6 +117,7 @@ internal static class ShopRows
                 {
                     renderer.RenderScale = configs[s].scale;
                     renderer.Font.BakesOutlines = !configs[s].copies;
+                    renderer.Ui.SkipsCoveredPixels = !configs[s].copies;
                     for (int i = 0; i < 10; i++) GameFrame();
                     double outline0 = renderer.Font.OutlinePixels;
                     game[s][round] = Measure(seconds, GameFrame, out int frames);
@@ -125,13 +127,14 @@ internal static class ShopRows
                 bareMs[round] = Measure(seconds, bare.Frame, out _);
             }
             renderer.Font.BakesOutlines = true;
+            renderer.Ui.SkipsCoveredPixels = true;
             Array.Sort(bareMs);
             var bareMedian = bareMs[Rounds / 2];
             for (int s = 0; s < configs.Length; s++)
             {
                 Array.Sort(game[s]);
                 var median = game[s][Rounds / 2];
-                string scale = configs[s].scale.ToString("0.00", Inv) + (configs[s].copies ? ", outlines as copies" : "")
+                string scale = configs[s].scale.ToString("0.00", Inv) + (configs[s].copies ? ", interface as before" : "")
                     + (copies ? string.Format(Inv, " ({0:0}k outline px)", outlinePixels[s] / 1000) : "");
                 Console.WriteLine(string.Format(Inv, "| {0}x{1} | {2} | {3} | {4:0.0} / {5:0.0} | {6:0} | {7:0.0} / {8:0.0} | {9:0.0} / {10:0.0} | {11:0.0} / {12:0.0} | {13:0.00} |",
                     width, height, threads, scale, game[s][0].Wall, median.Wall, 1000 / median.Wall, median.MainCpu, median.AllCpu,
@@ -139,11 +142,12 @@ internal static class ShopRows
             }
             if (screenshot != null)
             {
-                // One frame of the shop drawn twice, outlines baked and as copies: the two should not be told apart.
+                // One frame of the shop drawn twice, as the game draws it and as before: the two should not be told apart.
                 renderer.RenderScale = scales[0];
                 foreach (var asCopies in new[] { false, true })
                 {
                     renderer.Font.BakesOutlines = !asCopies;
+                    renderer.Ui.SkipsCoveredPixels = !asCopies;
                     Raylib.BeginDrawing();
                     renderer.Draw(world, width, height);
                     Rlgl.DrawRenderBatchActive();
@@ -153,6 +157,7 @@ internal static class ShopRows
                     Raylib.EndDrawing();
                 }
                 renderer.Font.BakesOutlines = true;
+                renderer.Ui.SkipsCoveredPixels = true;
             }
             Console.WriteLine(string.Format(Inv, "the game drew {0} meshes in {1} draw calls; the bare loop {2} meshes in as many calls; {3} outline styles baked, {4} atlas builds",
                 renderer.Scene.InstancesDrawn, renderer.Scene.DrawCalls, bare.Count, renderer.Font.BakedStyles, renderer.Font.Builds));

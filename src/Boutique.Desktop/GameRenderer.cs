@@ -30,6 +30,7 @@ internal sealed class GameRenderer : IDisposable
 
     public SceneRenderer Scene => scene;
     public FontAtlas Font => font;
+    public UiRenderer Ui => ui;
 
     /// <summary>The fraction of the window's width and height the 3D scene is drawn at (1: full size); the interface is always full size.</summary>
     public float RenderScale { get; set; } = 1f;

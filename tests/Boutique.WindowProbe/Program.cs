@@ -3,6 +3,7 @@ using Boutique.Desktop;
 using Boutique.Game.Content;
 using Boutique.Platform.Rendering;
 using Boutique.Platform.Scenes;
+using Boutique.Platform.Ui;
 using Raylib_cs;
 using PCamera = Boutique.Platform.Rendering.Camera;
 using PMaterial = Boutique.Platform.Rendering.Material;
@@ -18,14 +19,16 @@ namespace Boutique.WindowProbe;
 /// outline draws a red label (Latin and Chinese) with a faint blue outline on white, as eight copies and then baked, and prints
 /// for each "copies|baked N X Y" (the outline's pixels and their centre), then "differ D",
 /// the largest difference of a colour channel between the two pictures, and the outline styles baked.
+/// covered draws a dialog's card over its shadow, once whole and once with the shadow drawn only around the
+/// card, and prints "covered D", the largest difference of a colour channel between the two.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args is not ["silhouette" or "scaled" or "outline"])
+        if (args is not ["silhouette" or "scaled" or "outline" or "covered"])
         {
-            Console.Error.WriteLine("usage: Boutique.WindowProbe silhouette|scaled|outline");
+            Console.Error.WriteLine("usage: Boutique.WindowProbe silhouette|scaled|outline|covered");
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -36,6 +39,11 @@ public static class Program
             if (args[0] == "outline")
             {
                 Outline();
+                return 0;
+            }
+            if (args[0] == "covered")
+            {
+                Covered();
                 return 0;
             }
             if (args[0] == "scaled")
@@ -138,6 +146,35 @@ public static class Program
         Ink("copies", copies, c => c.B > c.R + 40);
         Ink("baked", baked, c => c.B > c.R + 40);
         Console.WriteLine($"differ {differ} {font.BakedStyles}");
+    }
+
+    static void Covered()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.Input.ScreenWidth = 200;
+        world.Input.ScreenHeight = 200;
+        world.Scenes.Register("S", _ =>
+        {
+            var root = new Node("S");
+            var canvas = UiBuilder.ScreenCanvas(root, "Canvas");
+            var panel = new Sprite("Panel", 64, 64) { CornerRadius = 60 };
+            var shadow = UiBuilder.Image(canvas, "Shadow", panel, new Vector4(0.2f, 0.12f, 0.08f, 0.3f), new Vector2(0.5f), new Vector2(0, -16), new Vector2(700, 900));
+            var card = UiBuilder.Image(canvas, "Card", panel, new Vector4(1f, 0.97f, 0.92f, 1f), new Vector2(0.5f), Vector2.Zero, new Vector2(700, 900));
+            return root;
+        });
+        world.Scenes.LoadScene("S");
+        world.Step(1f / 60f);
+        using var font = new FontAtlas(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        font.Build();
+        using var textures = new SpriteTextures();
+        var ui = new UiRenderer(font, textures) { SkipsCoveredPixels = false };
+        var whole = Frame(world, ui, font);
+        ui.SkipsCoveredPixels = true;
+        var around = Frame(world, ui, font);
+        int differ = 0;
+        for (int i = 0; i < whole.Length; i++)
+            differ = Math.Max(differ, Math.Max(Math.Abs(whole[i].R - around[i].R), Math.Max(Math.Abs(whole[i].G - around[i].G), Math.Abs(whole[i].B - around[i].B))));
+        Console.WriteLine($"covered {differ}");
     }
 
     static Color[] Frame(World world, UiRenderer ui, FontAtlas font)

@@ -90,7 +90,7 @@ internal sealed class UiRenderer
             if (c.RenderMode != CanvasRenderMode.ScreenSpaceOverlay) continue;
             graphics.Clear();
             c.CollectGraphics(graphics);
-            for (int g = 0; g < graphics.Count; g++) DrawGraphic(graphics[g]);
+            for (int g = 0; g < graphics.Count; g++) DrawGraphic(graphics[g], g + 1 < graphics.Count ? graphics[g + 1] : null);
         }
         graphics.Clear();
         canvases.Clear();
@@ -110,7 +110,7 @@ internal sealed class UiRenderer
         if (!Matrix4x4.Invert(node.LocalToWorld, out panelInverse)) return;
         graphics.Clear();
         c.CollectGraphics(graphics);
-        for (int g = 0; g < graphics.Count; g++) DrawGraphic(graphics[g]);
+        for (int g = 0; g < graphics.Count; g++) DrawGraphic(graphics[g], null);
         worldPanel = false;
     }
 
@@ -165,7 +165,7 @@ internal sealed class UiRenderer
 
     // ---------- graphics ----------
 
-    void DrawGraphic(Graphic g)
+    void DrawGraphic(Graphic g, Graphic? next)
     {
         var color = g.EffectiveColor;
         if (color.W <= 0.002f) return;
@@ -174,7 +174,7 @@ internal sealed class UiRenderer
         if (button != null && button.TargetGraphic == g && !button.IsInteractable) color = Greyed(color);
         switch (g)
         {
-            case PImage img: DrawImage(img, color); break;
+            case PImage img: DrawImage(img, color, next as PImage); break;
             case PText text: DrawText(text, color); break;
         }
         var shine = g.Node.GetComponent<Shine>();
@@ -192,7 +192,7 @@ internal sealed class UiRenderer
         return new Vector4(c.X + (l - c.X) * 0.8f, c.Y + (l - c.Y) * 0.8f, c.Z + (l - c.Z) * 0.8f, c.W);
     }
 
-    void DrawImage(PImage img, Vector4 c)
+    void DrawImage(PImage img, Vector4 c, PImage? next)
     {
         var color = ToColor(c);
         var sprite = img.Sprite;
@@ -238,9 +238,22 @@ internal sealed class UiRenderer
                 Raylib.DrawRectangleRoundedLinesEx(dst, shortest > 0 ? Math.Clamp(2 * radius / shortest, 0f, 1f) : 0f, 12, thick, color);
                 return;
             }
-            if (radius > 0.5f && shortest > 0)
-                Raylib.DrawRectangleRounded(dst, Math.Clamp(2 * radius / shortest, 0f, 1f), 8, color);
-            else Raylib.DrawRectangleRec(dst, color);
+            if (SkipsCoveredPixels && !clipOn && !worldPanel && next != null && SolidCore(next, out var core))
+            {
+                // PERF: a shadow drawn under an opaque card of its size: the card repaints the middle anyway,
+                // so only the bands around it are drawn (a dialog's card shadow is a million pixels).
+                Span<Band> bands = stackalloc Band[4];
+                int n = Bands(new Band((int)MathF.Floor(dst.X), (int)MathF.Floor(dst.Y), (int)MathF.Ceiling(dst.X + dst.Width), (int)MathF.Ceiling(dst.Y + dst.Height)), core, bands);
+                for (int i = 0; i < n; i++)
+                {
+                    var b = bands[i];
+                    Raylib.BeginScissorMode(b.X0, b.Y0, b.X1 - b.X0, b.Y1 - b.Y0);
+                    FlatRect(dst, radius, shortest, color);
+                    Raylib.EndScissorMode();
+                }
+                return;
+            }
+            FlatRect(dst, radius, shortest, color);
             return;
         }
 
@@ -273,6 +286,70 @@ internal sealed class UiRenderer
             Raylib.DrawTexturePro(texture, src, new Rectangle(dst.X + dst.Width / 2, dst.Y + dst.Height / 2, w, h), origin, angle, color);
         }
         else Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, color);
+    }
+
+    static void FlatRect(Rectangle dst, float radius, float shortest, Color color)
+    {
+        if (radius > 0.5f && shortest > 0)
+            Raylib.DrawRectangleRounded(dst, Math.Clamp(2 * radius / shortest, 0f, 1f), 8, color);
+        else Raylib.DrawRectangleRec(dst, color);
+    }
+
+    /// <summary>False draws every image whole (the window probe's before).</summary>
+    public bool SkipsCoveredPixels { get; set; } = true;
+
+    /// <summary>Window pixels from (X0, Y0) up to, not including, (X1, Y1), y down.</summary>
+    internal readonly record struct Band(int X0, int Y0, int X1, int Y1)
+    {
+        public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+    }
+
+    /// <summary>
+    /// The pixels an image about to be drawn repaints whatever lies beneath: an opaque flat rectangle (no
+    /// texture, not a circle or an outline, not filled part-way, not turned, not clipped), less its
+    /// rounded corners and a pixel of margin.
+    /// </summary>
+    bool SolidCore(PImage cover, out Band core)
+    {
+        core = default;
+        var sprite = cover.Sprite;
+        if (sprite == null || sprite.Rgba != null || sprite.Circle || sprite.Outline > 0f) return false;
+        if (cover.Type == ImageType.Filled || cover.EffectiveColor.W < 0.999f || cover.Node.LocalRotation != Quaternion.Identity) return false;
+        if (cover.TryGetClipRect(out _)) return false;
+        var rect = OnScreen(cover, cover.GetFilledRect(out _));
+        var px = ToPixels(rect);
+        float shortest = MathF.Min(px.Width, px.Height);
+        float r = sprite.CornerRadius * PixelScale(cover);
+        r = r > 0.5f ? MathF.Min(r, shortest / 2) : 0f;
+        core = new Band((int)MathF.Ceiling(px.X + r) + 1, (int)MathF.Ceiling(px.Y + r) + 1,
+            (int)MathF.Floor(px.X + px.Width - r) - 1, (int)MathF.Floor(px.Y + px.Height - r) - 1);
+        return !core.IsEmpty;
+    }
+
+    /// <summary>
+    /// Splits <paramref name="all"/> less <paramref name="hole"/> into at most four bands that tile it with no
+    /// overlap: above, below, left and right of the hole. Returns how many are not empty.
+    /// </summary>
+    internal static int Bands(Band all, Band hole, Span<Band> into)
+    {
+        int x0 = Math.Clamp(hole.X0, all.X0, all.X1), x1 = Math.Clamp(hole.X1, all.X0, all.X1);
+        int y0 = Math.Clamp(hole.Y0, all.Y0, all.Y1), y1 = Math.Clamp(hole.Y1, all.Y0, all.Y1);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            into[0] = all;
+            return all.IsEmpty ? 0 : 1;
+        }
+        int n = 0;
+        Span<Band> candidates = stackalloc Band[]
+        {
+            new(all.X0, all.Y0, all.X1, y0),
+            new(all.X0, y1, all.X1, all.Y1),
+            new(all.X0, y0, x0, y1),
+            new(x1, y0, all.X1, y1),
+        };
+        foreach (var b in candidates)
+            if (!b.IsEmpty) into[n++] = b;
+        return n;
     }
 
     // A fan from the centre over the arc, clipped to the rectangle, textured with the sprite (or flat).

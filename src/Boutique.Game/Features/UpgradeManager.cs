@@ -157,6 +157,7 @@ public class UpgradeManager : Singleton<UpgradeManager>
         if (list == null) return;
         var localizer = World.Localizer;
         int gold = GameManager.Instance?.GoldCoinNum ?? 0;
+        Span<char> text = stackalloc char[12];
         for (int i = 0; i < list.ChildCount && i < All.Length; i++)
         {
             var type = All[i];
@@ -170,12 +171,23 @@ public class UpgradeManager : Singleton<UpgradeManager>
             buy.SetActive(!max);
             if (max) continue;
             int price = NextPrice(type);
-            buy.FindRequired("Text").GetRequiredComponent<Text>().Value = "$" + price.ToString(CultureInfo.InvariantCulture);
+            text[0] = '$';
+            price.TryFormat(text[1..], out int digits, default, CultureInfo.InvariantCulture);
+            buy.FindRequired("Text").GetRequiredComponent<Text>().SetValue(text[..(1 + digits)]);
             ShowAffordable(buy, gold >= price);
             var button = buy.GetRequiredComponent<Button>();
             button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => Buy(type));
+            button.OnClick.AddListener(BuyRow(i));
         }
+    }
+
+    // PERF: row i always sells upgrade i, so each row's buy button keeps one delegate for good.
+    readonly Action?[] buyRows = new Action?[All.Length];
+
+    Action BuyRow(int row)
+    {
+        var type = All[row];
+        return buyRows[row] ??= () => Buy(type);
     }
 
     /// <summary>A value as the dialog shows it: speeds with one decimal, the stack in items, a time in seconds.</summary>
