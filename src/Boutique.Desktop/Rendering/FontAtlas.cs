@@ -259,6 +259,14 @@ internal sealed unsafe class FontAtlas : IDisposable
         return c;
     }
 
+    // A glyph not in the atlas yet is queued for the next build and skipped this time.
+    bool Glyph(int cp, out int g)
+    {
+        if (index.TryGetValue(cp, out g)) return true;
+        if (cp > 32) pending.Add(cp);
+        return false;
+    }
+
     /// <summary>Width in pixels of one line of <paramref name="s"/> from <paramref name="start"/> up to <paramref name="end"/>.</summary>
     public float Measure(ReadOnlySpan<char> s, int start, int end, float px)
     {
@@ -268,8 +276,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         {
             int cp = CodepointAt(s, ref i);
             if (cp == ' ') { w += px * 0.28f; continue; }
-            if (index.TryGetValue(cp, out int g)) w += entries[g].Advance * scale;
-            else if (cp > 32) pending.Add(cp);
+            if (Glyph(cp, out int g)) w += entries[g].Advance * scale;
         }
         return w;
     }
@@ -284,11 +291,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         {
             int cp = CodepointAt(s, ref i);
             if (cp == ' ') { x += px * 0.28f; continue; }
-            if (!index.TryGetValue(cp, out int g))
-            {
-                if (cp > 32) pending.Add(cp);
-                continue;
-            }
+            if (!Glyph(cp, out int g)) continue;
             DrawEntry(g, x, topLeft.Y, scale, color);
             x += entries[g].Advance * scale;
         }
@@ -310,11 +313,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         {
             int cp = CodepointAt(s, ref i);
             if (cp == ' ') { x += px * 0.28f; continue; }
-            if (!index.TryGetValue(cp, out int g))
-            {
-                if (cp > 32) pending.Add(cp);
-                continue;
-            }
+            if (!Glyph(cp, out int g)) continue;
             if (style.Baked && BakesOutlines && index.TryGetValue(style.Key(cp), out int o)) OutlinePixels += DrawEntry(o, x, topLeft.Y, scale, solid);
             else
             {
@@ -324,10 +323,7 @@ internal sealed unsafe class FontAtlas : IDisposable
                     if (style.Glyphs.Add(cp)) restyle = true;
                 }
                 for (int k = 0; k < 8; k++)
-                {
-                    float angle = k * MathF.PI / 4;
-                    OutlinePixels += DrawEntry(g, x + MathF.Cos(angle) * offset, topLeft.Y + MathF.Sin(angle) * offset, scale, color);
-                }
+                    OutlinePixels += DrawEntry(g, x + GlyphBitmap.CopyDirections[k].X * offset, topLeft.Y + GlyphBitmap.CopyDirections[k].Y * offset, scale, color);
             }
             x += entries[g].Advance * scale;
         }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Boutique.Desktop;
 
 /// <summary>
@@ -12,6 +14,20 @@ internal sealed class GlyphBitmap(int width, int height, int offsetX, int offset
     public int OffsetY { get; } = offsetY;
     public float Advance { get; } = advance;
     public byte[] Alpha { get; } = alpha;
+
+    /// <summary>Where a label's eight outline copies sit around it, a unit away: the drawn copies and the baked outline use the same.</summary>
+    public static readonly Vector2[] CopyDirections = MakeCopyDirections();
+
+    static Vector2[] MakeCopyDirections()
+    {
+        var d = new Vector2[8];
+        for (int k = 0; k < 8; k++)
+        {
+            float angle = k * MathF.PI / 4;
+            d[k] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        return d;
+    }
 
     /// <summary>Coverage at a point (pixels from the top-left corner), filtered as the graphics card filters a texture: bilinear, nothing outside.</summary>
     public float Sample(float x, float y)
@@ -40,9 +56,8 @@ internal sealed class GlyphBitmap(int width, int height, int offsetX, int offset
         Span<float> dx = stackalloc float[8], dy = stackalloc float[8];
         for (int k = 0; k < 8; k++)
         {
-            float angle = k * MathF.PI / 4;
-            dx[k] = MathF.Cos(angle) * radius;
-            dy[k] = MathF.Sin(angle) * radius;
+            dx[k] = CopyDirections[k].X * radius;
+            dy[k] = CopyDirections[k].Y * radius;
         }
         float a = alpha / 255f;
         for (int y = 0; y < h; y++)

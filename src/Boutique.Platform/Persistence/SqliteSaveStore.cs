@@ -32,6 +32,10 @@ namespace Boutique.Platform.Persistence;
 public sealed class SqliteSaveStore : ISaveStore, IDisposable
 {
     internal const string TableName = "kv";
+    // The statements the store runs, named once: the start-up warm-up runs the very same texts.
+    const string CreateTableSql = $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)";
+    const string SelectSql = $"SELECT value FROM {TableName} WHERE key = $key";
+    const string UpsertSql = $"INSERT INTO {TableName} (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
     /// <summary>Backups kept beside the file, one per start on a healthy file, the oldest dropped first.</summary>
     public const int BackupsKept = 3;
     const string BackupMark = ".backup-", StampFormat = "yyyyMMdd-HHmmss";
@@ -481,7 +485,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             Scalar(opened, "PRAGMA synchronous=NORMAL");
             // The frame's commit waits this long for another program's write lock, then tries again later.
             Scalar(opened, "PRAGMA busy_timeout=50");
-            if (empty) Scalar(opened, $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)");
+            if (empty) Scalar(opened, CreateTableSql);
 
             connection = opened;
             PrepareCommands();
@@ -510,12 +514,12 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         Scalar(db, "PRAGMA journal_mode=WAL");
         Scalar(db, "PRAGMA synchronous=NORMAL");
         Scalar(db, "PRAGMA busy_timeout=50");
-        Scalar(db, $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL)");
+        Scalar(db, CreateTableSql);
         using var select = db.CreateCommand();
-        select.CommandText = $"SELECT value FROM {TableName} WHERE key = $key";
+        select.CommandText = SelectSql;
         select.Parameters.Add("$key", SqliteType.Text);
         select.Prepare();
-        var upsert = PrepareRaw(db, $"INSERT INTO {TableName} (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value");
+        var upsert = PrepareRaw(db, UpsertSql);
         var begin = PrepareRaw(db, "BEGIN IMMEDIATE");
         var commit = PrepareRaw(db, "COMMIT");
         try
@@ -605,10 +609,10 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     {
         var db = connection!;
         selectCommand = db.CreateCommand();
-        selectCommand.CommandText = $"SELECT value FROM {TableName} WHERE key = $key";
+        selectCommand.CommandText = SelectSql;
         selectCommand.Parameters.Add("$key", SqliteType.Text);
         selectCommand.Prepare();
-        upsert = PrepareRaw(db, $"INSERT INTO {TableName} (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value");
+        upsert = PrepareRaw(db, UpsertSql);
         delete = PrepareRaw(db, $"DELETE FROM {TableName} WHERE key = ?1");
         // IMMEDIATE takes the write lock up front, so another program's lock shows at the start, not half-way.
         begin = PrepareRaw(db, "BEGIN IMMEDIATE");
@@ -748,7 +752,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
                 using var db = new SqliteConnection(ConnectionString(backup, readOnly: true));
                 db.Open();
                 using var select = db.CreateCommand();
-                select.CommandText = $"SELECT value FROM {TableName} WHERE key = $key";
+                select.CommandText = SelectSql;
                 select.Parameters.AddWithValue("$key", key);
                 if (select.ExecuteScalar() is not string text) continue;
                 var read = JsonSerializer.Deserialize<T>(text, SaveJson.Options);
